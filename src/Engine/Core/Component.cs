@@ -1,0 +1,45 @@
+
+namespace Engine.Core;
+
+/// <summary>A part attached to a <see cref="GameObject"/>. See <see cref="Behaviour"/> for the lifecycle.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached to an object.");
+
+    public Transform transform => gameObject.transform;
+
+    /// <summary>The world the component lives in.</summary>
+    public World World => gameObject.World;
+
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    internal bool Awoken;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    /// <summary>Engine-side hooks for built-in components (colliders, renderers, animators); game code uses the Behaviour callbacks.</summary>
+    internal virtual void EngineAwake() { }
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+    internal virtual void EngineDestroy() { }
+
+    /// <summary>Whether the component takes part in the frame: for plain components, while its object is active.</summary>
+    public virtual bool IsActiveAndEnabled => owner is not null && !IsDestroyed && owner.activeInHierarchy;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T[] GetComponentsInParent<T>() where T : class => gameObject.GetComponentsInParent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Random source of the world (seedable, shared by all game randomness).</summary>
+    protected RandomSource Random => World.Random;
+
+}

@@ -1,0 +1,21 @@
+namespace Engine.Core;
+
+/// <summary>How a host sets up a world.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Screen size in pixels.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>The application's private data directory; null picks the platform default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the run-time resources (assets/); null looks next to the program and up from the working directory.</summary>
+    public string? AssetsDirectory { get; init; }
+
+    /// <summary>Run without a sound device on purpose.</summary>
+    public bool NoSound { get; init; }
+}

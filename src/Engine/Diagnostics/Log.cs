@@ -1,0 +1,96 @@
+using System.Text;
+
+namespace Engine.Diagnostics;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>
+/// The debug log: lines go to the console (stderr for warnings and errors) and, once a file is opened, to a
+/// log file. The last lines are kept in memory so tests and bug reports can read them.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly Queue<string> Recent = new();
+    private static StreamWriter? file;
+    private const int RecentCapacity = 500;
+
+    /// <summary>Lowest level written to the console.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Echo to the console at all (tests switch it off to keep output readable).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>Raised for every line, after it is written.</summary>
+    public static event Action<LogLevel, string>? LineWritten;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        var line = $"[{level}] {message}";
+        lock (Gate)
+        {
+            Recent.Enqueue(line);
+            while (Recent.Count > RecentCapacity) Recent.Dequeue();
+            if (file is not null)
+            {
+                file.WriteLine($"{DateTime.UtcNow:O} {line}");
+                file.Flush();
+            }
+        }
+        if (ConsoleEnabled && level >= ConsoleLevel)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        LineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>The most recent lines, oldest first, each prefixed with its level.</summary>
+    public static IReadOnlyList<string> RecentLines()
+    {
+        lock (Gate) return Recent.ToArray();
+    }
+
+    /// <summary>True when a recent line contains the text.</summary>
+    public static bool Contains(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var l in Recent) if (l.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
+
+    /// <summary>Appends every further line to a file (created with its folder).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}

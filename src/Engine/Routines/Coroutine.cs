@@ -1,0 +1,39 @@
+using Engine.Core;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// Handle of a running routine. Yield it from another routine to wait until it has finished
+/// (the waiting routine goes on in the same pass in which this one ends).
+/// </summary>
+public sealed class Coroutine : Wait
+{
+    internal Coroutine(Behaviour? owner, string? name, IEnumerator<Wait?> body, long order)
+    {
+        Owner = owner;
+        Name = name;
+        Body = body;
+        Order = order;
+    }
+
+    internal override WaitKind Kind => WaitKind.Routine;
+
+    public Behaviour? Owner { get; }
+
+    /// <summary>The name it can be stopped by (the iterator method's name unless given).</summary>
+    public string? Name { get; }
+
+    internal IEnumerator<Wait?> Body { get; }
+    internal long Order { get; }
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal Wait? Current;
+    internal WaitKind CurrentKind;
+    internal long RequestPass;
+    internal long RequestFrame;
+    internal double WaitUntilTime;
+    internal List<Coroutine>? Waiters;
+    internal bool InList;
+}
