@@ -1,7 +1,7 @@
 namespace Engine.Core;
 
 /// <summary>How a host sets up a world.</summary>
-public sealed class WorldOptions
+public sealed record WorldOptions
 {
     /// <summary>Seed of the world's random source.</summary>
     public int Seed { get; init; } = 1;
@@ -10,7 +10,7 @@ public sealed class WorldOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 
-    /// <summary>The application's private data directory; null picks the platform default.</summary>
+    /// <summary>The application's private data directory; null picks the platform default (the headless host picks a temporary one).</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Folder of the run-time resources (assets/); null looks next to the program and up from the working directory.</summary>
@@ -18,4 +18,7 @@ public sealed class WorldOptions
 
     /// <summary>Run without a sound device on purpose.</summary>
     public bool NoSound { get; init; }
+
+    /// <summary>A copy with another data directory.</summary>
+    public WorldOptions With(string? dataDirectory) => this with { DataDirectory = dataDirectory };
 }

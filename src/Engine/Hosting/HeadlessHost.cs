@@ -4,14 +4,23 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window and no sound device, in fixed 1/30 s frames as fast as the CPU allows.
-/// Starting a host resets every registered static so each run starts clean.
+/// Starting a host resets every registered static so each run starts clean. Without a data directory in
+/// its options the host works in a fresh temporary one (deleted on dispose), so tests never touch a real save.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly string? tempDataDir;
+
     public HeadlessHost(WorldOptions? options = null)
     {
+        options ??= new WorldOptions();
+        if (options.DataDirectory is null)
+        {
+            tempDataDir = Path.Combine(Path.GetTempPath(), "paper-crown-headless-" + Guid.NewGuid().ToString("N"));
+            options = options.With(dataDirectory: tempDataDir);
+        }
         StaticState.ResetAll();
-        World = new World(options ?? new WorldOptions());
+        World = new World(options);
         World.MakeCurrent();
     }
 
@@ -29,7 +38,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) World.RunFrame();
     }
 
-    /// <summary>Runs frames until the condition holds (checked after each frame); false when the limit was reached first.</summary>
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when the limit was reached first.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
@@ -43,5 +52,12 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(World.Current, World)) World.Current = null;
+        if (tempDataDir is null) return;
+        try
+        {
+            if (Directory.Exists(tempDataDir)) Directory.Delete(tempDataDir, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,11 +1,66 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
-/// <summary>Data directory, preferences and resources of a world. (Being filled in.)</summary>
+/// <summary>
+/// Data directory, private files, preferences, resources and deployment settings of a world. The data folder
+/// is resolved and created on first use, so a world that never saves needs no home folder.
+/// </summary>
 public sealed class StorageServices
 {
     private readonly World world;
-    internal StorageServices(World world) => this.world = world;
+    private string? dataPath;
+    private Preferences? preferences;
+    private DeploymentSettings? settings;
+
+    internal StorageServices(World world)
+    {
+        this.world = world;
+        Files = new DataFiles(() => DataPath);
+        Resources = new ResourceStore(world.Options.AssetsDirectory);
+    }
+
     internal World World => world;
+
+    /// <summary>The private data folder (created on first use); see <see cref="DataDirectory.Resolve(string?)"/>.</summary>
+    public string DataPath
+    {
+        get
+        {
+            if (dataPath is null)
+            {
+                var dir = DataDirectory.Resolve(world.Options.DataDirectory);
+                Directory.CreateDirectory(dir);
+                dataPath = dir;
+                Log.Debug($"Storage: data folder {dir}");
+            }
+            return dataPath;
+        }
+    }
+
+    /// <summary>Files in the data folder by relative name.</summary>
+    public DataFiles Files { get; }
+
+    /// <summary>The preferences store (prefs.json in the data folder).</summary>
+    public Preferences Preferences => preferences ??= new Preferences(() => DataPath);
+
+    /// <summary>Run-time resources under the assets folder.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>Deployment settings (settings.json and environment), read once.</summary>
+    public DeploymentSettings Settings => settings ??= DeploymentSettings.Load(DataPath);
+
+    /// <summary>Replaces the deployment settings (hosts and tests).</summary>
+    public void SetSettings(DeploymentSettings value) => settings = value;
+
+    /// <summary>Writes unsaved preferences; called when the application quits.</summary>
+    public void Flush()
+    {
+        try { preferences?.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Storage: cannot write preferences: {e.Message}");
+        }
+    }
 }

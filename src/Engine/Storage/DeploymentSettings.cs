@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Deployment settings: settings.json in the data folder, each key overridable by an environment variable.
+/// All are empty by default, which switches the feature off. The access secrets are never shown by
+/// <see cref="ToString"/> and never logged.
+/// </summary>
+public sealed class DeploymentSettings
+{
+    /// <summary>File name in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>Base address of the online realtime database.</summary>
+    public string databaseUrl { get; init; } = "";
+
+    /// <summary>Access token of the database (secret).</summary>
+    public string databaseAuth { get; init; } = "";
+
+    /// <summary>The review spreadsheet's update-or-create endpoint.</summary>
+    public string spreadsheetUrl { get; init; } = "";
+
+    /// <summary>Access key of the spreadsheet (secret).</summary>
+    public string spreadsheetKey { get; init; } = "";
+
+    /// <summary>Web document with the terms.</summary>
+    public string termsUrl { get; init; } = "";
+
+    /// <summary>The game's store page.</summary>
+    public string storeUrl { get; init; } = "";
+
+    /// <summary>The online survey.</summary>
+    public string surveyUrl { get; init; } = "";
+
+    /// <summary>Every key with its environment variable, in table order.</summary>
+    public static readonly IReadOnlyList<(string key, string variable)> Keys = new[]
+    {
+        ("databaseUrl", "PAPER_CROWN_DATABASE_URL"),
+        ("databaseAuth", "PAPER_CROWN_DATABASE_AUTH"),
+        ("spreadsheetUrl", "PAPER_CROWN_SPREADSHEET_URL"),
+        ("spreadsheetKey", "PAPER_CROWN_SPREADSHEET_KEY"),
+        ("termsUrl", "PAPER_CROWN_TERMS_URL"),
+        ("storeUrl", "PAPER_CROWN_STORE_URL"),
+        ("surveyUrl", "PAPER_CROWN_SURVEY_URL"),
+    };
+
+    /// <summary>Settings with every key empty.</summary>
+    public static DeploymentSettings Empty { get; } = new();
+
+    /// <summary>
+    /// Reads settings.json from the data folder (missing file: all empty), then lets each non-empty environment
+    /// variable override its key. A broken file logs one line (without its content) and counts as empty.
+    /// </summary>
+    public static DeploymentSettings Load(string dataDir, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = Path.Combine(dataDir, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (!IsKey(p.Name)) continue;
+                    if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"'{p.Name}' is not a string");
+                    values[p.Name] = p.Value.GetString()!.Trim();
+                }
+            }
+            catch (Exception e) when (e is JsonException or FormatException or IOException)
+            {
+                // The message of a JSON error can quote the text, which may hold a secret: report only the kind.
+                Log.Warning($"Settings: {path} cannot be read ({(e is FormatException ? e.Message : e.GetType().Name)}); online features stay off.");
+                values.Clear();
+            }
+        }
+        foreach (var (key, variable) in Keys)
+            if (environment(variable) is { Length: > 0 } v) values[key] = v.Trim();
+        string Get(string k) => values.TryGetValue(k, out var v) ? v : "";
+        return new DeploymentSettings
+        {
+            databaseUrl = Get("databaseUrl"),
+            databaseAuth = Get("databaseAuth"),
+            spreadsheetUrl = Get("spreadsheetUrl"),
+            spreadsheetKey = Get("spreadsheetKey"),
+            termsUrl = Get("termsUrl"),
+            storeUrl = Get("storeUrl"),
+            surveyUrl = Get("surveyUrl"),
+        };
+    }
+
+    private static bool IsKey(string name)
+    {
+        foreach (var (key, _) in Keys) if (key == name) return true;
+        return false;
+    }
+
+    /// <summary>The settings with the secrets replaced by "(set)" or "(empty)".</summary>
+    public override string ToString() =>
+        $"databaseUrl={Show(databaseUrl)}, databaseAuth={Secret(databaseAuth)}, spreadsheetUrl={Show(spreadsheetUrl)}, " +
+        $"spreadsheetKey={Secret(spreadsheetKey)}, termsUrl={Show(termsUrl)}, storeUrl={Show(storeUrl)}, surveyUrl={Show(surveyUrl)}";
+
+    private static string Show(string v) => v.Length == 0 ? "(empty)" : RedactQuery(v);
+
+    private static string Secret(string v) => v.Length == 0 ? "(empty)" : "(set)";
+
+    // Addresses are shown without query or user info, which might carry a token.
+    private static string RedactQuery(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) ? u.GetLeftPart(UriPartial.Path).Replace(u.UserInfo + "@", "", StringComparison.Ordinal) : "(set)";
+}
