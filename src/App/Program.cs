@@ -1,11 +1,117 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.RaylibHost;
+
 namespace App;
 
-/// <summary>Entry point of the game.</summary>
+/// <summary>Entry point of the game: reads the command line, picks a host and starts the first scene.</summary>
 public static class Program
 {
+    /// <summary>Exit code for a command line that cannot be run.</summary>
+    public const int BadArguments = 2;
+
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Paper Crown");
+        AppOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"PaperCrown: {e.Message}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return BadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var world = new WorldOptions
+        {
+            Seed = options.Seed ?? 1,
+            DataDirectory = options.DataDirectory,
+            NoSound = options.NoSound || options.Headless,
+            ScreenWidth = options.Resolution?.Width ?? 1280,
+            ScreenHeight = options.Resolution?.Height ?? 720,
+        };
+        try
+        {
+            return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException)
+        {
+            Console.Error.WriteLine($"PaperCrown: {e.Message}");
+            return BadArguments;
+        }
+    }
+
+    private static void StartScene(World world, string? scene)
+    {
+        // Until the game's own scenes are in, the demonstration scene opens the window.
+        App.Demo.WindowDemo.Build(world);
+        if (scene is not null && world.Scenes.Contains(scene)) world.Scenes.LoadImmediately(scene);
+        else if (scene is not null) Log.Warning($"Unknown scene '{scene}': starting in the demonstration scene.");
+    }
+
+    private static int RunWindowed(AppOptions o, WorldOptions world)
+    {
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"PaperCrown: cannot open a window: {why}.");
+            Console.Error.WriteLine("Start it from a desktop session, under a virtual display (xvfb-run), or use --headless --frames N.");
+            return NoDisplay;
+        }
+        using var host = new WindowedHost(new HostOptions
+        {
+            World = world,
+            Width = world.ScreenWidth,
+            Height = world.ScreenHeight,
+            Fullscreen = o.Fullscreen,
+            ScreenshotPath = o.ScreenshotPath,
+            Frames = o.ScreenshotPath is null ? o.Frames : o.Frames ?? 60,
+            RecordPath = o.RecordPath,
+            ReplayPath = o.ReplayPath,
+        });
+        var code = host.Run(w => StartScene(w, o.Scene));
+        if (o.RecordPath is not null || o.ReplayPath is not null) PrintFinalState(host.World);
+        return code;
+    }
+
+    private static int RunHeadless(AppOptions o, WorldOptions world)
+    {
+        using var host = new HeadlessHost(world);
+        if (o.ReplayPath is not null)
+        {
+            // A recorded run replays the scene it was recorded in, frame for frame.
+            var log = InputLog.Load(o.ReplayPath);
+            using var player = new InputPlayer(host.World, log);
+            StartScene(host.World, o.Scene);
+            var frames = o.Frames ?? player.LastFrame + 30;
+            host.Step(frames);
+            PrintFinalState(host.World);
+            return 0;
+        }
+        InputRecorder? recorder = o.RecordPath is not null ? new InputRecorder(host.World) : null;
+        App.Demo.HeadlessDemo.Build(host.World);
+        host.Step(o.Frames!.Value);
+        foreach (var line in App.Demo.HeadlessDemo.Report(host.World)) Console.WriteLine(line);
+        if (recorder is not null)
+        {
+            recorder.Stop();
+            recorder.Log.Save(o.RecordPath!);
+        }
         return 0;
+    }
+
+    private static void PrintFinalState(World world)
+    {
+        var cell = App.Demo.WindowDemo.PieceCell(world);
+        Console.WriteLine(cell is { } c ? $"piece cell: ({c.x}, {c.z})" : "piece cell: none");
+        Console.WriteLine($"frames: {world.Time.frameCount}");
     }
 }

@@ -22,7 +22,7 @@ namespace Engine.Core;
 /// <item><c>Start</c> of behaviours created since;</item>
 /// <item><c>Update</c>;</item>
 /// <item>routines waiting a frame, seconds (game or real) or a condition; delayed calls and destroys;</item>
-/// <item>tweens; animation;</item>
+/// <item>tweens; animation; particle simulation; audio;</item>
 /// <item><c>LateUpdate</c>;</item>
 /// <item>teardown of objects destroyed during the frame;</item>
 /// <item>draw (windowed host only);</item>

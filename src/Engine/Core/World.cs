@@ -105,6 +105,7 @@ public sealed class World
         Scheduler.RunFramePass();
         Tweens.Update();
         Animation.Update();
+        Rendering.Update();
         Audio.Update();
         RunLateUpdate();
         Teardown();

@@ -1,23 +1,602 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
-/// <summary>Colliders, triggers and bodies of a world, stepped in the fixed step. (Being filled in.)</summary>
+/// <summary>
+/// Colliders, triggers and bodies of a world, stepped once per fixed step (after FixedUpdate).
+///
+/// Each step: colliders whose transform moved (its change stamp) are re-hashed; bodies integrate gravity and
+/// velocity and are pushed out of solid colliders along the axis of least penetration (the velocity into the
+/// contact is dropped, so they rest without bouncing or sinking); bodies that move more than a quarter of
+/// their smallest extent in a step are sub-stepped so thin colliders on the way are still met. Then the set
+/// of overlapping pairs is compared with the previous step's: new trigger pairs give OnTriggerEnter, vanished
+/// ones OnTriggerExit, new touching solid pairs (at least one side a moving, non-kinematic body) give
+/// OnCollisionEnter.
+///
+/// Rules:
+/// <list type="bullet">
+/// <item>Overlap needs positive depth (more than <see cref="OverlapEpsilon"/>): faces that only touch do not overlap.</item>
+/// <item>A trigger meets solids and other triggers, with or without a body on either side.</item>
+/// <item>Events go to every behaviour on the collider's own object (disabled ones too, so a handler can
+/// enable them) and, when the collider is a child of a body, also to the behaviours on the body's object.</item>
+/// <item>Order: exits, then trigger enters, then collision enters. Pairs run in order of the first collider's
+/// creation, then the other's; a swept body's new pairs run nearest first along its path.</item>
+/// <item>Deactivating, disabling or destroying a collider drops its pairs at once without exits, and no later
+/// pair of it is delivered, even in the same step (one arrow meets one victim); switching it on again gives
+/// fresh enters. A pair whose delivery has begun still reaches both sides, unless a side's own object is
+/// being destroyed.</item>
+/// <item>Colliders of one body, or of one object, never meet each other.</item>
+/// <item>Boxes are oriented boxes: rotations in steps of 90° take the world-aligned fast path, others a
+/// separating-axis test. Transforms moved by code are seen at their new place in the next step (no sweep).</item>
+/// </list>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Depth two shapes must share to overlap; touching faces do not.</summary>
+    public const float OverlapEpsilon = 1e-4f;
+
+    /// <summary>Solids closer than this still count as touching (a resting body stays in contact).</summary>
+    public const float ContactOffset = 0.01f;
+
+    private const float ResolveSlop = 1e-5f;
+    private const int SolverIterations = 8;
+    private const int MaxSubsteps = 256;
+    private const float SweepFraction = 0.25f;
+
+    private static readonly Comparison<ColliderPair> ByKey = ColliderPair.CompareKeys;
+    private static readonly Comparison<ColliderPair> ByEnterOrder = ColliderPair.CompareEnters;
+    private static readonly Comparison<Collider> ByCreation = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+    {
+        var c = a.distance.CompareTo(b.distance);
+        return c != 0 ? c : a.collider.InstanceId.CompareTo(b.collider.InstanceId);
+    };
+
     private readonly World world;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly SpatialHash hash = new();
+    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> queryResults = new();
+    private readonly List<Behaviour> receivers = new();
+    private readonly List<ColliderPair> enters = new();
+    private readonly List<ColliderPair> exits = new();
+    private readonly List<ColliderPair> touches = new();
+    private HashSet<PairKey> activeSet = new();
+    private List<ColliderPair> activeList = new();
+    private HashSet<PairKey> nextSet = new();
+    private List<ColliderPair> nextList = new();
 
     internal PhysicsWorld(World world) => this.world = world;
 
     /// <summary>Gravity in units per second squared.</summary>
-    public System.Numerics.Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Colliders taking part in the simulation (enabled, on active objects).</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Bodies taking part in the simulation.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Overlapping trigger pairs and touching solid pairs as of the last step.</summary>
+    public int PairCount => activeList.Count;
 
     internal World World => world;
 
-    internal void Register(Collider c) { }
-    internal void Unregister(Collider c) { }
-    internal void Step(float dt) { }
-    internal void OnHierarchyChanged(GameObject go) { }
-    internal void OnObjectDestroying(GameObject go) { }
-    internal void OnComponentDestroying(Component c) { }
+    // ---------------- registration ----------------
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered || c.IsDestroyed || c.IsDestroyPending || !c.enabled) return;
+        var go = c.gameObject;
+        if (go.IsDestroyPending || !go.activeInHierarchy) return;
+        c.Registered = true;
+        InsertSorted(colliders, c);
+        c.Body = null;
+        RefreshBody(c);
+        c.Shape = c.BuildShape(c.transform.LocalToWorld);
+        c.StampSeen = c.transform.ChangeStamp;
+        c.ShapeDirty = false;
+        hash.Insert(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        colliders.Remove(c);
+        hash.Remove(c);
+        c.Body?.Colliders.Remove(c);
+        c.Body = null;
+        RemovePairsOf(c);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Registered || rb.IsDestroyed || rb.IsDestroyPending) return;
+        if (rb.gameObject.IsDestroyPending || !rb.gameObject.activeInHierarchy) return;
+        rb.Registered = true;
+        InsertSorted(bodies, rb);
+        RefreshBodiesUnder(rb.gameObject);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        bodies.Remove(rb);
+        // Its colliders fall back to an outer body, or become static.
+        var moved = rb.Colliders.ToArray();
+        rb.Colliders.Clear();
+        foreach (var c in moved)
+        {
+            c.Body = null;
+            RefreshBody(c);
+        }
+    }
+
+    internal void OnHierarchyChanged(GameObject go) => RefreshBodiesUnder(go);
+
+    internal void OnObjectDestroying(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is Collider col) Unregister(col);
+            else if (c is Rigidbody rb) RemoveBody(rb);
+        }
+    }
+
+    internal void OnComponentDestroying(Component c)
+    {
+        if (c is Collider col) Unregister(col);
+        else if (c is Rigidbody rb) RemoveBody(rb);
+    }
+
+    private void RefreshBodiesUnder(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Collider col && col.Registered) RefreshBody(col);
+        foreach (var child in go.transform.Children) RefreshBodiesUnder(child.gameObject);
+    }
+
+    private static void RefreshBody(Collider c)
+    {
+        Rigidbody? found = null;
+        for (var t = c.transform; t is not null && found is null; t = t.parent)
+            foreach (var comp in t.gameObject.Components)
+                if (comp is Rigidbody rb && rb.Registered)
+                {
+                    found = rb;
+                    break;
+                }
+        if (ReferenceEquals(found, c.Body)) return;
+        c.Body?.Colliders.Remove(c);
+        c.Body = found;
+        if (found is not null) InsertSorted(found.Colliders, c);
+    }
+
+    private static void InsertSorted<T>(List<T> list, T item) where T : EngineObject
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].InstanceId < item.InstanceId) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, item);
+    }
+
+    internal void DropPairs(Collider c) => RemovePairsOf(c);
+
+    private void RemovePairsOf(Collider c)
+    {
+        for (var i = activeList.Count - 1; i >= 0; i--)
+        {
+            var p = activeList[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            activeSet.Remove(p.Key);
+            activeList.RemoveAt(i);
+        }
+    }
+
+    // ---------------- shapes ----------------
+
+    /// <summary>Brings one collider's world shape and hash cells up to date with its transform.</summary>
+    internal void SyncShape(Collider c)
+    {
+        if (!c.ShapeDirty && c.transform.ChangeStamp == c.StampSeen) return;
+        RebuildShape(c);
+    }
+
+    private void RebuildShape(Collider c)
+    {
+        var t = c.transform;
+        c.Shape = c.BuildShape(t.LocalToWorld);
+        c.StampSeen = t.ChangeStamp;
+        c.ShapeDirty = false;
+        hash.Update(c);
+    }
+
+    private void SyncAll()
+    {
+        for (var i = 0; i < colliders.Count; i++) SyncShape(colliders[i]);
+    }
+
+    // ---------------- the step ----------------
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        SyncAll();
+        nextSet.Clear();
+        nextList.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.isKinematic) rb.PendingAcceleration = Vector3.Zero;
+            else Integrate(rb, dt);
+        }
+        Detect();
+        nextList.Sort(ByKey);
+
+        enters.Clear();
+        exits.Clear();
+        touches.Clear();
+        foreach (var p in nextList)
+            if (!activeSet.Contains(p.Key)) (p.Contact ? touches : enters).Add(p);
+        foreach (var p in activeList)
+            if (!p.Contact && !nextSet.Contains(p.Key)) exits.Add(p);
+        (activeSet, nextSet) = (nextSet, activeSet);
+        (activeList, nextList) = (nextList, activeList);
+        enters.Sort(ByEnterOrder);
+        Deliver();
+    }
+
+    private void Integrate(Rigidbody rb, float dt)
+    {
+        var v = rb.velocity;
+        if (rb.useGravity) v += gravity * dt;
+        v += rb.PendingAcceleration * dt;
+        rb.PendingAcceleration = Vector3.Zero;
+        var cols = rb.Colliders;
+        var t = rb.transform;
+        if (cols.Count == 0)
+        {
+            if (v != Vector3.Zero) t.position += v * dt;
+            rb.velocity = v;
+            return;
+        }
+
+        var smallest = float.PositiveInfinity;
+        var solid = false;
+        foreach (var c in cols)
+        {
+            smallest = MathF.Min(smallest, c.Shape.SmallestExtent);
+            solid |= !c.isTrigger;
+        }
+        var distance = v.Length() * dt;
+        var substeps = 1;
+        if (smallest > 1e-6f && distance > SweepFraction * smallest)
+            substeps = (int)MathF.Min(MaxSubsteps, MathF.Ceiling(distance / (SweepFraction * smallest)));
+        var swept = substeps > 1;
+        var h = dt / substeps;
+        var moved = Vector3.Zero;
+        for (var k = 1; k <= substeps; k++)
+        {
+            var step = v * h;
+            if (step != Vector3.Zero)
+            {
+                t.position += step;
+                TranslateShapes(cols, step);
+                moved += step;
+            }
+            if (solid) Resolve(rb, ref v, ref moved);
+            if (swept) CollectSwept(rb, moved);
+        }
+        rb.velocity = v;
+        foreach (var c in cols) RebuildShape(c);
+    }
+
+    private static void TranslateShapes(List<Collider> cols, Vector3 d)
+    {
+        foreach (var c in cols) c.Shape.Translate(d);
+    }
+
+    /// <summary>Pushes the body out of solids, deepest shared volume first, and drops velocity into each contact.</summary>
+    private void Resolve(Rigidbody rb, ref Vector3 v, ref Vector3 moved)
+    {
+        var cols = rb.Colliders;
+        for (var iter = 0; iter < SolverIterations; iter++)
+        {
+            Collider? bestQ = null, bestC = null;
+            var bestWeight = -1f;
+            var bestDepth = 0f;
+            var bestNormal = Vector3.Zero;
+            foreach (var q in cols)
+            {
+                if (q.isTrigger) continue;
+                hash.Query(q.Shape.Min, q.Shape.Max, 0, colliders, candidates);
+                foreach (var c in candidates)
+                {
+                    if (c.isTrigger || !c.Registered || ReferenceEquals(c.Body, rb) || ReferenceEquals(c.gameObject, q.gameObject)) continue;
+                    if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, 0)) continue;
+                    var depth = ShapeMath.Depth(q.Shape, c.Shape, out var n);
+                    if (depth <= ResolveSlop) continue;
+                    var w = ShapeMath.SharedVolume(q.Shape, c.Shape);
+                    if (w > bestWeight || (w == bestWeight && depth > bestDepth))
+                    {
+                        bestWeight = w;
+                        bestDepth = depth;
+                        bestNormal = n;
+                        bestQ = q;
+                        bestC = c;
+                    }
+                }
+            }
+            if (bestQ is null || bestC is null) return;
+            var push = bestNormal * bestDepth;
+            rb.transform.position += push;
+            TranslateShapes(cols, push);
+            moved += push;
+            var other = bestC.Body?.velocity ?? Vector3.Zero;
+            RecordContact(bestQ, bestC, bestNormal, v - other);
+            var into = Vector3.Dot(v, bestNormal);
+            if (into < 0) v -= bestNormal * into;
+        }
+    }
+
+    private void RecordContact(Collider q, Collider c, Vector3 normalForQ, Vector3 velocityOfQ)
+    {
+        var key = PairKey.Of(q, c);
+        if (!nextSet.Add(key)) return;
+        var pair = ColliderPair.Of(q, c, contact: true);
+        var qIsA = ReferenceEquals(pair.A, q);
+        pair.Normal = qIsA ? normalForQ : -normalForQ;
+        pair.RelativeVelocity = qIsA ? velocityOfQ : -velocityOfQ;
+        pair.Point = ShapeMath.ContactPoint(q.Shape, c.Shape, normalForQ);
+        nextList.Add(pair);
+    }
+
+    /// <summary>Records trigger pairs a fast body meets part-way along its step, with how far along they met.</summary>
+    private void CollectSwept(Rigidbody rb, Vector3 moved)
+    {
+        var travelled = moved.Length();
+        foreach (var q in rb.Colliders)
+        {
+            hash.Query(q.Shape.Min, q.Shape.Max, 0, colliders, candidates);
+            foreach (var c in candidates)
+            {
+                if (!c.Registered || ReferenceEquals(c.Body, rb) || ReferenceEquals(c.gameObject, q.gameObject)) continue;
+                if (!q.isTrigger && !c.isTrigger) continue;
+                if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
+                var key = PairKey.Of(q, c);
+                if (activeSet.Contains(key) || nextSet.Contains(key)) continue;
+                if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon) continue;
+                var e = new Vector3(OverlapEpsilon);
+                var when = ShapeMath.SweepTime(q.Shape.Min - moved, q.Shape.Max - moved, moved, c.Shape.Min + e, c.Shape.Max - e);
+                nextSet.Add(key);
+                var pair = ColliderPair.Of(q, c, contact: false);
+                pair.Swept = q;
+                pair.Path = float.IsNaN(when) ? travelled : when * travelled;
+                nextList.Add(pair);
+            }
+        }
+    }
+
+    /// <summary>Finds every overlapping trigger pair and touching solid pair at the end of the step.</summary>
+    private void Detect()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var q = colliders[i];
+            var rb = q.Body;
+            if (!q.isTrigger && rb is null) continue; // static solids are only ever met by others
+            var margin = q.isTrigger ? 0f : ContactOffset;
+            hash.Query(q.Shape.Min, q.Shape.Max, margin, colliders, candidates);
+            foreach (var c in candidates)
+            {
+                if (ReferenceEquals(c, q) || !c.Registered) continue;
+                if (rb is not null && ReferenceEquals(c.Body, rb)) continue;
+                if (ReferenceEquals(c.gameObject, q.gameObject)) continue;
+                // A pair of two querying colliders is handled once, from the one created first.
+                if ((c.isTrigger || c.Body is not null) && c.InstanceId < q.InstanceId) continue;
+                if (q.isTrigger || c.isTrigger)
+                {
+                    if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
+                    var key = PairKey.Of(q, c);
+                    if (nextSet.Contains(key)) continue;
+                    if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon) continue;
+                    nextSet.Add(key);
+                    nextList.Add(ColliderPair.Of(q, c, contact: false));
+                }
+                else
+                {
+                    var moving = !rb!.isKinematic || (c.Body is { isKinematic: false });
+                    if (!moving || !ShapeMath.BoundsOverlap(q.Shape, c.Shape, ContactOffset)) continue;
+                    if (nextSet.Contains(PairKey.Of(q, c))) continue;
+                    if (ShapeMath.Depth(q.Shape, c.Shape, out var n) <= -ContactOffset) continue;
+                    RecordContact(q, c, n, rb.velocity - (c.Body?.velocity ?? Vector3.Zero));
+                }
+            }
+        }
+    }
+
+    // ---------------- events ----------------
+
+    // A pair is delivered whole once it starts (both sides hear it, as long as their own object lives), but a
+    // collider destroyed or switched off by a handler takes no part in the pairs that follow.
+    private void Deliver()
+    {
+        foreach (var p in exits)
+        {
+            if (!p.A.Registered || !p.B.Registered) continue;
+            SendTrigger(p.A, p.B, enter: false);
+            SendTrigger(p.B, p.A, enter: false);
+        }
+        foreach (var p in enters)
+        {
+            if (!p.A.Registered || !p.B.Registered) continue;
+            var first = p.Swept ?? p.A;
+            var second = ReferenceEquals(first, p.A) ? p.B : p.A;
+            SendTrigger(first, second, enter: true);
+            SendTrigger(second, first, enter: true);
+        }
+        foreach (var p in touches)
+        {
+            if (!p.A.Registered || !p.B.Registered) continue;
+            var forA = new Collision(p.B, new[] { new ContactPoint(p.Point, p.Normal, p.A, p.B) }, p.RelativeVelocity);
+            var forB = new Collision(p.A, new[] { new ContactPoint(p.Point, -p.Normal, p.B, p.A) }, -p.RelativeVelocity);
+            SendCollision(p.A, forA);
+            SendCollision(p.B, forB);
+        }
+    }
+
+    private void CollectReceivers(Collider self)
+    {
+        receivers.Clear();
+        AddReceivers(self.gameObject);
+        var body = self.Body;
+        if (body is not null && !ReferenceEquals(body.gameObject, self.gameObject)) AddReceivers(body.gameObject);
+    }
+
+    private void AddReceivers(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b) receivers.Add(b);
+    }
+
+    private void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        CollectReceivers(self);
+        foreach (var b in receivers)
+        {
+            if (b.IsDestroyed || b.IsDestroyPending) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {b.GetType().Name} on '{b.gameObject.name}' failed");
+            }
+        }
+    }
+
+    private void SendCollision(Collider self, Collision collision)
+    {
+        CollectReceivers(self);
+        foreach (var b in receivers)
+        {
+            if (b.IsDestroyed || b.IsDestroyPending) continue;
+            try { b.OnCollisionEnter(collision); }
+            catch (Exception e) { Log.Exception(e, $"OnCollisionEnter of {b.GetType().Name} on '{b.gameObject.name}' failed"); }
+        }
+    }
+
+    // ---------------- queries ----------------
+
+    /// <summary>
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/> whose layer is in the mask
+    /// (<c>1 &lt;&lt; gameObject.layer</c>); triggers only when asked. Colliders the ray starts inside are not reported.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        if (!PrepareRay(ray, maxDistance, out var origin, out var dir)) return false;
+        SyncAll();
+        var best = maxDistance;
+        var found = false;
+        foreach (var c in colliders)
+        {
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeMath.Raycast(c.Shape, origin, dir, best, out var d, out var n)) continue;
+            if (found && d >= best) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit(origin + dir * d, n, d, c);
+        }
+        return found;
+    }
+
+    /// <summary>A ray cast from an origin along a direction; see <see cref="Raycast(Ray, out RaycastHit, float, int, bool)"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>A ray from the camera through a screen point (pixels from the bottom-left).</summary>
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Every collider the ray meets, nearest first (ties in creation order).</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        if (!PrepareRay(ray, maxDistance, out var origin, out var dir)) return Array.Empty<RaycastHit>();
+        SyncAll();
+        var hits = new List<RaycastHit>();
+        foreach (var c in colliders)
+        {
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (ShapeMath.Raycast(c.Shape, origin, dir, maxDistance, out var d, out var n))
+                hits.Add(new RaycastHit(origin + dir * d, n, d, c));
+        }
+        hits.Sort(ByDistance);
+        return hits.ToArray();
+    }
+
+    /// <summary>Colliders that overlap a world-aligned box with positive depth, in creation order.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = ~0, bool hitTriggers = true) =>
+        OverlapBox(center, halfExtents, Quaternion.Identity, layerMask, hitTriggers);
+
+    /// <summary>Colliders that overlap an oriented box with positive depth, in creation order.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = ~0, bool hitTriggers = true)
+    {
+        CollectOverlaps(ColliderShape.QueryBox(center, halfExtents, orientation), layerMask, hitTriggers);
+        return queryResults.ToArray();
+    }
+
+    /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, int, bool)"/> into a caller's array; returns how many were written.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = ~0, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectOverlaps(ColliderShape.QueryBox(center, halfExtents, Quaternion.Identity), layerMask, hitTriggers);
+        var n = Math.Min(results.Length, queryResults.Count);
+        for (var i = 0; i < n; i++) results[i] = queryResults[i];
+        return n;
+    }
+
+    /// <summary>Whether any collider overlaps the world-aligned box with positive depth.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, int layerMask = ~0, bool hitTriggers = true)
+    {
+        CollectOverlaps(ColliderShape.QueryBox(center, halfExtents, Quaternion.Identity), layerMask, hitTriggers);
+        return queryResults.Count > 0;
+    }
+
+    private void CollectOverlaps(in ColliderShape shape, int layerMask, bool hitTriggers)
+    {
+        SyncAll();
+        queryResults.Clear();
+        hash.Query(shape.Min, shape.Max, 0, colliders, candidates);
+        foreach (var c in candidates)
+        {
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeMath.BoundsOverlap(shape, c.Shape, -OverlapEpsilon)) continue;
+            if (ShapeMath.Depth(shape, c.Shape, out _) > OverlapEpsilon) queryResults.Add(c);
+        }
+        queryResults.Sort(ByCreation);
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (hitTriggers || !c.isTrigger) && (layerMask & (1 << (c.gameObject.layer & 31))) != 0;
+
+    private static bool PrepareRay(Ray ray, float maxDistance, out Vector3 origin, out Vector3 dir)
+    {
+        origin = ray.origin;
+        dir = ray.direction;
+        var len = dir.Length();
+        if (!(len > 1e-12f) || float.IsNaN(maxDistance) || maxDistance < 0 || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        dir /= len;
+        return true;
+    }
 }

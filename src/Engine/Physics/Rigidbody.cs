@@ -3,11 +3,55 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>Makes an object move under velocity and gravity; kinematic bodies move only when code moves them.</summary>
+/// <summary>
+/// Makes an object (and the colliders on it and its children) move under velocity and gravity in the fixed
+/// step. Kinematic bodies move only when code moves them, but still carry their colliders and report
+/// triggers. Solid bodies stop on solid colliders; bodies with only triggers pass through everything.
+/// </summary>
 public sealed class Rigidbody : Component
 {
+    internal bool Registered;
+    internal readonly List<Collider> Colliders = new();
+    internal Vector3 PendingAcceleration;
+
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool useGravity { get; set; } = true;
+
+    /// <summary>Whether the body ignores velocity and gravity and moves only by code.</summary>
     public bool isKinematic { get; set; }
+
+    /// <summary>Velocity in units per second.</summary>
     public Vector3 velocity { get; set; }
+
+    /// <summary>Mass, used by forces and impulses.</summary>
     public float mass { get; set; } = 1f;
+
+    /// <summary>World position of the body's object.</summary>
+    public Vector3 position
+    {
+        get => transform.position;
+        set => transform.position = value;
+    }
+
+    /// <summary>Moves the body to a world position now (a teleport: nothing on the way is met).</summary>
+    public void MovePosition(Vector3 target) => transform.position = target;
+
+    /// <summary>Pushes the body; forces and accelerations act over the next step, impulses at once.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        var m = mass > 1e-6f ? mass : 1e-6f;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAcceleration += force / m; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Impulse: velocity += force / m; break;
+            case ForceMode.VelocityChange: velocity += force; break;
+        }
+    }
+
+    internal override void EngineEnable() => World.Physics.AddBody(this);
+
+    internal override void EngineDisable() => World.Physics.RemoveBody(this);
+
+    internal override void EngineDestroy() => World.Physics.RemoveBody(this);
 }

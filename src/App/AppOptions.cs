@@ -1,0 +1,41 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    /// <summary>Show the usage text and stop.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null to use the remembered choice.</summary>
+    public bool? Fullscreen { get; set; }
+
+    /// <summary>Window size from --resolution, or null for the default.</summary>
+    public (int Width, int Height)? Resolution { get; set; }
+
+    /// <summary>Folder for saves, preferences and logs.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Scene to start in.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Run silent on purpose.</summary>
+    public bool NoSound { get; set; }
+
+    /// <summary>Seed of the game's random source.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Where to save the picture after <see cref="Frames"/> frames.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Number of frames for --screenshot or --headless.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Write the input log of the run here.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this input log back.</summary>
+    public string? ReplayPath { get; set; }
+}

@@ -1,0 +1,173 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EMesh = Engine.Rendering.Mesh;
+using ETexture = Engine.Rendering.Texture;
+using ERenderTexture = Engine.Rendering.RenderTexture;
+
+namespace Engine.RaylibHost.Drawing;
+
+/// <summary>
+/// The graphics-card copies of engine meshes, textures and render targets, uploaded on first use and again
+/// when their version changes. Every texture on the card is stored bottom-up (row 0 at the bottom), like
+/// engine textures and like render targets, so mesh UVs pass through unchanged; 2D drawing flips once
+/// (<see cref="FlippedSource"/>).
+/// </summary>
+public sealed unsafe class GpuCache : IDisposable
+{
+    private readonly Dictionary<EMesh, (Mesh mesh, int version)> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, (Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ERenderTexture, (RenderTexture2D rt, int w, int h)> targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Makes the cache; needs a window (a GL context).</summary>
+    public GpuCache()
+    {
+        var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        var soft = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        SoftDot = Raylib.LoadTextureFromImage(soft);
+        Raylib.UnloadImage(soft);
+        Raylib.SetTextureFilter(SoftDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>A plain white texture for untextured materials.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>A round dot fading to transparent at its edge, for particles.</summary>
+    public Texture2D SoftDot { get; }
+
+    /// <summary>The source rectangle that draws a bottom-up texture upright with Raylib's 2D calls.</summary>
+    /// <param name="x">Left edge in texels.</param>
+    /// <param name="y">Bottom edge in texels (engine rows count from the bottom).</param>
+    /// <param name="w">Width in texels.</param>
+    /// <param name="h">Height in texels.</param>
+    public static Rectangle FlippedSource(float x, float y, float w, float h) => new(x, y, w, -h);
+
+    /// <summary>The card's copy of a mesh: z mirrored into Raylib's right-handed space and winding reversed to match.</summary>
+    public Mesh Get(EMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var e) && e.version == mesh.Version) return e.mesh;
+        if (e.mesh.VaoId != 0) Raylib.UnloadMesh(e.mesh);
+        var m = Upload(mesh);
+        meshes[mesh] = (m, mesh.Version);
+        return m;
+    }
+
+    private static Mesh Upload(EMesh src)
+    {
+        var v = src.vertices;
+        var n = src.normals;
+        var uv = src.uv;
+        var col = src.colors;
+        var tri = src.triangles;
+        // Raylib's indices are 16-bit: larger meshes are sent unindexed.
+        var indexed = v.Length <= ushort.MaxValue;
+        var count = indexed ? v.Length : tri.Length;
+        var m = new Mesh(count, tri.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        var pv = m.VerticesAs<System.Numerics.Vector3>();
+        var pn = m.NormalsAs<System.Numerics.Vector3>();
+        var pt = m.TexCoordsAs<System.Numerics.Vector2>();
+        var pc = m.ColorsAs<Raylib_cs.Color>();
+        for (var i = 0; i < count; i++)
+        {
+            var s = indexed ? i : tri[i];
+            pv[i] = Handedness.ToRaylib(v[s]);
+            pn[i] = n.Length == v.Length ? Handedness.ToRaylib(n[s]) : System.Numerics.Vector3.UnitY;
+            pt[i] = uv.Length == v.Length ? uv[s] : default;
+            pc[i] = col.Length == v.Length ? ColorConversion.ToRaylib(col[s]) : Raylib_cs.Color.White;
+        }
+        if (indexed && tri.Length > 0)
+        {
+            m.AllocIndices();
+            var pi = m.IndicesAs<ushort>();
+            for (var t = 0; t + 2 < tri.Length; t += 3)
+            {
+                pi[t] = (ushort)tri[t];
+                pi[t + 1] = (ushort)tri[t + 2];
+                pi[t + 2] = (ushort)tri[t + 1];
+            }
+        }
+        else if (!indexed)
+        {
+            for (var t = 0; t + 2 < count; t += 3)
+            {
+                (pv[t + 1], pv[t + 2]) = (pv[t + 2], pv[t + 1]);
+                (pn[t + 1], pn[t + 2]) = (pn[t + 2], pn[t + 1]);
+                (pt[t + 1], pt[t + 2]) = (pt[t + 2], pt[t + 1]);
+                (pc[t + 1], pc[t + 2]) = (pc[t + 2], pc[t + 1]);
+            }
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>The card's copy of a texture (a render target's colour buffer for render textures).</summary>
+    public Texture2D Get(ETexture? texture)
+    {
+        if (texture is null) return White;
+        if (texture is ERenderTexture rt) return Target(rt).Texture;
+        if (textures.TryGetValue(texture, out var e) && e.version == texture.Version) return e.tex;
+        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        var tex = UploadTexture(texture);
+        textures[texture] = (tex, texture.Version);
+        return tex;
+    }
+
+    private Texture2D UploadTexture(ETexture t)
+    {
+        Image img;
+        if (t.pixels is { } px && px.Length == t.width * t.height * 4)
+        {
+            img = Raylib.GenImageColor(t.width, t.height, Raylib_cs.Color.Blank);
+            Marshal.Copy(px, 0, (IntPtr)img.Data, px.Length);
+        }
+        else if (t.sourcePath is { } path && File.Exists(path))
+        {
+            img = Raylib.LoadImage(path);
+            if (img.Data == null) return White;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref img);
+        }
+        else return White;
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, t.filterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, t.wrapMode == Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>The render target behind an engine render texture, made or resized as needed.</summary>
+    public RenderTexture2D Target(ERenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var e) && e.w == rt.width && e.h == rt.height) return e.rt;
+        if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
+        var target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targets[rt] = (target, rt.width, rt.height);
+        return target;
+    }
+
+    /// <summary>Frees what the engine no longer uses; call now and then.</summary>
+    public void Trim(Func<EMesh, bool> meshAlive)
+    {
+        foreach (var (k, e) in meshes.ToArray())
+            if (!meshAlive(k)) { Raylib.UnloadMesh(e.mesh); meshes.Remove(k); }
+    }
+
+    /// <summary>Frees everything on the card.</summary>
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) Raylib.UnloadMesh(e.mesh);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
+        foreach (var e in targets.Values) Raylib.UnloadRenderTexture(e.rt);
+        meshes.Clear();
+        textures.Clear();
+        targets.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(SoftDot);
+    }
+}

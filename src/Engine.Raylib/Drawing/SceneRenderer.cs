@@ -1,0 +1,307 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using EColor = Engine.Mathematics.Color;
+using EMesh = Engine.Rendering.Mesh;
+
+namespace Engine.RaylibHost.Drawing;
+
+/// <summary>
+/// Draws a world's cameras: lit meshes through our own shaders, sprites, soft particle billboards, render
+/// targets and the blur effect. Reads the engine's rendering registries only; never changes the world.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly EColor Paper = new(0.93f, 0.89f, 0.80f);
+    private readonly World world;
+    private readonly GpuCache gpu;
+    private readonly Dictionary<string, ShaderProgram> programs = new();
+    private readonly ShaderProgram lit;
+    private readonly Shader blur;
+    private readonly int blurDirection;
+    private readonly EMesh quad = MakeQuad();
+    private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
+    private RenderTexture2D blurA, blurB;
+
+    /// <summary>Compiles the shaders; needs a window.</summary>
+    public SceneRenderer(World world, GpuCache gpu)
+    {
+        this.world = world;
+        this.gpu = gpu;
+        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        if (!lit.IsValid) Engine.Diagnostics.Log.Error("The lit shader did not compile: meshes draw with Raylib's default shader.");
+        programs["Lit"] = lit;
+        blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
+        blurDirection = Raylib.GetShaderLocation(blur, "direction");
+    }
+
+    /// <summary>Registers a program for materials whose shader has this name (unknown names draw lit).</summary>
+    public void RegisterShader(string name, string vertex, string fragment) => programs[name] = new ShaderProgram(vertex, fragment);
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws every active camera: render-texture cameras first, then the screen in depth order.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        DrawnMeshes = 0;
+        var cams = world.Rendering.Cameras;
+        var any = false;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < cams.Count; i++)
+            {
+                var cam = cams[i];
+                if (!cam.IsActiveAndEnabled || (cam.targetTexture is null) == (pass == 0)) continue;
+                if (cam.targetTexture is { } rt)
+                {
+                    if (!rt.IsCreated) continue;
+                    Raylib.BeginTextureMode(gpu.Target(rt));
+                    DrawCamera(cam, rt.width, rt.height);
+                    Raylib.EndTextureMode();
+                }
+                else
+                {
+                    any = true;
+                    var fx = cam.GetComponent<BlurEffect>();
+                    if (fx is not null && fx.IsActiveAndEnabled) DrawBlurred(cam, fx, screenWidth, screenHeight);
+                    else DrawCamera(cam, screenWidth, screenHeight);
+                }
+            }
+        if (!any) Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+    }
+
+    private void DrawCamera(Camera cam, int targetWidth, int targetHeight) => DrawCamera(cam, HostView.Create(cam), targetWidth, targetHeight);
+
+    private void DrawCamera(Camera cam, HostView view, int targetWidth, int targetHeight)
+    {
+        Clear(cam, view.Viewport, targetHeight);
+        Begin3D(view);
+        SetFrameUniforms(view);
+        var mask = cam.cullingMask;
+        transparent.Clear();
+        var meshes = world.Rendering.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var mr = meshes[i];
+            if (!mr.IsActiveAndEnabled || mr.mesh is null || (mask & (1 << mr.gameObject.layer)) == 0) continue;
+            var mat = mr.sharedMaterial;
+            if (mat is not null && (mat.renderQueue >= 3000 || mat.color.a < 0.999f))
+            {
+                transparent.Add((Vector3.DistanceSquared(mr.transform.position, cam.transform.position), mr.sortingOrder, mr));
+                continue;
+            }
+            DrawMesh(mr.mesh, mat, mr.transform.LocalToWorld, EColor.white, 0f, null);
+        }
+        var sprites = world.Rendering.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sr = sprites[i];
+            if (!sr.IsActiveAndEnabled || sr.sprite is null || (mask & (1 << sr.gameObject.layer)) == 0) continue;
+            transparent.Add((Vector3.DistanceSquared(sr.transform.position, cam.transform.position), sr.sortingOrder, sr));
+        }
+        // Back to front within a sorting order; larger orders on top.
+        transparent.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance));
+        foreach (var (_, _, r) in transparent)
+        {
+            if (r is MeshRenderer m) DrawMesh(m.mesh!, m.sharedMaterial, m.transform.LocalToWorld, EColor.white, 0f, null);
+            else if (r is SpriteRenderer s) DrawSprite(s);
+        }
+        DrawParticles(cam, mask);
+        End3D(targetWidth, targetHeight);
+    }
+
+    private static void Clear(Camera cam, Vector4 vp, int targetHeight)
+    {
+        if (cam.clearFlags is CameraClearFlags.Nothing or CameraClearFlags.Depth) return;
+        var c = ColorConversion.ToRaylib(cam.backgroundColor with { a = 1f });
+        var full = vp.X <= 0 && vp.Y <= 0 && vp.W >= targetHeight;
+        if (full) { Raylib.ClearBackground(c); return; }
+        Raylib.DrawRectangle((int)vp.X, (int)(targetHeight - vp.Y - vp.W), (int)vp.Z, (int)vp.W, c);
+    }
+
+    private static void Begin3D(HostView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)view.Viewport.X, (int)view.Viewport.Y, (int)view.Viewport.Z, (int)view.Viewport.W);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D(int targetWidth, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private void SetFrameUniforms(HostView view)
+    {
+        // The first two directional lights are the key and the fill; a scene without lights gets a gentle default.
+        Vector3 keyDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), fillDir = Vector3.Normalize(new Vector3(0.6f, -0.3f, -0.5f));
+        Vector3 keyCol = new(1.0f, 0.95f, 0.85f), fillCol = new(0.55f, 0.65f, 0.85f);
+        var found = 0;
+        var lights = world.Rendering.Lights;
+        for (var i = 0; i < lights.Count && found < 2; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.type != LightType.Directional) continue;
+            var dir = Vector3.Normalize(Handedness.ToRaylib(l.transform.forward));
+            var col = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            if (found++ == 0) { keyDir = dir; keyCol = col; }
+            else { fillDir = dir; fillCol = col; }
+        }
+        if (found == 1) fillDir = Vector3.Normalize(new Vector3(-keyDir.X, keyDir.Y * 0.3f, -keyDir.Z));
+        var amb = world.Rendering.ambientLight;
+        foreach (var p in programs.Values)
+        {
+            p.Set("viewPos", view.Eye);
+            p.Set("keyDir", keyDir);
+            p.Set("keyColor", keyCol);
+            p.Set("fillDir", fillDir);
+            p.Set("fillColor", fillCol);
+            p.Set("ambient", new Vector3(amb.r, amb.g, amb.b));
+        }
+    }
+
+    private ShaderProgram ProgramFor(Engine.Rendering.Material? mat) =>
+        mat is not null && programs.TryGetValue(mat.shader, out var p) ? p : lit;
+
+    private void DrawMesh(EMesh mesh, Engine.Rendering.Material? mat, Matrix4x4 localToWorld, EColor tint, float forceUnlit, Vector4? uvRect)
+    {
+        if (mesh.vertexCount == 0) return;
+        var program = ProgramFor(mat);
+        var unlit = forceUnlit > 0 || (mat?.shader is { } s && (s.StartsWith("Unlit", StringComparison.Ordinal) || s == "Sprite"));
+        program.Set("unlit", unlit ? 1f : 0f);
+        program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : 0.55f);
+        program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
+        var uv = uvRect ?? new Vector4(0, 0, 1, 1);
+        program.Set("uvOffset", new Vector2(uv.X, uv.Y));
+        program.Set("uvScale", new Vector2(uv.Z, uv.W));
+        var material = program.Bind(mat, gpu, tint);
+        Raylib.DrawMesh(gpu.Get(mesh), material, Handedness.ToRaylibModel(localToWorld));
+        DrawnMeshes++;
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.sprite!;
+        var size = sprite.worldSize;
+        var r = sprite.textureRect;
+        var tex = sprite.texture;
+        var pivot = sprite.pivot;
+        var local = Matrix4x4.CreateTranslation(0.5f - pivot.X, 0.5f - pivot.Y, 0f)
+            * Matrix4x4.CreateScale(size.X * (sr.flipX ? -1 : 1), size.Y * (sr.flipY ? -1 : 1), 1f);
+        var uv = new Vector4(r.X / tex.width, r.Y / tex.height, r.Z / tex.width, r.W / tex.height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var mat = sr.sharedMaterial ?? new Engine.Rendering.Material("Sprite");
+        var program = ProgramFor(mat);
+        program.Set("unlit", 1f);
+        program.Set("outline", 0f);
+        program.Set("emission", Vector4.Zero);
+        program.Set("uvOffset", new Vector2(uv.X, uv.Y));
+        program.Set("uvScale", new Vector2(uv.Z, uv.W));
+        var material = program.Bind(mat, gpu, sr.color, gpu.Get(tex));
+        Raylib.DrawMesh(gpu.Get(quad), material, Handedness.ToRaylibModel(local * sr.transform.LocalToWorld));
+        Rlgl.EnableBackfaceCulling();
+        DrawnMeshes++;
+    }
+
+    private void DrawParticles(Camera cam, int mask)
+    {
+        var systems = world.Rendering.ParticleSystems;
+        var any = false;
+        var cam3 = CameraProjection.ToRaylib(cam.transform.position, cam.transform.rotation, cam.orthographic, cam.orthographicSize, cam.fieldOfView);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.IsActiveAndEnabled || ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var c = p.color;
+                if (ps.fadeOut && p.lifetime > 0) c = c.WithAlpha(c.a * Math.Clamp(1f - p.age / p.lifetime, 0f, 1f));
+                Raylib.DrawBillboard(cam3, gpu.SoftDot, Handedness.ToRaylib(p.position), p.size, ColorConversion.ToRaylib(c));
+            }
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawBlurred(Camera cam, BlurEffect fx, int screenWidth, int screenHeight)
+    {
+        var down = Math.Max(1, fx.downsample);
+        int w = Math.Max(1, screenWidth / down), h = Math.Max(1, screenHeight / down);
+        if (blurA.Texture.Width != w || blurA.Texture.Height != h)
+        {
+            if (blurA.Id != 0) { Raylib.UnloadRenderTexture(blurA); Raylib.UnloadRenderTexture(blurB); }
+            blurA = Raylib.LoadRenderTexture(w, h);
+            blurB = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(blurA.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(blurB.Texture, TextureFilter.Bilinear);
+        }
+        // The camera's viewport is measured on the screen: draw it scaled into the smaller target.
+        Raylib.BeginTextureMode(blurA);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+        var view = HostView.Create(cam);
+        DrawCamera(cam, view with { Viewport = view.Viewport / down }, w, h);
+        Raylib.EndTextureMode();
+        for (var i = 0; i < Math.Max(1, fx.iterations); i++)
+        {
+            var spread = 1f + fx.blurSpread * i;
+            BlurPass(blurA, blurB, new Vector2(spread / w, 0));
+            BlurPass(blurB, blurA, new Vector2(0, spread / h));
+        }
+        Raylib.DrawTexturePro(blurA.Texture, GpuCache.FlippedSource(0, 0, w, h),
+            new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void BlurPass(RenderTexture2D from, RenderTexture2D to, Vector2 direction)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(blur);
+        Raylib.SetShaderValue(blur, blurDirection, direction, ShaderUniformDataType.Vec2);
+        int w = from.Texture.Width, h = from.Texture.Height;
+        Raylib.DrawTexturePro(from.Texture, GpuCache.FlippedSource(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private static EMesh MakeQuad()
+    {
+        var m = new EMesh("SpriteQuad");
+        m.vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) };
+        m.normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        m.uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) };
+        m.triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        return m;
+    }
+
+    /// <summary>Frees the shaders and targets.</summary>
+    public void Dispose()
+    {
+        foreach (var p in programs.Values) p.Dispose();
+        Raylib.UnloadShader(blur);
+        if (blurA.Id != 0) { Raylib.UnloadRenderTexture(blurA); Raylib.UnloadRenderTexture(blurB); }
+    }
+}

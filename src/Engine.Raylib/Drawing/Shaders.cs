@@ -1,0 +1,111 @@
+namespace Engine.RaylibHost.Drawing;
+
+/// <summary>
+/// Our own GLSL 330 programs. Raylib's default material costs about three times as much under a software
+/// renderer, so every lit mesh goes through <see cref="LitVertex"/>/<see cref="LitFragment"/>.
+/// </summary>
+public static class Shaders
+{
+    /// <summary>Lit vertex stage: world position and normal for the fragment stage.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Storybook lighting: a warm key light, a cool fill from the other side, soft ambient, wrapped diffuse so
+    /// shadows never go black, and a rim darkening that reads as a gentle ink outline.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 ambient;
+        uniform float outline;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            float key = max(dot(n, -keyDir) * 0.8 + 0.2, 0.0);
+            float fill = max(dot(n, -fillDir) * 0.6 + 0.4, 0.0);
+            vec3 light = ambient + keyColor * key + fillColor * fill * 0.45;
+            vec3 c = base.rgb * light;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            c *= 1.0 - outline * smoothstep(0.55, 0.95, rim);
+            finalColor = vec4(c + emission.rgb, base.a);
+        }
+        """;
+
+    /// <summary>Plain vertex stage for full-screen and sprite passes.</summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Separable Gaussian blur over nine taps; <c>direction</c> is one texel along x or y times the radius.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec4 sum = texture(texture0, fragTexCoord) * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                sum += texture(texture0, fragTexCoord + direction * float(i)) * w[i];
+                sum += texture(texture0, fragTexCoord - direction * float(i)) * w[i];
+            }
+            finalColor = sum * colDiffuse * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using System.Text;
+using Engine.Core;
+using Engine.UI;
+using Raylib_cs;
+using EColor = Engine.Mathematics.Color;
+using ERect = Engine.UI.Rect;
+using ESprite = Engine.Rendering.Sprite;
+using ETexture = Engine.Rendering.Texture;
+using EImage = Engine.UI.Image;
+
+namespace Engine.RaylibHost.Drawing;
+
+/// <summary>
+/// Draws the user interface over the scene in the engine's draw order: images (rounded parchment panels when
+/// they have no sprite, partial fills), rich text wrapped in its rectangle, the caret of a focused text input,
+/// and snapping scroll lists clipped to their own rectangle.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private readonly World world;
+    private readonly GpuCache gpu;
+    private readonly Font font;
+    private readonly List<Graphic> graphics = new();
+    private readonly List<Segment> line = new();
+    private readonly List<(List<Segment> segments, float width, float height)> lines = new();
+    private readonly StringBuilder word = new();
+    private int screenHeight;
+
+    private readonly record struct Segment(string Text, float X, float Width, float Size, Raylib_cs.Color Color, bool Bold);
+
+    /// <summary>Draws with <paramref name="font"/>, loaded once with every character the game shows.</summary>
+    public UiRenderer(World world, GpuCache gpu, Font font)
+    {
+        this.world = world;
+        this.gpu = gpu;
+        this.font = font;
+    }
+
+    /// <summary>Draws every visible graphic, back to front.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        world.UI.CollectGraphics(graphics);
+        ScrollSnap? clip = null;
+        foreach (var g in graphics)
+        {
+            if (!g.IsActiveAndEnabled) continue;
+            var snap = g.GetComponentInParent<ScrollSnap>();
+            if (!ReferenceEquals(snap, clip))
+            {
+                if (clip is not null) Raylib.EndScissorMode();
+                clip = snap;
+                if (clip is not null)
+                {
+                    var c = ToWindow(clip.GetComponent<RectTransform>()?.GetScreenRect() ?? new ERect(0, 0, screenWidth, screenHeight));
+                    Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+                }
+            }
+            switch (g)
+            {
+                case EImage img: DrawImage(img); break;
+                case Text text: DrawText(text); break;
+            }
+            if (g is Text t && FocusedFieldOf(t) is { } field) DrawCaret(field, t);
+        }
+        if (clip is not null) Raylib.EndScissorMode();
+    }
+
+    private InputField? FocusedFieldOf(Text t)
+    {
+        var f = world.UI.focusedInputField;
+        return f is not null && ReferenceEquals(f.textComponent, t) ? f : null;
+    }
+
+    private Rectangle ToWindow(ERect r) => new(r.x, screenHeight - r.y - r.height, r.width, r.height);
+
+    private void DrawImage(EImage img)
+    {
+        var r = img.rectTransform.GetScreenRect();
+        if (r.width <= 0 || r.height <= 0) return;
+        var color = ColorConversion.ToRaylib(img.color * new EColor(1, 1, 1, 1));
+        if (img.GetComponent<Button>() is { isPressed: true }) color = Darken(color, 0.85f);
+        var amount = img.type == ImageType.Filled ? img.fillAmount : 1f;
+        if (amount <= 0f) return;
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360 && amount < 1f)
+        {
+            DrawRadial(r, amount, img.fillOrigin, img.fillClockwise, color);
+            return;
+        }
+        var (part, u0, v0, u1, v1) = Fill(r, img, amount);
+        var dest = ToWindow(part);
+        switch (img.sprite)
+        {
+            case ESprite s: DrawTexture(s.texture, s.textureRect, u0, v0, u1, v1, dest, color); break;
+            case ETexture t: DrawTexture(t, new Vector4(0, 0, t.width, t.height), u0, v0, u1, v1, dest, color); break;
+            default:
+                // Parchment panels have rounded corners; thin bars and small marks stay square.
+                var small = MathF.Min(dest.Width, dest.Height);
+                if (small >= 20f)
+                {
+                    var radius = MathF.Min(12f * img.rectTransform.scaleFactor, small * 0.3f);
+                    Raylib.DrawRectangleRounded(dest, radius * 2f / small, 6, color);
+                }
+                else Raylib.DrawRectangleRec(dest, color);
+                break;
+        }
+    }
+
+    private static (ERect part, float u0, float v0, float u1, float v1) Fill(ERect r, EImage img, float amount)
+    {
+        if (img.type != ImageType.Filled || amount >= 1f) return (r, 0, 0, 1, 1);
+        if (img.fillMethod == FillMethod.Vertical)
+        {
+            var h = r.height * amount;
+            return img.fillOrigin == 1
+                ? (new ERect(r.x, r.y + r.height - h, r.width, h), 0, 1 - amount, 1, 1)
+                : (new ERect(r.x, r.y, r.width, h), 0, 0, 1, amount);
+        }
+        var w = r.width * amount;
+        return img.fillOrigin == 1
+            ? (new ERect(r.x + r.width - w, r.y, w, r.height), 1 - amount, 0, 1, 1)
+            : (new ERect(r.x, r.y, w, r.height), 0, 0, amount, 1);
+    }
+
+    private void DrawTexture(ETexture tex, Vector4 rect, float u0, float v0, float u1, float v1, Rectangle dest, Raylib_cs.Color color)
+    {
+        var t = gpu.Get(tex);
+        var src = GpuCache.FlippedSource(rect.X + rect.Z * u0, rect.Y + rect.W * v0, rect.Z * (u1 - u0), rect.W * (v1 - v0));
+        Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawRadial(ERect r, float amount, int origin, bool clockwise, Raylib_cs.Color color)
+    {
+        var d = ToWindow(r);
+        var center = new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2);
+        // Raylib's angles run clockwise on screen from +x; origin 0 is the bottom, then left, top, right.
+        var start = (90f + origin * 90f) % 360f;
+        var sweep = 360f * amount * (clockwise ? 1f : -1f);
+        Raylib.DrawCircleSector(center, MathF.Min(d.Width, d.Height) / 2, start, start + sweep, 48, color);
+    }
+
+    private static Raylib_cs.Color Darken(Raylib_cs.Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+
+    // ---------------- text ----------------
+
+    private float Advance(int codepoint, float size)
+    {
+        var i = Raylib.GetGlyphIndex(font, codepoint);
+        var scale = size / font.BaseSize;
+        var adv = font.Glyphs[i].AdvanceX;
+        return (adv != 0 ? adv : font.Recs[i].Width) * scale;
+    }
+
+    private static bool BreaksAnywhere(int cp) =>
+        cp >= 0x2E80 && cp <= 0x9FFF || cp >= 0xAC00 && cp <= 0xD7AF || cp >= 0xF900 && cp <= 0xFAFF || cp >= 0xFF00 && cp <= 0xFFEF;
+
+    private void DrawText(Text text)
+    {
+        var r = text.rectTransform.GetScreenRect();
+        if (r.width <= 0 || r.height <= 0) return;
+        var scale = text.rectTransform.scaleFactor;
+        Layout(text, r.width, scale);
+        var total = 0f;
+        foreach (var l in lines) total += l.height;
+        var a = (int)text.alignment;
+        var dest = ToWindow(r);
+        var y = (a / 3) switch
+        {
+            0 => dest.Y,
+            1 => dest.Y + (dest.Height - total) / 2,
+            _ => dest.Y + dest.Height - total,
+        };
+        foreach (var (segments, width, height) in lines)
+        {
+            var x = (a % 3) switch
+            {
+                0 => dest.X,
+                1 => dest.X + (dest.Width - width) / 2,
+                _ => dest.X + dest.Width - width,
+            };
+            foreach (var s in segments)
+            {
+                // Glyphs sit on a shared baseline: smaller runs move down by the difference in ascent.
+                var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + (height - s.Size * 1.25f * text.lineSpacing) + s.Size * 0.1f));
+                Raylib.DrawTextEx(font, s.Text, pos, s.Size, 0f, s.Color);
+                if (s.Bold) Raylib.DrawTextEx(font, s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, 0f, s.Color);
+            }
+            y += height;
+        }
+    }
+
+    private void Layout(Text text, float maxWidth, float scale)
+    {
+        lines.Clear();
+        line.Clear();
+        var x = 0f;
+        var lineSize = 0f;
+        void NewLine()
+        {
+            var h = (lineSize > 0 ? lineSize : text.fontSize * scale) * 1.25f * text.lineSpacing;
+            lines.Add((new List<Segment>(line), x, h));
+            line.Clear();
+            x = 0f;
+            lineSize = 0f;
+        }
+        foreach (var run in text.runs)
+        {
+            var size = MathF.Max(1f, (run.size > 0 ? run.size : text.fontSize) * scale);
+            var color = ColorConversion.ToRaylib(run.color);
+            var bold = run.bold || text.bold;
+            var s = run.text;
+            var i = 0;
+            while (i < s.Length)
+            {
+                if (s[i] == '\n') { NewLine(); i++; continue; }
+                // One word: a run of letters up to a space, or a single CJK character.
+                word.Clear();
+                var w = 0f;
+                var first = char.ConvertToUtf32(s, i);
+                if (BreaksAnywhere(first) || s[i] == ' ')
+                {
+                    word.Append(char.ConvertFromUtf32(first));
+                    w = Advance(first, size);
+                    i += char.IsSurrogatePair(s, i) ? 2 : 1;
+                }
+                else
+                {
+                    while (i < s.Length && s[i] != ' ' && s[i] != '\n')
+                    {
+                        var cp = char.ConvertToUtf32(s, i);
+                        if (BreaksAnywhere(cp)) break;
+                        var adv = Advance(cp, size);
+                        if (x + w + adv > maxWidth && x + w > 0 && x == 0)
+                            break; // a word wider than the line breaks where it must
+                        word.Append(char.ConvertFromUtf32(cp));
+                        w += adv;
+                        i += char.IsSurrogatePair(s, i) ? 2 : 1;
+                    }
+                }
+                if (x > 0 && x + w > maxWidth + 0.5f)
+                {
+                    NewLine();
+                    if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
+                }
+                line.Add(new Segment(word.ToString(), x, w, size, color, bold));
+                x += w;
+                lineSize = MathF.Max(lineSize, size);
+            }
+        }
+        if (line.Count > 0 || lines.Count == 0) NewLine();
+    }
+
+    private void DrawCaret(InputField field, Text t)
+    {
+        // Blinks on the real clock: two thirds of a second on, one third off.
+        if (world.Time.realtimeSinceStartup % 1.0 > 0.66) return;
+        var r = t.rectTransform.GetScreenRect();
+        var scale = t.rectTransform.scaleFactor;
+        var size = t.fontSize * scale;
+        var caretText = field.text[..Math.Min(field.caretPosition, field.text.Length)];
+        var x = 0f;
+        foreach (var rune in caretText.EnumerateRunes()) x += Advance(rune.Value, size);
+        var dest = ToWindow(r);
+        var a = (int)t.alignment;
+        var lineWidth = 0f;
+        foreach (var rune in field.text.EnumerateRunes()) lineWidth += Advance(rune.Value, size);
+        var left = (a % 3) switch { 0 => dest.X, 1 => dest.X + (dest.Width - lineWidth) / 2, _ => dest.X + dest.Width - lineWidth };
+        var h = size * 1.25f;
+        var top = (a / 3) switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - h) / 2, _ => dest.Y + dest.Height - h };
+        Raylib.DrawRectangleRec(new Rectangle(left + x, top + size * 0.1f, MathF.Max(2f, size / 14f), size * 1.1f), ColorConversion.ToRaylib(t.color));
+    }
+
+    /// <summary>Nothing of its own to free: textures belong to the cache, the font to the host.</summary>
+    public void Dispose() { }
+}

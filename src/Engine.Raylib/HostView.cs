@@ -1,0 +1,44 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// The view and projection the host draws a camera with, in Raylib's right-handed space and matrix layout,
+/// plus the viewport in pixels (bottom-left origin). <see cref="Project"/> repeats what the card does to a
+/// point, so the picture's geometry can be checked without a window.
+/// </summary>
+public readonly record struct HostView(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, Vector4 Viewport)
+{
+    /// <summary>The view of a camera at <paramref name="position"/> looking along <paramref name="rotation"/>'s forward.</summary>
+    public static HostView Create(Vector3 position, Quaternion rotation, bool orthographic, float orthographicSize,
+        float fieldOfView, float nearClip, float farClip, Vector4 viewport)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var eye = Handedness.ToRaylib(position);
+        var view = Raymath.MatrixLookAt(eye, eye + Handedness.ToRaylib(forward), Handedness.ToRaylib(up));
+        var aspect = viewport.Z / Math.Max(1f, viewport.W);
+        var projection = orthographic
+            ? Raymath.MatrixOrtho(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, nearClip, farClip)
+            : Raymath.MatrixPerspective(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
+        return new HostView(view, projection, eye, viewport);
+    }
+
+    /// <summary>The view of an engine camera on a target of the given size.</summary>
+    public static HostView Create(Engine.Rendering.Camera camera)
+    {
+        var t = camera.transform;
+        return Create(t.position, t.rotation, camera.orthographic, camera.orthographicSize, camera.fieldOfView,
+            camera.nearClipPlane, camera.farClipPlane, camera.pixelRect);
+    }
+
+    /// <summary>Engine screen pixels (bottom-left origin, y up) of an engine world point.</summary>
+    public Vector2 Project(Vector3 worldPoint)
+    {
+        // Raylib's matrices act on column vectors: transposed, they act on System.Numerics row vectors.
+        var clip = Vector4.Transform(new Vector4(Handedness.ToRaylib(worldPoint), 1f), Matrix4x4.Transpose(View) * Matrix4x4.Transpose(Projection));
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        return new Vector2(Viewport.X + (ndc.X + 1f) * 0.5f * Viewport.Z, Viewport.Y + (ndc.Y + 1f) * 0.5f * Viewport.W);
+    }
+}

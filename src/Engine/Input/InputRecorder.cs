@@ -1,0 +1,37 @@
+using Engine.Core;
+
+namespace Engine.Input;
+
+/// <summary>Records every event a world's input steps apply, stamped with its frame number, into an <see cref="InputLog"/>.</summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly World world;
+
+    /// <summary>Starts recording the world's input at once.</summary>
+    public InputRecorder(World world, InputLog? log = null)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        Log = log ?? new InputLog();
+        world.Input.AddRecorder(this);
+        IsRecording = true;
+    }
+
+    /// <summary>The log being written.</summary>
+    public InputLog Log { get; }
+
+    /// <summary>Whether events are still being recorded.</summary>
+    public bool IsRecording { get; private set; }
+
+    internal void Record(int frame, InputEvent e) => Log.Add(frame, e);
+
+    /// <summary>Stops recording; the log keeps what was recorded.</summary>
+    public void Stop()
+    {
+        if (!IsRecording) return;
+        world.Input.RemoveRecorder(this);
+        IsRecording = false;
+    }
+
+    /// <summary>Same as <see cref="Stop"/>.</summary>
+    public void Dispose() => Stop();
+}

@@ -1,0 +1,45 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// A tween of one value of type <typeparamref name="T"/> through a getter and a setter. The interpolation
+/// is unclamped, so back easings overshoot and incremental loops go on past the end value.
+/// </summary>
+public sealed class Tweener<T> : Tween
+{
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> interpolate;
+    private readonly Func<T, T, T>? offset;
+    private readonly Func<T, T>? resolveEnd;
+    private readonly T endSetting;
+
+    internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration,
+        Func<T, T, float, T> interpolate, Func<T, T, T>? offset, Func<T, T>? resolveEnd = null)
+        : base(manager, duration)
+    {
+        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.interpolate = interpolate;
+        this.offset = offset;
+        this.resolveEnd = resolveEnd;
+        endSetting = end;
+        EndValue = end;
+    }
+
+    /// <summary>The value captured when the tween started.</summary>
+    public T StartValue { get; private set; } = default!;
+
+    /// <summary>The value the first cycle ends at (resolved at the start for relative tweens).</summary>
+    public T EndValue { get; private set; }
+
+    private protected override bool SupportsRelative => offset is not null;
+
+    private protected override void CaptureStart()
+    {
+        StartValue = getter();
+        var end = resolveEnd is null ? endSetting : resolveEnd(StartValue);
+        EndValue = IsRelative && offset is not null ? offset(StartValue, end) : end;
+    }
+
+    private protected override void Apply(float progress) => setter(interpolate(StartValue, EndValue, progress));
+}

@@ -1,0 +1,32 @@
+using Engine.Diagnostics;
+
+namespace Engine.UI;
+
+/// <summary>A list of parameterless listeners a widget calls (a button's click).</summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> listeners = new();
+
+    /// <summary>Number of listeners.</summary>
+    public int ListenerCount => listeners.Count;
+
+    /// <summary>Adds a listener; the same one twice is called twice.</summary>
+    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    /// <summary>Removes one registration of the listener.</summary>
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    /// <summary>Removes every listener.</summary>
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Calls the listeners in the order they were added; one that throws is logged and the rest still run.</summary>
+    public void Invoke()
+    {
+        if (listeners.Count == 0) return;
+        foreach (var l in listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Log.Exception(e, "A user-interface listener failed"); }
+        }
+    }
+}

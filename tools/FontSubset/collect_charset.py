@@ -1,0 +1,61 @@
+#!/usr/bin/env python3
+"""Collects every character the game can show into one sorted charset file.
+
+Sources: the string values (and keys) of every JSON asset, the text of every .txt asset,
+printable ASCII, the characters listed in extra-chars.txt, and the non-ASCII characters
+of the demo scene's sources (its label is written in code).
+"""
+import json
+import pathlib
+import sys
+
+root = pathlib.Path(sys.argv[1]).resolve()
+out = pathlib.Path(sys.argv[2])
+assets = root / "assets"
+here = pathlib.Path(__file__).resolve().parent
+
+chars = set(chr(c) for c in range(0x20, 0x7F))
+
+
+def walk(value):
+    if isinstance(value, str):
+        chars.update(value)
+    elif isinstance(value, dict):
+        for k, v in value.items():
+            chars.update(k)
+            walk(v)
+    elif isinstance(value, list):
+        for v in value:
+            walk(v)
+
+
+def text_assets():
+    for path in sorted(assets.rglob("*")):
+        if not path.is_file() or (assets / "Fonts") in path.parents:
+            continue
+        if path.suffix.lower() in (".json", ".txt"):
+            yield path
+
+
+for path in text_assets():
+    text = path.read_text(encoding="utf-8-sig")
+    if path.suffix.lower() == ".json":
+        try:
+            walk(json.loads(text))
+        except json.JSONDecodeError as e:
+            sys.exit(f"{path.relative_to(root)}: not valid JSON ({e})")
+    else:
+        chars.update(text)
+
+chars.update((here / "extra-chars.txt").read_text(encoding="utf-8"))
+demo = root / "src" / "App" / "Demo"
+if demo.is_dir():
+    for path in sorted(demo.rglob("*.cs")):
+        chars.update(c for c in path.read_text(encoding="utf-8") if ord(c) > 0x7F)
+
+# Control characters and line breaks are layout, not glyphs.
+chars = sorted(c for c in chars if ord(c) >= 0x20 and not (0x7F <= ord(c) < 0xA0) and c not in "\ufeff\u200b")
+tmp = out.with_suffix(".tmp")
+tmp.write_text("".join(chars), encoding="utf-8")
+tmp.replace(out)
+print(f"{len(chars)} characters -> {out.relative_to(root)}")
