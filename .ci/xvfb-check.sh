@@ -22,7 +22,11 @@ cd "$root"
 # XVFB_CHECK_ARTIFACTS builds into a folder of its own (for a working tree shared with other builds).
 art=()
 [ -n "${XVFB_CHECK_ARTIFACTS:-}" ] && art=(--artifacts-path "$XVFB_CHECK_ARTIFACTS")
-dotnet build src/App -c Release -v quiet -nologo "${art[@]}" >/dev/null
+if ! dotnet build src/App -c Release -v quiet -nologo "${art[@]}" >"$out/build.log" 2>&1; then
+  tail -20 "$out/build.log" >&2
+  echo "xvfb-check: the game does not build" >&2
+  exit 1
+fi
 app=(dotnet run --no-build -c Release --project src/App "${art[@]}" -- --screenshot "$shot" --frames 60 --nosound --data-dir "$out/data")
 runner="$shared/tools/xvfb-run-app"
 status=0

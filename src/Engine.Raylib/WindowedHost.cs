@@ -93,6 +93,7 @@ public sealed class WindowedHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         scene!.Draw(w, h);
         ui!.Draw(w, h);
+        gpu!.EndFrame();
     }
 
     /// <summary>

@@ -14,9 +14,13 @@ namespace Engine.RaylibHost.Drawing;
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
+    // Entries unused for this many drawn frames are freed (their objects are most likely gone).
+    private const int KeepFrames = 300;
     private readonly Dictionary<EMesh, (Mesh mesh, int version)> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, (Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ERenderTexture, (RenderTexture2D rt, int w, int h)> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, int> lastUse = new(ReferenceEqualityComparer.Instance);
+    private int frame;
 
     /// <summary>Makes the cache; needs a window (a GL context).</summary>
     public GpuCache()
@@ -46,6 +50,7 @@ public sealed unsafe class GpuCache : IDisposable
     /// <summary>The card's copy of a mesh: z mirrored into Raylib's right-handed space and winding reversed to match.</summary>
     public Mesh Get(EMesh mesh)
     {
+        lastUse[mesh] = frame;
         if (meshes.TryGetValue(mesh, out var e) && e.version == mesh.Version) return e.mesh;
         if (e.mesh.VaoId != 0) Raylib.UnloadMesh(e.mesh);
         var m = Upload(mesh);
@@ -55,51 +60,21 @@ public sealed unsafe class GpuCache : IDisposable
 
     private static Mesh Upload(EMesh src)
     {
-        var v = src.vertices;
-        var n = src.normals;
-        var uv = src.uv;
-        var col = src.colors;
-        var tri = src.triangles;
-        // Raylib's indices are 16-bit: larger meshes are sent unindexed.
-        var indexed = v.Length <= ushort.MaxValue;
-        var count = indexed ? v.Length : tri.Length;
-        var m = new Mesh(count, tri.Length / 3);
+        var d = MeshData.From(src);
+        var m = new Mesh(d.Positions.Length, d.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocColors();
-        var pv = m.VerticesAs<System.Numerics.Vector3>();
-        var pn = m.NormalsAs<System.Numerics.Vector3>();
-        var pt = m.TexCoordsAs<System.Numerics.Vector2>();
+        d.Positions.CopyTo(m.VerticesAs<System.Numerics.Vector3>());
+        d.Normals.CopyTo(m.NormalsAs<System.Numerics.Vector3>());
+        d.TexCoords.CopyTo(m.TexCoordsAs<System.Numerics.Vector2>());
         var pc = m.ColorsAs<Raylib_cs.Color>();
-        for (var i = 0; i < count; i++)
-        {
-            var s = indexed ? i : tri[i];
-            pv[i] = Handedness.ToRaylib(v[s]);
-            pn[i] = n.Length == v.Length ? Handedness.ToRaylib(n[s]) : System.Numerics.Vector3.UnitY;
-            pt[i] = uv.Length == v.Length ? uv[s] : default;
-            pc[i] = col.Length == v.Length ? ColorConversion.ToRaylib(col[s]) : Raylib_cs.Color.White;
-        }
-        if (indexed && tri.Length > 0)
+        for (var i = 0; i < d.Colors.Length; i++) pc[i] = ColorConversion.ToRaylib(d.Colors[i]);
+        if (d.Indices is { Length: > 0 } idx)
         {
             m.AllocIndices();
-            var pi = m.IndicesAs<ushort>();
-            for (var t = 0; t + 2 < tri.Length; t += 3)
-            {
-                pi[t] = (ushort)tri[t];
-                pi[t + 1] = (ushort)tri[t + 2];
-                pi[t + 2] = (ushort)tri[t + 1];
-            }
-        }
-        else if (!indexed)
-        {
-            for (var t = 0; t + 2 < count; t += 3)
-            {
-                (pv[t + 1], pv[t + 2]) = (pv[t + 2], pv[t + 1]);
-                (pn[t + 1], pn[t + 2]) = (pn[t + 2], pn[t + 1]);
-                (pt[t + 1], pt[t + 2]) = (pt[t + 2], pt[t + 1]);
-                (pc[t + 1], pc[t + 2]) = (pc[t + 2], pc[t + 1]);
-            }
+            idx.CopyTo(m.IndicesAs<ushort>());
         }
         Raylib.UploadMesh(ref m, false);
         return m;
@@ -110,6 +85,7 @@ public sealed unsafe class GpuCache : IDisposable
     {
         if (texture is null) return White;
         if (texture is ERenderTexture rt) return Target(rt).Texture;
+        lastUse[texture] = frame;
         if (textures.TryGetValue(texture, out var e) && e.version == texture.Version) return e.tex;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         var tex = UploadTexture(texture);
@@ -143,6 +119,11 @@ public sealed unsafe class GpuCache : IDisposable
     /// <summary>The render target behind an engine render texture, made or resized as needed.</summary>
     public RenderTexture2D Target(ERenderTexture rt)
     {
+        lastUse[rt] = frame;
+        if (rt is { IsCreated: false } && targets.Remove(rt, out var gone))
+        {
+            Raylib.UnloadRenderTexture(gone.rt);
+        }
         if (targets.TryGetValue(rt, out var e) && e.w == rt.width && e.h == rt.height) return e.rt;
         if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
         var target = Raylib.LoadRenderTexture(rt.width, rt.height);
@@ -151,11 +132,22 @@ public sealed unsafe class GpuCache : IDisposable
         return target;
     }
 
-    /// <summary>Frees what the engine no longer uses; call now and then.</summary>
-    public void Trim(Func<EMesh, bool> meshAlive)
+    /// <summary>Counts a drawn frame and, now and then, frees what has not been drawn for a while.</summary>
+    public void EndFrame()
     {
-        foreach (var (k, e) in meshes.ToArray())
-            if (!meshAlive(k)) { Raylib.UnloadMesh(e.mesh); meshes.Remove(k); }
+        frame++;
+        if (frame % KeepFrames != 0) return;
+        foreach (var (key, used) in lastUse.ToArray())
+        {
+            if (frame - used < KeepFrames) continue;
+            lastUse.Remove(key);
+            switch (key)
+            {
+                case EMesh m when meshes.Remove(m, out var e): Raylib.UnloadMesh(e.mesh); break;
+                case ERenderTexture r when targets.Remove(r, out var e): Raylib.UnloadRenderTexture(e.rt); break;
+                case ETexture t when textures.Remove(t, out var e): Raylib.UnloadTexture(e.tex); break;
+            }
+        }
     }
 
     /// <summary>Frees everything on the card.</summary>

@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int blurDirection;
     private readonly EMesh quad = MakeQuad();
     private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
+    private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
     private RenderTexture2D blurA, blurB;
 
     /// <summary>Compiles the shaders; needs a window.</summary>
@@ -80,6 +81,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(view);
         var mask = cam.cullingMask;
         transparent.Clear();
+        var camPos = cam.transform.position;
+        var camForward = cam.transform.forward;
         var meshes = world.Rendering.MeshRenderers;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -91,8 +94,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(mr.transform.position, cam.transform.position), mr.sortingOrder, mr));
                 continue;
             }
-            DrawMesh(mr.mesh, mat, mr.transform.LocalToWorld, EColor.white, 0f, null);
+            opaque.Add((Vector3.Dot(mr.transform.position - camPos, camForward), mr));
         }
+        // Near to far, so hidden fragments fail the depth test before shading (a software renderer's main cost).
+        opaque.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        foreach (var (_, mr) in opaque) DrawMesh(mr.mesh!, mr.sharedMaterial, mr.transform.LocalToWorld, EColor.white, 0f, null);
+        opaque.Clear();
         var sprites = world.Rendering.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -113,11 +120,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void Clear(Camera cam, Vector4 vp, int targetHeight)
     {
-        if (cam.clearFlags is CameraClearFlags.Nothing or CameraClearFlags.Depth) return;
-        var c = ColorConversion.ToRaylib(cam.backgroundColor with { a = 1f });
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
         var full = vp.X <= 0 && vp.Y <= 0 && vp.W >= targetHeight;
-        if (full) { Raylib.ClearBackground(c); return; }
-        Raylib.DrawRectangle((int)vp.X, (int)(targetHeight - vp.Y - vp.W), (int)vp.Z, (int)vp.W, c);
+        // Clears honour the scissor box: a camera with a part of the target clears only its part.
+        if (!full) Raylib.BeginScissorMode((int)vp.X, (int)(targetHeight - vp.Y - vp.W), (int)vp.Z, (int)vp.W);
+        if (cam.clearFlags == CameraClearFlags.Depth) GlClear.Depth();
+        else Raylib.ClearBackground(ColorConversion.ToRaylib(cam.backgroundColor with { a = 1f }));
+        if (!full) Raylib.EndScissorMode();
     }
 
     private static void Begin3D(HostView view)

@@ -12,6 +12,8 @@ namespace Engine.RaylibHost.Drawing;
 public sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> locations = new();
+    // Last value sent per uniform: most draws repeat the previous one, and every call crosses into the driver.
+    private readonly Dictionary<int, Vector4> sent = new();
     private readonly int extraTexture0;
     private Raylib_cs.Material material;
 
@@ -45,28 +47,35 @@ public sealed unsafe class ShaderProgram : IDisposable
     public void Set(string name, float value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        if (loc >= 0 && Changed(loc, new Vector4(value, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets a vec2 uniform when the program has it.</summary>
     public void Set(string name, Vector2 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+        if (loc >= 0 && Changed(loc, new Vector4(value, 0, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sets a vec3 uniform when the program has it.</summary>
     public void Set(string name, Vector3 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        if (loc >= 0 && Changed(loc, new Vector4(value, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Sets a vec4 uniform when the program has it.</summary>
     public void Set(string name, Vector4 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+        if (loc >= 0 && Changed(loc, value)) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    private bool Changed(int loc, Vector4 value)
+    {
+        if (sent.TryGetValue(loc, out var old) && old == value) return false;
+        sent[loc] = value;
+        return true;
     }
 
     /// <summary>Sets a mat4 uniform (engine row-vector matrix) when the program has it.</summary>

@@ -25,6 +25,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Segment> line = new();
     private readonly List<(List<Segment> segments, float width, float height)> lines = new();
     private readonly StringBuilder word = new();
+    private readonly Dictionary<int, float> advances = new();
     private int screenHeight;
 
     private readonly record struct Segment(string Text, float X, float Width, float Size, Raylib_cs.Color Color, bool Bold);
@@ -146,10 +147,15 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private float Advance(int codepoint, float size)
     {
-        var i = Raylib.GetGlyphIndex(font, codepoint);
-        var scale = size / font.BaseSize;
-        var adv = font.Glyphs[i].AdvanceX;
-        return (adv != 0 ? adv : font.Recs[i].Width) * scale;
+        // Raylib looks glyphs up by a linear search: keep each advance once.
+        if (!advances.TryGetValue(codepoint, out var adv))
+        {
+            var i = Raylib.GetGlyphIndex(font, codepoint);
+            var a = font.Glyphs[i].AdvanceX;
+            adv = a != 0 ? a : font.Recs[i].Width;
+            advances[codepoint] = adv;
+        }
+        return adv * size / font.BaseSize;
     }
 
     private static bool BreaksAnywhere(int cp) =>

@@ -7,13 +7,18 @@ public sealed class InputRecorder : IDisposable
 {
     private readonly World world;
 
-    /// <summary>Starts recording the world's input at once.</summary>
-    public InputRecorder(World world, InputLog? log = null)
+    /// <summary>
+    /// Starts recording the world's input at once. With <paramref name="recordScreenSize"/> the current screen size
+    /// is fed as the first event, so a playback lays the interface out as the recorded run did whatever its window.
+    /// </summary>
+    public InputRecorder(World world, InputLog? log = null, bool recordScreenSize = true)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         Log = log ?? new InputLog();
         world.Input.AddRecorder(this);
         IsRecording = true;
+        if (recordScreenSize)
+            world.Input.Feed(new InputEvent(InputEventKind.ScreenSize, world.Application.screenWidth, world.Application.screenHeight));
     }
 
     /// <summary>The log being written.</summary>

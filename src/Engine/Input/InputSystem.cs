@@ -21,7 +21,8 @@ public sealed class InputSystem
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     private readonly World world;
-    private readonly List<InputEvent> pending = new();
+    private List<InputEvent> pending = new();
+    private List<InputEvent> applying = new();
     private readonly List<InputEvent> played = new();
     private readonly List<InputEvent> frameEvents = new();
     private readonly bool[] keyHeld = new bool[KeyCount];
@@ -166,8 +167,10 @@ public sealed class InputSystem
         }
         if (pending.Count > 0)
         {
-            ApplyAll(pending, frame);
-            pending.Clear();
+            // Swapped out first: whatever is fed while these apply waits for the next frame.
+            (pending, applying) = (applying, pending);
+            ApplyAll(applying, frame);
+            applying.Clear();
         }
         if (typed.Length > 0)
         {

@@ -18,8 +18,11 @@ internal struct ColliderPair
     /// <summary>The swept collider that met the other on its path, or null.</summary>
     public Collider? Swept;
 
-    /// <summary>Fraction of the swept body's step at which the pair met.</summary>
+    /// <summary>Distance along the swept body's step at which the pair met.</summary>
     public float Path;
+
+    /// <summary>Creation number that ranks the pair among enters: the swept body's, else A's.</summary>
+    public long LeaderId;
 
     /// <summary>Contact point and normal (pointing from B towards A), and A's velocity relative to B.</summary>
     public Vector3 Point, Normal, RelativeVelocity;
@@ -34,16 +37,14 @@ internal struct ColliderPair
             B = swap ? x : y,
             Key = PairKey.Of(x, y),
             Contact = contact,
+            LeaderId = swap ? y.InstanceId : x.InstanceId,
         };
     }
 
-    /// <summary>The collider whose creation order (and path) ranks this pair among enters.</summary>
-    public readonly Collider Leader => Swept ?? A;
-
-    /// <summary>Enter order: leading collider's creation, then path fraction, then the other's creation.</summary>
+    /// <summary>Enter order: the leader's creation, then distance along the path, then the pair key.</summary>
     public static int CompareEnters(ColliderPair x, ColliderPair y)
     {
-        var c = x.Leader.InstanceId.CompareTo(y.Leader.InstanceId);
+        var c = x.LeaderId.CompareTo(y.LeaderId);
         if (c != 0) return c;
         c = x.Path.CompareTo(y.Path);
         return c != 0 ? c : PairKey.Compare(x.Key, y.Key);

@@ -8,27 +8,31 @@ namespace Engine.Physics;
 /// <summary>
 /// Colliders, triggers and bodies of a world, stepped once per fixed step (after FixedUpdate).
 ///
-/// Each step: colliders whose transform moved (its change stamp) are re-hashed; bodies integrate gravity and
-/// velocity and are pushed out of solid colliders along the axis of least penetration (the velocity into the
-/// contact is dropped, so they rest without bouncing or sinking); bodies that move more than a quarter of
-/// their smallest extent in a step are sub-stepped so thin colliders on the way are still met. Then the set
-/// of overlapping pairs is compared with the previous step's: new trigger pairs give OnTriggerEnter, vanished
-/// ones OnTriggerExit, new touching solid pairs (at least one side a moving, non-kinematic body) give
-/// OnCollisionEnter.
+/// Each step: colliders whose transform moved (its change stamp) are re-hashed in a uniform grid of unit
+/// cells; non-kinematic bodies integrate gravity and velocity and are pushed out of solid colliders along the
+/// axis of least penetration, the contact sharing the most volume first (so a body sliding over block seams
+/// stays on top), and the velocity into each contact is dropped (they rest without bouncing, sinking or
+/// jitter). A body moving more than a quarter of its smallest extent in a step is sub-stepped when anything
+/// lies on its path, so thin colliders on the way are still met. Then the set of pairs is compared with the
+/// previous step's: new trigger overlaps give OnTriggerEnter, vanished ones OnTriggerExit, and solids that
+/// newly touch face to face (within <see cref="ContactOffset"/>; edge-only neighbours do not count), one of
+/// them on a non-kinematic body, give OnCollisionEnter on both sides.
 ///
 /// Rules:
 /// <list type="bullet">
 /// <item>Overlap needs positive depth (more than <see cref="OverlapEpsilon"/>): faces that only touch do not overlap.</item>
-/// <item>A trigger meets solids and other triggers, with or without a body on either side.</item>
+/// <item>A trigger meets solids and other triggers, with or without a body on either side (see
+/// <see cref="triggersNeedRigidbody"/>).</item>
 /// <item>Events go to every behaviour on the collider's own object (disabled ones too, so a handler can
 /// enable them) and, when the collider is a child of a body, also to the behaviours on the body's object.</item>
-/// <item>Order: exits, then trigger enters, then collision enters. Pairs run in order of the first collider's
-/// creation, then the other's; a swept body's new pairs run nearest first along its path.</item>
+/// <item>Order: exits, then trigger enters, then collision enters. Pairs run in order of the first-created
+/// collider, then the other's, and each pair reaches the first-created side first; a swept body's new pairs
+/// run nearest first along its path and reach the swept side first.</item>
 /// <item>Deactivating, disabling or destroying a collider drops its pairs at once without exits, and no later
 /// pair of it is delivered, even in the same step (one arrow meets one victim); switching it on again gives
 /// fresh enters. A pair whose delivery has begun still reaches both sides, unless a side's own object is
 /// being destroyed.</item>
-/// <item>Colliders of one body, or of one object, never meet each other.</item>
+/// <item>Colliders of one body, of one object, or on an object and its ancestors never meet each other.</item>
 /// <item>Boxes are oriented boxes: rotations in steps of 90° take the world-aligned fast path, others a
 /// separating-axis test. Transforms moved by code are seen at their new place in the next step (no sweep).</item>
 /// </list>
@@ -74,6 +78,12 @@ public sealed class PhysicsWorld
 
     /// <summary>Gravity in units per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>
+    /// When true, two colliders without a body on either side never form a trigger pair (the stricter rule of
+    /// some engines). Off by default: a static trigger meets static solids and triggers too.
+    /// </summary>
+    public bool triggersNeedRigidbody { get; set; }
 
     /// <summary>Colliders taking part in the simulation (enabled, on active objects).</summary>
     public int ColliderCount => colliders.Count;
@@ -239,8 +249,8 @@ public sealed class PhysicsWorld
             if (rb.isKinematic) rb.PendingAcceleration = Vector3.Zero;
             else Integrate(rb, dt);
         }
+        SyncAll(); // colliders carried along by a moving parent body (kinematic children) are seen where they now are
         Detect();
-        nextList.Sort(ByKey);
 
         enters.Clear();
         exits.Clear();
@@ -251,7 +261,9 @@ public sealed class PhysicsWorld
             if (!p.Contact && !nextSet.Contains(p.Key)) exits.Add(p);
         (activeSet, nextSet) = (nextSet, activeSet);
         (activeList, nextList) = (nextList, activeList);
-        enters.Sort(ByEnterOrder);
+        if (exits.Count > 1) exits.Sort(ByKey);
+        if (enters.Count > 1) enters.Sort(ByEnterOrder);
+        if (touches.Count > 1) touches.Sort(ByKey);
         Deliver();
     }
 
@@ -260,6 +272,7 @@ public sealed class PhysicsWorld
         var v = rb.velocity;
         if (rb.useGravity) v += gravity * dt;
         v += rb.PendingAcceleration * dt;
+        v = rb.Free(v);
         rb.PendingAcceleration = Vector3.Zero;
         var cols = rb.Colliders;
         var t = rb.transform;
@@ -281,6 +294,7 @@ public sealed class PhysicsWorld
         var substeps = 1;
         if (smallest > 1e-6f && distance > SweepFraction * smallest)
             substeps = (int)MathF.Min(MaxSubsteps, MathF.Ceiling(distance / (SweepFraction * smallest)));
+        if (substeps > 1 && PathIsClear(rb, v * dt)) substeps = 1;
         var swept = substeps > 1;
         var h = dt / substeps;
         var moved = Vector3.Zero;
@@ -298,6 +312,20 @@ public sealed class PhysicsWorld
         }
         rb.velocity = v;
         foreach (var c in cols) RebuildShape(c);
+    }
+
+    /// <summary>Whether nothing but the body itself lies within the bounds swept by its colliders over a move.</summary>
+    private bool PathIsClear(Rigidbody rb, Vector3 d)
+    {
+        foreach (var q in rb.Colliders)
+        {
+            var min = Vector3.Min(q.Shape.Min, q.Shape.Min + d);
+            var max = Vector3.Max(q.Shape.Max, q.Shape.Max + d);
+            hash.Query(min, max, ContactOffset, colliders, candidates);
+            foreach (var c in candidates)
+                if (!ReferenceEquals(c.Body, rb)) return false;
+        }
+        return true;
     }
 
     private static void TranslateShapes(List<Collider> cols, Vector3 d)
@@ -324,7 +352,7 @@ public sealed class PhysicsWorld
                     if (c.isTrigger || !c.Registered || ReferenceEquals(c.Body, rb) || ReferenceEquals(c.gameObject, q.gameObject)) continue;
                     if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, 0)) continue;
                     var depth = ShapeMath.Depth(q.Shape, c.Shape, out var n);
-                    if (depth <= ResolveSlop) continue;
+                    if (depth <= ResolveSlop || SameLineage(q, c)) continue;
                     var w = ShapeMath.SharedVolume(q.Shape, c.Shape);
                     if (w > bestWeight || (w == bestWeight && depth > bestDepth))
                     {
@@ -337,7 +365,7 @@ public sealed class PhysicsWorld
                 }
             }
             if (bestQ is null || bestC is null) return;
-            var push = bestNormal * bestDepth;
+            var push = rb.Free(bestNormal * bestDepth);
             rb.transform.position += push;
             TranslateShapes(cols, push);
             moved += push;
@@ -345,6 +373,7 @@ public sealed class PhysicsWorld
             RecordContact(bestQ, bestC, bestNormal, v - other);
             var into = Vector3.Dot(v, bestNormal);
             if (into < 0) v -= bestNormal * into;
+            if (push == Vector3.Zero) return; // pinned along the only way out: leave it where it is
         }
     }
 
@@ -374,12 +403,13 @@ public sealed class PhysicsWorld
                 if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
                 var key = PairKey.Of(q, c);
                 if (activeSet.Contains(key) || nextSet.Contains(key)) continue;
-                if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon) continue;
+                if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon || SameLineage(q, c)) continue;
                 var e = new Vector3(OverlapEpsilon);
                 var when = ShapeMath.SweepTime(q.Shape.Min - moved, q.Shape.Max - moved, moved, c.Shape.Min + e, c.Shape.Max - e);
                 nextSet.Add(key);
                 var pair = ColliderPair.Of(q, c, contact: false);
                 pair.Swept = q;
+                pair.LeaderId = rb.InstanceId;
                 pair.Path = float.IsNaN(when) ? travelled : when * travelled;
                 nextList.Add(pair);
             }
@@ -405,10 +435,11 @@ public sealed class PhysicsWorld
                 if ((c.isTrigger || c.Body is not null) && c.InstanceId < q.InstanceId) continue;
                 if (q.isTrigger || c.isTrigger)
                 {
+                    if (rb is null && c.Body is null && triggersNeedRigidbody) continue;
                     if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
                     var key = PairKey.Of(q, c);
                     if (nextSet.Contains(key)) continue;
-                    if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon) continue;
+                    if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon || SameLineage(q, c)) continue;
                     nextSet.Add(key);
                     nextList.Add(ColliderPair.Of(q, c, contact: false));
                 }
@@ -417,11 +448,37 @@ public sealed class PhysicsWorld
                     var moving = !rb!.isKinematic || (c.Body is { isKinematic: false });
                     if (!moving || !ShapeMath.BoundsOverlap(q.Shape, c.Shape, ContactOffset)) continue;
                     if (nextSet.Contains(PairKey.Of(q, c))) continue;
-                    if (ShapeMath.Depth(q.Shape, c.Shape, out var n) <= -ContactOffset) continue;
+                    if (!Touching(q.Shape, c.Shape, out var n) || SameLineage(q, c)) continue;
                     RecordContact(q, c, n, rb.velocity - (c.Body?.velocity ?? Vector3.Zero));
                 }
             }
         }
+    }
+
+    /// <summary>Whether one collider sits on an ancestor of the other's object (a block and its own sensor never meet).</summary>
+    private static bool SameLineage(Collider a, Collider b)
+    {
+        var ta = a.transform;
+        var tb = b.transform;
+        for (var t = ta.parent; t is not null; t = t.parent)
+            if (ReferenceEquals(t, tb)) return true;
+        for (var t = tb.parent; t is not null; t = t.parent)
+            if (ReferenceEquals(t, ta)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether two solids touch face to face: they overlap, or they are within the contact offset along the
+    /// separating normal and would overlap once closed up. Edge-only neighbours (diagonal blocks) do not touch.
+    /// </summary>
+    private static bool Touching(in ColliderShape a, in ColliderShape b, out Vector3 normal)
+    {
+        var depth = ShapeMath.Depth(a, b, out normal);
+        if (depth > ResolveSlop) return true;
+        if (depth <= -ContactOffset) return false;
+        var closed = a;
+        closed.Translate(-normal * ContactOffset);
+        return ShapeMath.Depth(closed, b, out _) > OverlapEpsilon;
     }
 
     // ---------------- events ----------------

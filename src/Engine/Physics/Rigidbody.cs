@@ -23,6 +23,20 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity in units per second.</summary>
     public Vector3 velocity { get; set; }
 
+    /// <summary>World axes the simulation may not move the body along (code still can).</summary>
+    public RigidbodyConstraints constraints { get; set; }
+
+    /// <summary>A vector with the frozen axes zeroed.</summary>
+    internal Vector3 Free(Vector3 v)
+    {
+        var c = constraints;
+        if ((c & RigidbodyConstraints.FreezePosition) == 0) return v;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
     /// <summary>Mass, used by forces and impulses.</summary>
     public float mass { get; set; } = 1f;
 

@@ -29,8 +29,24 @@ public abstract class Graphic : Behaviour
     /// <summary>The nearest canvas above (or on) the graphic's object.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>Whether a screen point hits the graphic.</summary>
+    /// <summary>Opacity from the canvas groups above, to multiply into <see cref="color"/> when drawing.</summary>
+    public float inheritedAlpha
+    {
+        get
+        {
+            CanvasGroup.Combine(gameObject, out var a, out _, out _);
+            return a;
+        }
+    }
+
+    /// <summary>Whether a screen point hits the graphic (canvas groups that let clicks through are honoured by the caller).</summary>
     public virtual bool Raycast(Vector2 screenPoint) => rectTransform.GetScreenRect().Contains(screenPoint);
+
+    internal bool BlocksRaycasts()
+    {
+        CanvasGroup.Combine(gameObject, out _, out _, out var blocks);
+        return blocks;
+    }
 
     internal override void EngineAwake() => _ = rectTransform;
 

@@ -11,8 +11,13 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Whether the mouse is over the widget (for a highlighted look).</summary>
     public bool isPointerInside { get; private set; }
 
-    /// <summary>Whether the widget responds now: interactable, enabled and on an active object.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled;
+    /// <summary>Whether the widget responds now: interactable, enabled, on an active object and not locked by a canvas group.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !IsActiveAndEnabled) return false;
+        CanvasGroup.Combine(gameObject, out _, out var groupsAllow, out _);
+        return groupsAllow;
+    }
 
     /// <summary>Marks the pointer as inside.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;

@@ -108,7 +108,7 @@ public sealed class UISystem
         for (var i = drawScratch.Count - 1; i >= 0; i--)
         {
             var g = drawScratch[i];
-            if (g.raycastTarget && g.Raycast(screenPoint)) results.Add(g);
+            if (g.raycastTarget && g.Raycast(screenPoint) && g.BlocksRaycasts()) results.Add(g);
         }
         drawScratch.Clear();
     }
@@ -121,7 +121,7 @@ public sealed class UISystem
         for (var i = drawScratch.Count - 1; i >= 0 && hit is null; i--)
         {
             var g = drawScratch[i];
-            if (g.raycastTarget && g.Raycast(screenPoint)) hit = g;
+            if (g.raycastTarget && g.Raycast(screenPoint) && g.BlocksRaycasts()) hit = g;
         }
         drawScratch.Clear();
         return hit;
@@ -256,8 +256,8 @@ public sealed class UISystem
 
     private void Scroll(Vector2 delta)
     {
+        // The pointer's position as of this event: moves replayed before it in the frame have already updated it.
         var p = Pointer(MousePointerId);
-        p.position = world.Input.mousePosition;
         p.scrollDelta = delta;
         var hit = Raycast(p.position);
         p.pointerCurrentRaycast = hit;

@@ -178,6 +178,23 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnimatorOnAnInactiveObjectWaitsAndResumesWhenReactivated()
+    {
+        var a = Spawn();
+        a.gameObject.SetActive(false);
+        host.Step(10);
+        Assert.Equal(0f, a.GetCurrentStateInfo().normalizedTime);
+        a.gameObject.SetActive(true);
+        host.Step(1 + 6);
+        Assert.Equal(0.2f, a.GetCurrentStateInfo().normalizedTime, 4);
+        a.gameObject.SetActive(false);
+        host.Step(10);
+        a.gameObject.SetActive(true);
+        host.Step(3);
+        Assert.Equal(0.3f, a.GetCurrentStateInfo().normalizedTime, 4);
+    }
+
+    [Fact]
     public void ClipLengthIsReadableFromTheControllerAndTheStateInfo()
     {
         var c = Controller();

@@ -49,10 +49,10 @@ public sealed class InputLogTests : IDisposable
         var path = Path.Combine(dir, "run.log");
         List<string> firstRun;
         InputLog recorded;
-        using (var host = new HeadlessHost(new WorldOptions { Seed = 7 }))
+        using (var host = new HeadlessHost(new WorldOptions { Seed = 7, ScreenWidth = 900, ScreenHeight = 500 }))
         {
             var probe = new GameObject(host.World, "probe").AddComponent<InputProbe>();
-            probe.Read = i => State(i) + " r" + host.World.Random.Range(0, 1000);
+            probe.Read = i => State(i) + " r" + host.World.Random.Range(0, 1000) + " " + host.World.Application.screenWidth;
             var recorder = new InputRecorder(host.World);
             Script(host);
             recorder.Stop();
@@ -67,8 +67,8 @@ public sealed class InputLogTests : IDisposable
         using (var host = new HeadlessHost(new WorldOptions { Seed = 7 }))
         {
             var probe = new GameObject(host.World, "probe").AddComponent<InputProbe>();
-            probe.Read = i => State(i) + " r" + host.World.Random.Range(0, 1000);
-            var again = new InputRecorder(host.World);
+            probe.Read = i => State(i) + " r" + host.World.Random.Range(0, 1000) + " " + host.World.Application.screenWidth;
+            var again = new InputRecorder(host.World, recordScreenSize: false);
             var player = new InputPlayer(host.World, loaded);
             host.Step(firstRun.Count);
             Assert.True(player.IsFinished);

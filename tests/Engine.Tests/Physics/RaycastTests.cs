@@ -69,6 +69,24 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CameraRayThroughAScreenPointFindsTheBlockDrawnThere(bool orthographic)
+    {
+        using var s = new PhysicsScene();
+        s.Box("left", new Vector3(-2, 0, 0));
+        s.Box("right", new Vector3(2, 0, 0));
+        var camGo = GameObject.Create(s.World, "camera", new Vector3(0, 10, -6));
+        camGo.transform.LookAt(Vector3.Zero);
+        var cam = camGo.AddComponent<Engine.Rendering.Camera>();
+        cam.orthographic = orthographic;
+        var screen = cam.WorldToScreenPoint(new Vector3(2, 0.5f, 0));
+        Assert.True(s.World.Physics.Raycast(cam, new Vector2(screen.X, screen.Y), out var hit));
+        Assert.Equal("right", hit.collider.name);
+        Assert.Equal(0.5f, hit.point.Y, 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0f, 4.5f)] // straight at the side of an upright capsule of radius 0.5
     [InlineData(0.9f, 4.5f + 0.5f - 0.3f)] // at the top cap (centre y 0.5): offset 0.4 along y, so 0.3 deep in x
     public void RayMeetsTheRoundedCapsule(float y, float expected)

@@ -82,6 +82,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void FrozenAxesAreNotMovedBySimulation()
+    {
+        using var s = new PhysicsScene();
+        var body = s.Body("body", new Vector3(0, 5, 0));
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.velocity = new Vector3(1, 3, 0);
+        s.Host.Step(30);
+        Assert.Equal(5f, body.position.Y);
+        Assert.Equal(1f, body.position.X, 1e-3f);
+        body.position = new Vector3(0, 2, 0); // code still moves it
+        Assert.Equal(2f, body.position.Y);
+    }
+
+    [Fact]
     public void FastFallingBodyDoesNotTunnelThroughAThinFloor()
     {
         using var s = new PhysicsScene();

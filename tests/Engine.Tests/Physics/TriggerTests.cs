@@ -30,6 +30,21 @@ public class TriggerTests
         Assert.Equal(new[] { "sensor.exit(block)", "block.exit(sensor)" }, s.Events);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void StrictModeNeedsABodyOnOneSide(bool strict, bool sensorHasBody, bool meets)
+    {
+        using var s = new PhysicsScene();
+        s.World.Physics.triggersNeedRigidbody = strict;
+        var sensor = s.Box("sensor", Vector3.Zero, trigger: true);
+        if (sensorHasBody) sensor.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        s.Box("block", new Vector3(0.5f, 0, 0));
+        s.FixedSteps(1);
+        Assert.Equal(meets, s.Events.Contains("sensor.enter(block)"));
+    }
+
     [Fact]
     public void EventsArriveThroughTheFrameLoop()
     {
@@ -101,6 +116,32 @@ public class TriggerTests
     }
 
     [Fact]
+    public void FailingHandlerIsLoggedAndTheOtherSideStillHearsTheEnter()
+    {
+        using var s = new PhysicsScene();
+        var sensor = s.Box("sensor", Vector3.Zero, trigger: true);
+        sensor.GetComponent<EventRecorder>()!.OnEnter = _ => throw new InvalidOperationException("boom");
+        s.Box("block", new Vector3(0.5f, 0, 0));
+        s.FixedSteps(1);
+        Assert.Equal(new[] { "sensor.enter(block)", "block.enter(sensor)" }, s.Events);
+        Assert.True(Engine.Diagnostics.Log.Contains("boom"));
+    }
+
+    [Fact]
+    public void DestroyingOnlyTheColliderEndsItsPairsWithoutExit()
+    {
+        using var s = new PhysicsScene();
+        s.Box("sensor", Vector3.Zero, trigger: true);
+        var block = s.Box("block", new Vector3(0.5f, 0, 0));
+        s.FixedSteps(1);
+        s.Events.Clear();
+        s.World.Destroy(block);
+        s.Host.Step(3);
+        Assert.Empty(s.Events);
+        Assert.NotNull(s.World.Find("block"));
+    }
+
+    [Fact]
     public void ChildColliderReportsToItsObjectAndToTheBodyObject()
     {
         using var s = new PhysicsScene();
@@ -116,6 +157,18 @@ public class TriggerTests
         body.transform.position = new Vector3(0.5f, 0, 0);
         s.FixedSteps(1);
         Assert.Equal(new[] { "child.enter(block)", "body.enter(block)", "block.enter(child)" }, s.Events);
+    }
+
+    [Fact]
+    public void ObjectsOwnChildTriggerDoesNotMeetItButMeetsOthers()
+    {
+        using var s = new PhysicsScene();
+        var block = s.Box("block", Vector3.Zero);
+        var sensor = s.Box("sensor", Vector3.Zero, new Vector3(1.5f), trigger: true);
+        sensor.transform.SetParent(block.transform);
+        s.Box("neighbour", new Vector3(1, 0, 0));
+        s.FixedSteps(1);
+        Assert.Equal(new[] { "sensor.enter(neighbour)", "neighbour.enter(sensor)" }, s.Events);
     }
 
     [Theory]

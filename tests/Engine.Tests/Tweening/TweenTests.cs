@@ -219,6 +219,23 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void PausedTweenHoldsUntilPlayedAgain()
+    {
+        var t = Obj();
+        var tween = t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        host.Step(6);
+        tween.Pause();
+        host.Step(30);
+        Assert.Equal(0.2f, t.position.X, 4);
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsPlaying);
+        tween.Play();
+        host.Step(24);
+        Assert.Equal(1f, t.position.X);
+        Assert.Equal(1f, tween.Elapsed, 4);
+    }
+
+    [Fact]
     public void IsTweeningHoldsFromCreationThroughDelayUntilCompletion()
     {
         var t = Obj();

@@ -55,6 +55,38 @@ public class PointerEventTests
         Assert.False(ui.World.UI.IsPointerOverUI(new Vector2(150, 50)));
     }
 
+    [Theory]
+    [InlineData(true, true, "front")]
+    [InlineData(false, true, "")]
+    [InlineData(true, false, "back")]
+    public void CanvasGroupLocksOrLetsClicksThroughItsPart(bool interactable, bool blocksRaycasts, string expected)
+    {
+        using var ui = new UIScene();
+        var log = new List<string>();
+        ui.Button("back", 0, 0, 100, 100, log: log);
+        var popup = ui.Box("popup", 0, 0, 100, 100);
+        var group = popup.AddComponent<CanvasGroup>();
+        group.interactable = interactable;
+        group.blocksRaycasts = blocksRaycasts;
+        ui.Button("front", 0, 0, 100, 100, parent: popup.transform, log: log);
+        ui.Host.Tap(50, 50);
+        Assert.Equal(expected, string.Join(",", log));
+    }
+
+    [Fact]
+    public void CanvasGroupAlphasMultiplyUpToOneThatIgnoresItsParents()
+    {
+        using var ui = new UIScene();
+        var outer = ui.Box("outer", 0, 0, 100, 100);
+        outer.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var middle = ui.Box("middle", 0, 0, 100, 100, parent: outer.transform);
+        middle.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = ui.Box("inner", 0, 0, 100, 100, parent: middle.transform).GetComponent<Image>()!;
+        Assert.Equal(0.25f, inner.inheritedAlpha);
+        middle.GetComponent<CanvasGroup>()!.ignoreParentGroups = true;
+        Assert.Equal(0.5f, inner.inheritedAlpha);
+    }
+
     [Fact]
     public void ClickNeedsThePressAndReleaseOnTheSameTarget()
     {
@@ -76,6 +108,33 @@ public class PointerEventTests
         input.PointerUp(290, 90);
         ui.Host.Step();
         Assert.Equal(new[] { "b" }, log);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("disable")]
+    public void ButtonTakenAwayWhilePressedGetsNoClick(string how)
+    {
+        using var ui = new UIScene();
+        var (button, clicks) = ui.Button("b", 0, 0, 100, 100);
+        ui.World.Input.PointerDown(50, 50);
+        ui.Host.Step();
+        switch (how)
+        {
+            case "deactivate": button.gameObject.SetActive(false); break;
+            case "destroy": ui.World.Destroy(button.gameObject); break;
+            default: button.enabled = false; break;
+        }
+        ui.World.Input.PointerUp(50, 50);
+        ui.Host.Step();
+        Assert.Empty(clicks);
+        if (how == "deactivate")
+        {
+            button.gameObject.SetActive(true);
+            ui.Host.Tap(50, 50);
+            Assert.Single(clicks);
+        }
     }
 
     [Fact]

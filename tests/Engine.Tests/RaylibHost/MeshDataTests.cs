@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.RaylibHost;
+using Engine.RaylibHost.Drawing;
+
+namespace Engine.Tests.RaylibHost;
+
+public class MeshDataTests
+{
+    private static IEnumerable<(Vector3 a, Vector3 b, Vector3 c, Vector3 n)> Triangles(MeshData d)
+    {
+        for (var t = 0; t < d.TriangleCount; t++)
+        {
+            int i0, i1, i2;
+            if (d.Indices is { } idx) (i0, i1, i2) = (idx[t * 3], idx[t * 3 + 1], idx[t * 3 + 2]);
+            else (i0, i1, i2) = (t * 3, t * 3 + 1, t * 3 + 2);
+            yield return (d.Positions[i0], d.Positions[i1], d.Positions[i2], d.Normals[i0] + d.Normals[i1] + d.Normals[i2]);
+        }
+    }
+
+    public static TheoryData<string> Meshes => new() { "cube", "beveled", "sphere", "huge sphere" };
+
+    private static Mesh Make(string name) => name switch
+    {
+        "cube" => MeshFactory.Cube(),
+        "beveled" => MeshFactory.BeveledBox(Vector3.One, 0.1f),
+        "sphere" => MeshFactory.Sphere(),
+        _ => MeshFactory.Sphere(0.5f, 300, 230),
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void ConvertedTrianglesAreCounterClockwiseSeenFromOutside(string name)
+    {
+        var mesh = Make(name);
+        var data = MeshData.From(mesh);
+        if (name == "huge sphere") Assert.Null(data.Indices); // too many vertices for 16-bit indices
+
+        var facing = 0;
+        var total = 0;
+        foreach (var (a, b, c, n) in Triangles(data))
+        {
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-12f) continue; // degenerate pole triangles
+            total++;
+            if (Vector3.Dot(cross, n) > 0) facing++;
+        }
+        Assert.True(total > 0);
+        Assert.Equal(total, facing);
+    }
+
+    [Fact]
+    public void ConvertedVerticesAreMirroredInZ()
+    {
+        var mesh = MeshFactory.Box(new Vector3(1, 2, 3));
+        var data = MeshData.From(mesh);
+        for (var i = 0; i < mesh.vertexCount; i++)
+        {
+            Assert.Equal(Handedness.ToRaylib(mesh.vertices[i]), data.Positions[i]);
+            Assert.Equal(Handedness.ToRaylib(mesh.normals[i]), data.Normals[i]);
+        }
+    }
+}
