@@ -1,8 +1,10 @@
+using Engine.Application;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.RaylibHost;
+using Engine.Storage;
 
 namespace App;
 
@@ -41,12 +43,26 @@ public static class Program
         };
         try
         {
+            // The debug log goes to <data>/logs/game.log as well as the console.
+            LogFiles.Open(DataDirectory.EnsureCreated(options.DataDirectory));
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PaperCrown: {e.Message}");
+            return BadArguments;
+        }
+        try
+        {
             return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or IOException)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
             return BadArguments;
+        }
+        finally
+        {
+            Log.CloseFile();
         }
     }
 

@@ -27,10 +27,18 @@ public static partial class DisplayCheck
         }
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero) return $"the X display '{display}' cannot be opened";
-            XCloseDisplay(handle);
-            return null;
+            // An X server that just lost its last client resets and refuses connections for a moment: retry briefly.
+            for (var attempt = 0; attempt < 10; attempt++)
+            {
+                var handle = XOpenDisplay(IntPtr.Zero);
+                if (handle != IntPtr.Zero)
+                {
+                    XCloseDisplay(handle);
+                    return null;
+                }
+                Thread.Sleep(100);
+            }
+            return $"the X display '{display}' cannot be opened";
         }
         catch (DllNotFoundException)
         {

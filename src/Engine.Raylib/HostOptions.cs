@@ -35,6 +35,9 @@ public sealed class HostOptions
     /// <summary>Hold the loop to the game's 30 frames per second (off for benchmarks and screenshots).</summary>
     public bool FrameCap { get; init; } = true;
 
+    /// <summary>Extra GLSL 330 programs by material shader name (vertex and fragment source); unknown names draw lit.</summary>
+    public IReadOnlyDictionary<string, (string Vertex, string Fragment)> Shaders { get; init; } = new Dictionary<string, (string, string)>();
+
     /// <summary>Open the window hidden (benchmarks).</summary>
     public bool Hidden { get; init; }
 }

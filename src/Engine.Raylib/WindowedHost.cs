@@ -71,13 +71,14 @@ public sealed class WindowedHost : IDisposable
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         World.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        if (options.World.NoSound) Log.Info("Sound is off (--nosound): the game runs silent.");
-        else World.Audio.Backend = new RaylibAudioBackend();
+        // With sound off on purpose the engine keeps its silent backend and says so itself.
+        if (!options.World.NoSound) World.Audio.Backend = new RaylibAudioBackend();
 
         var assets = World.Storage.Resources.RootPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
         font = FontLoader.Load(assets, 48);
         gpu = new GpuCache();
         scene = new SceneRenderer(World, gpu);
+        foreach (var (name, (vs, fs)) in options.Shaders) scene.RegisterShader(name, vs, fs);
         ui = new UiRenderer(World, gpu, font);
         mapper = new InputMapper(new RaylibInput());
         World.Draw += OnWorldDraw;

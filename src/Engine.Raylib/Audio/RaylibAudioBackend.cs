@@ -20,6 +20,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public RaylibAudioBackend()
     {
         if (!MayHaveDevice()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         opened = true;
@@ -29,7 +30,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private static bool MayHaveDevice()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        if (Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 } || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is { Length: > 0 }) return true;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         return runtime is { Length: > 0 } && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }

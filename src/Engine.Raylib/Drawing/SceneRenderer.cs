@@ -23,6 +23,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly EMesh quad = MakeQuad();
     private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
     private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
+    // Opaque renderers that share a mesh and a material go out in one instanced draw.
+    private const int InstanceThreshold = 4;
+    private readonly ShaderProgram litInstanced;
+    private readonly Dictionary<(EMesh, Engine.Rendering.Material), List<Matrix4x4>> batches = new();
+    private readonly List<(EMesh mesh, Engine.Rendering.Material material, List<Matrix4x4> transforms)> batchOrder = new();
+    private readonly Stack<List<Matrix4x4>> freeLists = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private RenderTexture2D blurA, blurB;
 
     /// <summary>Compiles the shaders; needs a window.</summary>
@@ -33,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
         if (!lit.IsValid) Engine.Diagnostics.Log.Error("The lit shader did not compile: meshes draw with Raylib's default shader.");
         programs["Lit"] = lit;
+        litInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
         blurDirection = Raylib.GetShaderLocation(blur, "direction");
     }
@@ -98,7 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so hidden fragments fail the depth test before shading (a software renderer's main cost).
         opaque.Sort(static (a, b) => a.depth.CompareTo(b.depth));
-        foreach (var (_, mr) in opaque) DrawMesh(mr.mesh!, mr.sharedMaterial, mr.transform.LocalToWorld, EColor.white, 0f, null);
+        DrawOpaque();
         opaque.Clear();
         var sprites = world.Rendering.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
@@ -111,11 +119,59 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance));
         foreach (var (_, _, r) in transparent)
         {
-            if (r is MeshRenderer m) DrawMesh(m.mesh!, m.sharedMaterial, m.transform.LocalToWorld, EColor.white, 0f, null);
+            if (r is MeshRenderer m) DrawMesh(m.mesh!, m.sharedMaterial, m.transform.LocalToWorld);
             else if (r is SpriteRenderer s) DrawSprite(s);
         }
         DrawParticles(cam, mask);
         End3D(targetWidth, targetHeight);
+    }
+
+    private void DrawOpaque()
+    {
+        // Group by mesh and material in order of each group's nearest member; lone renderers draw one by one.
+        foreach (var (_, mr) in opaque)
+        {
+            var mat = mr.sharedMaterial;
+            if (mat is null || ProgramFor(mat) != lit)
+            {
+                DrawMesh(mr.mesh!, mat, mr.transform.LocalToWorld);
+                continue;
+            }
+            var key = (mr.mesh!, mat);
+            if (!batches.TryGetValue(key, out var list))
+            {
+                list = freeLists.Count > 0 ? freeLists.Pop() : new List<Matrix4x4>();
+                batches[key] = list;
+                batchOrder.Add((key.Item1, mat, list));
+            }
+            list.Add(mr.transform.LocalToWorld);
+        }
+        foreach (var (mesh, mat, list) in batchOrder)
+        {
+            if (list.Count < InstanceThreshold || !litInstanced.IsValid)
+                foreach (var m in list) DrawMesh(mesh, mat, m);
+            else DrawInstanced(mesh, mat, list);
+            list.Clear();
+            freeLists.Push(list);
+        }
+        batches.Clear();
+        batchOrder.Clear();
+    }
+
+    private void DrawInstanced(EMesh mesh, Engine.Rendering.Material mat, List<Matrix4x4> transforms)
+    {
+        if (mesh.vertexCount == 0) return;
+        if (instanceBuffer.Length < transforms.Count) instanceBuffer = new Matrix4x4[Math.Max(transforms.Count, instanceBuffer.Length * 2)];
+        for (var i = 0; i < transforms.Count; i++) instanceBuffer[i] = Handedness.ToRaylibModel(transforms[i]);
+        var p = litInstanced;
+        p.Set("unlit", IsUnlit(mat) ? 1f : 0f);
+        p.Set("outline", mat.Floats.TryGetValue("_Outline", out var o) ? o : 0.55f);
+        p.Set("emission", mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
+        p.Set("uvOffset", Vector2.Zero);
+        p.Set("uvScale", Vector2.One);
+        var material = p.Bind(mat, gpu, EColor.white);
+        Raylib.DrawMeshInstanced(gpu.Get(mesh), material, instanceBuffer, transforms.Count);
+        DrawnMeshes += transforms.Count;
     }
 
     private static void Clear(Camera cam, Vector4 vp, int targetHeight)
@@ -174,32 +230,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (found == 1) fillDir = Vector3.Normalize(new Vector3(-keyDir.X, keyDir.Y * 0.3f, -keyDir.Z));
         var amb = world.Rendering.ambientLight;
-        foreach (var p in programs.Values)
-        {
-            p.Set("viewPos", view.Eye);
-            p.Set("keyDir", keyDir);
-            p.Set("keyColor", keyCol);
-            p.Set("fillDir", fillDir);
-            p.Set("fillColor", fillCol);
-            p.Set("ambient", new Vector3(amb.r, amb.g, amb.b));
-        }
+        var ambient = new Vector3(amb.r, amb.g, amb.b);
+        foreach (var p in programs.Values) SetLights(p, view.Eye, keyDir, keyCol, fillDir, fillCol, ambient);
+        SetLights(litInstanced, view.Eye, keyDir, keyCol, fillDir, fillCol, ambient);
     }
+
+    private static void SetLights(ShaderProgram p, Vector3 eye, Vector3 keyDir, Vector3 keyCol, Vector3 fillDir, Vector3 fillCol, Vector3 ambient)
+    {
+        p.Set("viewPos", eye);
+        p.Set("keyDir", keyDir);
+        p.Set("keyColor", keyCol);
+        p.Set("fillDir", fillDir);
+        p.Set("fillColor", fillCol);
+        p.Set("ambient", ambient);
+    }
+
+    private static bool IsUnlit(Engine.Rendering.Material mat) => mat.shader.StartsWith("Unlit", StringComparison.Ordinal) || mat.shader == "Sprite";
 
     private ShaderProgram ProgramFor(Engine.Rendering.Material? mat) =>
         mat is not null && programs.TryGetValue(mat.shader, out var p) ? p : lit;
 
-    private void DrawMesh(EMesh mesh, Engine.Rendering.Material? mat, Matrix4x4 localToWorld, EColor tint, float forceUnlit, Vector4? uvRect)
+    private void DrawMesh(EMesh mesh, Engine.Rendering.Material? mat, Matrix4x4 localToWorld)
     {
         if (mesh.vertexCount == 0) return;
         var program = ProgramFor(mat);
-        var unlit = forceUnlit > 0 || (mat?.shader is { } s && (s.StartsWith("Unlit", StringComparison.Ordinal) || s == "Sprite"));
+        var unlit = mat is not null && IsUnlit(mat);
         program.Set("unlit", unlit ? 1f : 0f);
         program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : 0.55f);
         program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
-        var uv = uvRect ?? new Vector4(0, 0, 1, 1);
-        program.Set("uvOffset", new Vector2(uv.X, uv.Y));
-        program.Set("uvScale", new Vector2(uv.Z, uv.W));
-        var material = program.Bind(mat, gpu, tint);
+        program.Set("uvOffset", Vector2.Zero);
+        program.Set("uvScale", Vector2.One);
+        var material = program.Bind(mat, gpu, EColor.white);
         Raylib.DrawMesh(gpu.Get(mesh), material, Handedness.ToRaylibModel(localToWorld));
         DrawnMeshes++;
     }
@@ -311,6 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in programs.Values) p.Dispose();
+        litInstanced.Dispose();
         Raylib.UnloadShader(blur);
         if (blurA.Id != 0) { Raylib.UnloadRenderTexture(blurA); Raylib.UnloadRenderTexture(blurB); }
     }

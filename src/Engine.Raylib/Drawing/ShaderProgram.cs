@@ -17,10 +17,12 @@ public sealed unsafe class ShaderProgram : IDisposable
     private readonly int extraTexture0;
     private Raylib_cs.Material material;
 
-    /// <summary>Compiles the program (needs a window).</summary>
-    public ShaderProgram(string vertex, string fragment)
+    /// <summary>Compiles the program (needs a window); an instanced one reads each instance's model matrix as an attribute.</summary>
+    public ShaderProgram(string vertex, string fragment, bool instanced = false)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib sends instance matrices to the attribute at the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         extraTexture0 = (int)ShaderLocationIndex.MapSpecular;

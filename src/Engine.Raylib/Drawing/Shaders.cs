@@ -31,6 +31,33 @@ public static class Shaders
         """;
 
     /// <summary>
+    /// Lit vertex stage for instanced draws: each instance brings its model matrix as an attribute, and
+    /// <c>mvp</c> is only view times projection.
+    /// </summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
     /// Storybook lighting: a warm key light, a cool fill from the other side, soft ambient, wrapped diffuse so
     /// shadows never go black, and a rim darkening that reads as a gentle ink outline.
     /// </summary>
@@ -50,6 +77,7 @@ public static class Shaders
         uniform vec3 fillColor;
         uniform vec3 ambient;
         uniform float outline;
+        uniform float unlit;
         uniform vec2 uvScale;
         uniform vec2 uvOffset;
         out vec4 finalColor;
@@ -66,6 +94,7 @@ public static class Shaders
             vec3 c = base.rgb * light;
             float rim = 1.0 - max(dot(n, v), 0.0);
             c *= 1.0 - outline * smoothstep(0.55, 0.95, rim);
+            c = mix(c, base.rgb, unlit);
             finalColor = vec4(c + emission.rgb, base.a);
         }
         """;

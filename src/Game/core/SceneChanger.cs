@@ -1,0 +1,47 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Game.core;
+
+/// <summary>Loads scenes in the background and carries a stage's result into the book (filled in later).</summary>
+public static class SceneChanger
+{
+    /// <summary>The scene load in progress.</summary>
+    public static SceneLoad? sceneOper;
+    /// <summary>The last scene change was made by a stage clear.</summary>
+    public static bool isClear;
+    /// <summary>Puzzle number of the last cleared stage.</summary>
+    public static int lastestClearStage;
+
+    static SceneChanger()
+    {
+        StaticState.Register(static () =>
+        {
+            sceneOper = null;
+            isClear = false;
+            lastestClearStage = 0;
+        });
+    }
+
+    /// <summary>Starts loading a scene; it replaces the current one when ready if <paramref name="_act"/>, else on <see cref="OperateScene"/>.</summary>
+    public static void LoadScene(string _sceneName, bool _act, bool _isClear)
+    {
+        var world = World.Current ?? throw new InvalidOperationException("SceneChanger: no world is running.");
+        if (GameManager.Instance is { } gm)
+        {
+            if (gm.startApp) gm.startApp = false;
+            gm.magicRuneController.Clear();
+            gm.usingArrow.Clear();
+        }
+        isClear = _isClear;
+        sceneOper = world.Scenes.LoadSceneAsync(_sceneName);
+        world.Application.ReclaimMemory();
+        if (sceneOper is not null) sceneOper.allowSceneActivation = _act;
+    }
+
+    /// <summary>Lets the background load replace the current scene.</summary>
+    public static void OperateScene()
+    {
+        if (sceneOper is not null) sceneOper.allowSceneActivation = true;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.blocks;
+using Game.core;
+
+namespace Game.stages;
+
+/// <summary>The piece templates stage files build from, by name.</summary>
+public static class PieceTemplates
+{
+    private static readonly Dictionary<string, PieceTemplate> All = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    static PieceTemplates()
+    {
+        Add(new PieceTemplate("Block", typeof(Block), BuildBlock));
+        Add(new PieceTemplate("TestKnight", typeof(TestKnight), BuildTestKnight));
+        Add(new PieceTemplate("TestPrincess", typeof(TestPrincess), BuildTestPrincess));
+    }
+
+    /// <summary>Adds a template; a name can be taken only once.</summary>
+    public static void Add(PieceTemplate template)
+    {
+        lock (Gate)
+        {
+            if (!All.TryAdd(template.Name, template))
+                throw new ArgumentException($"Piece template '{template.Name}' exists already.", nameof(template));
+        }
+    }
+
+    /// <summary>The template of that name, or null.</summary>
+    public static PieceTemplate? Find(string name)
+    {
+        lock (Gate) return All.GetValueOrDefault(name);
+    }
+
+    /// <summary>Names of every template, sorted, for error messages.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (Gate) return All.Keys.Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
+    private static readonly Lazy<Mesh> BlockMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
+    private static readonly Lazy<Material> BlockMaterial = new(() => new Material("Lit", "Block") { color = new Color(0.86f, 0.80f, 0.68f, 1f) });
+
+    private static GameObject BuildBlock(World world)
+    {
+        var go = new GameObject(world, "Block") { tag = Tags.BLOCK };
+        go.AddComponent<BoxCollider>().size = Vector3.One;
+        MeshRenderer.Attach(go, BlockMesh.Value, BlockMaterial.Value);
+        go.AddComponent<Block>();
+        return go;
+    }
+
+    private static GameObject BuildTestKnight(World world)
+    {
+        var go = new GameObject(world, "TestKnight") { tag = Tags.KNIGHT };
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.3f;
+        body.height = 0.9f;
+        go.AddComponent<TestKnight>();
+        SensorRig.AddFrontBelowBody(go);
+        return go;
+    }
+
+    private static GameObject BuildTestPrincess(World world)
+    {
+        var go = new GameObject(world, "TestPrincess") { tag = Tags.PLAYER };
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.3f;
+        body.height = 0.9f;
+        go.AddComponent<TestPrincess>();
+        SensorRig.AddSidesAndBelow(go);
+        return go;
+    }
+}

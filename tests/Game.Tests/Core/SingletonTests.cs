@@ -1,0 +1,67 @@
+using Engine.Core;
+using Game.core;
+
+namespace Game.Tests.Core;
+
+public class SingletonTests
+{
+    [Fact]
+    public void FirstUseCreatesOneObjectNamedAfterTheTypeAndKeepsIt()
+    {
+        using var f = new StageFixture();
+        var first = SpeedFactor.Instance!;
+        Assert.Same(first, SpeedFactor.Instance);
+        Assert.Equal("SpeedFactor", first.gameObject.name);
+        Assert.Same(f.World.Scenes.PersistentScene, first.gameObject.scene);
+        Assert.Equal(0.7f, first.totalRatio);
+        Assert.Equal(0.5f, first.playerSpeed);
+        Assert.Equal(0.1f, first.knightSpeed);
+        Assert.Equal(0.1f, first.movingBlockSpeed);
+    }
+
+    [Fact]
+    public void LookupFindsAnInstancePlacedInTheScene()
+    {
+        using var f = new StageFixture();
+        var placed = new GameObject(f.World, "Placed").AddComponent<SpeedFactor>();
+        placed.totalRatio = 1f;
+        Assert.Same(placed, SpeedFactor.Instance);
+    }
+
+    [Fact]
+    public void AfterQuitLookupReturnsNullAndCreatesNothing()
+    {
+        using var f = new StageFixture();
+        _ = SpeedFactor.Instance;
+        f.World.Application.Quit();
+        Assert.True(SpeedFactor.bShutdown);
+        Assert.Null(SpeedFactor.Instance);
+        Assert.Single(f.World.FindObjectsOfType<SpeedFactor>());
+    }
+
+    [Fact]
+    public void DestroyingAnUnregisteredDuplicateEmptiesTheRegistrationAndTheNextLookupFindsTheSurvivor()
+    {
+        using var f = new StageFixture();
+        var registered = SpeedFactor.Instance!;
+        var duplicate = new GameObject(f.World, "Duplicate").AddComponent<SpeedFactor>();
+        f.Step();
+        Assert.True(EngineObject.IsAlive(duplicate));
+        Assert.Same(registered, SpeedFactor._instance);
+
+        f.World.Destroy(duplicate.gameObject);
+        f.Step();
+        Assert.Null(SpeedFactor._instance);
+        Assert.Same(registered, SpeedFactor.Instance);
+        Assert.Single(f.World.FindObjectsOfType<SpeedFactor>());
+    }
+
+    [Fact]
+    public void EachHostStartsWithoutTheLastHostsInstance()
+    {
+        SpeedFactor first;
+        using (var f = new StageFixture()) first = SpeedFactor.Instance!;
+        using var g = new StageFixture();
+        Assert.NotSame(first, SpeedFactor.Instance);
+    }
+}

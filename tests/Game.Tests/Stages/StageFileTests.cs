@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Game.blocks;
+using Game.core;
+using Game.stages;
+
+namespace Game.Tests.Stages;
+
+public class StageFileTests
+{
+    private const string Sample = """
+        {
+          // A small stage exercising every kind of value.
+          "name": "Sample",
+          "settings": { "stageNum": 203, "isTutorial": true,
+                        "camera": { "position": [-6, 9, -6], "rotation": [44.741, 45, 0], "size": 4.5 } },
+          "legend": { "#": "Block" },
+          "layers": [ { "y": 0, "origin": [0, 0], "rows": ["##.", "###"] } ],
+          "pieces": [
+            { "id": "k1", "template": "TestKnight", "position": [0, 1, 0], "rotation": [0, 90, 0],
+              "fields": { "movingActor": true, "fowardObj": "@b1", "companions": ["@b1", "@k2"], "cage": "@cage" } },
+            { "id": "k2", "template": "TestKnight", "position": [2, 1, 0], "fields": { "cage": "Block" } },
+            { "id": "b1", "template": "Block", "position": [1, 1, 0],
+              "fields": { "isOn": true, "colorCode": "GREEN", "area": "C", "mother_type": 2 } },
+          ],
+          "groups": { "cage": [ { "id": "bar", "template": "Block", "position": [0, 0, 1] },
+                                { "template": "Block", "position": [0, 1, 1] } ] },
+          "solution": []
+        }
+        """;
+
+    [Fact]
+    public void StageBuildsPiecesLayersReferencesAndSettings()
+    {
+        using var f = new StageFixture(Sample);
+        var k1 = f.Find<TestKnight>("k1");
+        var b1 = f.Find<Block>("b1");
+
+        Assert.Equal(new Vector3(0, 1, 0), k1.transform.position);
+        Assert.Equal(1f, k1.transform.forward.X, 4);
+        Assert.True(k1.movingActor);
+        Assert.Same(f.Pieces["b1"], k1.fowardObj);
+        Assert.Equal(new[] { f.Pieces["b1"], f.Pieces["k2"] }, k1.companions);
+        Assert.True(b1.isOn);
+        Assert.Equal(ColorCode.GREEN, b1.colorCode);
+        Assert.Equal(AREA.C, b1.area);
+        Assert.Equal(2, b1.mother_type);
+        Assert.Equal("k1", k1.gameObject.name);
+
+        // The last row is z = 0, the one above it z = 1.
+        foreach (var (x, z) in new[] { (0, 0), (1, 0), (2, 0), (0, 1), (1, 1) })
+            Assert.Equal("Block", f.ObjectAt(x, 0, z)!.GetComponent<StagePiece>()!.template);
+        Assert.Null(f.ObjectAt(2, 0, 1));
+
+        Assert.Equal(203, GameSceneManager.inst!.stageNum);
+        Assert.True(GameSceneManager.inst!.isTutorial);
+        var cam = f.World.FindObjectOfType<Camera>()!;
+        Assert.True(cam.orthographic);
+        Assert.Equal(4.5f, cam.orthographicSize);
+        Assert.Equal(new Vector3(-6, 9, -6), cam.transform.position);
+
+        // Groups are not built with the stage, only on demand.
+        Assert.Null(f.ObjectAt(0, 0, 1)?.transform.parent);
+        Assert.Equal(8, f.World.FindObjectsOfType<StagePiece>().Length);
+    }
+
+    [Fact]
+    public void TemplateFieldsBuildFreshCopiesOnDemand()
+    {
+        using var f = new StageFixture(Sample);
+        var group = f.World.Instantiate(f.Find<TestKnight>("k1").cage!, new Vector3(10, 0, 0));
+        Assert.Equal("cage", group.name);
+        Assert.Equal(2, group.transform.childCount);
+        var bar = group.transform.Find("bar")!;
+        Assert.Equal(new Vector3(10, 0, 1), bar.position);
+        Assert.NotNull(bar.gameObject.GetComponent<Block>());
+
+        var block = f.World.Instantiate(f.Find<TestKnight>("k2").cage!, new Vector3(5, 5, 5));
+        Assert.NotNull(block.GetComponent<Block>());
+        Assert.Equal(Tags.BLOCK, block.tag);
+    }
+
+    [Fact]
+    public void StageFilesLoadAsScenesByName()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "stage-files-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Puzzle999.json"), """{ "pieces": [ { "id": "b", "template": "Block" } ] }""");
+            using var f = new StageFixture();
+            Assert.Equal(new[] { "Puzzle999" }, StageLoader.RegisterFolder(f.World, folder));
+            f.World.Scenes.LoadScene("Puzzle999");
+            f.Step();
+            Assert.Equal("Puzzle999", f.World.Scenes.activeScene.name);
+            Assert.NotNull(f.ObjectAt(0, 0, 0));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "pieces": [ { "id": "x", "template": "Nope" } ] }""", "x", "template")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "speed": 1 } } ] }""", "k", "speed")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "fowardObj": "@ghost" } } ] }""", "k", "fowardObj")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "fowardObj": "k" } } ] }""", "k", "fowardObj")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "movingActor": 3 } } ] }""", "k", "movingActor")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "events": [] } } ] }""", "k", "events")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "cage": "@nowhere" } } ] }""", "k", "cage")]
+    [InlineData("""{ "pieces": [ { "id": "k", "template": "TestKnight", "fields": { "companions": "@k" } } ] }""", "k", "companions")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block", "fields": { "colorCode": "PURPLE" } } ] }""", "b", "colorCode")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block", "fields": { "mother_type": 1.5 } } ] }""", "b", "mother_type")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block", "fields": { "child_ONOFF": ["@b"] } } ] }""", "b", "child_ONOFF")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block", "position": [1, 2] } ] }""", "b", "position")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block", "colour": "RED" } ] }""", "b", "colour")]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block" }, { "id": "b", "template": "Block" } ] }""", "b", "id")]
+    [InlineData("""{ "pieces": [ { "id": "b" } ] }""", "b", "template")]
+    [InlineData("""{ "legend": { "#": "Block" }, "layers": [ { "y": 0, "rows": ["#x"] } ] }""", "layers[0]", "rows")]
+    [InlineData("""{ "groups": { "g": [ { "id": "in", "template": "TestKnight", "fields": { "fowardObj": "@out" } } ] }, "pieces": [ { "id": "out", "template": "Block" } ] }""", "in", "fowardObj")]
+    [InlineData("""{ "settings": { "stageNumber": 101 } }""", "settings", "stageNumber")]
+    [InlineData("""{ "pieces": [], "extra": 1 }""", "(stage)", "extra")]
+    [InlineData("""{ "pieces": [ """, "(stage)", "(json)")]
+    public void BrokenStageFileNamesFilePieceAndFieldAndBuildsNothing(string json, string piece, string field)
+    {
+        using var f = new StageFixture();
+        var e = Assert.Throws<StageFileException>(() => f.Load(json, "Broken.json"));
+        Assert.Equal(("Broken.json", piece, field), (e.File, e.Piece, e.Field));
+        Assert.Contains("Broken.json", e.Message);
+        Assert.Contains($"'{piece}'", e.Message);
+        Assert.Contains($"'{field}'", e.Message);
+        Assert.Empty(f.World.Objects);
+    }
+
+    [Fact]
+    public void MissingFileIsReportedAsAStageFileError()
+    {
+        var e = Assert.Throws<StageFileException>(() => StageLoader.LoadFile(Path.Combine(Path.GetTempPath(), "no-such-stage-" + Guid.NewGuid() + ".json")));
+        Assert.Equal("(file)", e.Field);
+    }
+}
