@@ -66,6 +66,7 @@ public sealed class WindowedHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         windowOpen = true;
+        Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.FrameCap ? 30 : 0);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();

@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader blur;
     private readonly int blurDirection;
     private readonly EMesh quad = MakeQuad();
+    private readonly Engine.Rendering.Material spriteMaterial = new("Sprite");
     private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
     private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
     // Opaque renderers that share a mesh and a material go out in one instanced draw.
@@ -277,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var uv = new Vector4(r.X / tex.width, r.Y / tex.height, r.Z / tex.width, r.W / tex.height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        var mat = sr.sharedMaterial ?? new Engine.Rendering.Material("Sprite");
+        var mat = sr.sharedMaterial ?? spriteMaterial;
         var program = ProgramFor(mat);
         program.Set("unlit", 1f);
         program.Set("outline", 0f);
