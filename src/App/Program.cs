@@ -33,24 +33,31 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var world = new WorldOptions
+        if (options.Headless && options.RecordPath is not null)
         {
-            Seed = options.Seed ?? 1,
-            DataDirectory = options.DataDirectory,
-            NoSound = options.NoSound || options.Headless,
-            ScreenWidth = options.Resolution?.Width ?? 1280,
-            ScreenHeight = options.Resolution?.Height ?? 720,
-        };
+            Console.Error.WriteLine("PaperCrown: --record needs the window: a headless run has no player input to record.");
+            return BadArguments;
+        }
+        string dataDir;
         try
         {
-            // The debug log goes to <data>/logs/game.log as well as the console.
-            LogFiles.Open(DataDirectory.EnsureCreated(options.DataDirectory));
+            // One data folder for the world and the debug log (<data>/logs/game.log, beside the console).
+            dataDir = DataDirectory.EnsureCreated(options.DataDirectory);
+            LogFiles.Open(dataDir);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
             return BadArguments;
         }
+        var world = new WorldOptions
+        {
+            Seed = options.Seed ?? 1,
+            DataDirectory = dataDir,
+            NoSound = options.NoSound || options.Headless,
+            ScreenWidth = options.Resolution?.Width ?? 1280,
+            ScreenHeight = options.Resolution?.Height ?? 720,
+        };
         try
         {
             return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);
@@ -112,15 +119,9 @@ public static class Program
             PrintFinalState(host.World);
             return 0;
         }
-        InputRecorder? recorder = o.RecordPath is not null ? new InputRecorder(host.World) : null;
         App.Demo.HeadlessDemo.Build(host.World);
         host.Step(o.Frames!.Value);
         foreach (var line in App.Demo.HeadlessDemo.Report(host.World)) Console.WriteLine(line);
-        if (recorder is not null)
-        {
-            recorder.Stop();
-            recorder.Log.Save(o.RecordPath!);
-        }
         return 0;
     }
 

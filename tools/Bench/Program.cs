@@ -9,8 +9,9 @@ namespace Bench;
 
 /// <summary>
 /// Prints the figures we track: headless frames per second of a 400-collider scene with 40 moving bodies,
-/// the cost of one physics step, and bytes allocated per frame at rest. Run in Release:
-/// <c>dotnet run -c Release --project tools/Bench</c>.
+/// the cost of one physics step, and bytes allocated per frame at rest; with <c>--windowed</c> (needs a display,
+/// e.g. Xvfb) also the windowed host's work time per frame. Run in Release:
+/// <c>dotnet run -c Release --project tools/Bench [-- --windowed]</c>.
 /// </summary>
 public static class Program
 {
@@ -19,7 +20,22 @@ public static class Program
         Log.ConsoleEnabled = false;
         Report("physics scene (400 colliders, 40 moving bodies)", BuildPhysicsScene);
         RestAllocations();
+        if (args.Contains("--windowed")) Windowed();
         return 0;
+    }
+
+    private static void Windowed()
+    {
+        var why = Engine.RaylibHost.DisplayCheck.WhyNoDisplay();
+        if (why is not null)
+        {
+            Console.WriteLine($"windowed: skipped ({why})");
+            return;
+        }
+        var demo = Engine.RaylibHost.Bench.WindowedBench.Measure(App.Demo.WindowDemo.Build);
+        Console.WriteLine($"windowed demonstration scene: {demo:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
+        var blocks = Engine.RaylibHost.Bench.WindowedBench.Measure(Engine.RaylibHost.Bench.LitBlocksScene.Build);
+        Console.WriteLine($"windowed 300 lit blocks + 20 text lines: {blocks:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
     }
 
     /// <summary>A 20 × 20 floor of unit blocks with 40 bodies bouncing between walls above it (kept moving).</summary>
@@ -78,12 +94,19 @@ public static class Program
         sw.Stop();
         Console.WriteLine($"{title}: {frames / sw.Elapsed.TotalSeconds:0} frames/s headless ({sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame)");
 
+        // Time the step alone, with the bodies moved between steps as the frame loop would move them.
         var physics = host.World.Physics;
+        var shuttles = host.World.FindObjectsOfType<Shuttle>();
         const int steps = 3000;
-        sw.Restart();
-        for (var i = 0; i < steps; i++) physics.Step(0.02f);
-        sw.Stop();
-        Console.WriteLine($"  one physics step: {sw.Elapsed.TotalMilliseconds * 1000 / steps:0.0} µs");
+        var stepTime = TimeSpan.Zero;
+        for (var i = 0; i < steps; i++)
+        {
+            foreach (var s in shuttles) s.Advance(0.02f);
+            sw.Restart();
+            physics.Step(0.02f);
+            stepTime += sw.Elapsed;
+        }
+        Console.WriteLine($"  one physics step with {shuttles.Length} bodies moving: {stepTime.TotalMilliseconds * 1000 / steps:0.0} µs");
     }
 
     private static void RestAllocations()
@@ -95,20 +118,9 @@ public static class Program
         host.Step(300);
         var after = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"at rest (400 colliders, 40 resting bodies): {(after - before) / 300.0:0.#} bytes allocated per frame over 300 frames");
-    }
-}
-
-/// <summary>Moves its object back and forth along x, so the bench has bodies in motion.</summary>
-internal sealed class Shuttle : Behaviour
-{
-    public float Speed = 1;
-    private float direction = 1;
-
-    protected override void FixedUpdate()
-    {
-        var p = transform.position;
-        p.X += direction * Speed * Time.deltaTime;
-        if (p.X > 18.5f || p.X < 0.5f) direction = -direction;
-        transform.position = p;
+        const int steps = 3000;
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++) host.World.Physics.Step(0.02f);
+        Console.WriteLine($"  one physics step with 40 resting dynamic bodies: {sw.Elapsed.TotalMilliseconds * 1000 / steps:0.0} µs");
     }
 }

@@ -20,6 +20,7 @@ public sealed class AudioSystem
     private readonly List<AudioVoice> voices = new();
     private readonly List<(AudioSource source, double due)> delayed = new();
     private readonly List<AudioSource> awakeQueue = new();
+    private readonly List<AudioSource> dueNow = new();
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixer> mixers = new(StringComparer.Ordinal);
     private readonly List<AudioPlayRecord> playLog = new();
@@ -222,7 +223,12 @@ public sealed class AudioSystem
         delayed.Add((source, world.Time.realtimeSinceStartup + delaySeconds));
     }
 
-    internal void CancelDelayed(AudioSource source) => delayed.RemoveAll(d => ReferenceEquals(d.source, source));
+    internal void CancelDelayed(AudioSource source)
+    {
+        // A plain loop: a capturing lambda would allocate on every play and stop.
+        for (var i = delayed.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(delayed[i].source, source)) delayed.RemoveAt(i);
+    }
 
     internal void QueueAwakePlay(AudioSource source)
     {
@@ -249,10 +255,19 @@ public sealed class AudioSystem
         if (delayed.Count > 0)
         {
             var now = world.Time.realtimeSinceStartup + 1e-6;
-            var due = delayed.FindAll(d => d.due <= now);
-            delayed.RemoveAll(d => d.due <= now);
-            foreach (var (source, _) in due)
-                if (EngineObject.IsAlive(source)) source.StartMain();
+            // Due plays are taken out before any starts, so a start that touches `delayed` cannot upset the walk.
+            dueNow.Clear();
+            var kept = 0;
+            for (var i = 0; i < delayed.Count; i++)
+            {
+                var d = delayed[i];
+                if (d.due <= now) dueNow.Add(d.source);
+                else delayed[kept++] = d;
+            }
+            delayed.RemoveRange(kept, delayed.Count - kept);
+            for (var i = 0; i < dueNow.Count; i++)
+                if (EngineObject.IsAlive(dueNow[i])) dueNow[i].StartMain();
+            dueNow.Clear();
         }
 
         if (awakeQueue.Count > 0)

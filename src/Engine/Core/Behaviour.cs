@@ -53,18 +53,27 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Enabled, on an object active in the hierarchy.</summary>
     public override bool IsActiveAndEnabled => enabledFlag && base.IsActiveAndEnabled;
 
     /// <summary>The world's clocks.</summary>
     protected GameClock Time => World.Time;
 
+    /// <summary>Once, when the behaviour first wakes on an active object.</summary>
     protected virtual void Awake() { }
+    /// <summary>Each time the behaviour becomes enabled on an active object.</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Once, before the first Update.</summary>
     protected virtual void Start() { }
+    /// <summary>Every frame, in the update pass.</summary>
     protected virtual void Update() { }
+    /// <summary>Every frame, after routines, tweens and animation.</summary>
     protected virtual void LateUpdate() { }
+    /// <summary>Every fixed step of 0.02 s on the game clock.</summary>
     protected virtual void FixedUpdate() { }
+    /// <summary>When the behaviour is disabled, its object deactivated, or at teardown.</summary>
     protected virtual void OnDisable() { }
+    /// <summary>At teardown, after OnDisable.</summary>
     protected virtual void OnDestroy() { }
 
     /// <summary>Another collider entered a trigger volume on this object (or this object's trigger met one).</summary>
@@ -103,6 +112,7 @@ public abstract class Behaviour : Component
         return routine is null ? null : World.Scheduler.Start(this, methodName, routine);
     }
 
+    /// <summary>Stops one routine by its handle.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null) World.Scheduler.Stop(routine);
@@ -111,6 +121,7 @@ public abstract class Behaviour : Component
     /// <summary>Stops every running routine of this behaviour with the given name.</summary>
     public void StopCoroutine(string routineName) => World.Scheduler.StopByName(this, routineName);
 
+    /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllCoroutines() => World.Scheduler.StopAll(this);
 
     /// <summary>Number of running routines of this behaviour with the given name.</summary>
@@ -131,8 +142,10 @@ public abstract class Behaviour : Component
     /// <summary>Calls an action after a delay on the game clock; stopped with the behaviour's routines.</summary>
     public Coroutine Invoke(Action action, float delaySeconds) => World.Scheduler.Start(this, "Invoke", InvokeAfter(action, delaySeconds));
 
+    /// <summary>Cancels pending delayed calls of the named method.</summary>
     public void CancelInvoke(string methodName) => World.Scheduler.StopByName(this, "Invoke:" + methodName);
 
+    /// <summary>True while a delayed call of the named method is pending.</summary>
     public bool IsInvoking(string methodName) => World.Scheduler.CountByName(this, "Invoke:" + methodName) > 0;
 
     private static IEnumerator<Wait?> InvokeAfter(Action action, float delay)
@@ -146,17 +159,9 @@ public abstract class Behaviour : Component
     /// <summary>Marks the object (and its children) for teardown at the end of the current pass.</summary>
     protected void Destroy(EngineObject? target) => World.Destroy(target);
 
+    /// <summary>Destroys after a delay on the game clock.</summary>
     protected void Destroy(EngineObject? target, float delaySeconds) => World.Destroy(target, delaySeconds);
 
+    /// <summary>The first active component of type T in the world.</summary>
     protected T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
-}
-
-/// <summary>Which per-frame callbacks a behaviour type overrides, so the loop calls only those.</summary>
-[Flags]
-internal enum BehaviourHooks
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
 }

@@ -18,11 +18,13 @@ public abstract class EngineObject
     /// <summary>True between a call to Destroy and the teardown that follows it.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The object's name (a component reports its object's).</summary>
     public abstract string name { get; set; }
 
     /// <summary>True when the reference is set and the object has not been torn down.</summary>
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
+    /// <summary>True when both are the same live object, or both are null or torn down.</summary>
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         var aliveA = IsAlive(a);
@@ -32,13 +34,21 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    /// <summary>The negation of <c>==</c>.</summary>
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
+    /// <summary>True for a live object, so <c>if (obj)</c> reads as "is it still there".</summary>
     public static implicit operator bool(EngineObject? o) => IsAlive(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject e ? this == e : obj is null && !IsAlive(this);
+    /// <summary>
+    /// Identity, except that a torn-down object equals null. Two different torn-down objects are not equal, so
+    /// list look-ups (Remove, IndexOf) still find the right entry.
+    /// </summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && !IsAlive(this));
 
+    /// <summary>Stable for the object's whole life, torn down or not.</summary>
     public override int GetHashCode() => InstanceId.GetHashCode();
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => name;
 }

@@ -13,8 +13,10 @@ public sealed class GameObject : EngineObject
     private bool activeSelfFlag = true;
     private string objectName;
 
+    /// <summary>Creates an object in the current world.</summary>
     public GameObject(string name = "GameObject") : this(World.Current ?? throw new InvalidOperationException("No world is running; pass one."), name) { }
 
+    /// <summary>Creates an object in the given world, in the scene being built or the active one.</summary>
     public GameObject(World world, string name = "GameObject")
     {
         World = world;
@@ -26,12 +28,16 @@ public sealed class GameObject : EngineObject
         world.RegisterObject(this);
     }
 
+    /// <summary>The world the object lives in.</summary>
     public World World { get; }
 
+    /// <summary>The object's transform (always present).</summary>
     public Transform transform { get; }
 
+    /// <summary>The object's name.</summary>
     public override string name { get => objectName; set => objectName = value; }
 
+    /// <summary>The tag game code compares by value.</summary>
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Physics and ray-cast layer, 0 to 31.</summary>
@@ -41,6 +47,7 @@ public sealed class GameObject : EngineObject
     public Scene scene { get => transform.parent is { } p ? p.gameObject.scene : sceneField; internal set => sceneField = value; }
     private Scene sceneField = null!;
 
+    /// <summary>The object's own active flag, whatever its parents.</summary>
     public bool activeSelf => activeSelfFlag;
 
     /// <summary>Active itself and all its parents.</summary>
@@ -54,9 +61,15 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>True when the tag is exactly <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
 
     internal IReadOnlyList<Component> Components => components;
+
+    // Index access for hot paths: a foreach over the read-only list boxes its enumerator.
+    internal int ComponentCount => components.Count;
+
+    internal Component ComponentAt(int i) => components[i];
 
     /// <summary>Switches the object on or off. Turning off calls OnDisable below it and stops its routines; turning on wakes it.</summary>
     public void SetActive(bool value)
@@ -68,8 +81,10 @@ public sealed class GameObject : EngineObject
         if (wasActive != isActive) World.OnHierarchyActiveChanged(this, isActive);
     }
 
+    /// <summary>Adds a component; it wakes at once when the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component of a type known at run time.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
@@ -87,6 +102,7 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentInternal(Component c) => components.Remove(c);
 
+    /// <summary>The first live component of type T on this object.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -94,12 +110,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Finds a component of type T on this object.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every live component of type T on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -143,6 +161,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

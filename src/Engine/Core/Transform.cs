@@ -22,14 +22,18 @@ public sealed class Transform : Component
     /// <summary>Rises on every change of this transform or of any ancestor; lets caches (physics) skip unchanged objects.</summary>
     public long ChangeStamp { get; private set; } = Interlocked.Increment(ref stampSource);
 
+    /// <summary>The parent, or null for a root.</summary>
     public Transform? parent => parentTransform;
 
     internal IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
 
+    /// <summary>The direct child at <paramref name="index"/>, in attach order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The topmost transform of the chain.</summary>
     public Transform root
     {
         get
@@ -40,15 +44,19 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
 
     /// <summary>Local Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 localEulerAngles { get => Rotation.ToEuler(localRot); set => localRotation = Rotation.Euler(value); }
 
+    /// <summary>World position.</summary>
     public Vector3 position
     {
         get { Refresh(); return worldMatrix.Translation; }
@@ -60,6 +68,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
         get { Refresh(); return worldRot; }
@@ -72,22 +81,30 @@ public sealed class Transform : Component
     /// <summary>Approximate world scale (ignores skew from rotated non-uniform parents).</summary>
     public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
 
+    /// <summary>Local-to-world matrix (row vectors: world = local × matrix).</summary>
     public Matrix4x4 LocalToWorld { get { Refresh(); return worldMatrix; } }
 
+    /// <summary>World direction of local +z.</summary>
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    /// <summary>World direction of local +x.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    /// <summary>World direction of local +y.</summary>
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
 
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
         return Vector3.Transform(p, inv);
     }
 
+    /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
 
+    /// <summary>Moves by a world-space offset.</summary>
     public void Translate(Vector3 delta) => position += delta;
 
     /// <summary>Turns by Euler angles in degrees about the local axes.</summary>
@@ -96,6 +113,7 @@ public sealed class Transform : Component
     /// <summary>Turns the forward axis towards a world point, keeping world up as up as far as it can.</summary>
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
+    /// <summary>Turns forward towards a world point with the given up.</summary>
     public void LookAt(Vector3 worldPoint, Vector3 worldUp)
     {
         var dir = worldPoint - position;
@@ -103,6 +121,7 @@ public sealed class Transform : Component
         rotation = Rotation.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns forward towards another transform's position.</summary>
     public void LookAt(Transform target) => LookAt(target.position);
 
     /// <summary>Attaches to a new parent (or detaches with null); by default the world pose is kept.</summary>
@@ -136,6 +155,7 @@ public sealed class Transform : Component
         foreach (var c in children.ToArray()) c.SetParent(null);
     }
 
+    /// <summary>The direct child with the name, or null.</summary>
     public Transform? Find(string childName)
     {
         foreach (var c in children)

@@ -32,6 +32,7 @@ public sealed class World
     private readonly List<(EngineObject target, double at)> delayedDestroys = new();
     private static readonly Dictionary<Type, BehaviourHooks> HookCache = new();
 
+    /// <summary>Creates a world and makes it current on this thread.</summary>
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
@@ -57,19 +58,33 @@ public sealed class World
     /// <summary>Makes this world the current one on this thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>How the host set the world up.</summary>
     public WorldOptions Options { get; }
+    /// <summary>Game and real clocks.</summary>
     public GameClock Time { get; }
+    /// <summary>The one random source of all game randomness.</summary>
     public RandomSource Random { get; }
+    /// <summary>Routines of every behaviour.</summary>
     public Scheduler Scheduler { get; }
+    /// <summary>Scenes by name and build index.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Pointer, touches, keys and wheel of this frame.</summary>
     public InputSystem Input { get; }
+    /// <summary>Colliders, triggers and bodies.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>Running tweens.</summary>
     public TweenManager Tweens { get; }
+    /// <summary>Animators.</summary>
     public AnimationSystem Animation { get; }
+    /// <summary>Canvases and pointer events.</summary>
     public UISystem UI { get; }
+    /// <summary>Sources, mixer and listener.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>Cameras, lights and renderers.</summary>
     public RenderingSystem Rendering { get; }
+    /// <summary>Data directory, preferences, files and resources.</summary>
     public StorageServices Storage { get; }
+    /// <summary>Quit, URLs, screen and frame settings.</summary>
     public ApplicationServices Application { get; }
 
     /// <summary>Raised after LateUpdate and teardown, where a windowed host draws.</summary>
@@ -91,6 +106,16 @@ public sealed class World
     public void RunFrame()
     {
         current = this;
+        InFrame = true;
+        try { RunFramePasses(); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>True while a frame runs; scene changes asked for then wait for the next frame's start.</summary>
+    public bool InFrame { get; private set; }
+
+    private void RunFramePasses()
+    {
         Scenes.ActivatePending();
         Time.AdvanceFrame();
         FlushPending();
@@ -481,6 +506,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every active object with the tag, in creation order.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();

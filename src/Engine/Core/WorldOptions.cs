@@ -8,6 +8,7 @@ public sealed record WorldOptions
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; init; } = 1280;
+    /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; init; } = 720;
 
     /// <summary>The application's private data directory; null picks the platform default (the headless host picks a temporary one).</summary>

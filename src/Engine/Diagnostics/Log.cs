@@ -2,9 +2,6 @@ using System.Text;
 
 namespace Engine.Diagnostics;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel { Debug, Info, Warning, Error }
-
 /// <summary>
 /// The debug log: lines go to the console (stderr for warnings and errors) and, once a file is opened, to a
 /// log file. The last lines are kept in memory so tests and bug reports can read them.
@@ -25,13 +22,19 @@ public static class Log
     /// <summary>Raised for every line, after it is written.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Writes a line for developers.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Writes an ordinary line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning (to stderr as well).</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error (to stderr as well).</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes an exception with its context and stack.</summary>
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>Writes a line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
         var line = $"[{level}] {message}";
@@ -69,6 +72,7 @@ public static class Log
         return false;
     }
 
+    /// <summary>Forgets the lines kept in memory.</summary>
     public static void ClearRecent()
     {
         lock (Gate) Recent.Clear();
@@ -85,6 +89,7 @@ public static class Log
         }
     }
 
+    /// <summary>Stops writing to the log file.</summary>
     public static void CloseFile()
     {
         lock (Gate)

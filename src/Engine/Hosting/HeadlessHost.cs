@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly string? tempDataDir;
 
+    /// <summary>Starts a clean world with the given options.</summary>
     public HeadlessHost(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         World.MakeCurrent();
     }
 
+    /// <summary>The world being run.</summary>
     public World World { get; }
 
     /// <summary>Frames run so far.</summary>
@@ -49,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Releases the world and deletes a temporary data folder.</summary>
     public void Dispose()
     {
         if (ReferenceEquals(World.Current, World)) World.Current = null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Storage;
 
 namespace Engine.Input;
 
@@ -46,24 +47,11 @@ public sealed class InputLog
         return sb.ToString();
     }
 
-    /// <summary>Writes the log to a file through a temporary file renamed into place, so a crash never leaves half a log.</summary>
+    /// <summary>Writes the log to a file atomically (flushed to disk, then renamed into place), so a crash never leaves half a log.</summary>
     public void Save(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, ToText(), new UTF8Encoding(false));
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        AtomicFile.WriteAllText(path, ToText());
     }
 
     /// <summary>Reads a saved log; a malformed file raises an <see cref="InvalidDataException"/> naming the file and line.</summary>

@@ -8,6 +8,7 @@ namespace Engine.Mathematics;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>The world forward axis (+z).</summary>
     public static Vector3 Forward => Vector3.UnitZ;
 
     /// <summary>The rotation with the given Euler angles in degrees.</summary>
@@ -19,6 +20,7 @@ public static class Rotation
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    /// <summary>The rotation with Euler angles <paramref name="e"/> in degrees.</summary>
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(float,float,float)"/> turns back into <paramref name="q"/>.</summary>
@@ -75,6 +77,7 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>A rotation looking along <paramref name="forward"/> with world up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Angle in degrees between two rotations.</summary>

@@ -66,6 +66,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> candidates = new();
     private readonly List<Collider> queryResults = new();
     private readonly List<Behaviour> receivers = new();
+    private readonly List<Collider> rehomed = new();
     private readonly List<ColliderPair> enters = new();
     private readonly List<ColliderPair> exits = new();
     private readonly List<ColliderPair> touches = new();
@@ -138,22 +139,28 @@ public sealed class PhysicsWorld
         if (!rb.Registered) return;
         rb.Registered = false;
         bodies.Remove(rb);
-        // Its colliders fall back to an outer body, or become static.
-        var moved = rb.Colliders.ToArray();
+        // Its colliders fall back to an outer body, or become static. RefreshBody never removes a body, so
+        // the shared scratch list is not re-entered.
+        rehomed.Clear();
+        rehomed.AddRange(rb.Colliders);
         rb.Colliders.Clear();
-        foreach (var c in moved)
+        for (var i = 0; i < rehomed.Count; i++)
         {
+            var c = rehomed[i];
             c.Body = null;
             RefreshBody(c);
         }
+        rehomed.Clear();
     }
 
     internal void OnHierarchyChanged(GameObject go) => RefreshBodiesUnder(go);
 
     internal void OnObjectDestroying(GameObject go)
     {
-        foreach (var c in go.Components)
+        // Unregistering never changes the component list, so indexing stays valid.
+        for (var i = 0; i < go.ComponentCount; i++)
         {
+            var c = go.ComponentAt(i);
             if (c is Collider col) Unregister(col);
             else if (c is Rigidbody rb) RemoveBody(rb);
         }
@@ -167,21 +174,25 @@ public sealed class PhysicsWorld
 
     private void RefreshBodiesUnder(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Collider col && col.Registered) RefreshBody(col);
-        foreach (var child in go.transform.Children) RefreshBodiesUnder(child.gameObject);
+        for (var i = 0; i < go.ComponentCount; i++)
+            if (go.ComponentAt(i) is Collider col && col.Registered) RefreshBody(col);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) RefreshBodiesUnder(t.GetChild(i).gameObject);
     }
 
     private static void RefreshBody(Collider c)
     {
         Rigidbody? found = null;
         for (var t = c.transform; t is not null && found is null; t = t.parent)
-            foreach (var comp in t.gameObject.Components)
-                if (comp is Rigidbody rb && rb.Registered)
+        {
+            var go = t.gameObject;
+            for (var i = 0; i < go.ComponentCount; i++)
+                if (go.ComponentAt(i) is Rigidbody rb && rb.Registered)
                 {
                     found = rb;
                     break;
                 }
+        }
         if (ReferenceEquals(found, c.Body)) return;
         c.Body?.Colliders.Remove(c);
         c.Body = found;
@@ -521,8 +532,8 @@ public sealed class PhysicsWorld
 
     private void AddReceivers(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b) receivers.Add(b);
+        for (var i = 0; i < go.ComponentCount; i++)
+            if (go.ComponentAt(i) is Behaviour b) receivers.Add(b);
     }
 
     private void SendTrigger(Collider self, Collider other, bool enter)

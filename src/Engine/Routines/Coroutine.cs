@@ -18,6 +18,7 @@ public sealed class Coroutine : Wait
 
     internal override WaitKind Kind => WaitKind.Routine;
 
+    /// <summary>The behaviour the routine belongs to, or null for a world routine.</summary>
     public Behaviour? Owner { get; }
 
     /// <summary>The name it can be stopped by (the iterator method's name unless given).</summary>

@@ -27,6 +27,7 @@ internal static class RoutineNames
         }
     }
 
+    /// <summary>The parameterless instance method with the name, up the type chain.</summary>
     public static MethodInfo? FindMethod(Type type, string methodName)
     {
         for (var t = type; t is not null; t = t.BaseType)
@@ -37,6 +38,7 @@ internal static class RoutineNames
         return null;
     }
 
+    /// <summary>Calls the named routine method of a behaviour, or logs and returns null.</summary>
     public static IEnumerator<Wait?>? InvokeRoutineMethod(Behaviour owner, string methodName)
     {
         var m = FindMethod(owner.GetType(), methodName);

@@ -54,6 +54,7 @@ public sealed class Scheduler
         return c;
     }
 
+    /// <summary>Stops a routine; routines waiting for it go on.</summary>
     public void Stop(Coroutine c)
     {
         if (c.IsDone) return;
@@ -83,6 +84,7 @@ public sealed class Scheduler
         while (list.Count > 0) Stop(list[^1]);
     }
 
+    /// <summary>Stops every routine that has no owner.</summary>
     public void StopAllUnowned()
     {
         foreach (var r in routines) if (r.Owner is null) Stop(r);

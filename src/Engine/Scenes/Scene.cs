@@ -9,12 +9,15 @@ public sealed class Scene
         this.buildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name.</summary>
     public string name { get; }
 
     /// <summary>Index in the build order, or -1 for the persistent and the empty start scene.</summary>
     public int buildIndex { get; }
 
+    /// <summary>False once another scene has replaced it.</summary>
     public bool isLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => name;
 }

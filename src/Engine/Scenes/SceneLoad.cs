@@ -8,6 +8,7 @@ public sealed class SceneLoad
 {
     internal SceneLoad(string sceneName) => SceneName = sceneName;
 
+    /// <summary>The scene being loaded.</summary>
     public string SceneName { get; }
 
     /// <summary>Whether the loaded scene may replace the current one.</summary>
@@ -16,6 +17,7 @@ public sealed class SceneLoad
     /// <summary>0.9 while activation is held, 1 once the scene has taken over.</summary>
     public float progress => isDone ? 1f : 0.9f;
 
+    /// <summary>True once the scene has taken over.</summary>
     public bool isDone { get; internal set; }
 
     /// <summary>True when a newer load replaced this one before it took over.</summary>

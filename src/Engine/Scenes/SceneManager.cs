@@ -42,8 +42,10 @@ public sealed class SceneManager
         build.Add((name, builder));
     }
 
+    /// <summary>True when a scene of that name is in the build.</summary>
     public bool Contains(string name) => IndexOf(name) >= 0;
 
+    /// <summary>The name of the scene at a build index.</summary>
     public string NameOf(int buildIndex) => build[buildIndex].name;
 
     private int IndexOf(string name)
@@ -55,6 +57,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene, taking over at the start of the next frame.</summary>
     public void LoadScene(string name) => LoadSceneAsync(name);
 
+    /// <summary>Loads the scene at a build index; an unknown index logs and changes nothing.</summary>
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= build.Count)
@@ -78,12 +81,21 @@ public sealed class SceneManager
         return pendingLoad;
     }
 
-    /// <summary>Builds a scene right now (hosts use this for the first scene).</summary>
+    /// <summary>
+    /// Builds a scene right now (hosts use this for the first scene, between frames). Asked for while a frame
+    /// runs, it waits for the start of the next frame like any load, since tearing down the scene mid-pass
+    /// would pull objects out from under the pass.
+    /// </summary>
     public void LoadImmediately(string name)
     {
         if (IndexOf(name) < 0)
         {
             Log.Warning($"Scene '{name}' couldn't be loaded because it is not in the build.");
+            return;
+        }
+        if (world.InFrame)
+        {
+            LoadSceneAsync(name);
             return;
         }
         Activate(name);

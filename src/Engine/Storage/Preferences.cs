@@ -12,7 +12,8 @@ namespace Engine.Storage;
 /// as a float gives the default). Stored as prefs.json in the data folder: { "ints":{…}, "floats":{…},
 /// "strings":{…} }. Every change is written through at once (atomically), so a value survives a crash right
 /// after it is set; with <see cref="AutoSave"/> off, only <see cref="Save"/> (and the quit) writes. A corrupt
-/// file is set aside as prefs.json.corrupt-&lt;time&gt; with one log line and the store starts empty.
+/// file is set aside as prefs.json.corrupt-&lt;time&gt; with one log line and the store starts empty; when it
+/// cannot be moved, it stays untouched: auto-save turns off and <see cref="Save"/> writes only once it can be moved.
 /// </summary>
 public sealed class Preferences
 {
@@ -27,6 +28,7 @@ public sealed class Preferences
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private bool loaded;
     private bool dirty;
+    private bool corruptKept;
 
     /// <summary>A store in the given data folder; the file is read on first use.</summary>
     public Preferences(string dataFolder) : this(() => dataFolder) { }
@@ -117,7 +119,22 @@ public sealed class Preferences
     public void Save()
     {
         if (!loaded || !dirty) return;
-        AtomicFile.WriteAllText(FilePath, Serialise());
+        var path = FilePath;
+        if (corruptKept)
+        {
+            // The corrupt file is still in place: writing would destroy it, so try once more to move it first.
+            if (File.Exists(path))
+            {
+                if (!TryMoveAside(path, out var detail))
+                {
+                    Log.Warning($"Preferences: {path} is corrupt and still cannot be moved aside ({detail}); changes are not saved.");
+                    return;
+                }
+                Log.Warning($"Preferences: moved the corrupt {path} to {detail}.");
+            }
+            corruptKept = false;
+        }
+        AtomicFile.WriteAllText(path, Serialise());
         dirty = false;
     }
 
@@ -148,6 +165,7 @@ public sealed class Preferences
     {
         if (loaded) return;
         loaded = true;
+        corruptKept = false;
         ints.Clear();
         floats.Clear();
         strings.Clear();
@@ -155,7 +173,7 @@ public sealed class Preferences
         if (!File.Exists(path)) return;
         string text;
         try { text = File.ReadAllText(path); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not corrupt: keep the file and start from defaults without overwriting it.
             Log.Warning($"Preferences: cannot read {path}: {e.Message}; using defaults for this run.");
@@ -205,19 +223,35 @@ public sealed class Preferences
         }
     }
 
-    private static void SetAside(string path, string reason)
+    private void SetAside(string path, string reason)
+    {
+        if (TryMoveAside(path, out var detail))
+        {
+            Log.Warning($"Preferences: {path} is corrupt ({reason}); moved it to {detail} and starting empty.");
+            return;
+        }
+        // Left in place, the file must not be overwritten by the next change without anyone noticing.
+        corruptKept = true;
+        AutoSave = false;
+        Log.Warning($"Preferences: {path} is corrupt ({reason}) and cannot be moved aside ({detail}); starting empty, changes are not written this run.");
+    }
+
+    /// <summary>Renames the file to a free corrupt-&lt;time&gt; name; detail is the new name, or why it failed.</summary>
+    private static bool TryMoveAside(string path, out string detail)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
+            for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
             File.Move(path, target);
-            Log.Warning($"Preferences: {path} is corrupt ({reason}); moved it to {Path.GetFileName(target)} and starting empty.");
+            detail = Path.GetFileName(target);
+            return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Preferences: {path} is corrupt ({reason}) and cannot be moved aside ({e.Message}); starting empty.");
+            detail = e.Message;
+            return false;
         }
     }
 

@@ -16,16 +16,19 @@ public sealed class GameClock
 
     /// <summary>Game-clock seconds since the world started.</summary>
     public double timeAsDouble { get; private set; }
+    /// <summary>Game-clock seconds as a float.</summary>
     public float time => (float)timeAsDouble;
 
     /// <summary>Real-clock seconds since the world started (whole frames, unscaled).</summary>
     public double realtimeSinceStartup { get; private set; }
+    /// <summary>Real-clock seconds as a float.</summary>
     public float unscaledTime => (float)realtimeSinceStartup;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step length.</summary>
     public float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDelta;
     private float frameDelta;
 
+    /// <summary>Real seconds of one frame (always 1/30).</summary>
     public float unscaledDeltaTime => (float)FrameSeconds;
 
     /// <summary>Speed of the game clock; 0 stops it (and the fixed steps).</summary>
@@ -34,15 +37,19 @@ public sealed class GameClock
     /// <summary>Frames run so far; the first frame is 1.</summary>
     public int frameCount { get; private set; }
 
+    /// <summary>Length of one fixed step in seconds.</summary>
     public float fixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Game-clock time of the last fixed step.</summary>
     public double fixedTime { get; internal set; }
 
+    /// <summary>True while the fixed steps run.</summary>
     public bool inFixedTimeStep { get; internal set; }
 
     /// <summary>The frame rate the host paces the window to; the step is 1/30 s regardless.</summary>
     public int targetFrameRate { get; set; } = 30;
 
+    /// <summary>Vertical sync setting the host applies (0 = off).</summary>
     public int vSyncCount { get; set; }
 
     internal double FixedAccumulator;

@@ -73,21 +73,53 @@ public class ObjectLifecycleTests
     }
 
     [Fact]
+    public void ListLookupsFindTheRightEntryAmongSeveralDestroyedObjects()
+    {
+        using var t = new TestWorld();
+        var a = t.Object("a");
+        var b = t.Object("b");
+        var c = t.Object("c");
+        var list = new List<GameObject> { a, b, c };
+        t.World.Destroy(a);
+        t.World.Destroy(b);
+        t.Host.Step();
+        Assert.True(a == b);
+        Assert.Equal(1, list.IndexOf(b));
+        list.Remove(b);
+        Assert.Equal(new[] { a, c }, list);
+    }
+
+    [Fact]
     public void DestroyRunsOnDisableAndOnDestroyAtTeardownAfterLateUpdate()
     {
         using var t = new TestWorld();
         var victim = t.Object("victim");
         var p = victim.AddComponent<Probe>();
         p.Log = t;
+        var witness = t.Object("witness").AddComponent<Probe>();
+        witness.Log = t;
+        witness.Label = "w";
         t.Host.Step();
         t.Events.Clear();
         var killer = t.Object("killer").AddComponent<Killer>();
         killer.Target = victim;
         killer.Log = t;
         t.Host.Step();
-        Assert.Equal(new[] { "2:p.Update", "2:kill", "2:p.OnDisable", "2:p.OnDestroy", "2:draw" },
+        Assert.Equal(new[] { "2:p.Update", "2:w.Update", "2:kill", "2:w.LateUpdate", "2:p.OnDisable", "2:p.OnDestroy", "2:draw" },
             t.Events.Where(e => !e.Contains("FixedUpdate")).ToArray());
         Assert.True(victim == null);
+    }
+
+    [Fact]
+    public void DelayedDestroyTearsDownInTheFirstFrameItsTimeHasCome()
+    {
+        using var t = new TestWorld();
+        var go = t.Object("doomed");
+        t.World.Destroy(go, 0.1f);
+        t.Host.Step(2);
+        Assert.True(go != null);
+        t.Host.Step();
+        Assert.True(go == null);
     }
 
     private sealed class Killer : Behaviour

@@ -96,11 +96,12 @@ public class SchedulerTests
         Assert.Equal(new[] { "2:tick", "4:tick", "6:tick" }, t.Events.Where(e => e.EndsWith("tick")));
     }
 
-    public enum Kind { NextFrame, Seconds, RealSeconds, EndOfFrame, FixedStep, Until }
+    public enum Kind { NextFrame, Seconds, RealSeconds, EndOfFrame, FixedStep, Until, While, Nested }
 
     [Theory]
     [InlineData(Kind.NextFrame, 1f, 1)]
     [InlineData(Kind.NextFrame, 0f, 1)]
+    [InlineData(Kind.NextFrame, 1.5f, 1)]
     [InlineData(Kind.Seconds, 1f, 30)]
     [InlineData(Kind.Seconds, 1.5f, 20)]
     [InlineData(Kind.Seconds, 0f, -1)]
@@ -108,11 +109,16 @@ public class SchedulerTests
     [InlineData(Kind.RealSeconds, 1.5f, 30)]
     [InlineData(Kind.RealSeconds, 0f, 30)]
     [InlineData(Kind.EndOfFrame, 0f, 1)]
+    [InlineData(Kind.EndOfFrame, 1.5f, 1)]
     [InlineData(Kind.FixedStep, 1f, 1)]
     [InlineData(Kind.FixedStep, 1.5f, 1)]
     [InlineData(Kind.FixedStep, 0f, -1)]
     [InlineData(Kind.Until, 0f, 5)]
     [InlineData(Kind.Until, 1.5f, 5)]
+    [InlineData(Kind.While, 0f, 5)]
+    [InlineData(Kind.Nested, 1f, 30)]
+    [InlineData(Kind.Nested, 1.5f, 20)]
+    [InlineData(Kind.Nested, 0f, -1)]
     public void EveryWaitKindResumesOnTheRightFrame(Kind kind, float timeScale, int expectedFrame)
     {
         using var t = new TestWorld();
@@ -125,6 +131,8 @@ public class SchedulerTests
             Kind.RealSeconds => new WaitForSecondsRealtime(1f),
             Kind.EndOfFrame => new WaitForEndOfFrame(),
             Kind.FixedStep => new WaitForFixedUpdate(),
+            Kind.While => new WaitWhile(() => t.World.Time.frameCount < 5),
+            Kind.Nested => h.StartCoroutine(Inner()),
             _ => new WaitUntil(() => t.World.Time.frameCount >= 5),
         };
         var resumedAt = -1;
@@ -136,6 +144,11 @@ public class SchedulerTests
         {
             yield return wait;
             resumedAt = t.World.Time.frameCount;
+        }
+
+        static IEnumerator<Wait?> Inner()
+        {
+            yield return new WaitForSeconds(1f);
         }
     }
 
@@ -178,6 +191,12 @@ public class SchedulerTests
         h.StopAllCoroutines();
         t.Host.Step(2);
         Assert.Equal(8, h.Ticks);
+        var handle = h.StartCoroutine(h.Loop());
+        t.Host.Step();
+        h.StopCoroutine(handle);
+        t.Host.Step(2);
+        Assert.Equal(9, h.Ticks);
+        Assert.True(handle.IsDone);
     }
 
     private sealed class Named : Behaviour

@@ -71,4 +71,22 @@ public class SceneManagerTests
         Assert.Equal("Puzzle101", t.World.Scenes.activeScene.name);
         Assert.Equal(1, t.World.Scenes.activeScene.buildIndex);
     }
+
+    [Fact]
+    public void AnImmediateLoadAskedForDuringAFrameTakesOverAtTheNextFrame()
+    {
+        using var t = WithScenes(out _);
+        t.World.Scenes.LoadImmediately("Book");
+        t.Object("loader").AddComponent<Loader>();
+        t.Host.Step();
+        Assert.Equal("Book", t.World.Scenes.activeScene.name);
+        t.Host.Step();
+        Assert.Equal("Puzzle101", t.World.Scenes.activeScene.name);
+        Assert.False(Engine.Diagnostics.Log.Contains("Collection was modified"));
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        protected override void Update() => World.Scenes.LoadImmediately("Puzzle101");
+    }
 }

@@ -1,0 +1,13 @@
+namespace Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Until,
+    While,
+    Routine,
+}
