@@ -8,8 +8,12 @@ public class MagicRuneController : BaseBlock
     /// <summary>Kinds of switch rune.</summary>
     public enum TYPE
     {
-        /// <summary>Moves its targets at the end of a turn.</summary>
-        MAGICRUNBLOCK = 0,
+        /// <summary>A pressure switch: toggles its targets on every arrival of an actor.</summary>
+        SWITCHBLOCK = 0,
+        /// <summary>A held rune: toggles its targets at the end of every turn while something stands on it.</summary>
+        MAGICRUNBLOCK = 1,
+        /// <summary>Turns the princess into the frog and back.</summary>
+        TRANSFORMATION = 2,
     }
 
     /// <summary>This rune's kind.</summary>

@@ -8,8 +8,11 @@ public sealed class ActorRegistry : List<BaseActor?>
 {
     internal BaseActor? Registering { get; private init; }
 
+    // Set by the conversion, so a null actor is told apart from an empty registry handed in on purpose.
+    internal bool IsRegistration { get; private init; }
+
     /// <summary>Wraps an actor for registration by assignment.</summary>
-    public static implicit operator ActorRegistry(BaseActor actor) => new() { Registering = actor };
+    public static implicit operator ActorRegistry(BaseActor? actor) => new() { Registering = actor, IsRegistration = true };
 
     internal void Register(BaseActor actor)
     {

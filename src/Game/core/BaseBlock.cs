@@ -50,11 +50,11 @@ public class BaseBlock : BaseObject
         GameObject? group = null;
         foreach (var g in blockGroupObj)
         {
-            if (g is null || g.transform.parent is not { } p || !p.gameObject.activeInHierarchy) continue;
+            if (g == null || g.transform.parent is not { } p || !p.gameObject.activeInHierarchy) continue;
             group = g;
             break;
         }
-        if (group is not null)
+        if (group != null)
         {
             for (var i = 0; i < group.transform.childCount; i++)
             {

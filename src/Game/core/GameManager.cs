@@ -67,14 +67,16 @@ public class GameManager : MonoSingleton<GameManager>
     public bool isIntro = true;
     private GameObject? frogCharField;
 
-    /// <summary>The turn registry; assigning an actor registers it at the end (once).</summary>
+    /// <summary>The turn registry; assigning an actor registers it at the end (once); a null actor is ignored.</summary>
     public ActorRegistry actorList
     {
         get => actors;
         set
         {
-            if (value.Registering is { } a) actors.Register(a);
-            else actors = value;
+            if (value is null) return;
+            if (!value.IsRegistration) actors = value;
+            // A null actor through the conversion is ignored, so it can never clear the registry.
+            else if (value.Registering is { } a) actors.Register(a);
         }
     }
 
@@ -117,7 +119,7 @@ public class GameManager : MonoSingleton<GameManager>
         set
         {
             frogCharField = value;
-            if (value is not null) value.SetActive(false);
+            if (value != null) value.SetActive(false);
         }
     }
 
@@ -145,7 +147,8 @@ public class GameManager : MonoSingleton<GameManager>
     public void NextTurn()
     {
         StartCoroutine(NEXT());
-        if (GameSceneManager.inst is { } stage) stage.moveCount += 1;
+        var stage = GameSceneManager.inst;
+        if (stage != null) stage.moveCount += 1;
     }
 
     /// <summary>One turn: gate, actor steps, settle check of fallen knights, gate, end-of-turn runes.</summary>
@@ -224,7 +227,11 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>Makes every arrow launcher of the stage fire at the cell the princess steps into.</summary>
     public void ArrowShoot(Vector3 _chaPos)
     {
-        if (usingArrow.Count > 0) AudioManager.Instance?.PlayAudio("arrow shot", 0.5f);
+        if (usingArrow.Count > 0)
+        {
+            var audio = AudioManager.Instance;
+            if (audio != null) audio.PlayAudio("arrow shot", 0.5f);
+        }
         foreach (var launcher in usingArrow.ToArray())
             if (launcher != null) launcher.StartArrow(_chaPos);
     }
@@ -248,14 +255,18 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>Start-up, once per application in the book scene: waits for the first-run screen, then loads progress.</summary>
     public IEnumerator<Wait?> GameInit()
     {
-        BookCoverController.inst?.CleanShader();
+        // Engine comparisons: a cover or page set torn down with its scene counts as absent.
+        var cover = BookCoverController.inst;
+        if (cover != null) cover.CleanShader();
         yield return new WaitUntil(() => isCheckedLan);
         var db = DBManager.Instance!;
         isClearStage = db.StageBoolToGameManager();
         userSelections = db.SetUserChoice();
-        BookCoverController.inst?.InitCover();
+        cover = BookCoverController.inst;
+        if (cover != null) cover.InitCover();
         currentStage = CheckCurrentStage();
-        if (BookEffectController.inst is { } effects)
+        var effects = BookEffectController.inst;
+        if (effects != null)
         {
             effects.themeDesicionStatus = userSelections;
             effects.stageClearStatus = isClearStage;

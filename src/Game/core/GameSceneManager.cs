@@ -23,7 +23,14 @@ public class GameSceneManager : Behaviour
     /// <summary>Registers as the stage's manager; a second one in the scene removes itself.</summary>
     protected override void Awake()
     {
-        if (inst is not null && inst != this) { Destroy(this); return; }
+        // Engine comparison: the manager of a reloaded stage's old scene is torn down, and counts as absent.
+        if (inst != null && inst != this) { Destroy(this); return; }
         inst = this;
+    }
+
+    /// <summary>Empties the registration when the registered manager goes away.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(inst, this)) inst = null;
     }
 }

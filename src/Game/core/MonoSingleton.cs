@@ -9,6 +9,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     public static bool bShutdown;
     /// <summary>The registered instance, or null.</summary>
     public static T? _instance;
+    // The world whose quit this type listens to; the instance's own quit handler misses a quit without one.
+    private static World? watchedWorld;
 
     static MonoSingleton()
     {
@@ -19,6 +21,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     {
         bShutdown = false;
         _instance = null;
+        watchedWorld = null;
     }
 
     /// <summary>The instance of T, found in the loaded scenes or created on first use; null once quitting.</summary>
@@ -26,9 +29,12 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     {
         get
         {
-            if (_instance is null && !bShutdown)
+            var current = World.Current;
+            if (current is not null) WatchQuit(current);
+            // Engine comparison: an instance torn down without its OnDestroy counts as absent.
+            if (_instance == null && !bShutdown)
             {
-                var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}: no world is running.");
+                var world = current ?? throw new InvalidOperationException($"{typeof(T).Name}: no world is running.");
                 var found = world.FindObjectOfType<T>() ?? new GameObject(world, typeof(T).Name).AddComponent<T>();
                 InstanceInit(found);
             }
@@ -39,8 +45,28 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     /// <summary>Registers <paramref name="instance"/> as the instance and runs its <see cref="Init"/>.</summary>
     public static void InstanceInit(T instance)
     {
+        WatchQuit(instance.World);
         _instance = instance;
         _instance.Init();
+    }
+
+    private static void WatchQuit(World world)
+    {
+        if (ReferenceEquals(watchedWorld, world)) return;
+        watchedWorld = world;
+        // A quit before this type was first looked up is seen here, since its event is over by now.
+        if (world.Application.IsQuitRequested) Shutdown();
+        else world.Application.quitting += () =>
+        {
+            // A handler left on an earlier world after a reset must not shut down this one's lookups.
+            if (ReferenceEquals(watchedWorld, world)) Shutdown();
+        };
+    }
+
+    private static void Shutdown()
+    {
+        _instance = null;
+        bShutdown = true;
     }
 
     /// <summary>Marks the instance to survive scene changes.</summary>
@@ -50,9 +76,5 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     protected override void OnDestroy() => _instance = null;
 
     /// <summary>Quitting empties the registration and blocks further lookups.</summary>
-    protected override void OnApplicationQuit()
-    {
-        _instance = null;
-        bShutdown = true;
-    }
+    protected override void OnApplicationQuit() => Shutdown();
 }

@@ -27,7 +27,8 @@ public static class SceneChanger
     public static void LoadScene(string _sceneName, bool _act, bool _isClear)
     {
         var world = World.Current ?? throw new InvalidOperationException("SceneChanger: no world is running.");
-        if (GameManager.Instance is { } gm)
+        var gm = GameManager.Instance;
+        if (gm != null)
         {
             if (gm.startApp) gm.startApp = false;
             gm.magicRuneController.Clear();

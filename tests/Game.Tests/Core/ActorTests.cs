@@ -36,6 +36,24 @@ public class ActorTests
     }
 
     [Fact]
+    public void AssigningANullActorLeavesTheRegistryAlone()
+    {
+        using var f = new StageFixture();
+        var gm = GameManager.Instance!;
+        var a = new GameObject(f.World, "A").AddComponent<BaseActor>();
+        var b = new GameObject(f.World, "B").AddComponent<BaseActor>();
+        a.AddKnightMonster();
+        b.AddKnightMonster();
+        var registry = gm.actorList;
+
+        BaseActor? none = null;
+        gm.actorList = none;
+
+        Assert.Same(registry, gm.actorList);
+        Assert.Equal(new BaseActor?[] { a, b }, gm.actorList);
+    }
+
+    [Fact]
     public void DeathPressedOnlyLogs()
     {
         using var f = new StageFixture();

@@ -51,9 +51,11 @@ public class BlockTests
     {
         using var f = new StageFixture("""{ "pieces": [ { "id": "b", "template": "Block", "position": [2.4, 0.6, -3.5] } ] }""");
         f.Pieces["b"].GetComponent<BoxCollider>()!.size = new Vector3(0.3f);
+        Engine.Diagnostics.Log.ClearRecent();
         f.Step();
         Assert.Equal(new Vector3(2, 1, -4), f.Pieces["b"].transform.position);
         Assert.Equal(Vector3.One, f.Pieces["b"].GetComponent<BoxCollider>()!.size);
+        Assert.DoesNotContain("[Info] ", Engine.Diagnostics.Log.RecentLines());
     }
 
     [Fact]
@@ -65,7 +67,6 @@ public class BlockTests
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.5f);
         go.AddComponent<PushBlockController>();
-        go.AddComponent<Block>();
         f.Step();
         Assert.Equal(new Vector3(2.4f, 0.6f, -3.5f), go.transform.position);
         Assert.Equal(Vector3.One, box.size);
@@ -78,9 +79,12 @@ public class BlockTests
         var go = new GameObject(f.World, "NoBox");
         go.transform.position = new Vector3(0.5f, 1.5f, -0.5f);
         go.AddComponent<Block>();
+        Engine.Diagnostics.Log.ClearRecent();
         f.Step();
         // Halfway goes to the even neighbour.
         Assert.Equal(new Vector3(0, 2, 0), go.transform.position);
+        // The missing collider leaves one empty line in the debug log.
+        Assert.Single(Engine.Diagnostics.Log.RecentLines(), l => l == "[Info] ");
     }
 
     [Fact]
@@ -163,8 +167,13 @@ public class BlockTests
 
     [Theory]
     [InlineData("#GG0000")]
+    [InlineData("FF00ZZ")]
+    public void HexToColorRejectsTextThatIsNotHexadecimal(string text) =>
+        Assert.Throws<FormatException>(() => BaseBlock.hexToColor(text));
+
+    [Theory]
     [InlineData("#FF00")]
     [InlineData("")]
-    public void HexToColorRejectsBadText(string text) =>
-        Assert.ThrowsAny<Exception>(() => BaseBlock.hexToColor(text));
+    public void HexToColorRejectsTextThatIsTooShort(string text) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => BaseBlock.hexToColor(text));
 }

@@ -30,6 +30,13 @@ public class GameManagerTests
         public override int[] SetUserChoice() => choices;
     }
 
+    private sealed class RecordingCover : BookCoverController
+    {
+        public readonly List<string> calls = new();
+        public override void CleanShader() => calls.Add($"CleanShader checked={GameManager.Instance!.isCheckedLan}");
+        public override void InitCover() => calls.Add($"InitCover checked={GameManager.Instance!.isCheckedLan}");
+    }
+
     private sealed class CountingEffects : BookEffectController
     {
         public readonly List<string> calls = new();
@@ -79,9 +86,11 @@ public class GameManagerTests
         using var f = new StageFixture();
         var db = new GameObject(f.World, "DB").AddComponent<SavedProgress>();
         var effects = new GameObject(f.World, "Effects").AddComponent<CountingEffects>();
+        var cover = new GameObject(f.World, "Cover").AddComponent<RecordingCover>();
         var gm = GameManager.Instance!;
         f.Step(10);
         Assert.Empty(effects.calls);
+        Assert.Equal(new[] { "CleanShader checked=False" }, cover.calls);
 
         gm.StartCoroutine(gm.Checked());
         f.Step(5);
@@ -96,6 +105,7 @@ public class GameManagerTests
         Assert.Same(gm.isClearStage, effects.stageClearStatus);
         Assert.Same(gm.userSelections, effects.themeDesicionStatus);
         Assert.Equal(new[] { "CleanShader", "SetupPageMaterials", "BtnOn" }, effects.calls);
+        Assert.Equal(new[] { "CleanShader checked=False", "InitCover checked=True" }, cover.calls);
     }
 
     [Fact]
@@ -184,5 +194,21 @@ public class GameManagerTests
         f.Step();
         Assert.Same(first, GameSceneManager.inst);
         Assert.False(EngineObject.IsAlive(second));
+    }
+
+    [Fact]
+    public void ReloadedStageKeepsItsOwnManager()
+    {
+        using var f = new StageFixture();
+        f.World.Scenes.Register("Stage", w => new GameObject(w, "GameSceneManager").AddComponent<GameSceneManager>());
+        f.World.Scenes.LoadImmediately("Stage");
+        f.World.Scenes.LoadImmediately("Stage");
+        f.Step();
+
+        var live = f.World.FindObjectOfType<GameSceneManager>();
+        Assert.NotNull(live);
+        Assert.Same(live, GameSceneManager.inst);
+        GameManager.Instance!.NextTurn();
+        Assert.Equal(1, live.moveCount);
     }
 }

@@ -15,10 +15,12 @@ public class SensorTests
     {
         public readonly List<SensorEvent> events = new();
         public List<string>? order;
+        public bool fails;
         public override void ThrowEvent(string _tag, GameObject? target, string _direction, bool enter)
         {
             events.Add(new SensorEvent(_tag, target, _direction, enter, World.Time.frameCount));
             order?.Add(name);
+            if (fails) throw new InvalidOperationException("receiver failed");
         }
     }
 
@@ -237,6 +239,29 @@ public class SensorTests
         Assert.Equal(new[] { true, false }, outer.events.Select(e => e.Enter));
     }
 
+    [Fact]
+    public void FailingNearerReceiverSkipsTheOtherOnDepartureButNotOnArrival()
+    {
+        using var f = new StageFixture();
+        var order = new List<string>();
+        var outer = new GameObject(f.World, "Outer").AddComponent<RecordingObject>();
+        outer.order = order;
+        var inner = new GameObject(f.World, "Inner").AddComponent<RecordingObject>();
+        inner.order = order;
+        inner.fails = true;
+        inner.transform.SetParent(outer.transform, false);
+        SensorRig.Add<FrontTrigger>(inner.gameObject, "Front", Vector3.UnitZ);
+        var block = Box(f.World, Tags.BLOCK, stageObject: false);
+        f.Step();
+        block.transform.position = Vector3.UnitZ;
+        f.Step();
+        Assert.Equal(new[] { "Inner", "Outer" }, order);
+        block.transform.position = Far;
+        f.Step();
+        Assert.Equal(new[] { "Inner", "Outer", "Inner" }, order);
+        Assert.Equal(new[] { true }, outer.events.Select(e => e.Enter));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
@@ -280,5 +305,24 @@ public class SensorTests
         carrier.transform.position = new Vector3(3, -0.55f, 0);
         f.Step();
         Assert.Equal(stillOnBlock, knight.amIOnBlock);
+    }
+
+    [Fact]
+    public void LeavingAMovingBlockWhoseColliderSitsOnAChildClearsTheRiderFlag()
+    {
+        using var f = Knight(out var knight, out _);
+        var carrier = new GameObject(f.World, "Carrier") { tag = Tags.MOVING_BLOCK };
+        carrier.AddComponent<RecordingObject>();
+        carrier.transform.position = Far;
+        var model = Box(f.World, "Untagged", stageObject: false);
+        model.transform.SetParent(carrier.transform, false);
+        model.transform.localPosition = Vector3.Zero;
+        f.Step();
+        carrier.transform.position = new Vector3(0, -0.55f, 0);
+        f.Step();
+        knight.amIOnBlock = true;
+        carrier.transform.position = new Vector3(3, -0.55f, 0);
+        f.Step();
+        Assert.False(knight.amIOnBlock);
     }
 }

@@ -40,6 +40,25 @@ public class SingletonTests
     }
 
     [Fact]
+    public void LookupAfterQuitCreatesNothingEvenWithoutAnEarlierInstance()
+    {
+        using var f = new StageFixture();
+        // Looked up once, then gone before the quit: no instance is left to hear it.
+        f.World.Destroy(Game.data.DBManager.Instance!.gameObject);
+        f.Step();
+        Assert.Null(Game.data.DBManager._instance);
+
+        f.World.Application.Quit();
+        Assert.True(Game.data.DBManager.bShutdown);
+        Assert.Null(Game.data.DBManager.Instance);
+        Assert.Empty(f.World.FindObjectsOfType<Game.data.DBManager>());
+        // Never looked up before the quit at all.
+        Assert.Null(SpeedFactor.Instance);
+        Assert.True(SpeedFactor.bShutdown);
+        Assert.Empty(f.World.FindObjectsOfType<SpeedFactor>());
+    }
+
+    [Fact]
     public void DestroyingAnUnregisteredDuplicateEmptiesTheRegistrationAndTheNextLookupFindsTheSurvivor()
     {
         using var f = new StageFixture();

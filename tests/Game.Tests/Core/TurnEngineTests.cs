@@ -72,8 +72,10 @@ public class TurnEngineTests
         using var f = new StageFixture();
         var gm = GameManager.Instance!;
         var on = new GameObject(f.World, "On").AddComponent<CountingRune>();
+        on.type = MagicRuneController.TYPE.MAGICRUNBLOCK;
         on.isOn = true;
         var off = new GameObject(f.World, "Off").AddComponent<CountingRune>();
+        off.type = MagicRuneController.TYPE.MAGICRUNBLOCK;
         gm.magicRuneContrller = on;
         gm.magicRuneContrller = off;
         gm.magicRuneContrller = on;
@@ -89,11 +91,31 @@ public class TurnEngineTests
     }
 
     [Fact]
+    public void SwitchRuneThatIsOnIsNotFiredAtTheEndOfATurn()
+    {
+        using var f = new StageFixture();
+        var gm = GameManager.Instance!;
+        var rune = new GameObject(f.World, "Switch").AddComponent<CountingRune>();
+        rune.type = MagicRuneController.TYPE.SWITCHBLOCK;
+        rune.isOn = true;
+        gm.magicRuneContrller = rune;
+        f.Step();
+
+        gm.NextTurn();
+        f.StepUntilTurnFinished();
+
+        Assert.Empty(rune.moves);
+        Assert.Equal((0, 1, 2), ((int)MagicRuneController.TYPE.SWITCHBLOCK, (int)MagicRuneController.TYPE.MAGICRUNBLOCK,
+            (int)MagicRuneController.TYPE.TRANSFORMATION));
+    }
+
+    [Fact]
     public void HeldSwitchGateHoldsActorsAndEndOfTurnRunes()
     {
         using var f = new StageFixture(ThreeKnights);
         var gm = GameManager.Instance!;
         var rune = new GameObject(f.World, "Rune").AddComponent<CountingRune>();
+        rune.type = MagicRuneController.TYPE.MAGICRUNBLOCK;
         rune.isOn = true;
         gm.magicRuneContrller = rune;
         var k1 = f.Find<TestKnight>("k1");
@@ -155,6 +177,7 @@ public class TurnEngineTests
         NextTurnInUpdate(f, probe);
         Assert.Equal(new BaseActor?[] { k1, k3 }, gm.actorList);
         f.StepUntilTurnFinished();
+        Assert.Empty(k2.moveFrames);
         Assert.Single(k3.moveFrames);
         // The removal costs MoveActors a frame: k1's step comes one frame after k3's.
         Assert.Equal(k3.moveFrames[0] + 1, Assert.Single(k1.moveFrames));
