@@ -20,4 +20,10 @@ public static class Handedness
     /// mesh whose vertices were mirrored at upload: conjugated by the mirror, then transposed to Raylib's layout.
     /// </summary>
     public static Matrix4x4 ToRaylibModel(Matrix4x4 localToWorld) => Matrix4x4.Transpose(Mirror * localToWorld * Mirror);
+
+    /// <summary>
+    /// An engine matrix that acts on world-space points (a material property, say) as a shader uniform acting
+    /// on Raylib-space points: the same conjugation and transpose as <see cref="ToRaylibModel"/>.
+    /// </summary>
+    public static Matrix4x4 ToRaylibMatrix(Matrix4x4 worldSpace) => ToRaylibModel(worldSpace);
 }

@@ -23,6 +23,7 @@ public sealed class WindowedHost : IDisposable
     private const double FrameSeconds = 1.0 / 30.0;
     private readonly HostOptions options;
     private InputMapper? mapper;
+    private readonly WindowShortcuts shortcuts = new();
     private GpuCache? gpu;
     private SceneRenderer? scene;
     private UiRenderer? ui;
@@ -172,14 +173,10 @@ public sealed class WindowedHost : IDisposable
 
     private void OnInput(InputEvent e, bool live)
     {
-        if (e.Kind == InputEventKind.KeyDown)
+        if (shortcuts.Take(e, mapper!.IsHeld(KeyCode.LeftAlt) || mapper.IsHeld(KeyCode.RightAlt), out var toggle))
         {
-            var key = (KeyCode)e.Code;
-            if (key == KeyCode.F11 || (key == KeyCode.Return && (mapper!.IsHeld(KeyCode.LeftAlt) || mapper.IsHeld(KeyCode.RightAlt))))
-            {
-                ToggleFullscreen();
-                return;
-            }
+            if (toggle) ToggleFullscreen();
+            return;
         }
         if (live) World.Input.Feed(e);
         else if (e.Kind == InputEventKind.ScreenSize) World.Application.SetScreenSize((int)e.X, (int)e.Y);

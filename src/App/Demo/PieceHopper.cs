@@ -10,12 +10,14 @@ namespace App.Demo;
 /// <summary>
 /// Hops its piece one cell per arrow key (Up +z, Right +x, Down −z, Left −x) over a floor of
 /// <see cref="columns"/> × <see cref="rows"/> cells, refusing to leave it or to enter a raised block.
-/// Keys pressed mid-hop are ignored, so the same key frames always give the same path.
+/// A key pressed mid-hop is kept (only the latest one) and taken when the hop lands, so quick presses are not
+/// lost; it is all driven by game frames, so the same key frames always give the same path.
 /// </summary>
 public sealed class PieceHopper : Behaviour
 {
     private readonly HashSet<(int x, int z)> blocked = new();
     private bool hopping;
+    private (int dx, int dz)? pending;
 
     /// <summary>Floor cells along x.</summary>
     public int columns { get; set; } = 6;
@@ -52,6 +54,7 @@ public sealed class PieceHopper : Behaviour
     {
         StopCoroutine(nameof(Hop));
         hopping = false;
+        pending = null;
         Cell = StartCell;
         transform.position = CellPosition(Cell);
         transform.localScale = Vector3.One;
@@ -64,15 +67,16 @@ public sealed class PieceHopper : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (hopping) return;
         var input = World.Input;
-        (int dx, int dz) step =
+        (int dx, int dz) pressed =
             input.GetKeyDown(KeyCode.UpArrow) ? (0, 1)
             : input.GetKeyDown(KeyCode.RightArrow) ? (1, 0)
             : input.GetKeyDown(KeyCode.DownArrow) ? (0, -1)
             : input.GetKeyDown(KeyCode.LeftArrow) ? (-1, 0)
             : (0, 0);
-        if (step == (0, 0)) return;
+        if (pressed != (0, 0)) pending = pressed;
+        if (hopping || pending is not { } step) return;
+        pending = null;
         // Face the way of the key even when the hop is refused, so the player sees it was heard.
         transform.rotation = Rotation.Euler(0f, MathF.Atan2(step.dx, step.dz) * Mathf.Rad2Deg, 0f);
         var target = (Cell.x + step.dx, Cell.z + step.dz);

@@ -24,8 +24,9 @@ public static class WindowDemoUi
         canvas.referenceResolution = new Vector2(1280, 720);
         canvas.matchWidthOrHeight = 0.5f;
 
-        // Label across the top.
-        var labelBack = Box(world, canvasGo.transform, "Greeting Panel", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640, 64), Panel);
+        // Label across the top, hung from its top edge so the whole rounded panel stays on screen.
+        var labelBack = Box(world, canvasGo.transform, "Greeting Panel", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640, 64), Panel);
+        labelBack.rectTransform.pivot = new Vector2(0.5f, 1f);
         labelBack.raycastTarget = false;
         var label = Label(world, labelBack.transform, "Greeting", WindowDemo.Greeting, 30);
         label.raycastTarget = false;

@@ -15,8 +15,8 @@ public static class LitBlocksScene
     /// <summary>Text lines over it.</summary>
     public const int TextLines = 20;
 
-    // Characters kept in the font subset (tools/FontSubset/extra-chars.txt).
-    private const string Line = "한국어 · 中文 · 日本語 · Русский · English";
+    /// <summary>The text of every line (its characters are kept in the font subset, tools/FontSubset/extra-chars.txt).</summary>
+    public const string TextLine = "한국어 · 中文 · 日本語 · Русский · English";
 
     /// <summary>Builds the scene in <paramref name="world"/>.</summary>
     public static void Build(World world)
@@ -63,7 +63,7 @@ public static class LitBlocksScene
             rt.anchoredPosition = new Vector2(16f, -8f - i * 34f);
             rt.sizeDelta = new Vector2(900f, 34f);
             var text = go.AddComponent<Text>();
-            text.text = $"{i + 1}. {Line}";
+            text.text = $"{i + 1}. {TextLine}";
             text.fontSize = 28;
             text.color = new Color(0.30f, 0.20f, 0.13f);
         }

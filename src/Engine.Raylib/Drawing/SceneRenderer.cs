@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
     // Opaque renderers that share a mesh and a material go out in one instanced draw.
     private const int InstanceThreshold = 4;
+    // Strength of the ink on turned-away bevels for materials that do not set _Outline.
+    private const float DefaultOutline = 0.75f;
     private readonly ShaderProgram litInstanced;
     private readonly Dictionary<(EMesh, Engine.Rendering.Material), List<Matrix4x4>> batches = new();
     private readonly List<(EMesh mesh, Engine.Rendering.Material material, List<Matrix4x4> transforms)> batchOrder = new();
@@ -85,9 +87,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, HostView view, int targetWidth, int targetHeight)
     {
-        Clear(cam, view.Viewport, targetHeight);
+        Clear(cam, view.Viewport, targetWidth, targetHeight);
         Begin3D(view);
-        SetFrameUniforms(view);
+        SetFrameUniforms(view, cam);
         var mask = cam.cullingMask;
         transparent.Clear();
         var camPos = cam.transform.position;
@@ -166,7 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < transforms.Count; i++) instanceBuffer[i] = Handedness.ToRaylibModel(transforms[i]);
         var p = litInstanced;
         p.Set("unlit", IsUnlit(mat) ? 1f : 0f);
-        p.Set("outline", mat.Floats.TryGetValue("_Outline", out var o) ? o : 0.55f);
+        p.Set("outline", mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         p.Set("emission", mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
         p.Set("uvOffset", Vector2.Zero);
         p.Set("uvScale", Vector2.One);
@@ -175,11 +177,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes += transforms.Count;
     }
 
-    private static void Clear(Camera cam, Vector4 vp, int targetHeight)
+    private static void Clear(Camera cam, Vector4 vp, int targetWidth, int targetHeight)
     {
         if (cam.clearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
-        var full = vp.X <= 0 && vp.Y <= 0 && vp.W >= targetHeight;
+        var full = vp.X <= 0 && vp.Y <= 0 && vp.Z >= targetWidth && vp.W >= targetHeight;
         // Clears honour the scissor box: a camera with a part of the target clears only its part.
         if (!full) Raylib.BeginScissorMode((int)vp.X, (int)(targetHeight - vp.Y - vp.W), (int)vp.Z, (int)vp.W);
         if (cam.clearFlags == CameraClearFlags.Depth) GlClear.Depth();
@@ -213,7 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    private void SetFrameUniforms(HostView view)
+    private void SetFrameUniforms(HostView view, Camera cam)
     {
         // The first two directional lights are the key and the fill; a scene without lights gets a gentle default.
         Vector3 keyDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), fillDir = Vector3.Normalize(new Vector3(0.6f, -0.3f, -0.5f));
@@ -232,13 +234,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (found == 1) fillDir = Vector3.Normalize(new Vector3(-keyDir.X, keyDir.Y * 0.3f, -keyDir.Z));
         var amb = world.Rendering.ambientLight;
         var ambient = new Vector3(amb.r, amb.g, amb.b);
-        foreach (var p in programs.Values) SetLights(p, view.Eye, keyDir, keyCol, fillDir, fillCol, ambient);
-        SetLights(litInstanced, view.Eye, keyDir, keyCol, fillDir, fillCol, ambient);
+        // An orthographic camera looks the same way from every pixel: the rim is measured against its forward.
+        var toCamera = Vector3.Normalize(Handedness.ToRaylib(-cam.transform.forward));
+        var ortho = cam.orthographic ? 1f : 0f;
+        foreach (var p in programs.Values) SetLights(p, view.Eye, toCamera, ortho, keyDir, keyCol, fillDir, fillCol, ambient);
+        SetLights(litInstanced, view.Eye, toCamera, ortho, keyDir, keyCol, fillDir, fillCol, ambient);
     }
 
-    private static void SetLights(ShaderProgram p, Vector3 eye, Vector3 keyDir, Vector3 keyCol, Vector3 fillDir, Vector3 fillCol, Vector3 ambient)
+    private static void SetLights(ShaderProgram p, Vector3 eye, Vector3 toCamera, float ortho, Vector3 keyDir, Vector3 keyCol, Vector3 fillDir, Vector3 fillCol, Vector3 ambient)
     {
         p.Set("viewPos", eye);
+        p.Set("viewDir", toCamera);
+        p.Set("orthographic", ortho);
         p.Set("keyDir", keyDir);
         p.Set("keyColor", keyCol);
         p.Set("fillDir", fillDir);
@@ -257,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var program = ProgramFor(mat);
         var unlit = mat is not null && IsUnlit(mat);
         program.Set("unlit", unlit ? 1f : 0f);
-        program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : 0.55f);
+        program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
         program.Set("uvOffset", Vector2.Zero);
         program.Set("uvScale", Vector2.One);
@@ -344,8 +351,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             BlurPass(blurA, blurB, new Vector2(spread / w, 0));
             BlurPass(blurB, blurA, new Vector2(0, spread / h));
         }
-        Raylib.DrawTexturePro(blurA.Texture, GpuCache.FlippedSource(0, 0, w, h),
-            new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // Only the camera's own rectangle goes back on screen; the rest of the target is padding for the taps.
+        var vp = view.Viewport;
+        Raylib.DrawTexturePro(blurA.Texture, GpuCache.FlippedSource(vp.X / down, vp.Y / down, vp.Z / down, vp.W / down),
+            new Rectangle(vp.X, screenHeight - vp.Y - vp.W, vp.Z, vp.W), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
     private void BlurPass(RenderTexture2D from, RenderTexture2D to, Vector2 direction)

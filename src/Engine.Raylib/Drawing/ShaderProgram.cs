@@ -14,6 +14,7 @@ public sealed unsafe class ShaderProgram : IDisposable
     private readonly Dictionary<string, int> locations = new();
     // Last value sent per uniform: most draws repeat the previous one, and every call crosses into the driver.
     private readonly Dictionary<int, Vector4> sent = new();
+    private const int ExtraTextures = 2;
     private readonly int extraTexture0;
     private Raylib_cs.Material material;
 
@@ -80,11 +81,14 @@ public sealed unsafe class ShaderProgram : IDisposable
         return true;
     }
 
-    /// <summary>Sets a mat4 uniform (engine row-vector matrix) when the program has it.</summary>
+    /// <summary>
+    /// Sets a mat4 uniform from an engine world-space matrix (left-handed, row vectors) when the program has it:
+    /// the shader sees mirrored positions, so the matrix is mirrored to match (<see cref="Handedness.ToRaylibMatrix"/>).
+    /// </summary>
     public void Set(string name, Matrix4x4 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(value));
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Handedness.ToRaylibMatrix(value));
     }
 
     /// <summary>
@@ -96,6 +100,12 @@ public sealed unsafe class ShaderProgram : IDisposable
         var color = (mat?.color ?? Engine.Mathematics.Color.white) * tint;
         material.Maps[0].Color = ColorConversion.ToRaylib(color);
         material.Maps[0].Texture = mainOverride ?? gpu.Get(mat?.mainTexture);
+        // The Raylib material is shared by every engine material of this program: forget the last one's extra maps.
+        for (var i = 0; i < ExtraTextures; i++)
+        {
+            Shader.Locs[extraTexture0 + i] = -1;
+            material.Maps[1 + i].Texture = default;
+        }
         if (mat is null) return material;
         foreach (var (k, v) in mat.Floats) Set(k, v);
         foreach (var (k, v) in mat.Colors)
@@ -105,7 +115,7 @@ public sealed unsafe class ShaderProgram : IDisposable
         var slot = 0;
         foreach (var (k, v) in mat.Textures)
         {
-            if (k == EMaterial.MainTextureProperty || slot >= 2) continue;
+            if (k == EMaterial.MainTextureProperty || slot >= ExtraTextures) continue;
             var loc = Location(k);
             if (loc < 0) continue;
             Shader.Locs[extraTexture0 + slot] = loc;

@@ -71,6 +71,8 @@ public static class Shaders
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform float orthographic;
         uniform vec3 keyDir;
         uniform vec3 keyColor;
         uniform vec3 fillDir;
@@ -86,14 +88,17 @@ public static class Shaders
             vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
             vec4 base = tex * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
+            // Towards the viewer: the same for every pixel of an orthographic camera.
+            vec3 v = orthographic > 0.5 ? normalize(viewDir) : normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
             float key = max(dot(n, -keyDir) * 0.8 + 0.2, 0.0);
             float fill = max(dot(n, -fillDir) * 0.6 + 0.4, 0.0);
             vec3 light = ambient + keyColor * key + fillColor * fill * 0.45;
             vec3 c = base.rgb * light;
             float rim = 1.0 - max(dot(n, v), 0.0);
-            c *= 1.0 - outline * smoothstep(0.55, 0.95, rim);
+            // Starts just past a side face seen at 45 degrees (rim 0.5) so only turned-away bevels darken, towards a warm ink.
+            vec3 ink = base.rgb * vec3(0.30, 0.24, 0.22);
+            c = mix(c, ink, outline * smoothstep(0.52, 0.85, rim));
             c = mix(c, base.rgb, unlit);
             finalColor = vec4(c + emission.rgb, base.a);
         }

@@ -26,6 +26,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<(List<Segment> segments, float width, float height)> lines = new();
     private readonly StringBuilder word = new();
     private readonly Dictionary<int, float> advances = new();
+    private readonly List<Vector2> fan = new();
     private int screenHeight;
 
     private readonly record struct Segment(string Text, float X, float Width, float Size, Raylib_cs.Color Color, bool Bold);
@@ -86,7 +87,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (amount <= 0f) return;
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360 && amount < 1f)
         {
-            DrawRadial(r, amount, img.fillOrigin, img.fillClockwise, color);
+            DrawRadial(r, img, amount, color);
             return;
         }
         var (part, u0, v0, u1, v1) = Fill(r, img, amount);
@@ -131,14 +132,52 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
     }
 
-    private void DrawRadial(ERect r, float amount, int origin, bool clockwise, Raylib_cs.Color color)
+    private void DrawRadial(ERect r, EImage img, float amount, Raylib_cs.Color color)
     {
         var d = ToWindow(r);
-        var center = new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2);
-        // Raylib's angles run clockwise on screen from +x; origin 0 is the bottom, then left, top, right.
-        var start = (90f + origin * 90f) % 360f;
-        var sweep = 360f * amount * (clockwise ? 1f : -1f);
-        Raylib.DrawCircleSector(center, MathF.Min(d.Width, d.Height) / 2, start, start + sweep, 48, color);
+        var (tex, rect) = img.sprite switch
+        {
+            ESprite s => (s.texture, s.textureRect),
+            ETexture t => (t, new Vector4(0, 0, t.width, t.height)),
+            _ => ((ETexture?)null, Vector4.Zero),
+        };
+        if (tex is null)
+        {
+            // A plain image fills as a disc, like a clock face.
+            var start = RadialFill.StartAngle(img.fillOrigin);
+            var end = RadialFill.EndAngle(img.fillOrigin, amount, img.fillClockwise);
+            Raylib.DrawCircleSector(new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2), MathF.Min(d.Width, d.Height) / 2, start, end, 48, color);
+            return;
+        }
+        // A sprite shows the part of itself the sweep has uncovered: a fan of textured triangles over its rectangle.
+        RadialFill.Outline(new Vector2(d.X, d.Y), new Vector2(d.Width, d.Height), img.fillOrigin, amount, img.fillClockwise, fan);
+        var gpuTex = gpu.Get(tex);
+        var centre = new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // After Begin: a change of mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(gpuTex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < fan.Count; i++)
+        {
+            Vertex(centre, d, rect, tex);
+            Vertex(fan[i], d, rect, tex);
+            Vertex(fan[i + 1], d, rect, tex);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p, Rectangle dest, Vector4 rect, ETexture tex)
+    {
+        // Card textures are stored bottom-up, so the texel row grows as the window y shrinks.
+        var fx = (p.X - dest.X) / dest.Width;
+        var fy = 1f - (p.Y - dest.Y) / dest.Height;
+        Rlgl.TexCoord2f((rect.X + rect.Z * fx) / tex.width, (rect.Y + rect.W * fy) / tex.height);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static Raylib_cs.Color Darken(Raylib_cs.Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.RaylibHost;
+using Engine.RaylibHost.Bench;
 
 namespace Engine.Tests.RaylibHost;
 
@@ -81,5 +83,32 @@ public class FontSubsetTests
         Assert.Empty(charset.Where(c => NeedsGlyph(c) && c != ' ' && !font.Contains(c)).Select(c => $"U+{c:X4}"));
         foreach (var sample in new[] { "안", "你", "こ", "П", "A" })
             Assert.Contains(char.ConvertToUtf32(sample, 0), font);
+    }
+
+    private static string SourceRoot([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
+
+    // Ordinary and verbatim string literals of a C# file (enough for the demo and bench scenes, which have no raw strings).
+    private static IEnumerable<string> Literals(string file) =>
+        Regex.Matches(File.ReadAllText(file, Encoding.UTF8), "@?\"(?:[^\"\\\n]|\\.)*\"").Select(m => m.Value);
+
+    [Fact]
+    public void FontHasAGlyphForEveryCharacterTheDemoAndBenchScenesWriteInCode()
+    {
+        var font = FontCodePoints();
+        var root = SourceRoot();
+        // The test project cannot see App, so the demo's strings are read from its sources.
+        var texts = new[] { "src/App/Demo", "src/Engine.Raylib/Bench" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs"))
+            .SelectMany(Literals)
+            .ToList();
+        Assert.Contains(texts, t => t.Contains("안녕하세요", StringComparison.Ordinal)); // the greeting was found
+        texts.Add(LitBlocksScene.TextLine);
+        var missing = texts.SelectMany(t => t.EnumerateRunes())
+            .Where(r => NeedsGlyph(r.Value) && !font.Contains(r.Value))
+            .Select(r => $"{r} (U+{r.Value:X4})")
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "Characters without a glyph (run tools/FontSubset/build.sh): " + string.Join(" ", missing));
     }
 }

@@ -40,17 +40,19 @@ public class ProjectionTests
         Assert.Equal(360f, p.Y, 0.5f);
     }
 
-    public static TheoryData<bool, float, float, float, float> Cameras => new()
+    public static TheoryData<bool, float, float, float, float, float> Cameras => new()
     {
-        // orthographic, size or fov, Euler x, Euler y, distance
-        { true, 4.5f, 44.741f, -45f, 20f },
-        { false, 40f, 44.741f, -45f, 14f },
-        { false, 60f, 20f, 30f, 9f },
+        // orthographic, size or fov, Euler x, Euler y, distance, aspect override (0: the screen's)
+        { true, 4.5f, 44.741f, -45f, 20f, 0f },
+        { false, 40f, 44.741f, -45f, 14f, 0f },
+        { false, 60f, 20f, 30f, 9f, 0f },
+        { true, 4.5f, 44.741f, -45f, 20f, 1.25f },
+        { false, 50f, 30f, 10f, 12f, 2.4f },
     };
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void HostProjectionAgreesWithTheEngineCameraWithinOnePixel(bool ortho, float sizeOrFov, float ex, float ey, float distance)
+    public void HostProjectionAgreesWithTheEngineCameraWithinOnePixel(bool ortho, float sizeOrFov, float ex, float ey, float distance, float aspect)
     {
         using var host = new HeadlessHost(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         var go = new GameObject(host.World, "Camera");
@@ -62,6 +64,7 @@ public class ProjectionTests
         cam.fieldOfView = sizeOrFov;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 60f;
+        if (aspect > 0) cam.aspect = aspect;
         var view = HostView.Create(cam);
 
         for (var x = -1; x <= 6; x += 2)
@@ -95,5 +98,18 @@ public class ProjectionTests
         var drawn = Vector3.Transform(Handedness.ToRaylib(local), Matrix4x4.Transpose(model));
         var expected = Handedness.ToRaylib(Vector3.Transform(local, world));
         Assert.True(Vector3.Distance(expected, drawn) < 1e-4f, $"{drawn} vs {expected}");
+    }
+
+    [Fact]
+    public void WorldSpaceMatrixUniformActsOnMirroredPositionsAsTheEngineMatrixDoes()
+    {
+        // For example a projector's world-to-texture matrix set on a material.
+        var worldSpace = Matrix4x4.CreateFromQuaternion(Rotation.Euler(30f, -60f, 12f)) * Matrix4x4.CreateScale(0.5f, 2f, 1.5f) * Matrix4x4.CreateTranslation(-2f, 1f, 4f);
+        var point = new Vector3(1.5f, -0.5f, 2.25f);
+        var uniform = Handedness.ToRaylibMatrix(worldSpace);
+        // The shader multiplies column vectors by the uniform: the transpose of that acts on row vectors.
+        var inShader = Vector3.Transform(Handedness.ToRaylib(point), Matrix4x4.Transpose(uniform));
+        var expected = Handedness.ToRaylib(Vector3.Transform(point, worldSpace));
+        Assert.True(Vector3.Distance(expected, inShader) < 1e-4f, $"{inShader} vs {expected}");
     }
 }
