@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Timing;
 
 namespace Engine.Animation;
 
@@ -12,16 +13,12 @@ public sealed class AnimationSystem
     private readonly World world;
     private readonly List<Animator> animators = new();
     private readonly List<Animator> pending = new();
-    private double lastGameTime;
-    private double lastRealTime;
     private bool needsCompaction;
     private bool updating;
 
     internal AnimationSystem(World world)
     {
         this.world = world;
-        lastGameTime = world.Time.timeAsDouble;
-        lastRealTime = world.Time.realtimeSinceStartup;
     }
 
     internal World World => world;
@@ -57,10 +54,8 @@ public sealed class AnimationSystem
     internal void Update()
     {
         var clock = world.Time;
-        var gameDelta = clock.timeAsDouble - lastGameTime;
-        var realDelta = clock.realtimeSinceStartup - lastRealTime;
-        lastGameTime = clock.timeAsDouble;
-        lastRealTime = clock.realtimeSinceStartup;
+        var gameDelta = clock.FrameDeltaAsDouble;
+        var realDelta = GameClock.FrameSeconds;
         if ((animators.Count == 0 && pending.Count == 0) || updating) return;
         updating = true;
         try

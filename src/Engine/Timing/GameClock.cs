@@ -54,12 +54,16 @@ public sealed class GameClock
 
     internal double FixedAccumulator;
 
+    /// <summary>Game-clock seconds of this frame at full precision, for passes that accumulate time.</summary>
+    internal double FrameDeltaAsDouble { get; private set; }
+
     internal void AdvanceFrame()
     {
         frameCount++;
         realtimeSinceStartup = frameCount * FrameSeconds;
-        frameDelta = (float)(FrameSeconds * scale);
-        timeAsDouble += FrameSeconds * scale;
+        FrameDeltaAsDouble = FrameSeconds * scale;
+        frameDelta = (float)FrameDeltaAsDouble;
+        timeAsDouble += FrameDeltaAsDouble;
         FixedAccumulator += FrameSeconds * scale;
     }
 }

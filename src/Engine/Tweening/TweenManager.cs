@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Timing;
 using Engine.Mathematics;
 
 namespace Engine.Tweening;
@@ -15,15 +16,11 @@ public sealed class TweenManager
     private readonly World world;
     private readonly List<Tween> active = new();
     private readonly List<Tween> pending = new();
-    private double lastGameTime;
-    private double lastRealTime;
     private bool updating;
 
     internal TweenManager(World world)
     {
         this.world = world;
-        lastGameTime = world.Time.timeAsDouble;
-        lastRealTime = world.Time.realtimeSinceStartup;
     }
 
     internal World World => world;
@@ -163,10 +160,8 @@ public sealed class TweenManager
     internal void Update()
     {
         var clock = world.Time;
-        var gameDelta = clock.timeAsDouble - lastGameTime;
-        var realDelta = clock.realtimeSinceStartup - lastRealTime;
-        lastGameTime = clock.timeAsDouble;
-        lastRealTime = clock.realtimeSinceStartup;
+        var gameDelta = clock.FrameDeltaAsDouble;
+        var realDelta = GameClock.FrameSeconds;
         if (pending.Count == 0 && active.Count == 0) return;
         if (updating) return;
         updating = true;
