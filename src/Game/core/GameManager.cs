@@ -6,6 +6,7 @@ using Engine.Routines;
 using Game.actors;
 using Game.blocks;
 using Game.book;
+using Game.audio;
 using Game.data;
 
 namespace Game.core;

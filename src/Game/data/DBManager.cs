@@ -10,4 +10,7 @@ public class DBManager : MonoSingleton<DBManager>
 
     /// <summary>Conversation answer per theme from the save data (filled in later).</summary>
     public virtual int[] SetUserChoice() => new int[5];
+
+    /// <summary>Records a stage clear and writes the save file (filled in later).</summary>
+    public virtual void UpdateStageInfo(int _thema, int _stage, float _clearTime, int _moveCount, int _deathCount) { }
 }

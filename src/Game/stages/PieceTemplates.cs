@@ -9,7 +9,7 @@ using Game.core;
 namespace Game.stages;
 
 /// <summary>The piece templates stage files build from, by name.</summary>
-public static class PieceTemplates
+public static partial class PieceTemplates
 {
     private static readonly Dictionary<string, PieceTemplate> All = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
@@ -19,7 +19,13 @@ public static class PieceTemplates
         Add(new PieceTemplate("Block", typeof(Block), BuildBlock));
         Add(new PieceTemplate("TestKnight", typeof(TestKnight), BuildTestKnight));
         Add(new PieceTemplate("TestPrincess", typeof(TestPrincess), BuildTestPrincess));
+        // Each subsystem adds its pieces in a file of its own (PieceTemplates.<Subsystem>.cs).
+        AddPlayerTemplates();
+        AddStageFlowTemplates();
     }
+
+    static partial void AddPlayerTemplates();
+    static partial void AddStageFlowTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)

@@ -4,6 +4,7 @@ using Engine.Routines;
 using Game.actors;
 using Game.book;
 using Game.core;
+using Game.audio;
 using Game.data;
 
 namespace Game.Tests.Core;
