@@ -5,6 +5,8 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.RaylibHost;
 using Engine.Storage;
+using Game.core;
+using Game.stages;
 
 namespace App;
 
@@ -63,7 +65,7 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or StageFileException)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
             return BadArguments;
@@ -76,10 +78,21 @@ public static class Program
 
     private static void StartScene(World world, string? scene)
     {
-        // Until the game's own scenes are in, the demonstration scene opens the window.
+        world.MakeCurrent();
+        // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
+        StageLoader.RegisterAssets(world);
+        if (scene is not null && world.Scenes.Contains(scene))
+        {
+            world.Scenes.LoadImmediately(scene);
+            return;
+        }
+        if (scene is not null)
+        {
+            var known = Enumerable.Range(0, world.Scenes.sceneCountInBuildSettings).Select(world.Scenes.NameOf);
+            throw new InvalidDataException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", known)}.");
+        }
+        // Until the book is in, the demonstration scene opens the window.
         App.Demo.WindowDemo.Build(world);
-        if (scene is not null && world.Scenes.Contains(scene)) world.Scenes.LoadImmediately(scene);
-        else if (scene is not null) Log.Warning($"Unknown scene '{scene}': starting in the demonstration scene.");
     }
 
     private static int RunWindowed(AppOptions o, WorldOptions world)
@@ -120,6 +133,13 @@ public static class Program
             PrintFinalState(host.World);
             return 0;
         }
+        if (o.Scene is not null)
+        {
+            StartScene(host.World, o.Scene);
+            host.Step(o.Frames!.Value);
+            PrintFinalState(host.World);
+            return 0;
+        }
         App.Demo.HeadlessDemo.Build(host.World);
         host.Step(o.Frames!.Value);
         foreach (var line in App.Demo.HeadlessDemo.Report(host.World)) Console.WriteLine(line);
@@ -128,8 +148,24 @@ public static class Program
 
     private static void PrintFinalState(World world)
     {
-        var cell = App.Demo.WindowDemo.PieceCell(world);
-        Console.WriteLine(cell is { } c ? $"piece cell: ({c.x}, {c.z})" : "piece cell: none");
+        var scene = world.Scenes.activeScene.name;
+        Console.WriteLine($"scene: {scene}");
+        if (StageLoader.IsPuzzleScene(scene))
+        {
+            // Read without creating: a report never adds a manager the run did not have.
+            var player = GameManager._instance?.playerChar;
+            Console.WriteLine(player != null
+                ? $"player cell: ({MathF.Round(player.transform.position.X)}, {MathF.Round(player.transform.position.Y)}, {MathF.Round(player.transform.position.Z)})"
+                : "player cell: none");
+            var stage = GameSceneManager.inst;
+            if (stage != null)
+                Console.WriteLine(FormattableString.Invariant($"stage {stage.stageNum}: moves {stage.moveCount}, clock {stage.clearTime:0.00} s"));
+        }
+        else
+        {
+            var cell = App.Demo.WindowDemo.PieceCell(world);
+            Console.WriteLine(cell is { } c ? $"piece cell: ({c.x}, {c.z})" : "piece cell: none");
+        }
         Console.WriteLine($"frames: {world.Time.frameCount}");
     }
 }

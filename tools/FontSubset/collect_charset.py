@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Collects every character the game can show into one sorted charset file.
 
-Sources: the string values (and keys) of every JSON asset, the text of every .txt asset,
+Sources: the string values (and keys) of every JSON asset (comments left out), the text of every .txt asset,
 printable ASCII, the characters listed in extra-chars.txt, and the non-ASCII characters
 of the demo scene's sources (its label is written in code).
 """
@@ -29,6 +29,38 @@ def walk(value):
             walk(v)
 
 
+def strip_comments(text):
+    """JSON as the game reads it: // and /* */ comments and trailing commas are allowed (stage files use them)."""
+    out, i, n = [], 0, len(text)
+    while i < n:
+        c = text[i]
+        if c == '"':
+            j = i + 1
+            while j < n and text[j] != '"':
+                j += 2 if text[j] == "\\" else 1
+            out.append(text[i:j + 1])
+            i = j + 1
+        elif text.startswith("//", i):
+            j = text.find("\n", i)
+            i = n if j < 0 else j
+        elif text.startswith("/*", i):
+            j = text.find("*/", i + 2)
+            i = n if j < 0 else j + 2
+        elif c in "}]":
+            # Drop a comma left before the closing bracket.
+            k = len(out) - 1
+            while k >= 0 and out[k].isspace():
+                k -= 1
+            if k >= 0 and out[k] == ",":
+                del out[k]
+            out.append(c)
+            i += 1
+        else:
+            out.append(c)
+            i += 1
+    return "".join(out)
+
+
 def text_assets():
     for path in sorted(assets.rglob("*")):
         if not path.is_file() or (assets / "Fonts") in path.parents:
@@ -41,7 +73,7 @@ for path in text_assets():
     text = path.read_text(encoding="utf-8-sig")
     if path.suffix.lower() == ".json":
         try:
-            walk(json.loads(text))
+            walk(json.loads(strip_comments(text)))
         except json.JSONDecodeError as e:
             sys.exit(f"{path.relative_to(root)}: not valid JSON ({e})")
     else:

@@ -1,8 +1,16 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Game.audio;
+using Game.conversation;
+using Game.data;
+using Game.online;
+using Game.screens;
 
 namespace Game.core;
 
-/// <summary>The stage's manager: stage data and move count (filled in later).</summary>
+/// <summary>The stage's manager: stage data, clock, move and death counts, and the clear.</summary>
 public class GameSceneManager : Behaviour
 {
     /// <summary>The current stage's manager.</summary>
@@ -13,12 +21,45 @@ public class GameSceneManager : Behaviour
         StaticState.Register(static () => inst = null);
     }
 
+    /// <summary>Prefix of every stage scene's name; the rest is the scene number.</summary>
+    public const string PuzzlePrefix = "Puzzle";
+    /// <summary>Name of the clock routine, stopped by the clear point.</summary>
+    public const string ClockRoutine = nameof(CheckPlayTime);
+
     /// <summary>Turns taken since the stage (re)started.</summary>
     public int moveCount;
+    /// <summary>Seconds of game-clock time since the stage (re)started, until the clear point is reached.</summary>
+    public float clearTime;
+    /// <summary>Deaths recorded with the clear.</summary>
+    public int deathCount;
+    /// <summary>Fun rating from the review page.</summary>
+    public int funScore;
+    /// <summary>Difficulty rating from the review page.</summary>
+    public int difficultScore;
+    /// <summary>The number in the scene's name.</summary>
+    public int gameSceneNum;
     /// <summary>Stage number, theme × 100 + position (stage data).</summary>
     public int stageNum;
     /// <summary>The stage teaches the rules (stage data).</summary>
     public bool isTutorial;
+    /// <summary>The stage was cleared before this visit.</summary>
+    public bool isAlreadyCleared;
+    /// <summary>The stage's non-player characters; entry 0 holds the theme's conversation (stage data).</summary>
+    public List<GameObject> npc = new();
+    /// <summary>Intro animation object of the first stage (stage data).</summary>
+    public GameObject? IntroAni;
+
+    private readonly WaitForEndOfFrame endOfFrame = new();
+
+    /// <summary>The number after "Puzzle" in a scene name, read as a decimal integer; 0 for any other name.</summary>
+    public static int SceneNumber(string sceneName)
+    {
+        var rest = sceneName.Replace(PuzzlePrefix, "", StringComparison.Ordinal);
+        return int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    /// <summary>True for a puzzle number that indexes the cleared flags.</summary>
+    private static bool IsPuzzle(GameManager gm, int puzzle) => puzzle >= 0 && puzzle < gm.isClearStage.Length;
 
     /// <summary>Registers as the stage's manager; a second one in the scene removes itself.</summary>
     protected override void Awake()
@@ -26,6 +67,89 @@ public class GameSceneManager : Behaviour
         // Engine comparison: the manager of a reloaded stage's old scene is torn down, and counts as absent.
         if (inst != null && inst != this) { Destroy(this); return; }
         inst = this;
+    }
+
+    /// <summary>First frame: cleared-before check, stage music, clock and scene number.</summary>
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
+            // A number that is no stage (a test stage, say) is never counted as cleared.
+            if (IsPuzzle(gm, puzzle) && gm.isClearStage[puzzle])
+            {
+                isAlreadyCleared = true;
+                if (npc.Count > 0 && npc[0] != null) npc[0].SetActive(false);
+            }
+            else if (stageNum == 101 && !gm.isAniDone && IntroAni != null) IntroAni.SetActive(true);
+        }
+        if (AudioManager.Instance is { } audio) audio.PlayBGM("bgm_" + stageNum.ToString(CultureInfo.InvariantCulture), 1f);
+        if (ConversationManager.Instance is { } talk) talk.StopCoroutine(ConversationManager.ClickRoutine);
+        StartCoroutine(CheckPlayTime());
+        gameSceneNum = SceneNumber(World.Scenes.activeScene.name);
+    }
+
+    /// <summary>The stage clock: adds each frame's game-clock time (speed-ups included) until stopped.</summary>
+    public IEnumerator<Wait?> CheckPlayTime()
+    {
+        while (true)
+        {
+            clearTime += Time.deltaTime;
+            yield return endOfFrame;
+        }
+    }
+
+    /// <summary>Records the clear (flag, last cleared stage, save data) and returns to the book 0.5 s later.</summary>
+    public void ClearScene()
+    {
+        ShowLoading();
+        var gm = GameManager.Instance;
+        var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
+        if (gm != null && stageNum != 0)
+        {
+            if (IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
+            else Log.Warning($"Stage {stageNum} is no stage of the book; its clear sets no flag.");
+        }
+        SceneChanger.lastestClearStage = puzzle;
+        var thema = stageNum / 100;
+        DBManager.Instance?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+        StartCoroutine(EscapeGameScene());
+    }
+
+    /// <summary>Waits 0.5 s, then loads the book as a clear.</summary>
+    public IEnumerator<Wait?> EscapeGameScene()
+    {
+        yield return new WaitForSeconds(0.5f);
+        SceneChanger.LoadScene("BookScene", true, true);
+    }
+
+    /// <summary>Uploads the stage's result row of demo mode and marks the scene as reviewed.</summary>
+    public void UpdateToGoogleSheet()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            if (gameSceneNum >= 0 && gameSceneNum < gm.isClearStageForDemo.Length) gm.isClearStageForDemo[gameSceneNum] = 1;
+            if (gameSceneNum >= 0 && gameSceneNum < gm.restartCountForDemo.Length) deathCount = gm.restartCountForDemo[gameSceneNum];
+        }
+        World.Storage.Preferences.SetInt(gameSceneNum.ToString(CultureInfo.InvariantCulture), 1);
+        var sheet = SpreadsheetsExample.inst;
+        if (sheet == null) return;
+        var row = sheet._playerData;
+        row.moveCount = moveCount;
+        row.clearTime = clearTime;
+        row.deathCount = deathCount;
+        row.funScore = funScore;
+        row.difficultScore = difficultScore;
+        sheet.UpdatePlayer(true);
+    }
+
+    /// <summary>Switches the scene's loading overlay on, when there is one.</summary>
+    internal static void ShowLoading()
+    {
+        var review = ReviewController.inst;
+        if (review != null && review.loading != null) review.loading.SetActive(true);
     }
 
     /// <summary>Empties the registration when the registered manager goes away.</summary>

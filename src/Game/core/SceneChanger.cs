@@ -1,9 +1,11 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.audio;
+using Game.conversation;
 
 namespace Game.core;
 
-/// <summary>Loads scenes in the background and carries a stage's result into the book (filled in later).</summary>
+/// <summary>Loads scenes in the background and carries a stage's result into the book.</summary>
 public static class SceneChanger
 {
     /// <summary>The scene load in progress.</summary>
@@ -28,14 +30,30 @@ public static class SceneChanger
     {
         var world = World.Current ?? throw new InvalidOperationException("SceneChanger: no world is running.");
         var gm = GameManager.Instance;
+        if (gm != null && gm.startApp) gm.startApp = false;
+        isClear = _isClear;
         if (gm != null)
         {
-            if (gm.startApp) gm.startApp = false;
             gm.magicRuneController.Clear();
             gm.usingArrow.Clear();
+            // The manager outlives scenes: a switch gate or trick state left by an interrupted turn would
+            // otherwise hold every later stage.
+            gm.waitSwitch = false;
+            gm.isSolvedTrick.Clear();
+            gm.dicMoveRotateTrickBlock.Clear();
         }
-        isClear = _isClear;
         sceneOper = world.Scenes.LoadSceneAsync(_sceneName);
+        if (ConversationManager.Instance is { } talk)
+        {
+            talk.index = -1;
+            talk.isTalking = false;
+            talk.StopAllCoroutines();
+        }
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.StopBGM();
+            audio.ClearAudioClips();
+        }
         world.Application.ReclaimMemory();
         if (sceneOper is not null) sceneOper.allowSceneActivation = _act;
     }

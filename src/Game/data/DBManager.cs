@@ -1,16 +1,346 @@
+using System.Security.Cryptography;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Storage;
 using Game.core;
+using Game.online;
 
 namespace Game.data;
 
-/// <summary>The save data (filled in later).</summary>
+/// <summary>
+/// The player's save data: held in <see cref="u"/>, stored as userDB.json in the data folder, read back after
+/// every write and mirrored online when the player agreed to it. An unusable file is set aside under a dated
+/// name and the game goes on with fresh data; a failed write keeps the previous file and the data in memory.
+/// </summary>
 public class DBManager : MonoSingleton<DBManager>
 {
-    /// <summary>Cleared flag per puzzle number from the save data (filled in later).</summary>
-    public virtual bool[] StageBoolToGameManager() => new bool[20];
+    /// <summary>Callback run by <see cref="DelayFunction"/> once the save data is loaded.</summary>
+    public delegate void Function(int _stage, List<UserChoice> _selection);
 
-    /// <summary>Conversation answer per theme from the save data (filled in later).</summary>
-    public virtual int[] SetUserChoice() => new int[5];
+    /// <summary>File name appended to the data folder to form the save file's path.</summary>
+    public string loadName = "/userDB.json";
+    /// <summary>Scratch list used by <see cref="SetInit"/>.</summary>
+    public List<ThemaDB> themaDBList = new();
+    /// <summary>Scratch list used by <see cref="UpdateStageInfo"/>.</summary>
+    public List<StageDB> stageDBList = new();
+    /// <summary>Invoked by <see cref="DelayFunction"/>; nothing assigns it.</summary>
+    public Function? function;
+    /// <summary>The current save data; replaced by a new object on every load.</summary>
+    public UserDB u = new();
+    /// <summary>Number of themes.</summary>
+    public int totalThema = 5;
+    /// <summary>Characters an id is drawn from: the letters without v and V, then the digits.</summary>
+    public string charPool = "abcdefghijklmnopqrstuwxyzABCDEFGHIJKLMNOPQRSTUWXYZ0123456789";
 
-    /// <summary>Records a stage clear and writes the save file (filled in later).</summary>
-    public virtual void UpdateStageInfo(int _thema, int _stage, float _clearTime, int _moveCount, int _deathCount) { }
+    private const int StagesPerThema = 4;
+    private const int StageCount = 20;
+
+    // Set while fresh data is being built, so a read-back that finds no usable file cannot start another build.
+    private bool buildingFresh;
+    // An unusable file that could not be moved aside: saving over it would destroy it.
+    private bool unreadableFileKept;
+
+    /// <summary>Full path of the save file.</summary>
+    public string SavePath => World.Storage.DataPath + loadName;
+
+    /// <summary>On the first frame the manager is kept across scene changes.</summary>
+    protected override void Start() => World.DontDestroyOnLoad(gameObject);
+
+    /// <summary>The save data is written when the application quits.</summary>
+    protected override void OnApplicationQuit()
+    {
+        SaveData();
+        base.OnApplicationQuit();
+    }
+
+    /// <summary>Loads the save file into a new <see cref="u"/> (fresh data when there is none), then waits one frame.</summary>
+    public IEnumerator<Wait?> LoadLocal()
+    {
+        Load();
+        yield return null;
+    }
+
+    /// <summary>Writes <see cref="u"/> to the file, reads it back and, with consent, uploads the same text.</summary>
+    public void SaveData()
+    {
+        // An empty record (never loaded, or just reset) would replace a real save with nothing.
+        if (UserDBReader.Problem(u) is { } problem)
+        {
+            Log.Info($"DBManager: save skipped, the data in memory is not a save ({problem}).");
+            return;
+        }
+        var json = JsonRecords.ToJson(u);
+        if (!TryWrite(json)) return;
+        if (gameObject.activeInHierarchy && !IsDestroyed) StartCoroutine(LoadLocal());
+        else Load();
+        if (u.isFirebaseConnect) Upload(json);
+    }
+
+    /// <summary>Builds fresh save data (five empty themes) with a new id and writes it.</summary>
+    public void SetInit()
+    {
+        var outer = buildingFresh;
+        buildingFresh = true;
+        try
+        {
+            themaDBList.Clear();
+            for (var i = 0; i < totalThema; i++) themaDBList.Add(createThemaObject(i));
+            u.themaDBs = themaDBList.ToArray();
+            CreateUserID();
+        }
+        finally
+        {
+            buildingFresh = outer;
+        }
+    }
+
+    /// <summary>Draws a new id of 10 to 19 pool characters from a cryptographic source and writes the save data.</summary>
+    public void CreateUserID()
+    {
+        var length = RandomNumberGenerator.GetInt32(10, 20);
+        var id = new char[length];
+        for (var i = 0; i < length; i++) id[i] = charPool[RandomNumberGenerator.GetInt32(0, charPool.Length)];
+        u.user_id = new string(id);
+        SaveData();
+    }
+
+    /// <summary>A new theme record with the index, no answer and no stage records.</summary>
+    public ThemaDB createThemaObject(int i) => new() { thema_index = i, thema_choice = 0, stageDBs = Array.Empty<StageDB>() };
+
+    /// <summary>A new stage record with every field 0.</summary>
+    public StageDB createStageObject() => new();
+
+    /// <summary>Clear flag per game-wide stage minus 1: a theme's first n stages count as cleared when it holds n records.</summary>
+    public virtual bool[] StageBoolToGameManager()
+    {
+        var flags = new bool[StageCount];
+        var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
+        for (var i = 0; i < themas.Length; i++)
+        {
+            var stages = themas[i]?.stageDBs ?? Array.Empty<StageDB>();
+            for (var j = 0; j < stages.Length; j++)
+            {
+                var flag = i * StagesPerThema + j;
+                if (flag < flags.Length) flags[flag] = true;
+            }
+        }
+        return flags;
+    }
+
+    /// <summary>The conversation answer of each theme.</summary>
+    public virtual int[] SetUserChoice()
+    {
+        var choices = new int[totalThema];
+        var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
+        for (var i = 0; i < themas.Length && i < choices.Length; i++) choices[i] = themas[i]?.thema_choice ?? 0;
+        return choices;
+    }
+
+    /// <summary>
+    /// Records a clear of game-wide stage <paramref name="_stage"/> (1–20) in theme <paramref name="_thema"/> (1–5)
+    /// and writes the save data: the stage's record is replaced (not kept if better), or appended when the theme
+    /// holds fewer records than the stage's position.
+    /// </summary>
+    public virtual void UpdateStageInfo(int _thema, int _stage, float _clearTime, int _moveCount, int _deathCount)
+    {
+        var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
+        var stageByThem = _stage - (_thema - 1) * StagesPerThema;
+        if (_thema < 1 || _thema > themas.Length || themas[_thema - 1] is null || stageByThem < 1 || stageByThem > StagesPerThema)
+        {
+            Log.Warning($"DBManager: no stage {_stage} in theme {_thema} of the save data; the clear is not recorded.");
+            return;
+        }
+        var thema = themas[_thema - 1];
+        stageDBList.Clear();
+        stageDBList.AddRange(thema.stageDBs ?? Array.Empty<StageDB>());
+        Log.Debug("_stage:" + _stage);
+        Log.Debug(" u.themaDBs[_thema - 1].stageDBs.Length:" + stageDBList.Count);
+        Log.Debug("stageByThem:" + stageByThem);
+
+        StageDB record;
+        if (stageDBList.Count < stageByThem)
+        {
+            Log.Debug("1 :" + _stage);
+            record = createStageObject();
+            stageDBList.Add(record);
+        }
+        else
+        {
+            Log.Debug("2 :" + _stage);
+            record = stageDBList[stageByThem - 1];
+        }
+        record.stage_index = _stage;
+        record.clear_time = _clearTime;
+        record.move_count = _moveCount;
+        record.death_count = _deathCount;
+        thema.stageDBs = stageDBList.ToArray();
+        SaveData();
+    }
+
+    /// <summary>Copies the game's conversation answers into the theme records; the next save writes them.</summary>
+    public virtual void UpdateUserChoice(int[] _userSelection)
+    {
+        var gm = GameManager.Instance;
+        var choices = gm != null ? gm.userSelections : _userSelection;
+        if (choices is null) return;
+        var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
+        for (var i = 0; i < choices.Length && i < themas.Length; i++)
+            if (themas[i] is { } thema) thema.thema_choice = choices[i];
+    }
+
+    /// <summary>Deletes the save file if it exists; memory, preferences and scene stay as they are.</summary>
+    public void RemoveData()
+    {
+        try
+        {
+            var path = SavePath;
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"DBManager: cannot delete the save file: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Resets the game: empties <see cref="u"/>; when a save file exists it is deleted with every preference,
+    /// the game is marked as just started and the book is loaded, which then runs the first start again.
+    /// </summary>
+    public void RemoveFile()
+    {
+        u = new UserDB();
+        unreadableFileKept = false;
+        try
+        {
+            var path = SavePath;
+            if (!File.Exists(path)) return;
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"DBManager: cannot delete the save file, the game is not reset: {e.Message}");
+            return;
+        }
+        try { World.Storage.Preferences.DeleteAll(); }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"DBManager: cannot clear the preferences: {e.Message}");
+        }
+        var gm = GameManager.Instance;
+        if (gm != null) gm.startApp = true;
+        World.Scenes.LoadScene("BookScene");
+    }
+
+    /// <summary>Loads the save data, waits for the load to finish, then calls <see cref="function"/>.</summary>
+    public IEnumerator<Wait?> DelayFunction(int _stage, List<UserChoice> _selection)
+    {
+        yield return StartCoroutine(LoadLocal());
+        function?.Invoke(_stage, _selection);
+    }
+
+    /// <summary>Writes the save text to the path, replacing the whole file at once (temporary file, then rename).</summary>
+    protected virtual void WriteSaveText(string path, string text) => AtomicFile.WriteAllText(path, text);
+
+    /// <summary>Moves an unreadable save file to a free dated name; the new name, or null with the reason.</summary>
+    protected virtual string? MoveAside(string path, out string error) => FileSetAside.TryMoveAside(path, DateTime.UtcNow, out error);
+
+    private bool TryWrite(string json)
+    {
+        string path;
+        try
+        {
+            path = SavePath;
+            if (unreadableFileKept && File.Exists(path))
+            {
+                // The unusable file is still in the way: move it now, or leave it alone.
+                if (MoveAside(path, out var error) is not { } moved)
+                {
+                    Log.Warning($"DBManager: save skipped, the unreadable {path} still cannot be moved aside ({error}).");
+                    return false;
+                }
+                Log.Warning($"DBManager: moved the unreadable {path} to {moved}.");
+            }
+            unreadableFileKept = false;
+            WriteSaveText(path, json);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"DBManager: cannot write the save file, the previous one is kept: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        var previous = u;
+        u = new UserDB();
+        string? path = null;
+        string? text = null;
+        string? unreadable = null;
+        try
+        {
+            path = SavePath;
+            if (File.Exists(path)) text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // Without a folder there is nothing to read (the write that follows says why); a file that is
+            // there but cannot be read is as unusable as one that does not parse.
+            if (path is not null && File.Exists(path)) unreadable = $"cannot be read: {e.Message}";
+        }
+
+        if (text is not null)
+        {
+            try
+            {
+                u = UserDBReader.Read(text);
+                return;
+            }
+            catch (FormatException e)
+            {
+                u = new UserDB();
+                unreadable = e.Message;
+            }
+        }
+        if (unreadable is not null) SetAside(path!, unreadable);
+
+        if (buildingFresh)
+        {
+            // Read back inside a fresh build: keep the fresh data rather than build it again.
+            u = previous;
+            return;
+        }
+        SetInit();
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        if (MoveAside(path, out var error) is { } moved)
+        {
+            Log.Warning($"DBManager: {path} is unreadable ({reason}); moved it to {moved} and starting with fresh data.");
+            return;
+        }
+        unreadableFileKept = true;
+        Log.Warning($"DBManager: {path} is unreadable ({reason}) and cannot be moved aside ({error}); starting with fresh data that is not saved over it.");
+    }
+
+    private void Upload(string json)
+    {
+        try
+        {
+            // While the application quits the singleton lookup is closed, but the manager is still there.
+            var firebase = FirebaseManager.Instance ?? World.FindObjectOfType<FirebaseManager>();
+            if (firebase != null) firebase.UpdateFirebase(json);
+        }
+        catch (Exception e)
+        {
+            // The save itself has succeeded; an upload that cannot start is not the player's concern.
+            Log.Debug($"DBManager: upload not started ({e.GetType().Name}).");
+        }
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
+            or InvalidOperationException or System.Security.SecurityException;
 }

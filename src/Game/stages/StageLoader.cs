@@ -73,9 +73,29 @@ public static class StageLoader
         }
     }
 
-    /// <summary>Registers a stage as a scene; loading the scene builds it.</summary>
+    /// <summary>Registers a stage as a scene; loading the scene builds it (a puzzle scene with its scene controls).</summary>
     public static void RegisterScene(World world, string sceneName, StageDefinition stage) =>
-        world.Scenes.Register(sceneName, w => stage.Build(w));
+        world.Scenes.Register(sceneName, w =>
+        {
+            stage.Build(w);
+            if (IsPuzzleScene(sceneName)) AddPuzzleSceneControls(w);
+        });
+
+    /// <summary>True for the name of a stage scene: "Puzzle" followed by its number.</summary>
+    public static bool IsPuzzleScene(string sceneName) =>
+        sceneName.StartsWith(GameSceneManager.PuzzlePrefix, StringComparison.Ordinal)
+        && sceneName.Length > GameSceneManager.PuzzlePrefix.Length
+        && sceneName.AsSpan(GameSceneManager.PuzzlePrefix.Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
+    /// <summary>
+    /// Gives a puzzle scene what every stage has without its file saying so: the scene controller with its
+    /// loading overlay (deaths, the end zone and the clear restart or leave through it). A file may place its own.
+    /// </summary>
+    public static void AddPuzzleSceneControls(World world)
+    {
+        if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
+            PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
+    }
 
     /// <summary>Registers every stage file of a folder as a scene named after the file (checked now, built on load).</summary>
     public static IReadOnlyList<string> RegisterFolder(World world, string folder)

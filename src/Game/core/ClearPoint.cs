@@ -1,0 +1,49 @@
+using Engine.Core;
+using Game.conversation;
+using Game.player;
+using Game.screens;
+
+namespace Game.core;
+
+/// <summary>The goal block: the princess arriving on it ends the stage.</summary>
+public class ClearPoint : BaseBlock
+{
+    /// <summary>Stage number of the last stage, which ends in the ending text instead of the book.</summary>
+    public const int LastStage = 504;
+
+    /// <summary>The common block start-up.</summary>
+    protected override void Start() => BlockStartUp();
+
+    /// <summary>The princess (not the frog) arriving or leaving stops the clock, locks her input and finishes the stage.</summary>
+    public override void ThrowEvent(string _tag, GameObject? target, string _direction, bool enter)
+    {
+        if (_tag != Tags.PLAYER) return;
+        var stage = GameSceneManager.inst;
+        if (stage != null) stage.StopCoroutine(GameSceneManager.ClockRoutine);
+        var gm = GameManager.Instance;
+        if (gm != null && gm.playerChar != null && gm.playerChar.GetComponent<PrincessController>() is { } princess)
+            princess.gameOver = true;
+        if (stage == null) return;
+
+        if (stage.stageNum == LastStage)
+        {
+            ShowEnding();
+            return;
+        }
+        // The first stage of a theme is finished by its conversation on the first visit.
+        if (GameManager.ConvertStageNumToPuzzleNum(stage.stageNum) % 4 != 0 || stage.isAlreadyCleared)
+        {
+            GameSceneManager.ShowLoading();
+            stage.ClearScene();
+        }
+    }
+
+    private static void ShowEnding()
+    {
+        var panel = ConversationManager.Instance?.conversationController?.endingPanel;
+        if (panel == null) return;
+        var text = panel.GetComponent<EndingText>() ?? panel.GetComponentInChildren<EndingText>(true);
+        if (text != null) text.isIntro = false;
+        panel.SetActive(true);
+    }
+}

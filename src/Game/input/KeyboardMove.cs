@@ -1,0 +1,23 @@
+using Engine.Core;
+using Engine.Input;
+using Game.core;
+
+namespace Game.input;
+
+/// <summary>
+/// Keyboard play: the arrow keys and W A S D send the four direction requests to the player's piece, each
+/// key turned 45° clockwise onto the grid as the close view shows it (Up/W +z, Right/D +x, Down/S −z,
+/// Left/A −x). One press is one request; holding a key sends nothing more.
+/// </summary>
+public class KeyboardMove : Behaviour
+{
+    /// <summary>Every frame: one request per key that went down.</summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.W)) StrokeInput.Send(DIRECTION.Z_Plus);
+        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.D)) StrokeInput.Send(DIRECTION.X_Plus);
+        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.S)) StrokeInput.Send(DIRECTION.Z_Minus);
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.A)) StrokeInput.Send(DIRECTION.X_Minus);
+    }
+}

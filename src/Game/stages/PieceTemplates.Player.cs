@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.core;
+using Game.input;
+using Game.player;
+
+namespace Game.stages;
+
+/// <summary>The player's pieces: the princess, the frog and the swipe components.</summary>
+public static partial class PieceTemplates
+{
+    /// <summary>The animation triggers the princess and the frog fire.</summary>
+    public static readonly IReadOnlyList<string> PlayerTriggers =
+        new[] { "Jump", "PushNotMove", "Flip", "FaillingIdle", "Landing", "GameOver", "GameOverArrow", "StopStone" };
+
+    /// <summary>The step sound the player's pieces play unless the stage sets another.</summary>
+    public const string StepSound = "step_tavi";
+
+    /// <summary>Name of the state the player's animator rests in.</summary>
+    public const string PlayerIdleState = "Idle";
+
+    // Her capsule stands on the cell's floor: the whole-number position rests one cell above a block.
+    private const float BodyRadius = 0.3f;
+    private const float BodyHeight = 1f;
+
+    private static readonly Color Rose = new(0.93f, 0.66f, 0.72f, 1f);
+    private static readonly Color Skin = new(0.98f, 0.84f, 0.74f, 1f);
+    private static readonly Color Hair = new(0.45f, 0.27f, 0.16f, 1f);
+    private static readonly Color Gold = new(0.96f, 0.77f, 0.26f, 1f);
+    private static readonly Color FrogGreen = new(0.36f, 0.70f, 0.30f, 1f);
+    private static readonly Color FrogBelly = new(0.74f, 0.86f, 0.45f, 1f);
+    private static readonly Color White = new(0.97f, 0.97f, 0.95f, 1f);
+    private static readonly Color Ink = new(0.08f, 0.08f, 0.10f, 1f);
+    private static readonly Color Blood = new(0.70f, 0.05f, 0.08f, 1f);
+
+    private static readonly Lazy<Mesh> DressMesh = new(() => MeshFactory.Frustum(0.34f, 0.1f, 0.62f, 28, "Dress"));
+    private static readonly Lazy<Mesh> HeadMesh = new(() => MeshFactory.Sphere(0.18f, 20, 12));
+    private static readonly Lazy<Mesh> HairMesh = new(() => MeshFactory.Sphere(0.19f, 20, 12));
+    private static readonly Lazy<Mesh> CrownMesh = new(BuildCrownMesh);
+    private static readonly Lazy<Mesh> FrogBodyMesh = new(() => MeshFactory.Sphere(0.32f, 22, 14));
+    private static readonly Lazy<Mesh> EyeMesh = new(() => MeshFactory.Sphere(0.09f, 14, 10));
+    private static readonly Lazy<Mesh> PupilMesh = new(() => MeshFactory.Sphere(0.045f, 10, 8));
+    private static readonly Lazy<Material> RoseMaterial = new(() => new Material("Lit", "Dress") { color = Rose });
+    private static readonly Lazy<Material> SkinMaterial = new(() => new Material("Lit", "Skin") { color = Skin });
+    private static readonly Lazy<Material> HairMaterial = new(() => new Material("Lit", "Hair") { color = Hair });
+    private static readonly Lazy<Material> GoldMaterial = new(() => new Material("Lit", "Gold") { color = Gold });
+    private static readonly Lazy<Material> FrogMaterial = new(() => new Material("Lit", "Frog") { color = FrogGreen });
+    private static readonly Lazy<Material> BellyMaterial = new(() => new Material("Lit", "FrogBelly") { color = FrogBelly });
+    private static readonly Lazy<Material> WhiteMaterial = new(() => new Material("Lit", "EyeWhite") { color = White });
+    private static readonly Lazy<Material> InkMaterial = new(() => new Material("Lit", "Ink") { color = Ink });
+
+    static partial void AddPlayerTemplates()
+    {
+        Add(new PieceTemplate("Princess", typeof(PrincessController), BuildPrincess));
+        Add(new PieceTemplate("Frog", typeof(FrogController), BuildFrog));
+        Add(new PieceTemplate("Swipe", typeof(Swipe), static w => Single<Swipe>(w, "Swipe")));
+        Add(new PieceTemplate("SwipeControll", typeof(SwipeControll), static w => Single<SwipeControll>(w, "SwipeControll")));
+    }
+
+    private static GameObject Single<T>(World world, string name) where T : Behaviour, new()
+    {
+        var go = new GameObject(world, name);
+        go.AddComponent<T>();
+        return go;
+    }
+
+    private static GameObject BuildPrincess(World world)
+    {
+        var go = PlayerPiece<PrincessController>(world, "Princess", Tags.PLAYER, out var model, out var body);
+        Part(body, "Dress", DressMesh.Value, RoseMaterial.Value, new Vector3(0f, 0.31f, 0f));
+        Part(body, "Head", HeadMesh.Value, SkinMaterial.Value, new Vector3(0f, 0.78f, 0f));
+        // A cap of hair over the back and top of the head, so her face shows from the front.
+        var hair = Part(body, "Hair", HairMesh.Value, HairMaterial.Value, new Vector3(0f, 0.83f, -0.05f));
+        hair.transform.localScale = new Vector3(1f, 0.8f, 0.95f);
+        Part(body, "Crown", CrownMesh.Value, GoldMaterial.Value, new Vector3(0f, 0.97f, 0f));
+        var p = go.GetComponent<PrincessController>()!;
+        // The same object in both fields marks the princess form.
+        p.playerCharacter = model;
+        p.princess = model;
+        return go;
+    }
+
+    private static GameObject BuildFrog(World world)
+    {
+        var go = PlayerPiece<FrogController>(world, "Frog", Tags.FROG, out var model, out var body);
+        var trunk = Part(body, "Body", FrogBodyMesh.Value, FrogMaterial.Value, new Vector3(0f, 0.24f, 0f));
+        trunk.transform.localScale = new Vector3(1.15f, 0.75f, 1.1f);
+        var belly = Part(body, "Belly", FrogBodyMesh.Value, BellyMaterial.Value, new Vector3(0f, 0.2f, 0.08f));
+        belly.transform.localScale = new Vector3(0.85f, 0.55f, 0.85f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(body, "Eye", EyeMesh.Value, WhiteMaterial.Value, new Vector3(0.13f * side, 0.47f, 0.14f));
+            Part(body, "Pupil", PupilMesh.Value, InkMaterial.Value, new Vector3(0.13f * side, 0.49f, 0.22f));
+        }
+        var f = go.GetComponent<FrogController>()!;
+        // A princess object other than the model marks the frog form.
+        f.playerCharacter = model;
+        f.princess = go;
+        return go;
+    }
+
+    // Root: body, capsule, controller, keyboard and sensors. Child "Model" turns to face each step and
+    // carries the animator; its child "Body" holds the meshes the clips move, so facing and clips never fight.
+    private static GameObject PlayerPiece<T>(World world, string name, string tag, out GameObject model, out GameObject body)
+        where T : PrincessController, new()
+    {
+        var go = new GameObject(world, name) { tag = tag };
+        go.AddComponent<Rigidbody>();
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.radius = BodyRadius;
+        capsule.height = BodyHeight;
+        var controller = go.AddComponent<T>();
+        // Every stage with a player's piece reads the keyboard; only the active piece's copy runs.
+        go.AddComponent<KeyboardMove>();
+        SensorRig.AddSidesAndBelow(go);
+        // A shallow below sensor just under her feet: it loses the support as soon as she leaves it, and does
+        // not mistake the floor one cell further down for it while she drops towards it.
+        var below = go.transform.Find(SensorNames.YMinus)!;
+        below.localPosition = new Vector3(0f, -0.6f, 0f);
+        below.GetComponent<BoxCollider>()!.size = new Vector3(SensorRig.SensorSize, 0.4f, SensorRig.SensorSize);
+
+        model = GameObject.Create(world, "Model", Vector3.Zero, go.transform);
+        body = GameObject.Create(world, "Body", new Vector3(0f, -0.5f, 0f), model.transform);
+        var animator = model.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PlayerController();
+
+        var blood = GameObject.Create(world, "BloodFx", new Vector3(0f, 0.1f, 0f), go.transform);
+        var particles = blood.AddComponent<ParticleSystem>();
+        particles.looping = false;
+        particles.duration = 0.6f;
+        particles.emissionRate = 0f;
+        particles.burstCount = 24;
+        particles.startColor = Blood;
+        particles.startSize = 0.08f;
+        particles.startSpeed = 1.6f;
+        particles.startLifetime = 0.6f;
+        particles.gravityModifier = 1f;
+        blood.SetActive(false);
+
+        controller.animator = animator;
+        controller.moveSFXname = StepSound;
+        controller.yTrigger = below.gameObject;
+        controller.bloodFx = blood;
+        return go;
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var go = GameObject.Create(parent.World, name, at, parent.transform);
+        MeshRenderer.Attach(go, mesh, material);
+        return go;
+    }
+
+    private static Mesh BuildCrownMesh()
+    {
+        var parts = new List<(Mesh, Matrix4x4)> { (MeshFactory.Cylinder(0.12f, 0.06f, 20), Matrix4x4.Identity) };
+        var point = MeshFactory.Cone(0.035f, 0.1f, 8);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = MathF.Tau * i / 5;
+            parts.Add((point, Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.1f, 0.075f, MathF.Sin(a) * 0.1f)));
+        }
+        return MeshFactory.Combine(parts, "Crown");
+    }
+
+    /// <summary>
+    /// The player's state machine: one state per trigger, entered from any state. Short reactions return to
+    /// "Idle"; the fall loops until "Landing"; the two deaths hold their last pose.
+    /// </summary>
+    public static AnimatorController PlayerController()
+    {
+        var c = new AnimatorController("Player");
+        foreach (var t in PlayerTriggers) c.AddParameter(t, AnimatorControllerParameterType.Trigger);
+        var idle = c.AddState(PlayerIdleState, ProceduralClips.Squash("Idle", 0.03f, 1.6f, "Body", loop: true));
+        const string path = "Body";
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["Jump"] = ProceduralClips.Hop("Jump", 0.35f, 0.3f, path),
+            ["PushNotMove"] = ProceduralClips.Squash("PushNotMove", 0.25f, 0.3f, path),
+            ["Flip"] = ProceduralClips.Spin("Flip", 0.4f, Vector3.UnitY, path, loop: false),
+            ["FaillingIdle"] = ProceduralClips.Swing("FaillingIdle", Vector3.UnitZ, 12f, 0.5f, path),
+            ["Landing"] = ProceduralClips.Squash("Landing", 0.3f, 0.25f, path),
+            ["GameOver"] = Tip("GameOver", path, 0.4f),
+            ["GameOverArrow"] = Tip("GameOverArrow", path, 0.25f),
+            ["StopStone"] = ProceduralClips.Squash("StopStone", 0.2f, 0.3f, path),
+        };
+        foreach (var t in PlayerTriggers)
+        {
+            var state = c.AddState(t, clips[t]);
+            var into = c.AddAnyStateTransition(state).When(t);
+            into.canTransitionToSelf = true;
+            if (t is "FaillingIdle" or "GameOver" or "GameOverArrow") continue;
+            state.AddTransition(idle).WithExitTime(1f);
+        }
+        return c;
+    }
+
+    // Falls over backwards and stays down.
+    private static AnimationClip Tip(string name, string path, float seconds)
+    {
+        var track = new AnimationTrack(path, AnimatedProperty.LocalRotationEuler, relative: true,
+            new Keyframe(0f, Vector3.Zero),
+            new Keyframe(seconds, new Vector3(-85f, 0f, 0f)));
+        return new AnimationClip(name, seconds, loop: false).AddTrack(track);
+    }
+}

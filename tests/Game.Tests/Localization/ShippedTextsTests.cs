@@ -1,0 +1,127 @@
+using System.Text.RegularExpressions;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.localization;
+
+namespace Game.Tests.Localization;
+
+public class ShippedTextsTests
+{
+    private static readonly string[] Languages = { "kor", "eng", "rus", "jp" };
+
+    // Names the translated files keep as they are: each language's own name and the font's credit.
+    private static readonly string[] ProperNames = { "English", "Noto Sans CJK", "SIL Open Font License" };
+
+    private static string Assets => ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("no assets folder beside the tests");
+
+    private static LocalizationData Read(string language) =>
+        JsonRecords.FromJson<LocalizationData>(File.ReadAllText(Path.Combine(Assets, "Texts", language + ".json")));
+
+    public static TheoryData<string> LanguageNames() => new(Languages);
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void EachLanguageFileHasTheKoreanKeySetWithUniqueKeysAndNoEmptyValues(string language)
+    {
+        var korean = Read("kor").items.Select(i => i.key).ToHashSet();
+        var items = Read(language).items;
+
+        Assert.Equal(items.Length, items.Select(i => i.key).Distinct().Count());
+        Assert.Equal(korean.Order(StringComparer.Ordinal), items.Select(i => i.key).Order(StringComparer.Ordinal));
+        Assert.All(items, i => Assert.Matches("^[a-z][a-z0-9]*(_[a-z0-9]+)*$", i.key));
+        Assert.All(items, i => Assert.False(string.IsNullOrWhiteSpace(i.value), $"{language}: '{i.key}' is empty"));
+    }
+
+    [Theory]
+    [InlineData("kor")]
+    [InlineData("rus")]
+    [InlineData("jp")]
+    public void TranslatedFilesCarryNoLatinWordsBeyondProperNames(string language)
+    {
+        var untranslated = Read(language).items
+            .Where(i => Regex.IsMatch(ProperNames.Aggregate(i.value.Replace("\\n", " "), (v, name) => v.Replace(name, "")), "[A-Za-z]"))
+            .Select(i => $"{i.key}: {i.value}")
+            .ToList();
+        Assert.Empty(untranslated);
+    }
+
+    [Fact]
+    public void EveryLanguageLoadsThroughTheManagerWithEveryKey()
+    {
+        using var host = new HeadlessHost();
+        var manager = new GameObject(host.World, "LocalizationManager").AddComponent<LocalizationManager>();
+        foreach (var language in Languages)
+        {
+            manager.LoadLocalizedText(language);
+            var keys = Read(language).items.Select(i => i.key).ToList();
+            Assert.Equal(keys.Count, manager.localizedText.Count);
+            Assert.All(keys, k => Assert.NotEqual(manager.missingTextString, manager.GetLocalizedValue(k)));
+        }
+        Assert.False(Engine.Diagnostics.Log.Contains("Cannot find file!"));
+    }
+
+    [Fact]
+    public void TheShippedFontDrawsEveryCharacterOfEveryLabelAndStoryText()
+    {
+        var font = FontCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var texts = Languages.SelectMany(l => Read(l).items.Select(i => (where: $"{l}/{i.key}", text: i.value))).ToList();
+        var story = JsonRecords.FromJson<BookTextJson>(File.ReadAllText(Path.Combine(Assets, "SceneText.json")));
+        foreach (var chapter in story.chapters)
+            foreach (var scene in chapter.scenes)
+                foreach (var variant in scene.type)
+                    foreach (var entry in variant.choice)
+                        texts.Add(($"SceneText {chapter.index}.{scene.index}", entry.selection + entry.text));
+
+        var missing = texts
+            .SelectMany(t => t.text.Replace("\\n", "\n").EnumerateRunes().Where(r => r.Value >= 0x20 && !font.Contains(r.Value))
+                .Select(r => $"{t.where}: {r} (U+{r.Value:X4})"))
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "no glyph (run tools/FontSubset/build.sh): " + string.Join("; ", missing));
+        Assert.Contains((int)'예', font); // the cmap reader sees the subset at all
+    }
+
+    [Fact]
+    public void SceneTextLoadsIntoFiveChaptersOfFourScenesWithTwoVariants()
+    {
+        using var host = new HeadlessHost();
+        var loader = BookTextDBManager.Instance!;
+        Assert.Equal("SceneText", loader.loadPath);
+        host.Step(2);
+
+        var book = Assert.Single(loader.BookTextList);
+        Assert.Same(loader.b, book);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, book.chapters.Select(c => c.index));
+        foreach (var chapter in book.chapters)
+        {
+            Assert.Equal(new[] { 1, 2, 3, 4 }, chapter.scenes.Select(s => s.index));
+            foreach (var scene in chapter.scenes)
+            {
+                Assert.Equal(2, scene.type.Length);
+                foreach (var variant in scene.type)
+                {
+                    Assert.Equal(new[] { "answer", "title", "page" }, variant.choice.Select(c => c.selection));
+                    Assert.All(variant.choice, c => Assert.False(string.IsNullOrWhiteSpace(c.text)));
+                }
+                // The two answers tell the page differently.
+                Assert.NotEqual(scene.type[0].choice[2].text, scene.type[1].choice[2].text);
+            }
+            Assert.StartsWith("With the heart", chapter.scenes[0].type[0].choice[0].text, StringComparison.Ordinal);
+            Assert.StartsWith("With the crown", chapter.scenes[0].type[1].choice[0].text, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void AMissingStoryResourceIsReportedAndLeavesTheListEmpty()
+    {
+        using var host = new HeadlessHost();
+        var loader = BookTextDBManager.Instance!;
+        loader.loadPath = "NoSuchText";
+        host.Step(2);
+
+        Assert.Empty(loader.BookTextList);
+        Assert.Empty(loader.b.chapters);
+        Assert.True(Engine.Diagnostics.Log.Contains("no resource 'NoSuchText'"));
+    }
+}

@@ -1,0 +1,31 @@
+using Engine.Rendering;
+using Game.core;
+using Game.player;
+using Game.stages;
+
+namespace Game.Tests.Player;
+
+public class PlayerTemplateTests
+{
+    [Theory]
+    [InlineData("Princess", Tags.PLAYER, true)]
+    [InlineData("Frog", Tags.FROG, false)]
+    public void PlayerPieceComesWiredWithModelSensorsAndEveryTrigger(string template, string tag, bool princessForm)
+    {
+        using var f = new StageFixture();
+        var go = PieceTemplates.Find(template)!.Build(f.World);
+        var p = go.GetComponent<PrincessController>()!;
+        Assert.Equal(tag, go.tag);
+        Assert.Equal(princessForm, p.playerCharacter == p.princess);
+        Assert.Equal(SensorNames.YMinus, p.yTrigger!.name);
+        Assert.False(p.bloodFx!.activeSelf);
+        Assert.Equal(PieceTemplates.StepSound, p.moveSFXname);
+        Assert.NotEmpty(p.playerCharacter!.GetComponentsInChildren<MeshRenderer>());
+        var controller = p.animator!.runtimeAnimatorController!;
+        foreach (var trigger in PieceTemplates.PlayerTriggers)
+        {
+            Assert.NotNull(controller.FindParameter(trigger));
+            Assert.NotNull(controller.FindState(trigger));
+        }
+    }
+}

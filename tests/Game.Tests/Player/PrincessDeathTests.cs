@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Physics;
+using Game.blocks;
+using Game.core;
+using Game.player;
+using static Game.Tests.Player.PlayerDoubles;
+
+namespace Game.Tests.Player;
+
+/// <summary>Her deaths (blow, saw, arrow, crushing), the restart that follows, and the collision rule.</summary>
+public class PrincessDeathTests
+{
+    public enum Cause { Blow, Saw, Arrow }
+
+    private static void Kill(PrincessController p, Cause cause)
+    {
+        switch (cause)
+        {
+            case Cause.Blow: p.Death(false, false, true); break;
+            case Cause.Saw: p.GameOver(false); break;
+            case Cause.Arrow: p.GameOverArrow(); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Cause.Blow, "GameOver", 1, true)]
+    [InlineData(Cause.Saw, "GameOver", 1, false)]
+    [InlineData(Cause.Arrow, "GameOverArrow", 0, true)]
+    public void DeathLocksInputStopsHerAndRestartsFiveSecondsLater(Cause cause, string state, int shakes, bool blood)
+    {
+        using var s = new PlayerStage();
+        var review = Review(s.World);
+        var camera = Camera(s.World);
+        var p = s.Princess;
+        p.InputMoveZ();
+        s.Step(2);
+
+        Kill(p, cause);
+        var died = s.Frame;
+        Assert.True(p.gameOver);
+        s.Step();
+        Assert.Equal(state, PlayerStage.State(p));
+        Assert.Equal(shakes, camera.shakes);
+        Assert.Equal(blood, p.bloodFx!.activeSelf);
+        // Her movement stops where she was struck.
+        Assert.InRange(p.transform.position.Z, 0.01f, 0.99f);
+
+        p.InputMoveX();
+        s.StepUntil(() => s.Played("GameOver") == 1);
+        Assert.Equal(died + 90, s.Frame);
+        Assert.Empty(review.restartFrames);
+        s.StepUntil(() => review.restartFrames.Count > 0);
+        Assert.Equal(died + 150, Assert.Single(review.restartFrames));
+        Assert.Equal(0, s.Played("killedByStep"));
+        Assert.InRange(p.transform.position.X, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(Cause.Blow)]
+    [InlineData(Cause.Arrow)]
+    public void DeathDropsABufferedStep(Cause cause)
+    {
+        using var s = new PlayerStage();
+        var p = s.Princess;
+        p.InputMoveZ();
+        s.Step(2);
+        p.InputMoveZ();
+        Assert.NotNull(p.processMove);
+        Kill(p, cause);
+        Assert.Null(p.processMove);
+        s.Step(40);
+        Assert.False(p.isMoving || p.isSecondMove);
+        Assert.True(p.transform.position.Z < 1f);
+    }
+
+    [Fact]
+    public void RestartWaitsWhileTheClockIsStopped()
+    {
+        using var s = new PlayerStage();
+        var review = Review(s.World);
+        s.Princess.GameOverArrow();
+        s.World.Time.timeScale = 0;
+        s.Step(200);
+        Assert.Empty(review.restartFrames);
+        s.World.Time.timeScale = 1;
+        s.Step(150);
+        Assert.Single(review.restartFrames);
+    }
+
+    [Fact]
+    public void TwoDeathsInARowEachAskForARestart()
+    {
+        using var s = new PlayerStage();
+        var review = Review(s.World);
+        s.Princess.GameOverArrow();
+        s.Princess.Death(false, false, true);
+        s.Step(160);
+        Assert.Equal(2, review.restartFrames.Count);
+    }
+
+    [Fact]
+    public void KnightComingDownOnHerCrushesHer()
+    {
+        using var s = new PlayerStage();
+        var review = Review(s.World);
+        var p = s.Princess;
+        var knight = Knight(s.World, new Vector3(0, 3, 0), body: true);
+        s.StepUntil(() => p.gameOver, 60);
+        var crushed = s.Frame;
+        Assert.Equal(1, s.Played("killedByStep"));
+        var capsule = p.GetComponent<CapsuleCollider>()!;
+        Assert.False(p.rigidbody!.useGravity);
+        Assert.False(capsule.enabled);
+        // Flattened over 0.2 s, then she no longer collides.
+        s.Step(6);
+        Assert.True(Vector3.Distance(new Vector3(1.1f, 0.1f, 1.1f), p.transform.localScale) < 1e-5f);
+        Assert.True(capsule.isTrigger);
+        Assert.Empty(knight.deaths);
+        Assert.NotEqual("GameOver", PlayerStage.State(p));
+        s.StepUntil(() => review.restartFrames.Count > 0);
+        Assert.Equal(crushed + 150, review.restartFrames[0]);
+    }
+
+    [Fact]
+    public void LandingOnAKnightPutsHerOnTopAndKillsItAsStepped()
+    {
+        // She walks off a ledge over a knight standing on the floor.
+        using var s = new PlayerStage(pieces: """{ "id": "ledge", "template": "Block", "position": [0, 1, 0] }""",
+            princess: """{ "id": "p", "template": "Princess", "position": [0, 2, 0] }""");
+        var p = s.Princess;
+        var knight = Knight(s.World, new Vector3(0, 1, 1));
+        s.Step();
+        p.InputMoveZ();
+        s.StepUntil(() => knight.deaths.Count > 0, 30);
+        Assert.Equal((true, true, true), Assert.Single(knight.deaths));
+        Assert.False(p.gameOver);
+        // Lifted onto the knight's position + 1.5 over 0.1 s.
+        s.Step(3);
+        Assert.Equal(2.5f, p.transform.position.Y, 0.05f);
+        Assert.Equal(1f, p.transform.position.Z, 0.05f);
+        Assert.False(p.isMoving);
+    }
+
+    [Theory]
+    [InlineData(Tags.KNIGHT, 1f, true)]
+    [InlineData(Tags.MONSTER, 1f, true)]
+    [InlineData(Tags.BLOCK, 1f, false)]
+    [InlineData(Tags.KNIGHT, 0f, false)]
+    public void CollisionRuleCrushesHerOnlyUnderAKnightOrMonster(string tag, float above, bool crushed)
+    {
+        using var s = new PlayerStage();
+        var p = s.Princess;
+        // Touching her top face, or her side at equal height.
+        var at = above > 0 ? new Vector3(0, 1 + above, 0) : new Vector3(0.8f, 1, 0);
+        var other = Box<RecordingKnight>(s.World, at, tag);
+        s.Step(3);
+        Assert.Equal(crushed, p.gameOver);
+        Assert.Equal(crushed ? 1 : 0, s.Played("killedByStep"));
+        Assert.Empty(other.deaths);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.blocks;
+using Game.core;
+using Game.player;
+using static Game.Tests.Player.PlayerDoubles;
+using Situation = Game.conversation.SpeechController.Situation;
+
+namespace Game.Tests.Player;
+
+/// <summary>Her steps towards knights, monsters and stones, the frog's differences, and runs stopped ahead of something.</summary>
+public class PrincessEncounterTests
+{
+    private const string Counted = "\"stageNum\": 0";
+
+    [Theory]
+    [InlineData(Tags.KNIGHT, false, null)]
+    [InlineData(Tags.KNIGHT, true, Situation.TAVIAttackKnight)]
+    [InlineData(Tags.MONSTER, true, Situation.TAVIAttackMonster)]
+    public void StepIntoAnActorThatDoesNotFaceHerKillsItOnceAndTakesItsCell(string tag, bool tutorial, Situation? said)
+    {
+        using var s = new PlayerStage(settings: Counted + (tutorial ? ", \"isTutorial\": true" : ""));
+        var speech = Speech(s.World);
+        var knight = Knight(s.World, new Vector3(1, 1, 0), tag);
+        s.Step();
+        var p = s.Princess;
+        Assert.Equal(knight.gameObject, p.XPlusObj);
+        p.InputMoveX();
+        Assert.Null(p.XPlusObj);
+        s.Step();
+        Assert.Equal("Jump", PlayerStage.State(p));
+        s.Step(30);
+        Assert.Equal((false, true, true), Assert.Single(knight.deaths));
+        Assert.Equal(new Vector3(1, 1, 0), p.transform.position);
+        Assert.Equal(1, GameSceneManager.inst!.moveCount);
+        if (said is { } situation) Assert.Equal((p.gameObject, situation), Assert.Single(speech.said));
+        else Assert.Empty(speech.said);
+    }
+
+    [Theory]
+    [InlineData(Tags.KNIGHT, true)]
+    [InlineData(Tags.MONSTER, false)]
+    public void ActorFacingHerRefusesTheStepAndAKnightSaysItsLine(string tag, bool says)
+    {
+        using var s = new PlayerStage(settings: Counted);
+        var speech = Speech(s.World);
+        var knight = Knight(s.World, new Vector3(1, 1, 0), tag);
+        knight.fowardObj = s.Princess.gameObject;
+        s.Step();
+        s.Princess.InputMoveX();
+        s.Step(30);
+        Assert.Empty(knight.deaths);
+        Assert.Equal(new Vector3(0, 1, 0), s.Princess.transform.position);
+        Assert.Equal(0, GameSceneManager.inst!.moveCount);
+        if (says) Assert.Equal((knight.gameObject, Situation.KnightForntTAVI), Assert.Single(speech.said));
+        else Assert.Empty(speech.said);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StoneLetsHerStepOnlyWhenItsFlagForThatSideIsSet(bool free)
+    {
+        using var s = new PlayerStage(settings: Counted);
+        var stone = Box<RecordingStone>(s.World, new Vector3(0, 1, 1), Tags.MOVING_STONE);
+        // The stone rolls by its own logic; here it only needs to be reported, not to block her body.
+        stone.GetComponent<BoxCollider>()!.isTrigger = true;
+        stone.canMoveToZPlus = free;
+        stone.canMoveToXPlus = !free;
+        s.Step();
+        var p = s.Princess;
+        p.InputMoveZ();
+        s.Step();
+        Assert.Equal(1, stone.resets);
+        Assert.Equal(free ? "Jump" : "PushNotMove", PlayerStage.State(p));
+        s.Step(30);
+        Assert.Equal(free ? new Vector3(0, 1, 1) : new Vector3(0, 1, 0), p.transform.position);
+        Assert.Equal(free ? 1 : 0, GameSceneManager.inst!.moveCount);
+    }
+
+    /// <summary>Swaps the frog in for the princess as the transformation rune does.</summary>
+    private static FrogController SwapInFrog(PlayerStage s)
+    {
+        var frog = s.Piece("f");
+        Assert.False(frog.activeSelf);
+        s.Princess.gameObject.SetActive(false);
+        frog.SetActive(true);
+        s.Manager.playerChar = frog;
+        s.Step(2);
+        return frog.GetComponent<FrogController>()!;
+    }
+
+    private const string FrogPiece = """{ "id": "f", "template": "Frog", "position": [0, 1, 0] }""";
+
+    [Fact]
+    public void FrogWaitsOffAsTheFrogWithoutTakingThePrincessRole()
+    {
+        using var s = new PlayerStage(pieces: FrogPiece);
+        Assert.False(s.Piece("f").activeSelf);
+        Assert.Equal(s.Piece("f"), s.Manager.frogChar);
+        Assert.Equal(s.Princess.gameObject, s.Manager.princessChar);
+        Assert.Equal(s.Princess.gameObject, s.Manager.playerChar);
+    }
+
+    [Fact]
+    public void FrogStepsAFrameLaterThanThePrincessAndMovesByHerRules()
+    {
+        using var s = new PlayerStage(settings: Counted, pieces: FrogPiece);
+        s.Princess.InputMoveZ();
+        Assert.True(s.Princess.isMoving);
+        s.Step(30);
+
+        var frog = SwapInFrog(s);
+        frog.transform.position = new Vector3(-1, 1, 0);
+        s.Step(2);
+        frog.InputMoveX();
+        Assert.False(frog.isMoving);
+        Assert.True(frog.isActiveInput);
+        s.Step();
+        Assert.True(frog.isMoving);
+        s.Step(30);
+        Assert.Equal(new Vector3(0, 1, 0), frog.transform.position);
+        Assert.Equal(2, GameSceneManager.inst!.moveCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FrogStepTowardsAKnightOnlyFlips(bool facing)
+    {
+        using var s = new PlayerStage(settings: Counted + ", \"isTutorial\": true", pieces: FrogPiece);
+        var speech = Speech(s.World);
+        var frog = SwapInFrog(s);
+        var knight = Knight(s.World, new Vector3(1, 1, 0));
+        if (facing) knight.fowardObj = frog.gameObject;
+        s.Step();
+        frog.InputMoveX();
+        s.Step(2);
+        Assert.Equal("Flip", PlayerStage.State(frog));
+        s.Step(30);
+        Assert.Empty(knight.deaths);
+        Assert.Empty(speech.said);
+        Assert.Equal(new Vector3(0, 1, 0), frog.transform.position);
+        Assert.Equal(0, GameSceneManager.inst!.moveCount);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, "StopStone")]
+    [InlineData(true, 1f, "Idle")]
+    public void RunStopsWhenSomethingIsReportedAhead(bool asFrog, float stopsAt, string state)
+    {
+        using var s = new PlayerStage(pieces: FrogPiece);
+        PrincessController p = asFrog ? SwapInFrog(s) : s.Princess;
+        p.transform.position = new Vector3(0.3f, 1, 0);
+        p.isRunnig = true;
+        p.gameOver = true;
+        p.Running(SensorNames.XPlus);
+        s.Step(5);
+        Assert.True(p.gameOver, "nothing ahead yet: the run goes on");
+
+        Box<Block>(s.World, new Vector3(2, 1, 0), Tags.BLOCK);
+        s.Step(2);
+        Assert.False(p.isRunnig || p.gameOver);
+        Assert.Equal(state, PlayerStage.State(p));
+        s.Step(20);
+        Assert.Equal(stopsAt, p.transform.position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void RunEndedByItsBlockIsLeftAloneWhenSomethingArrivesAheadLater()
+    {
+        using var s = new PlayerStage();
+        var p = s.Princess;
+        p.transform.position = new Vector3(0.3f, 1, 0);
+        p.isRunnig = true;
+        p.gameOver = true;
+        p.Running(SensorNames.XPlus);
+        s.Step(2);
+        // The run block ends the run first.
+        p.isRunnig = false;
+        p.gameOver = false;
+        Box<Block>(s.World, new Vector3(2, 1, 0), Tags.BLOCK);
+        s.Step(20);
+        Assert.Equal(0.3f, p.transform.position.X, 1e-4f);
+        Assert.Equal("Idle", PlayerStage.State(p));
+        Assert.Equal(0, p.CountRunning(nameof(PrincessController.StopRunningWithStone)));
+    }
+
+    [Fact]
+    public void RunTowardsNoSideEndsAtOnce()
+    {
+        using var s = new PlayerStage();
+        var p = s.Princess;
+        p.isRunnig = true;
+        p.gameOver = true;
+        p.Running(SensorNames.YMinus);
+        Assert.False(p.isRunnig || p.gameOver);
+    }
+}
