@@ -5,7 +5,7 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 shared="$root/../shared"
 out="$(mktemp -d /tmp/xvfb-check.XXXXXX)"
-shot="$out/shot.png"
+
 
 need=()
 command -v Xvfb >/dev/null || need+=(xvfb)
@@ -27,27 +27,45 @@ if ! dotnet build src/App -c Release -v quiet -nologo "${art[@]}" >"$out/build.l
   echo "xvfb-check: the game does not build" >&2
   exit 1
 fi
-app=(dotnet run --no-build -c Release --project src/App "${art[@]}" -- --screenshot "$shot" --frames 60 --nosound --data-dir "$out/data")
 runner="$shared/tools/xvfb-run-app"
-status=0
-if [ -x "$runner" ]; then
-  timeout 120 "$runner" --size 1280x720 -- "${app[@]}" || status=$?
-else
-  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}" || status=$?
-fi
-if [ "$status" -ne 0 ]; then
-  echo "xvfb-check: the game exited with $status" >&2
-  exit 1
-fi
-if [ ! -s "$shot" ]; then
-  echo "xvfb-check: no screenshot was written" >&2
-  exit 1
-fi
-size="$(identify -format '%wx%h' "$shot")"
-colours="$(identify -format '%k' "$shot")"
-# A drawn frame of lit blocks and text has thousands of colours; a blank or cleared-only one has a handful.
-if [ "$colours" -lt 200 ]; then
-  echo "xvfb-check: the screenshot looks blank ($colours colours)" >&2
-  exit 1
-fi
-echo "xvfb-check: screenshot $size with $colours colours: ok"
+# Runs the game once under the virtual display: shot_one NAME [ARGS...] (no --nosound: the machine has no
+# sound device, and the game must say once that it runs silent and go on).
+shot_one() {
+  local name=$1; shift
+  local shot="$out/$name.png" data="$out/data-$name" status=0
+  local app=(dotnet run --no-build -c Release --project src/App "${art[@]}" -- --screenshot "$shot" --frames 60 --data-dir "$data" "$@")
+  if [ -x "$runner" ]; then
+    timeout 120 "$runner" --size 1280x720 -- "${app[@]}" >"$out/$name.out" 2>&1 || status=$?
+  else
+    timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}" >"$out/$name.out" 2>&1 || status=$?
+  fi
+  if [ "$status" -ne 0 ]; then
+    tail -20 "$out/$name.out" >&2
+    echo "xvfb-check ($name): the game exited with $status" >&2
+    return 1
+  fi
+  if [ ! -s "$shot" ]; then
+    echo "xvfb-check ($name): no screenshot was written" >&2
+    return 1
+  fi
+  local size colours
+  size="$(identify -format '%wx%h' "$shot")"
+  colours="$(identify -format '%k' "$shot")"
+  # A drawn frame of lit blocks and text has thousands of colours; a blank or cleared-only one has a handful.
+  if [ "$colours" -lt 200 ]; then
+    echo "xvfb-check ($name): the screenshot looks blank ($colours colours)" >&2
+    return 1
+  fi
+  if [ ! -e /dev/snd ]; then
+    local silent
+    silent="$(grep -c "no sound device; running silent" "$data/logs/game.log" || true)"
+    if [ "$silent" != 1 ]; then
+      echo "xvfb-check ($name): expected one 'running silent' log line without a sound device, found $silent" >&2
+      return 1
+    fi
+  fi
+  echo "xvfb-check ($name): screenshot $size with $colours colours: ok"
+}
+
+shot_one start
+shot_one stage --scene Puzzle901

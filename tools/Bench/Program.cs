@@ -9,7 +9,7 @@ namespace Bench;
 
 /// <summary>
 /// Prints the figures we track: headless frames per second of a 400-collider scene with 40 moving bodies,
-/// the cost of one physics step, and bytes allocated per frame at rest; with <c>--windowed</c> (needs a display,
+/// the cost of one physics step, bytes allocated per frame at rest, and the test stage standing and walking; with <c>--windowed</c> (needs a display,
 /// e.g. Xvfb) also the windowed host's work time per frame. Run in Release:
 /// <c>dotnet run -c Release --project tools/Bench [-- --windowed]</c>.
 /// </summary>
@@ -20,6 +20,7 @@ public static class Program
         Log.ConsoleEnabled = false;
         Report("physics scene (400 colliders, 40 moving bodies)", BuildPhysicsScene);
         RestAllocations();
+        StageBench.Report("Puzzle901");
         if (args.Contains("--windowed")) Windowed();
         return 0;
     }
