@@ -81,6 +81,8 @@ public static class Program
         world.MakeCurrent();
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         StageLoader.RegisterAssets(world);
+        // Until the book is in, a clear lands on a temporary page that can play the stage again.
+        App.Demo.BookStandIn.Register(world);
         if (scene is not null && world.Scenes.Contains(scene))
         {
             world.Scenes.LoadImmediately(scene);

@@ -127,10 +127,14 @@ public sealed class UploadQueue
             old = cancel;
             cancel = new CancellationTokenSource();
         }
+        AfterTokenSwap?.Invoke();
         // Outside the lock: cancel callbacks may run the pump's continuation on this thread.
         old.Cancel();
         foreach (var d in dropped) d.Done.TrySetResult(false);
     }
+
+    // Test hook: runs inside Cancel after the token is swapped and before the old one is tripped.
+    internal Action? AfterTokenSwap;
 
     /// <summary>Cancels every queue; hosts do this (through the static-state reset) when they start.</summary>
     public static void CancelAll()
@@ -150,7 +154,9 @@ public sealed class UploadQueue
             Item item;
             lock (gate)
             {
-                if (token.IsCancellationRequested)
+                // A swapped token means Cancel has begun even if it has not tripped the old token yet: a write
+                // queued since then must not be taken under the old token, which is about to drop it.
+                if (token.IsCancellationRequested || token != cancel.Token)
                 {
                     // Cancelled: this pump is over; writes queued since then go out under the fresh token.
                     if (waiting.First is null) running = false;

@@ -53,7 +53,11 @@ public sealed class DeploymentSettings
     /// Reads settings.json from the data folder (missing file: all empty), then lets each non-empty environment
     /// variable override its key. A broken file logs one line (without its content) and counts as empty.
     /// </summary>
-    public static DeploymentSettings Load(string dataDir, Func<string, string?>? environment = null)
+    public static DeploymentSettings Load(string dataDir, Func<string, string?>? environment = null) =>
+        Load(dataDir, environment, File.ReadAllText);
+
+    /// <summary>As <see cref="Load(string, Func{string, string?}?)"/>, reading the file with <paramref name="readText"/>.</summary>
+    internal static DeploymentSettings Load(string dataDir, Func<string, string?>? environment, Func<string, string> readText)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -62,7 +66,7 @@ public sealed class DeploymentSettings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using var doc = JsonDocument.Parse(readText(path));
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
@@ -71,7 +75,7 @@ public sealed class DeploymentSettings
                     values[p.Name] = p.Value.GetString()!.Trim();
                 }
             }
-            catch (Exception e) when (e is JsonException or FormatException or IOException)
+            catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
             {
                 // The message of a JSON error can quote the text, which may hold a secret: report only the kind.
                 Log.Warning($"Settings: {path} cannot be read ({(e is FormatException ? e.Message : e.GetType().Name)}); online features stay off.");

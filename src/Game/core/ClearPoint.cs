@@ -20,9 +20,7 @@ public class ClearPoint : BaseBlock
         if (_tag != Tags.PLAYER) return;
         var stage = GameSceneManager.inst;
         if (stage != null) stage.StopCoroutine(GameSceneManager.ClockRoutine);
-        var gm = GameManager.Instance;
-        if (gm != null && gm.playerChar != null && gm.playerChar.GetComponent<PrincessController>() is { } princess)
-            princess.gameOver = true;
+        PrincessController.LockPlayer();
         if (stage == null) return;
 
         if (stage.stageNum == LastStage)

@@ -32,6 +32,8 @@ public static class SceneChanger
         var gm = GameManager.Instance;
         if (gm != null && gm.startApp) gm.startApp = false;
         isClear = _isClear;
+        // The clock is application-wide too: a step buffered when she walked off an edge leaves it fast.
+        world.Time.timeScale = 1f;
         if (gm != null)
         {
             gm.magicRuneController.Clear();

@@ -32,13 +32,8 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Characters an id is drawn from: the letters without v and V, then the digits.</summary>
     public string charPool = "abcdefghijklmnopqrstuwxyzABCDEFGHIJKLMNOPQRSTUWXYZ0123456789";
 
-    private const int StagesPerThema = 4;
-    private const int StageCount = 20;
-
-    // Set while fresh data is being built, so a read-back that finds no usable file cannot start another build.
-    private bool buildingFresh;
-    // An unusable file that could not be moved aside: saving over it would destroy it.
-    private bool unreadableFileKept;
+    private DataFileGuard? guard;
+    private bool loadedOnce;
 
     /// <summary>Full path of the save file.</summary>
     public string SavePath => World.Storage.DataPath + loadName;
@@ -54,11 +49,10 @@ public class DBManager : MonoSingleton<DBManager>
     }
 
     /// <summary>Loads the save file into a new <see cref="u"/> (fresh data when there is none), then waits one frame.</summary>
-    public IEnumerator<Wait?> LoadLocal()
-    {
-        Load();
-        yield return null;
-    }
+    public IEnumerator<Wait?> LoadLocal() => LoadLocal(written: null);
+
+    // The one file guard, created on first use so a subclass's MoveAside is the one it calls.
+    private DataFileGuard Guard => guard ??= new DataFileGuard("DBManager", MoveAside);
 
     /// <summary>Writes <see cref="u"/> to the file, reads it back and, with consent, uploads the same text.</summary>
     public void SaveData()
@@ -69,29 +63,22 @@ public class DBManager : MonoSingleton<DBManager>
             Log.Info($"DBManager: save skipped, the data in memory is not a save ({problem}).");
             return;
         }
-        var json = JsonRecords.ToJson(u);
+        var written = u;
+        var json = JsonRecords.ToJson(written);
         if (!TryWrite(json)) return;
-        if (gameObject.activeInHierarchy && !IsDestroyed) StartCoroutine(LoadLocal());
-        else Load();
-        if (u.isFirebaseConnect) Upload(json);
+        if (gameObject.activeInHierarchy && !IsDestroyed) StartCoroutine(LoadLocal(written));
+        else ReadBack(written);
+        if (written.isFirebaseConnect) Upload(json);
     }
 
     /// <summary>Builds fresh save data (five empty themes) with a new id and writes it.</summary>
     public void SetInit()
     {
-        var outer = buildingFresh;
-        buildingFresh = true;
-        try
-        {
-            themaDBList.Clear();
-            for (var i = 0; i < totalThema; i++) themaDBList.Add(createThemaObject(i));
-            u.themaDBs = themaDBList.ToArray();
-            CreateUserID();
-        }
-        finally
-        {
-            buildingFresh = outer;
-        }
+        // The save at the end of this reads back without ever building fresh data again, so this cannot recurse.
+        themaDBList.Clear();
+        for (var i = 0; i < totalThema; i++) themaDBList.Add(createThemaObject(i));
+        u.themaDBs = themaDBList.ToArray();
+        CreateUserID();
     }
 
     /// <summary>Draws a new id of 10 to 19 pool characters from a cryptographic source and writes the save data.</summary>
@@ -113,14 +100,14 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Clear flag per game-wide stage minus 1: a theme's first n stages count as cleared when it holds n records.</summary>
     public virtual bool[] StageBoolToGameManager()
     {
-        var flags = new bool[StageCount];
+        var flags = new bool[UserDBReader.ThemeCount * UserDBReader.StagesPerTheme];
         var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
         for (var i = 0; i < themas.Length; i++)
         {
             var stages = themas[i]?.stageDBs ?? Array.Empty<StageDB>();
             for (var j = 0; j < stages.Length; j++)
             {
-                var flag = i * StagesPerThema + j;
+                var flag = i * UserDBReader.StagesPerTheme + j;
                 if (flag < flags.Length) flags[flag] = true;
             }
         }
@@ -144,8 +131,8 @@ public class DBManager : MonoSingleton<DBManager>
     public virtual void UpdateStageInfo(int _thema, int _stage, float _clearTime, int _moveCount, int _deathCount)
     {
         var themas = u.themaDBs ?? Array.Empty<ThemaDB>();
-        var stageByThem = _stage - (_thema - 1) * StagesPerThema;
-        if (_thema < 1 || _thema > themas.Length || themas[_thema - 1] is null || stageByThem < 1 || stageByThem > StagesPerThema)
+        var stageByThem = _stage - (_thema - 1) * UserDBReader.StagesPerTheme;
+        if (_thema < 1 || _thema > themas.Length || themas[_thema - 1] is null || stageByThem < 1 || stageByThem > UserDBReader.StagesPerTheme)
         {
             Log.Warning($"DBManager: no stage {_stage} in theme {_thema} of the save data; the clear is not recorded.");
             return;
@@ -196,7 +183,7 @@ public class DBManager : MonoSingleton<DBManager>
             var path = SavePath;
             if (File.Exists(path)) File.Delete(path);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"DBManager: cannot delete the save file: {e.Message}");
         }
@@ -205,24 +192,24 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>
     /// Resets the game: empties <see cref="u"/>; when a save file exists it is deleted with every preference,
     /// the game is marked as just started and the book is loaded, which then runs the first start again.
+    /// A file that was kept because it could not be used is never deleted: it is moved aside, or left in place.
     /// </summary>
     public void RemoveFile()
     {
         u = new UserDB();
-        unreadableFileKept = false;
         try
         {
             var path = SavePath;
             if (!File.Exists(path)) return;
-            File.Delete(path);
+            if (Guard.MayDelete(path)) File.Delete(path);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"DBManager: cannot delete the save file, the game is not reset: {e.Message}");
             return;
         }
         try { World.Storage.Preferences.DeleteAll(); }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"DBManager: cannot clear the preferences: {e.Message}");
         }
@@ -241,53 +228,68 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Writes the save text to the path, replacing the whole file at once (temporary file, then rename).</summary>
     protected virtual void WriteSaveText(string path, string text) => AtomicFile.WriteAllText(path, text);
 
+    /// <summary>Reads the whole save file as text.</summary>
+    protected virtual string ReadSaveText(string path) => File.ReadAllText(path);
+
     /// <summary>Moves an unreadable save file to a free dated name; the new name, or null with the reason.</summary>
     protected virtual string? MoveAside(string path, out string error) => FileSetAside.TryMoveAside(path, DateTime.UtcNow, out error);
 
     private bool TryWrite(string json)
     {
-        string path;
         try
         {
-            path = SavePath;
-            if (unreadableFileKept && File.Exists(path))
-            {
-                // The unusable file is still in the way: move it now, or leave it alone.
-                if (MoveAside(path, out var error) is not { } moved)
-                {
-                    Log.Warning($"DBManager: save skipped, the unreadable {path} still cannot be moved aside ({error}).");
-                    return false;
-                }
-                Log.Warning($"DBManager: moved the unreadable {path} to {moved}.");
-            }
-            unreadableFileKept = false;
+            var path = SavePath;
+            if (!Guard.MayWrite(path, "save")) return false;
             WriteSaveText(path, json);
             return true;
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"DBManager: cannot write the save file, the previous one is kept: {e.Message}");
             return false;
         }
     }
 
+    // written is null for a load at start, else the record SaveData has just written.
+    private IEnumerator<Wait?> LoadLocal(UserDB? written)
+    {
+        if (written is null) Load();
+        else ReadBack(written);
+        yield return null;
+    }
+
+    // A load at start: the file's record, or fresh data when there is no usable file.
     private void Load()
     {
-        var previous = u;
         u = new UserDB();
-        string? path = null;
-        string? text = null;
-        string? unreadable = null;
-        try
+        Guard.Clear();
+        string path;
+        try { path = SavePath; }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
-            path = SavePath;
-            if (File.Exists(path)) text = File.ReadAllText(path);
+            // No data folder: nothing to read, and the save that follows says why it cannot write.
+            SetInit();
+            return;
         }
-        catch (Exception e) when (IsFileError(e))
+        if (!loadedOnce)
         {
-            // Without a folder there is nothing to read (the write that follows says why); a file that is
-            // there but cannot be read is as unusable as one that does not parse.
-            if (path is not null && File.Exists(path)) unreadable = $"cannot be read: {e.Message}";
+            loadedOnce = true;
+            Guard.RemoveStaleTemporaryFiles(path);
+        }
+
+        string? text = null;
+        if (File.Exists(path))
+        {
+            try { text = ReadSaveText(path); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Gone since it was seen: as if there were none.
+            }
+            catch (Exception e) when (DataFileGuard.IsFileError(e))
+            {
+                // Locked or not permitted is not bad content: the file may hold a good save, so it stays untouched.
+                Guard.KeepUnread(path, e.Message, "starting with fresh data");
+            }
         }
 
         if (text is not null)
@@ -300,29 +302,31 @@ public class DBManager : MonoSingleton<DBManager>
             catch (FormatException e)
             {
                 u = new UserDB();
-                unreadable = e.Message;
+                Guard.SetAside(path, e.Message, "starting with fresh data");
             }
-        }
-        if (unreadable is not null) SetAside(path!, unreadable);
-
-        if (buildingFresh)
-        {
-            // Read back inside a fresh build: keep the fresh data rather than build it again.
-            u = previous;
-            return;
         }
         SetInit();
     }
 
-    private void SetAside(string path, string reason)
+    // The load after a write: the file's record, or, on any failure, the record just written. Never sets a file
+    // aside and never builds fresh data, which would replace the player's id and progress.
+    private void ReadBack(UserDB written)
     {
-        if (MoveAside(path, out var error) is { } moved)
+        string reason;
+        try
         {
-            Log.Warning($"DBManager: {path} is unreadable ({reason}); moved it to {moved} and starting with fresh data.");
-            return;
+            var path = SavePath;
+            if (File.Exists(path))
+            {
+                u = UserDBReader.Read(ReadSaveText(path));
+                return;
+            }
+            reason = "the file is missing";
         }
-        unreadableFileKept = true;
-        Log.Warning($"DBManager: {path} is unreadable ({reason}) and cannot be moved aside ({error}); starting with fresh data that is not saved over it.");
+        catch (FormatException e) { reason = e.Message; }
+        catch (Exception e) when (DataFileGuard.IsFileError(e)) { reason = e.Message; }
+        u = written;
+        Log.Warning($"DBManager: the save was written but cannot be read back ({reason}); going on with the data just written.");
     }
 
     private void Upload(string json)
@@ -339,8 +343,4 @@ public class DBManager : MonoSingleton<DBManager>
             Log.Debug($"DBManager: upload not started ({e.GetType().Name}).");
         }
     }
-
-    private static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or InvalidOperationException or System.Security.SecurityException;
 }

@@ -17,8 +17,8 @@ public class LogManager : MonoSingleton<LogManager>
     /// <summary>The current play log.</summary>
     public PlayLog log = new();
 
-    // An unusable log that could not be moved aside: writing over it would destroy it.
-    private bool unreadableFileKept;
+    private readonly DataFileGuard guard = new("LogManager");
+    private bool loadedOnce;
 
     /// <summary>Full path of the log file.</summary>
     public string LogPath => World.Storage.DataPath + loadName;
@@ -30,18 +30,18 @@ public class LogManager : MonoSingleton<LogManager>
     public IEnumerator<Wait?> LoadLocal()
     {
         log = new PlayLog();
-        string? path = null;
+        guard.Clear();
         try
         {
-            path = LogPath;
-            if (File.Exists(path)) JsonRecords.FromJsonOverwrite(File.ReadAllText(path), log);
+            var path = LogPath;
+            if (!loadedOnce)
+            {
+                loadedOnce = true;
+                guard.RemoveStaleTemporaryFiles(path);
+            }
+            if (File.Exists(path)) Read(path);
         }
-        catch (FormatException e)
-        {
-            log = new PlayLog();
-            SetAside(path!, e.Message);
-        }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"LogManager: cannot read the play log: {e.Message}");
         }
@@ -54,18 +54,10 @@ public class LogManager : MonoSingleton<LogManager>
         try
         {
             var path = LogPath;
-            if (unreadableFileKept && File.Exists(path))
-            {
-                if (FileSetAside.TryMoveAside(path, DateTime.UtcNow, out var error) is null)
-                {
-                    Log.Warning($"LogManager: play log not written, the unreadable {path} still cannot be moved aside ({error}).");
-                    return;
-                }
-            }
-            unreadableFileKept = false;
+            if (!guard.MayWrite(path, "play log write")) return;
             AtomicFile.WriteAllText(path, JsonRecords.ToJson(log));
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             Log.Warning($"LogManager: cannot write the play log, the previous one is kept: {e.Message}");
         }
@@ -77,18 +69,21 @@ public class LogManager : MonoSingleton<LogManager>
     /// <summary>Does nothing.</summary>
     public void SaveClearInfo(int _stageIndex, float _clearTime, int _moveCount, int _deathCount) { }
 
-    private void SetAside(string path, string reason)
+    private void Read(string path)
     {
-        if (FileSetAside.TryMoveAside(path, DateTime.UtcNow, out var error) is { } moved)
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return; }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
-            Log.Warning($"LogManager: {path} is unreadable ({reason}); moved it to {moved} and starting an empty log.");
+            guard.KeepUnread(path, e.Message, "starting an empty log");
             return;
         }
-        unreadableFileKept = true;
-        Log.Warning($"LogManager: {path} is unreadable ({reason}) and cannot be moved aside ({error}); starting an empty log.");
+        try { JsonRecords.FromJsonOverwrite(text, log); }
+        catch (FormatException e)
+        {
+            log = new PlayLog();
+            guard.SetAside(path, e.Message, "starting an empty log");
+        }
     }
-
-    private static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or InvalidOperationException or System.Security.SecurityException;
 }

@@ -7,13 +7,16 @@ namespace Game.input;
 /// <summary>
 /// Keyboard play: the arrow keys and W A S D send the four direction requests to the player's piece, each
 /// key turned 45° clockwise onto the grid as the close view shows it (Up/W +z, Right/D +x, Down/S −z,
-/// Left/A −x). One press is one request; holding a key sends nothing more.
+/// Left/A −x). One press is one request; holding a key sends nothing more. Each of the player's pieces carries
+/// one; only the copy on the piece the player controls reads the keys, so a press is never sent twice.
 /// </summary>
 public class KeyboardMove : Behaviour
 {
-    /// <summary>Every frame: one request per key that went down.</summary>
+    /// <summary>Every frame, on the player's piece only: one request per key that went down.</summary>
     protected override void Update()
     {
+        var gm = GameManager._instance;
+        if (gm == null || gm.playerChar != gameObject) return;
         var input = World.Input;
         if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.W)) StrokeInput.Send(DIRECTION.Z_Plus);
         if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.D)) StrokeInput.Send(DIRECTION.X_Plus);

@@ -102,6 +102,14 @@ public class PrincessController : BaseActor
         StartCoroutine(FallingRoutine, Falling());
     }
 
+    /// <summary>Locks the input of the player's piece (<see cref="GameManager.playerChar"/>), when there is one.</summary>
+    public static void LockPlayer()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null && gm.playerChar != null && gm.playerChar.GetComponent<PrincessController>() is { } player)
+            player.gameOver = true;
+    }
+
     // ---------------- neighbours ----------------
 
     /// <inheritdoc/>
@@ -287,15 +295,9 @@ public class PrincessController : BaseActor
         isActiveInput = true;
     }
 
-    // The step carries her across the grid; her height stays with her body, so she drops as soon as her
-    // support goes instead of hovering over the gap until the movement ends.
-    private Tween StepTween(Vector3 target, float seconds)
-    {
-        var t = transform;
-        var tween = World.Tweens.To(() => new Vector2(t.position.X, t.position.Z),
-            v => t.position = new Vector3(v.X, t.position.Y, v.Y), new Vector2(target.X, target.Z), seconds);
-        return tween.SetTarget(t).SetEase(Ease.OutCirc);
-    }
+    // The step carries her to the target cell at the height she set off from; she drops once it ends if there is
+    // nothing below. Her below sensor is shallow, so it still loses the support the moment she leaves the edge.
+    private Tween StepTween(Vector3 target, float seconds) => transform.DOMove(target, seconds).SetEase(Ease.OutCirc);
 
     /// <summary>Starts the other actors' turn 0.2 s × totalRatio after the step begins.</summary>
     public IEnumerator<Wait?> Next()
@@ -509,11 +511,11 @@ public class PrincessController : BaseActor
         yield break;
     }
 
-    // The step tweens the piece itself, which may differ from the princess object; both stop.
+    // Only the princess object's tweens stop. For the princess form that is her model, so a step in progress
+    // on the piece runs to its cell and its completion still sets a sped-up clock back to normal.
     private void StopTweens()
     {
         if (princess != null) princess.transform.DOKill();
-        transform.DOKill();
     }
 
     /// <inheritdoc/>

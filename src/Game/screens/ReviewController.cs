@@ -80,7 +80,7 @@ public class ReviewController : Behaviour
     /// <summary>Marks the stage cleared and returns to the book 1 s later (the review panel's clear).</summary>
     public void ReviewPageOn()
     {
-        LockPrincess();
+        PrincessController.LockPlayer();
         var stage = GameSceneManager.inst;
         var gm = GameManager.Instance;
         if (gm != null && stage != null)
@@ -151,13 +151,6 @@ public class ReviewController : Behaviour
         var gm = GameManager.Instance;
         if (gm != null && sceneNum >= 0 && sceneNum < gm.isClearStageForDemo.Length) gm.isClearStageForDemo[sceneNum] = 1;
         World.Storage.Preferences.SetInt(sceneNum.ToString(CultureInfo.InvariantCulture), 1);
-    }
-
-    private static void LockPrincess()
-    {
-        var gm = GameManager.Instance;
-        if (gm != null && gm.playerChar != null && gm.playerChar.GetComponent<PrincessController>() is { } princess)
-            princess.gameOver = true;
     }
 
     private static void Show(GameObject? go, bool on)

@@ -117,6 +117,8 @@ public static partial class PieceTemplates
         // Every stage with a player's piece reads the keyboard; only the active piece's copy runs.
         go.AddComponent<KeyboardMove>();
         SensorRig.AddSidesAndBelow(go);
+        // Her body volume, as a knight has: save points and push blocks know her by it; she ignores its reports.
+        SensorRig.Add<BodyTrigger>(go, "Body", Vector3.Zero);
         // A shallow below sensor just under her feet: it loses the support as soon as she leaves it, and does
         // not mistake the floor one cell further down for it while she drops towards it.
         var below = go.transform.Find(SensorNames.YMinus)!;

@@ -54,7 +54,8 @@ public static partial class PieceTemplates
 
     private static GameObject BuildEndZone(World world)
     {
-        var go = new GameObject(world, "EndZone");
+        // Tagged as a sensor volume: neighbour sensors passing through it must not take it for a piece.
+        var go = new GameObject(world, "EndZone") { tag = Tags.TRIGGER };
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(EndZoneSize, 1f, EndZoneSize);
         box.isTrigger = true;

@@ -116,6 +116,37 @@ public class UploadQueueTests
     }
 
     [Fact]
+    public void AWriteQueuedWhileCancelIsUnderwayGoesOutUnderTheFreshToken()
+    {
+        var q = new UploadQueue("Test");
+        var s = new Sends();
+        q.Enqueue("a", s.Make("a1", hold: true));
+        s.WaitStarted();
+        CancellationToken sentWith = default;
+        var xStarted = new ManualResetEventSlim();
+        Task? x = null;
+        // Between the token swap and the old token being tripped: queue a write, then let the pump move on to it.
+        q.AfterTokenSwap = () =>
+        {
+            q.AfterTokenSwap = null;
+            x = q.Enqueue("x", token =>
+            {
+                sentWith = token;
+                xStarted.Set();
+                return Task.CompletedTask;
+            });
+            s.Release("a1");
+            Assert.True(xStarted.Wait(Limit), "the write queued during Cancel was not sent");
+        };
+
+        q.Cancel();
+
+        Assert.False(sentWith.IsCancellationRequested);
+        Assert.True(Finished(x!));
+        Assert.True(q.WaitIdle(Limit));
+    }
+
+    [Fact]
     public void FinishOrDropWaitsForQuickWritesAndDropsStuckOnes()
     {
         var quick = new UploadQueue("Quick");

@@ -37,4 +37,41 @@ public class AtomicFileTests
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal(new[] { "keep.txt" }, dir.Names());
     }
+
+    private const string Id = "0123456789abcdef0123456789abcdef";
+
+    [Theory]
+    [InlineData(".userDB.json." + Id + ".tmp", true)]
+    [InlineData(".Log.json." + Id + ".tmp", false)]
+    [InlineData(".userDB.json.notes.tmp", false)]
+    [InlineData(".userDB.json..tmp", false)]
+    [InlineData("userDB.json." + Id + ".tmp", false)]
+    [InlineData(".userDB.json." + Id + ".tmp.bak", false)]
+    [InlineData(".userDB.json.corrupt." + Id + ".tmp", false)]
+    public void OnlyTheTargetsOwnTemporaryNamesMatch(string name, bool matches)
+    {
+        Assert.Equal(matches, AtomicFile.IsTemporaryFileOf(Path.Combine("data", name), Path.Combine("data", "userDB.json")));
+    }
+
+    [Fact]
+    public void RemovesOnlyStaleTemporaryFilesOfTheTarget()
+    {
+        using var dir = new TempFolder();
+        var now = new DateTime(2026, 12, 23, 5, 0, 0, DateTimeKind.Utc);
+        var files = new (string name, int minutesOld)[]
+        {
+            ($".userDB.json.{Id}.tmp", 30),
+            ($".userDB.json.{Guid.NewGuid():N}.tmp", 1),
+            ($".Log.json.{Id}.tmp", 30),
+            ("userDB.json", 30),
+            (".userDB.json.mine.tmp", 30),
+        };
+        foreach (var (name, age) in files) File.SetLastWriteTimeUtc(dir.Write(name, "x"), now.AddMinutes(-age));
+
+        var removed = AtomicFile.RemoveStaleTemporaryFiles(dir.File("userDB.json"), TimeSpan.FromMinutes(5), now);
+
+        Assert.Equal(1, removed);
+        Assert.Equal(files.Skip(1).Select(f => f.name).Order(StringComparer.Ordinal), dir.Names());
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaryFiles(dir.File("missing/userDB.json"), TimeSpan.Zero, now));
+    }
 }

@@ -41,4 +41,24 @@ public class DeploymentSettingsTests
         Assert.Single(log.Lines);
         Assert.DoesNotContain("secret", log.Lines[0].message);
     }
+
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("locked")]
+    public void AFileThatCannotBeReadTurnsTheFileOffButKeepsTheEnvironment(string how)
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        dir.Write(DeploymentSettings.FileName, "{\"databaseUrl\":\"https://db.example\",\"databaseAuth\":\"f-secret\"}");
+        var env = new Dictionary<string, string> { ["PAPER_CROWN_STORE_URL"] = "https://store.example" };
+        // Injected because a permission denial cannot be staged for a privileged test user.
+        Func<string, string> read = how == "permission"
+            ? p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.")
+            : p => throw new IOException($"The process cannot access the file '{p}'.");
+
+        var s = DeploymentSettings.Load(dir.Path, v => env.GetValueOrDefault(v), read);
+
+        Assert.Equal(("", "", "https://store.example"), (s.databaseUrl, s.databaseAuth, s.storeUrl));
+        Assert.Contains("online features stay off", Assert.Single(log.Lines).message);
+    }
 }

@@ -58,21 +58,24 @@ public class SingletonTests
         Assert.Empty(f.World.FindObjectsOfType<SpeedFactor>());
     }
 
+    /// <summary>A manager with no behaviour of its own (the speed factors let a placed copy take over).</summary>
+    public sealed class PlainManager : MonoSingleton<PlainManager>;
+
     [Fact]
     public void DestroyingAnUnregisteredDuplicateEmptiesTheRegistrationAndTheNextLookupFindsTheSurvivor()
     {
         using var f = new StageFixture();
-        var registered = SpeedFactor.Instance!;
-        var duplicate = new GameObject(f.World, "Duplicate").AddComponent<SpeedFactor>();
+        var registered = PlainManager.Instance!;
+        var duplicate = new GameObject(f.World, "Duplicate").AddComponent<PlainManager>();
         f.Step();
         Assert.True(EngineObject.IsAlive(duplicate));
-        Assert.Same(registered, SpeedFactor._instance);
+        Assert.Same(registered, PlainManager._instance);
 
         f.World.Destroy(duplicate.gameObject);
         f.Step();
-        Assert.Null(SpeedFactor._instance);
-        Assert.Same(registered, SpeedFactor.Instance);
-        Assert.Single(f.World.FindObjectsOfType<SpeedFactor>());
+        Assert.Null(PlainManager._instance);
+        Assert.Same(registered, PlainManager.Instance);
+        Assert.Single(f.World.FindObjectsOfType<PlainManager>());
     }
 
     [Fact]

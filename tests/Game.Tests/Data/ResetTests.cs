@@ -60,6 +60,52 @@ public class ResetTests
         Assert.False(File.Exists(f.SavePath));
     }
 
+    /// <summary>A save file that was kept at load: unreadable and stuck, or not readable at all.</summary>
+    private sealed class KeptFile : DBManager
+    {
+        public bool readFails;
+        public bool moveFails = true;
+
+        protected override string ReadSaveText(string path) => readFails ? throw new IOException("in use") : base.ReadSaveText(path);
+
+        protected override string? MoveAside(string path, out string error)
+        {
+            if (!moveFails) return base.MoveAside(path, out error);
+            error = "rename refused";
+            return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void ResetNeverDeletesAFileKeptAtLoadAndStillResets(bool readFails, bool movesAtReset)
+    {
+        using var f = new SaveFixture();
+        var built = new List<string>();
+        AddBook(f, built);
+        var db = f.Install<KeptFile>();
+        db.readFails = readFails;
+        f.WriteSave("not a save");
+        f.Load();
+        f.World.Storage.Preferences.SetInt("install", 1);
+        var gm = GameManager.Instance!;
+        gm.startApp = false;
+
+        db.moveFails = !movesAtReset;
+        db.RemoveFile();
+        f.Host.Step(1);
+
+        var kept = movesAtReset ? System.IO.Path.Combine(f.DataDir, Assert.Single(f.SetAsideFiles())) : f.SavePath;
+        Assert.Equal("not a save", File.ReadAllText(kept));
+        Assert.Equal(movesAtReset, !File.Exists(f.SavePath));
+        Assert.False(f.World.Storage.Preferences.HasKey("install"));
+        Assert.True(gm.startApp);
+        Assert.Equal(new[] { "BookScene" }, built);
+    }
+
     [Fact]
     public void RemoveDataDeletesOnlyTheFile()
     {

@@ -169,4 +169,27 @@ public class UnreadableSaveTests
         Assert.Equal(JsonRecords.ToJson(UserDBReader.Read(saved)), JsonRecords.ToJson(f.Db.u));
         Assert.Empty(f.SetAsideFiles());
     }
+
+    [Fact]
+    public void TheFirstLoadRemovesOnlyStaleTemporaryFilesOfTheSave()
+    {
+        using var f = new SaveFixture();
+        Directory.CreateDirectory(f.DataDir);
+        string Temp(string target) => "." + target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var stale = Temp("userDB.json");
+        var recent = Temp("userDB.json");
+        var others = new[] { Temp("settings.json"), ".userDB.json.notes.tmp", "userDB.json." + Guid.NewGuid().ToString("N") + ".tmp", Temp("userDB.json.corrupt-20261223T040506Z") };
+        foreach (var name in others.Append(stale).Append(recent))
+            File.WriteAllText(Path.Combine(f.DataDir, name), "{\"user_id\":\"half");
+        var old = DateTime.UtcNow.AddMinutes(-30);
+        foreach (var name in others.Append(stale)) File.SetLastWriteTimeUtc(Path.Combine(f.DataDir, name), old);
+
+        f.Load();
+
+        var left = Directory.GetFiles(f.DataDir).Select(Path.GetFileName).ToHashSet();
+        Assert.DoesNotContain(stale, left);
+        Assert.Contains(recent, left);
+        Assert.All(others, o => Assert.Contains(o, left));
+        Assert.Empty(f.SetAsideFiles());
+    }
 }

@@ -17,9 +17,9 @@ public class ClearTests
 
         var clear = Assert.Single(f.Save.clears);
         var m = f.Manager;
-        // She arrives during her third step: the moves are those counted by then.
+        // The goal reports her early in her third step, before that step's turn is counted in its 5th frame.
         Assert.Equal((1, 2, m.clearTime, clear.stageMoves, 0), (clear.thema, clear.stage, clear.clearTime, clear.moveCount, clear.deathCount));
-        Assert.InRange(clear.moveCount, 2, 3);
+        Assert.Equal(2, clear.moveCount);
         Assert.True(f.Game.isClearStage[1]);
         Assert.Equal(1, SceneChanger.lastestClearStage);
         Assert.True(f.Player.gameOver);

@@ -59,6 +59,53 @@ public class EndZoneTests
     }
 
     [Fact]
+    public void AFallWithAStepBufferedRestartsTheStageAtNormalSpeed()
+    {
+        using var f = new FlowStage();
+        f.Start(FlowStage.Stage(102));
+        f.Step(2);
+        var firstRun = f.Manager;
+        // Off the row's end with a second step buffered: the clock stays fast while she falls.
+        f.Player.InputReverseMoveX();
+        f.Step(2);
+        f.Player.InputReverseMoveX();
+        Assert.Equal(1.5f, f.World.Time.timeScale);
+        Assert.True(f.Host.StepUntil(() => f.Game.restartCountForDemo[102] == 1, 120), "she never reached the end zone");
+        Assert.Equal(1.5f, f.World.Time.timeScale);
+
+        Assert.True(f.Host.StepUntil(() => f.Manager != firstRun, 200), "the stage was not reloaded");
+        Assert.Equal(1f, f.World.Time.timeScale);
+        f.Step(30);
+        Assert.Equal(1f, f.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void ThePrincessFallingThroughTheZoneNeverTakesItForSupport()
+    {
+        using var f = new FlowStage();
+        f.Start(FlowStage.Stage(102));
+        f.Step(2);
+        var p = f.Player;
+        var zone = f.Pieces["end"];
+        p.InputReverseMoveX();
+        var frames = 0;
+        while (f.Game.restartCountForDemo[102] == 0 && frames++ < 120)
+        {
+            f.Step();
+            Assert.NotSame(zone, p.YMinusObj);
+        }
+        Assert.Equal(1, f.Game.restartCountForDemo[102]);
+        // Her below sensor dips into the zone after she has: still falling, no landing.
+        for (var i = 0; i < 10; i++)
+        {
+            f.Step();
+            Assert.NotSame(zone, p.YMinusObj);
+        }
+        Assert.True(p.isFalling);
+        Assert.Equal("FaillingIdle", p.animator!.GetCurrentStateInfo().name);
+    }
+
+    [Fact]
     public void SensorVolumesPassingThroughTheEndZoneAreLeftAlone()
     {
         using var f = new FlowStage();

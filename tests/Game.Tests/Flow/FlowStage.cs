@@ -106,14 +106,16 @@ public sealed class FlowStage : IDisposable
     /// <summary>Walks the princess along +x onto the clear point; returns once she has arrived there.</summary>
     public void ReachGoal()
     {
+        for (var x = 1; x <= 3; x++) Walk(Player.InputMoveX, x);
+    }
+
+    /// <summary>Sends one request and steps until her step has ended on the cell with the given x.</summary>
+    public void Walk(Action request, int x)
+    {
         var player = Player;
-        for (var x = 1; x <= 3; x++)
-        {
-            player.InputMoveX();
-            var cell = x;
-            Assert.True(Host.StepUntil(() => !player.isMoving && MathF.Round(Princess.transform.position.X) == cell, 90),
-                $"the princess did not reach x = {cell}");
-        }
+        request();
+        Assert.True(Host.StepUntil(() => !player.isMoving && MathF.Round(Princess.transform.position.X) == x, 90),
+            $"the princess did not reach x = {x}");
     }
 
     public bool InBook => World.Scenes.activeScene.name == Book;

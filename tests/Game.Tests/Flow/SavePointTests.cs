@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Game.core;
 using Game.demo;
-using Game.stages;
 
 namespace Game.Tests.Flow;
 
@@ -13,16 +12,11 @@ public class SavePointTests
         , { "id": "save2", "template": "SavePoint", "position": [2, 1, 0] }
         """;
 
-    private static void Walk(FlowStage f, Action request, int x)
-    {
-        request();
-        Assert.True(f.Host.StepUntil(() => !f.Player.isMoving && MathF.Round(f.Princess.transform.position.X) == x, 90));
-    }
-
     [Theory]
     [InlineData("PLAYER", true, true)]
     [InlineData("FROG", true, true)]
     [InlineData("KNIGHT", true, false)]
+    // Without her body sensor only her capsule, a bare collider tagged PLAYER, passes through.
     [InlineData("PLAYER", false, false)]
     public void ThePrincess_sBodyRecordsEachSavePointOnceInTheOrderReached(string tag, bool bodySensor, bool recorded)
     {
@@ -31,13 +25,15 @@ public class SavePointTests
         var demo = new GameObject(f.World, "Demo").AddComponent<DemoSceneManager>();
         DemoSceneManager.inst = demo;
         f.Princess.tag = tag;
-        if (bodySensor) SensorRig.Add<BodyTrigger>(f.Princess, "Body", Vector3.Zero);
+        var body = f.Princess.transform.Find("Body")!.gameObject;
+        Assert.NotNull(body.GetComponent<BodyTrigger>());
+        if (!bodySensor) f.World.Destroy(body);
         f.Step();
         Assert.Equal(SavePoint.PuzzleNumber.Puzzle_B, f.Find<SavePoint>("save1").puzzleNumber);
 
-        Walk(f, f.Player.InputMoveX, 1);
-        Walk(f, f.Player.InputMoveX, 2);
-        Walk(f, f.Player.InputReverseMoveX, 1);
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputMoveX, 2);
+        f.Walk(f.Player.InputReverseMoveX, 1);
 
         var expected = recorded ? new[] { f.Pieces["save1"], f.Pieces["save2"] } : Array.Empty<GameObject>();
         Assert.Equal(expected, demo.savePosition);

@@ -16,7 +16,7 @@ public class KeyboardMoveTests
     [InlineData(KeyCode.S, 0, -1)]
     [InlineData(KeyCode.LeftArrow, -1, 0)]
     [InlineData(KeyCode.A, -1, 0)]
-    public void KeyStepsThePrincessOneCellTurnedAQuarterClockwise(KeyCode key, float dx, float dz)
+    public void KeyStepsThePrincessOneCellTurnedAnEighthClockwise(KeyCode key, float dx, float dz)
     {
         using var s = new PlayerStage(settings: "\"stageNum\": 0");
         s.Fixture.Host.PressKey(key);
@@ -52,6 +52,25 @@ public class KeyboardMoveTests
         s.Step(30);
         Assert.Equal(new Vector3(1, 1, 0), frog.transform.position);
         Assert.Equal(new Vector3(0, 1, 0), s.Princess.transform.position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnePressIsOneRequestToThePlayersPieceWhileBothPiecesAreActive(bool frogPlays)
+    {
+        using var s = new PlayerStage(settings: "\"stageNum\": 0", pieces: """{ "id": "f", "template": "Frog", "position": [0, 1, -2] }""");
+        var frog = s.Piece("f");
+        var princess = s.Princess.gameObject;
+        frog.SetActive(true);
+        s.Manager.playerChar = frogPlays ? frog : princess;
+        s.Step(2);
+
+        s.Fixture.Host.PressKey(KeyCode.D);
+        s.Step(40);
+        Assert.Equal(frogPlays ? new Vector3(1, 1, -2) : new Vector3(0, 1, -2), frog.transform.position);
+        Assert.Equal(frogPlays ? new Vector3(0, 1, 0) : new Vector3(1, 1, 0), princess.transform.position);
+        Assert.Equal(1, GameSceneManager.inst!.moveCount);
     }
 
     [Fact]

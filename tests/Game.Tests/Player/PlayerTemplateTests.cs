@@ -18,6 +18,10 @@ public class PlayerTemplateTests
         Assert.Equal(tag, go.tag);
         Assert.Equal(princessForm, p.playerCharacter == p.princess);
         Assert.Equal(SensorNames.YMinus, p.yTrigger!.name);
+        // Her body volume, by which save points and push blocks know her, sits on her own cell.
+        var body = go.GetComponentsInChildren<BodyTrigger>(true).Single();
+        Assert.Equal(System.Numerics.Vector3.Zero, body.transform.localPosition);
+        Assert.True(body.GetComponent<Engine.Physics.BoxCollider>()!.isTrigger);
         Assert.False(p.bloodFx!.activeSelf);
         Assert.Equal(PieceTemplates.StepSound, p.moveSFXname);
         Assert.NotEmpty(p.playerCharacter!.GetComponentsInChildren<MeshRenderer>());

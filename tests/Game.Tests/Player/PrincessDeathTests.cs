@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Tweening;
 using Game.blocks;
 using Game.core;
 using Game.player;
@@ -42,8 +43,10 @@ public class PrincessDeathTests
         Assert.Equal(state, PlayerStage.State(p));
         Assert.Equal(shakes, camera.shakes);
         Assert.Equal(blood, p.bloodFx!.activeSelf);
-        // Her movement stops where she was struck.
+        // The step under way is on the piece, not on the princess object: it carries her into the cell.
         Assert.InRange(p.transform.position.Z, 0.01f, 0.99f);
+        s.Step(15);
+        Assert.Equal(new Vector3(0, 1, 1), p.transform.position);
 
         p.InputMoveX();
         s.StepUntil(() => s.Played("GameOver") == 1);
@@ -70,7 +73,33 @@ public class PrincessDeathTests
         Assert.Null(p.processMove);
         s.Step(40);
         Assert.False(p.isMoving || p.isSecondMove);
-        Assert.True(p.transform.position.Z < 1f);
+        Assert.Equal(new Vector3(0, 1, 1), p.transform.position);
+        Assert.Equal(1f, s.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void DeathDuringAPlusXStepWithAStepBufferedStillResetsTheClockAndRestartsOnTime()
+    {
+        using var s = new PlayerStage();
+        var review = Review(s.World);
+        var p = s.Princess;
+        p.InputMoveX();
+        s.Step(2);
+        p.InputMoveZ();
+        Assert.Equal(1.5f, s.World.Time.timeScale);
+
+        p.Death(false, false, true);
+        var died = s.Frame;
+        // The +x movement runs to its end, and its completion sets the clock back to normal.
+        s.StepUntil(() => !p.transform.IsTweening(), 15);
+        Assert.Equal(1f, s.World.Time.timeScale);
+        Assert.Equal(new Vector3(1, 1, 0), p.transform.position);
+
+        s.StepUntil(() => review.restartFrames.Count > 0, 200);
+        // 5 s of game time: the step's last 0.3 s pass in 6 frames at 1.5 ×, the remaining 4.7 s in 141.
+        Assert.Equal(died + 147, review.restartFrames[0]);
+        Assert.Null(p.processMove);
+        Assert.Equal(new Vector3(1, 1, 0), p.transform.position);
     }
 
     [Fact]

@@ -146,9 +146,11 @@ public class PrincessEncounterTests
     }
 
     [Theory]
-    [InlineData(false, 0f, "StopStone")]
-    [InlineData(true, 1f, "Idle")]
-    public void RunStopsWhenSomethingIsReportedAhead(bool asFrog, float stopsAt, string state)
+    [InlineData(false, true, 0f, "StopStone")]
+    [InlineData(true, true, 1f, "Idle")]
+    [InlineData(false, false, 0f, "StopStone")]
+    [InlineData(true, false, 1f, "Idle")]
+    public void RunStopsWhenSomethingIsReportedAhead(bool asFrog, bool stone, float stopsAt, string state)
     {
         using var s = new PlayerStage(pieces: FrogPiece);
         PrincessController p = asFrog ? SwapInFrog(s) : s.Princess;
@@ -159,8 +161,15 @@ public class PrincessEncounterTests
         s.Step(5);
         Assert.True(p.gameOver, "nothing ahead yet: the run goes on");
 
-        Box<Block>(s.World, new Vector3(2, 1, 0), Tags.BLOCK);
+        if (stone)
+        {
+            // A rolling stone's volume is a trigger: the side sensor reports it all the same.
+            var rolling = Box<RecordingStone>(s.World, new Vector3(2, 1, 0), Tags.MOVING_STONE);
+            rolling.GetComponent<BoxCollider>()!.isTrigger = true;
+        }
+        else Box<Block>(s.World, new Vector3(2, 1, 0), Tags.BLOCK);
         s.Step(2);
+        Assert.Equal(Tags.MOVING_STONE == p.XPlusObj?.tag, stone);
         Assert.False(p.isRunnig || p.gameOver);
         Assert.Equal(state, PlayerStage.State(p));
         s.Step(20);

@@ -44,7 +44,7 @@ public class PrincessMovementTests
     }
 
     [Fact]
-    public void TurnStartsFourFramesAfterTheStepBegins()
+    public void TurnStartsInTheFifthFrameAfterTheStepBegins()
     {
         using var s = new PlayerStage(settings: Counted);
         s.Princess.InputMoveZ();
@@ -223,6 +223,10 @@ public class PrincessMovementTests
         var buffered = p.processMove;
         Assert.NotNull(buffered);
         p.isPushed = true;
+        // The step holds her height: she loses the ledge's support mid-step and drops only once it is over.
+        s.StepUntil(() => p.YMinusObj == null, 15);
+        Assert.True(p.isMoving);
+        Assert.Equal(2f, p.transform.position.Y, 1e-4f);
         s.StepUntil(() => p.isFalling);
         Assert.Equal("FaillingIdle", PlayerStage.State(p));
         Assert.True(p.rigidbody!.velocity.Y < 0);
