@@ -68,4 +68,4 @@ shot_one() {
 }
 
 shot_one start
-shot_one stage --scene Puzzle901
+

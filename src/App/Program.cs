@@ -93,9 +93,13 @@ public static class Program
             var known = Enumerable.Range(0, world.Scenes.sceneCountInBuildSettings).Select(world.Scenes.NameOf);
             throw new InvalidDataException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", known)}.");
         }
-        // Until the book is in, the demonstration scene opens the window.
-        App.Demo.WindowDemo.Build(world);
+        // Until the book is in, the game opens on the test stage (the demonstration scene if it is missing).
+        if (world.Scenes.Contains(FirstScene)) world.Scenes.LoadImmediately(FirstScene);
+        else App.Demo.WindowDemo.Build(world);
     }
+
+    /// <summary>The scene a start without --scene opens.</summary>
+    public const string FirstScene = "Puzzle901";
 
     private static int RunWindowed(AppOptions o, WorldOptions world)
     {
@@ -135,7 +139,7 @@ public static class Program
             PrintFinalState(host.World);
             return 0;
         }
-        if (o.Scene is not null)
+        if (o.Scene is not null || HasFirstScene(host.World))
         {
             StartScene(host.World, o.Scene);
             host.Step(o.Frames!.Value);
@@ -146,6 +150,12 @@ public static class Program
         host.Step(o.Frames!.Value);
         foreach (var line in App.Demo.HeadlessDemo.Report(host.World)) Console.WriteLine(line);
         return 0;
+    }
+
+    private static bool HasFirstScene(World world)
+    {
+        var root = world.Storage.Resources.RootPath;
+        return root is not null && File.Exists(Path.Combine(root, StageLoader.StagesFolder, FirstScene + ".json"));
     }
 
     private static void PrintFinalState(World world)
