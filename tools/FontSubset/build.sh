@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Rebuilds assets/Fonts/PaperCrown-CJK.otf: one face of Noto Sans CJK, subset to the characters
-# the game's text assets use (collected into assets/Fonts/charset.txt). Run after changing any text asset.
+# the game's text assets and its C# sources use (collected into assets/Fonts/charset.txt). Run after changing
+# any text asset or any text written in code.
 # Needs Debian's fonts-noto-cjk and fonttools.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"

@@ -2,11 +2,13 @@
 """Collects every character the game can show into one sorted charset file.
 
 Sources: the string values (and keys) of every JSON asset (comments left out), the text of every .txt asset,
-printable ASCII, the characters listed in extra-chars.txt, and the non-ASCII characters
-of the demo scene's sources (its label is written in code).
+printable ASCII, the characters listed in extra-chars.txt, and every non-ASCII character of the C# sources
+that can put text on screen (src/Game, src/App and the engine's bench scenes; build output skipped), since
+some labels are fixed in code. Comments are included too: a few spare glyphs cost less than a missing one.
 """
 import json
 import pathlib
+import re
 import sys
 
 root = pathlib.Path(sys.argv[1]).resolve()
@@ -80,14 +82,32 @@ for path in text_assets():
         chars.update(text)
 
 chars.update((here / "extra-chars.txt").read_text(encoding="utf-8"))
-demo = root / "src" / "App" / "Demo"
-if demo.is_dir():
-    for path in sorted(demo.rglob("*.cs")):
-        chars.update(c for c in path.read_text(encoding="utf-8") if ord(c) > 0x7F)
+CODE_DIRS = ("src/Game", "src/App", "src/Engine.Raylib/Bench")
+
+
+def code_files():
+    for folder in CODE_DIRS:
+        base = root / folder
+        if not base.is_dir():
+            continue
+        for path in sorted(base.rglob("*.cs")):
+            if not {"bin", "obj"} & set(path.relative_to(base).parts):
+                yield path
+
+
+UNICODE_ESCAPE = re.compile(r"\\u([0-9A-Fa-f]{4})|\\U([0-9A-Fa-f]{8})")
+
+for path in code_files():
+    code = path.read_text(encoding="utf-8-sig")
+    chars.update(c for c in code if ord(c) > 0x7F)
+    for m in UNICODE_ESCAPE.finditer(code):
+        cp = int(m.group(1) or m.group(2), 16)
+        if cp <= 0x10FFFF and not 0xD800 <= cp <= 0xDFFF:
+            chars.add(chr(cp))
 
 # Control characters and line breaks are layout, not glyphs.
 chars = sorted(c for c in chars if ord(c) >= 0x20 and not (0x7F <= ord(c) < 0xA0) and c not in "\ufeff\u200b")
 tmp = out.with_suffix(".tmp")
 tmp.write_text("".join(chars), encoding="utf-8")
 tmp.replace(out)
-print(f"{len(chars)} characters -> {out.relative_to(root)}")
+print(f"{len(chars)} characters -> {out.resolve().relative_to(root) if out.resolve().is_relative_to(root) else out}")

@@ -97,9 +97,9 @@ public static class Program
         // A loop that fails its checks never replaces the shipped file.
         if (problems.Count > 0) return new TrackResult(tune, session.Seconds, session.Bars, master, notes, problems, 0);
         var wav = Path.Combine(scratch, tune.Name + ".wav");
-        WavWriter.Write(wav, session.Mix, rate, tune.Seed);
+        WavFile.WriteStereo(wav, session.Mix.Left, session.Mix.Right, rate, new Prng(tune.Seed).NextDouble);
         var ogg = Path.Combine(outDir, tune.Name + ".ogg");
-        OggEncoder.Encode(oggenc, wav, ogg, quality, (int)tune.Seed, $"Paper Crown: {tune.Arrangement.Setting} ({tune.Name})");
+        OggEncoder.Encode(wav, ogg, quality, (int)tune.Seed, $"Paper Crown: {tune.Arrangement.Setting} ({tune.Name})", "Paper Crown", oggenc);
         return new TrackResult(tune, session.Seconds, session.Bars, master, notes, problems, new FileInfo(ogg).Length);
     }
 

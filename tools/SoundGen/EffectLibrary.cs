@@ -1,35 +1,35 @@
 namespace SoundGen;
 
 /// <summary>
-/// Every sound effect of the game. All are short and soft: effects peak well below full scale (and the mixer
-/// plays them under the music's peaks), clicks feel like paper and wood, impacts are rounded rather than hard.
+/// Every sound effect of the game. All are short and soft: as played, effects peak well below full scale (and the
+/// mixer plays them under the music's peaks), clicks feel like paper and wood, impacts are rounded rather than hard.
 /// </summary>
 public static class EffectLibrary
 {
-    /// <summary>Peak level of most effects; the mixer's effect group lowers them further.</summary>
+    /// <summary>Peak most effects reach as heard (file peak times play volume); the mixer's effect group lowers them further.</summary>
     public const double DefaultPeakDb = -14;
 
-    /// <summary>The effects, in the order they are written.</summary>
+    /// <summary>The effects, in the order they are written, with the volumes the game plays them at.</summary>
     public static readonly IReadOnlyList<Effect> All = new Effect[]
     {
-        new("btn_g", DefaultPeakDb, OpenClick),
-        new("btn_c", DefaultPeakDb, CloseClick),
-        new("btn_f", DefaultPeakDb, PaperClick),
-        new("btn_1", DefaultPeakDb, StageClick),
-        new("GameOver", -12, GameOver),
-        new("killedByStep", DefaultPeakDb, Squash),
-        new("KnightAttack2", DefaultPeakDb, SwordSwish),
-        new("MonsterAttack", DefaultPeakDb, MonsterGrowl),
-        new("static_monster_death", DefaultPeakDb, Poof),
-        new("arrow shot", DefaultPeakDb, BowTwang),
-        new("ArrowHitBody", DefaultPeakDb, Thud),
-        new("stoneon dragging_fixed", DefaultPeakDb, StoneScrape),
-        new("magicrune_active", DefaultPeakDb, RuneShimmer),
-        new("switchblock", DefaultPeakDb, SwitchClunk),
-        new("crack", DefaultPeakDb, Crack),
-        new("FallingRock_fixed", DefaultPeakDb, FallingRock),
-        new("portal2", DefaultPeakDb, Portal),
-        new("step_tavi", -16, Step),
+        new("btn_g", 1, OpenClick),
+        new("btn_c", 1, CloseClick),
+        new("btn_f", 1, PaperClick),
+        new("btn_1", 1, StageClick),
+        new("GameOver", 1, GameOver, -12),
+        new("killedByStep", 1, Squash),
+        new("KnightAttack2", 1, SwordSwish),
+        new("MonsterAttack", 1, MonsterGrowl),
+        new("static_monster_death", 0.3, Poof),
+        new("arrow shot", 0.5, BowTwang),
+        new("ArrowHitBody", 1, Thud),
+        new("stoneon dragging_fixed", 0.5, StoneScrape),
+        new("magicrune_active", 0.2, RuneShimmer),
+        new("switchblock", 0.3, SwitchClunk),
+        new("crack", 1, Crack),
+        new("FallingRock_fixed", 1, FallingRock),
+        new("portal2", 1, Portal),
+        new("step_tavi", 1, Step, -16),
     };
 
     // Menu opening: a light paper flick and two wooden knocks going up.

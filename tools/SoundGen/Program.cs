@@ -18,6 +18,12 @@ public static class Program
     /// <summary>Loudest a decoded clip may peak, in dBFS.</summary>
     public const double CeilingDb = -1;
 
+    /// <summary>Room left under the ceiling for the encoder, which can push a peak up a little.</summary>
+    public const double EncoderMarginDb = 0.5;
+
+    /// <summary>How far a decoded peak may stray from its mastering target before the recipe needs a look.</summary>
+    public const double PeakToleranceDb = 1.5;
+
     /// <summary>Entry point: makes the clips and prints a line per clip (length, peak, size).</summary>
     public static int Main(string[] args)
     {
@@ -48,26 +54,27 @@ public static class Program
             {
                 var samples = effect.Build(new Noise(Seed(effect.Name))).Finish(effect.PeakDb);
                 var wav = Path.Combine(work, "clip.wav");
-                WavFile.Write(wav, samples, SampleRate);
+                WavFile.WriteMono(wav, samples, SampleRate);
                 if (keepWav is not null) File.Copy(wav, Path.Combine(keepWav, effect.Name + ".wav"), overwrite: true);
 
                 // Encode next to the target, check the decoded peak, then move into place: a failed run leaves the old file.
                 var final = Path.Combine(outDir, effect.Name + ".ogg");
                 var partial = final + ".part";
-                OggEncoder.Encode(wav, partial, (int)(Seed(effect.Name) & 0x7FFFFFFF), Quality);
+                OggEncoder.Encode(wav, partial, Quality, (int)(Seed(effect.Name) & 0x7FFFFFFF));
                 var decoded = Path.Combine(work, "check.wav");
                 OggEncoder.Decode(partial, decoded);
-                var peakDb = PeakDb(decoded);
-                if (peakDb > CeilingDb)
+                var peakDb = WavFile.PeakDb(decoded);
+                if (peakDb > CeilingDb || Math.Abs(peakDb - effect.PeakDb) > PeakToleranceDb)
                 {
                     File.Delete(partial);
-                    throw new InvalidOperationException($"{effect.Name}: decoded peak {peakDb:0.0} dBFS is above {CeilingDb} dBFS.");
+                    throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                        $"{effect.Name}: decoded peak {peakDb:0.0} dBFS is above {CeilingDb} dBFS or far from its target {effect.PeakDb:0.0} dBFS."));
                 }
                 File.Move(partial, final, overwrite: true);
                 var size = new FileInfo(final).Length;
                 total += size;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{effect.Name + ".ogg",-28} {samples.Length / (double)SampleRate,5:0.00} s  peak {peakDb,6:0.0} dBFS  {size,7} bytes"));
+                    $"{effect.Name + ".ogg",-28} {samples.Length / (double)SampleRate,5:0.00} s  volume {effect.PlayVolume,3:0.0#}  peak {peakDb,6:0.0} dBFS  {size,7} bytes"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{EffectLibrary.All.Count} clips, {total} bytes"));
             return 0;
@@ -93,26 +100,5 @@ public static class Program
             hash *= 1099511628211UL;
         }
         return hash;
-    }
-
-    /// <summary>Peak of a 16-bit PCM WAV in dBFS.</summary>
-    private static double PeakDb(string wavPath)
-    {
-        var bytes = File.ReadAllBytes(wavPath);
-        var data = FindData(bytes);
-        var peak = 0;
-        for (var i = data; i + 1 < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
-        return peak == 0 ? -96 : 20 * Math.Log10(peak / 32768.0);
-    }
-
-    private static int FindData(byte[] wav)
-    {
-        for (var pos = 12; pos + 8 <= wav.Length;)
-        {
-            var size = BitConverter.ToInt32(wav, pos + 4);
-            if (Encoding.ASCII.GetString(wav, pos, 4) == "data") return pos + 8;
-            pos += 8 + size + (size & 1);
-        }
-        throw new InvalidOperationException("decoded file has no data chunk");
     }
 }

@@ -31,15 +31,14 @@ public class LocalizationManagerTests
     public void LanguageIndexNamesItsFile(int index, string? file) => Assert.Equal(file, LocalizationManager.FileNameOf(index));
 
     [Fact]
-    public void WithoutAStoredLanguageTheKoreanFileIsLoaded()
+    public void IndexZeroNamesTheKorFileWhichLoadsTheKoreanLabels()
     {
-        // The shipped files, found next to the test build.
+        // The index is chosen here; once the first-run screen picks the language when none is stored, a test of that
+        // screen's path takes this one over.
         using var host = new Engine.Hosting.HeadlessHost();
         var manager = new GameObject(host.World, "LocalizationManager").AddComponent<LocalizationManager>();
-        Assert.False(host.World.Storage.Preferences.HasKey("language"));
 
-        var file = LocalizationManager.FileNameOf(host.World.Storage.Preferences.GetInt("language", 0));
-        manager.LoadLocalizedText(file!);
+        manager.LoadLocalizedText(LocalizationManager.FileNameOf(0)!);
 
         Assert.Equal("kor", manager.fileName);
         Assert.Equal("예", manager.GetLocalizedValue("quit_yes"));

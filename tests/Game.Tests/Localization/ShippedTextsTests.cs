@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Hosting;
@@ -46,6 +47,18 @@ public class ShippedTextsTests
         Assert.Empty(untranslated);
     }
 
+    // The demo menu puts the player's rank between these two labels; spacing around the number follows each script.
+    [Theory]
+    [InlineData("kor", "거울아, 거울아, 모두 중에서 너는 3등이야")]
+    [InlineData("eng", "Mirror, mirror on the wall, you are number 3 of them all")]
+    [InlineData("rus", "Свет мой, зеркальце, скажи: ты — номер 3 среди всех")]
+    [InlineData("jp", "鏡よ鏡、みんなの中であなたは3番目")]
+    public void TheRankSentenceReadsWholeAroundTheNumber(string language, string sentence)
+    {
+        var items = Read(language).items.ToDictionary(i => i.key, i => i.value);
+        Assert.Equal(sentence, items["demo_rank_before"] + 3 + items["demo_rank_after"]);
+    }
+
     [Fact]
     public void EveryLanguageLoadsThroughTheManagerWithEveryKey()
     {
@@ -81,6 +94,46 @@ public class ShippedTextsTests
         Assert.True(missing.Count == 0, "no glyph (run tools/FontSubset/build.sh): " + string.Join("; ", missing));
         Assert.Contains((int)'예', font); // the cmap reader sees the subset at all
     }
+
+    private static string SourceRoot([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
+
+    // Texts the screens write in code for a language setting the label files don't cover; listed here as well
+    // so their glyphs are checked before (and after) the code that shows them exists.
+    private static readonly string[] TextsFixedInCode =
+    {
+        "게임을 종료하시겠습니까?", "예", "아니오", "你想退出游戏吗?", "国王的灵魂", "魔方的灵魂", "터치해서 진행",
+    };
+
+    [Fact]
+    public void TheShippedFontDrawsEveryCharacterTheGameAndAppWriteInCode()
+    {
+        var font = FontCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var root = SourceRoot();
+        var texts = new[] { "src/Game", "src/App" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !Path.GetRelativePath(root, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
+            .SelectMany(f => SourceLiterals.Of(File.ReadAllText(f)).Select(text => (where: Path.GetRelativePath(root, f), text)))
+            .ToList();
+        Assert.Contains(texts, t => t.text.Contains("안녕하세요", StringComparison.Ordinal)); // the demo's greeting was found
+        texts.AddRange(TextsFixedInCode.Select(text => (where: "fixed", text)));
+
+        var missing = texts
+            .SelectMany(t => t.text.EnumerateRunes().Where(r => r.Value >= 0x20 && !(r.Value is >= 0x7F and < 0xA0) && !font.Contains(r.Value))
+                .Select(r => $"{t.where}: {r} (U+{r.Value:X4})"))
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "no glyph (run tools/FontSubset/build.sh): " + string.Join("; ", missing));
+    }
+
+    [Theory]
+    [InlineData("var a = \"안녕\"; // 주석", "안녕")]
+    [InlineData("/* 주석 \"x\" */ f('é', @\"a\"\"ü\");", "é|a\"\"ü")]
+    [InlineData("s = \"\\u00B7\\\\u0041\";", "·\\u0041")]
+    [InlineData("s = \"\"\"\n  \"말\"\n  \"\"\"; t = \"https://x\" + \"ё\";", "\n  \"말\"\n  |https://x|ё")]
+    [InlineData("s = $\"{n}개\";", "{n}개")]
+    public void SourceLiteralsFindsTheTextOfEveryKindOfLiteralButNotComments(string code, string expected) =>
+        Assert.Equal(expected, string.Join("|", SourceLiterals.Of(code)));
 
     [Fact]
     public void SceneTextLoadsIntoFiveChaptersOfFourScenesWithTwoVariants()
