@@ -165,7 +165,9 @@ public static class Program
         if (StageLoader.IsPuzzleScene(scene))
         {
             // Read without creating: a report never adds a manager the run did not have.
-            var player = GameManager._instance?.playerChar;
+            // After a quit the managers have let go of their registration, but their objects are still there.
+            var manager = GameManager._instance ?? world.FindObjectOfType<GameManager>();
+            var player = manager?.playerChar;
             Console.WriteLine(player != null
                 ? $"player cell: ({MathF.Round(player.transform.position.X)}, {MathF.Round(player.transform.position.Y)}, {MathF.Round(player.transform.position.Z)})"
                 : "player cell: none");
