@@ -1,21 +1,15 @@
 using Engine.Input;
+using Engine.Tests.Storage;
 
 namespace Engine.Tests.Input;
 
 public sealed class InputLogSaveTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "input-log-save-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public InputLogSaveTests()
-    {
-        Engine.Diagnostics.Log.ConsoleEnabled = false;
-        Directory.CreateDirectory(dir);
-    }
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void SavingIsNotBlockedByWhatOccupiesTheObviousTemporaryName()

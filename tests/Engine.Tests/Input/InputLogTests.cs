@@ -2,23 +2,17 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Tests.Storage;
 
 namespace Engine.Tests.Input;
 
 public sealed class InputLogTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "input-log-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public InputLogTests()
-    {
-        Engine.Diagnostics.Log.ConsoleEnabled = false;
-        Directory.CreateDirectory(dir);
-    }
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     private static string State(InputSystem i) =>
         $"{i.mousePosition} {i.GetMouseButton(0)} {i.GetKeyDown(KeyCode.Return)} {i.GetKey(KeyCode.LeftShift)} '{i.inputString}' {i.mouseScrollDelta.Y} " +

@@ -218,17 +218,25 @@ public class SensorTests
         Assert.Equal(new SensorEvent("Untagged", loose, "Front", true, f.Frame), Assert.Single(knight.events));
     }
 
+    // A front sensor on an inner stage object nested in an outer one; both record into one order list.
+    private static (RecordingObject outer, RecordingObject inner) NestedReceivers(StageFixture f, List<string> order, bool innerFails)
+    {
+        var outer = new GameObject(f.World, "Outer").AddComponent<RecordingObject>();
+        outer.order = order;
+        var inner = new GameObject(f.World, "Inner").AddComponent<RecordingObject>();
+        inner.order = order;
+        inner.fails = innerFails;
+        inner.transform.SetParent(outer.transform, false);
+        SensorRig.Add<FrontTrigger>(inner.gameObject, "Front", Vector3.UnitZ);
+        return (outer, inner);
+    }
+
     [Fact]
     public void FrontSensorOnTwoStageObjectsReportsToBothNearerFirst()
     {
         using var f = new StageFixture();
         var order = new List<string>();
-        var outer = new GameObject(f.World, "Outer").AddComponent<RecordingObject>();
-        outer.order = order;
-        var inner = new GameObject(f.World, "Inner").AddComponent<RecordingObject>();
-        inner.order = order;
-        inner.transform.SetParent(outer.transform, false);
-        SensorRig.Add<FrontTrigger>(inner.gameObject, "Front", Vector3.UnitZ);
+        var (outer, _) = NestedReceivers(f, order, innerFails: false);
         var block = Box(f.World, Tags.BLOCK, stageObject: false);
         f.Step();
         block.transform.position = Vector3.UnitZ;
@@ -244,13 +252,7 @@ public class SensorTests
     {
         using var f = new StageFixture();
         var order = new List<string>();
-        var outer = new GameObject(f.World, "Outer").AddComponent<RecordingObject>();
-        outer.order = order;
-        var inner = new GameObject(f.World, "Inner").AddComponent<RecordingObject>();
-        inner.order = order;
-        inner.fails = true;
-        inner.transform.SetParent(outer.transform, false);
-        SensorRig.Add<FrontTrigger>(inner.gameObject, "Front", Vector3.UnitZ);
+        var (outer, _) = NestedReceivers(f, order, innerFails: true);
         var block = Box(f.World, Tags.BLOCK, stageObject: false);
         f.Step();
         block.transform.position = Vector3.UnitZ;
