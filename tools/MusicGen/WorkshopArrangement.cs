@@ -40,7 +40,7 @@ public sealed class WorkshopArrangement : Arrangement
             s.Play(marimba, beat, 0.5, note, e % 4 == 0 ? 0.42 : 0.32, -0.35);
         }
 
-                for (var bar = 0; bar < s.Bars; bar++)
+        for (var bar = 0; bar < s.Bars; bar++)
         {
             s.Part = "bass";
             var b0 = bar * s.Tune.BeatsPerBar;

@@ -24,13 +24,6 @@ public sealed class Signal
     /// <summary>One sample.</summary>
     public double this[int i] { get => data[i]; set => data[i] = value; }
 
-    /// <summary>Adds to the sample at a time in seconds (ignored past either end).</summary>
-    public void AddAt(double seconds, double value)
-    {
-        var i = (int)(seconds * Rate);
-        if (i >= 0 && i < data.Length) data[i] += value;
-    }
-
     /// <summary>
     /// Adds a generator over a span: <paramref name="sample"/> gets the time since <paramref name="start"/> in seconds.
     /// The last few milliseconds of the span fade out, so a voice cut off while still sounding does not click.

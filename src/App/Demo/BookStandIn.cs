@@ -37,9 +37,6 @@ public static class BookStandIn
         world.Scenes.Register(SceneName, Build);
     }
 
-    /// <summary>The stage the button loads; null when no stage has been played.</summary>
-    public static string? LastStage => lastStage;
-
     private static void Build(World world)
     {
         var camGo = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag };
@@ -58,47 +55,21 @@ public static class BookStandIn
         canvas.referenceResolution = new Vector2(1280, 720);
         canvas.matchWidthOrHeight = 0.5f;
 
-        var page = Box(world, canvasGo.transform, "Page", Vector2.Zero, new Vector2(760, 480), Page);
+        var centre = new Vector2(0.5f, 0.5f);
+        var page = WindowDemoUi.Box(world, canvasGo.transform, "Page", centre, Vector2.Zero, new Vector2(760, 480), Page);
         page.raycastTarget = false;
-        Label(world, page.transform, "Clear Label", texts.GetLocalizedValue("stage_clear"), 56, new Vector2(0f, 70f), new Vector2(700, 120));
+        WindowDemoUi.Label(world, page.transform, "Clear Label", texts.GetLocalizedValue("stage_clear"), 56, centre, new Vector2(0f, 70f), new Vector2(700, 120))
+            .raycastTarget = false;
 
-        var again = Box(world, page.transform, "Play Again Button", new Vector2(0f, -110f), new Vector2(320, 84), PageEdge);
+        var again = WindowDemoUi.Box(world, page.transform, "Play Again Button", centre, new Vector2(0f, -110f), new Vector2(320, 84), PageEdge);
         again.gameObject.AddComponent<Button>().onClick.AddListener(PlayAgain);
-        Label(world, again.transform, "Play Again Label", texts.GetLocalizedValue("menu_restart"), 34, Vector2.Zero, new Vector2(320, 84));
+        WindowDemoUi.Label(world, again.transform, "Play Again Label", texts.GetLocalizedValue("menu_restart"), 34, centre, Vector2.Zero, new Vector2(320, 84))
+            .raycastTarget = false;
     }
 
     // Loads the last stage at once, as a fresh start rather than a clear.
     private static void PlayAgain()
     {
         if (lastStage is { } stage) SceneChanger.LoadScene(stage, true, false);
-    }
-
-    private static Image Box(World world, Transform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    private static void Label(World world, Transform parent, string name, string text, int size, Vector2 position, Vector2 box)
-    {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = box;
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = DemoPalette.Ink;
-        label.raycastTarget = false;
     }
 }

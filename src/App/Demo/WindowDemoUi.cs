@@ -58,7 +58,8 @@ public static class WindowDemoUi
         return canvas;
     }
 
-    private static Image Box(World world, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>A coloured panel hung from <paramref name="anchor"/> of its parent.</summary>
+    internal static Image Box(World world, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var go = new GameObject(world, name);
         go.transform.SetParent(parent, false);
@@ -72,7 +73,8 @@ public static class WindowDemoUi
         return image;
     }
 
-    private static Text Label(World world, Transform parent, string name, string text, int size, Vector2? anchor = null, Vector2? position = null, Vector2? box = null)
+    /// <summary>A centred ink label: at <paramref name="anchor"/> when given, else filling its parent.</summary>
+    internal static Text Label(World world, Transform parent, string name, string text, int size, Vector2? anchor = null, Vector2? position = null, Vector2? box = null)
     {
         var go = new GameObject(world, name);
         go.transform.SetParent(parent, false);

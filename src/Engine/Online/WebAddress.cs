@@ -1,4 +1,5 @@
 using System.Net;
+using Engine.Diagnostics;
 
 namespace Engine.Online;
 
@@ -29,6 +30,25 @@ public static class WebAddress
             ? "plain http is only allowed on loopback; use https"
             : $"scheme '{parsed.Scheme}' is not allowed; use https";
         return false;
+    }
+
+    /// <summary>
+    /// The checked address in the setting <paramref name="setting"/> of service <paramref name="label"/>, or null
+    /// with one log line saying <paramref name="feature"/> is off: an info when it is empty, a warning when refused.
+    /// </summary>
+    public static Uri? FromSetting(string? value, string setting, string label, string feature)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            Log.Info($"{label}: no {setting} set; {feature} are off.");
+            return null;
+        }
+        if (!TryAccept(value, out var address, out var reason))
+        {
+            Log.Warning($"{label}: {setting} refused ({reason}); {feature} are off.");
+            return null;
+        }
+        return address;
     }
 
     /// <summary>True when the address names this machine's loopback interface.</summary>

@@ -30,10 +30,7 @@ public class ClearPoint : BaseBlock
         }
         // The first stage of a theme is finished by its conversation on the first visit.
         if (GameManager.ConvertStageNumToPuzzleNum(stage.stageNum) % 4 != 0 || stage.isAlreadyCleared)
-        {
-            GameSceneManager.ShowLoading();
             stage.ClearScene();
-        }
     }
 
     private static void ShowEnding()

@@ -145,8 +145,8 @@ public class GameSceneManager : Behaviour
         sheet.UpdatePlayer(true);
     }
 
-    /// <summary>Switches the scene's loading overlay on, when there is one.</summary>
-    internal static void ShowLoading()
+    // Switches the scene's loading overlay on, when there is one.
+    private static void ShowLoading()
     {
         var review = ReviewController.inst;
         if (review != null && review.loading != null) review.loading.SetActive(true);

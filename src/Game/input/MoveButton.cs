@@ -17,15 +17,5 @@ public class MoveButton : Behaviour, IPointerClickHandler
     protected override void Start() => princess = GetComponentInParent<PrincessController>();
 
     /// <summary>Sends the button's direction; up, down and none do nothing.</summary>
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (princess == null) return;
-        switch (direction)
-        {
-            case DIRECTION.Z_Plus: princess.InputMoveZ(); break;
-            case DIRECTION.Z_Minus: princess.InputReverseMoveZ(); break;
-            case DIRECTION.X_Plus: princess.InputMoveX(); break;
-            case DIRECTION.X_Minus: princess.InputReverseMoveX(); break;
-        }
-    }
+    public void OnPointerClick(PointerEventData eventData) => StrokeInput.Send(princess, direction);
 }

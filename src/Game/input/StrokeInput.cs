@@ -33,9 +33,11 @@ public static class StrokeInput
     }
 
     /// <summary>Asks the player's piece to step in a grid direction; other directions, or no piece, do nothing.</summary>
-    public static void Send(DIRECTION direction)
+    public static void Send(DIRECTION direction) => Send(Player(), direction);
+
+    /// <summary>Asks <paramref name="p"/> to step in a grid direction; other directions, or no piece, do nothing.</summary>
+    public static void Send(PrincessController? p, DIRECTION direction)
     {
-        var p = Player();
         if (p == null) return;
         switch (direction)
         {

@@ -42,16 +42,7 @@ public sealed class RealtimeDatabase
     /// </summary>
     public static RealtimeDatabase? FromSettings(DeploymentSettings settings, TimeSpan timeout)
     {
-        if (string.IsNullOrWhiteSpace(settings.databaseUrl))
-        {
-            Log.Info($"{Label}: no databaseUrl set; save uploads are off.");
-            return null;
-        }
-        if (!WebAddress.TryAccept(settings.databaseUrl, out var address, out var reason))
-        {
-            Log.Warning($"{Label}: databaseUrl refused ({reason}); save uploads are off.");
-            return null;
-        }
+        if (WebAddress.FromSetting(settings.databaseUrl, "databaseUrl", Label, "save uploads") is not { } address) return null;
         if (address.Query.Length > 0 || address.Fragment.Length > 0)
         {
             Log.Warning($"{Label}: databaseUrl refused (it must not carry a query or fragment); save uploads are off.");

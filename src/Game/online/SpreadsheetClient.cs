@@ -2,7 +2,6 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Engine.Diagnostics;
 using Engine.Online;
 using Engine.Storage;
 
@@ -46,17 +45,8 @@ public sealed class SpreadsheetClient
     /// </summary>
     public static SpreadsheetClient? FromSettings(DeploymentSettings settings, TimeSpan timeout)
     {
-        if (string.IsNullOrWhiteSpace(settings.spreadsheetUrl))
-        {
-            Log.Info($"{Label}: no spreadsheetUrl set; review uploads are off.");
-            return null;
-        }
-        if (!WebAddress.TryAccept(settings.spreadsheetUrl, out var address, out var reason))
-        {
-            Log.Warning($"{Label}: spreadsheetUrl refused ({reason}); review uploads are off.");
-            return null;
-        }
-        return new SpreadsheetClient(address, settings.spreadsheetKey, timeout);
+        var address = WebAddress.FromSetting(settings.spreadsheetUrl, "spreadsheetUrl", Label, "review uploads");
+        return address is null ? null : new SpreadsheetClient(address, settings.spreadsheetKey, timeout);
     }
 
     /// <summary>The request body: the row's table, key and record (JSON text inserted as is) and the two flags.</summary>

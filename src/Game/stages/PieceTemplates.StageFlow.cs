@@ -38,7 +38,7 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("Teleprot", typeof(Teleprot), BuildTeleprot));
         Add(new PieceTemplate(ReviewControllerTemplate, typeof(ReviewController), BuildReviewController));
         // Timing factors a stage may carry; without one, the first use creates one with the defaults.
-        Add(new PieceTemplate("SpeedFactor", typeof(SpeedFactor), static w => new GameObject(w, "SpeedFactor").AddComponent<SpeedFactor>().gameObject));
+        Add(new PieceTemplate("SpeedFactor", typeof(SpeedFactor), static w => Single<SpeedFactor>(w, "SpeedFactor")));
     }
 
     private static GameObject BuildClearPoint(World world)

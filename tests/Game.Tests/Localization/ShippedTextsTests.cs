@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
+using Engine.Tests.RaylibHost;
 using Game.localization;
 
 namespace Game.Tests.Localization;
@@ -77,7 +78,7 @@ public class ShippedTextsTests
     [Fact]
     public void TheShippedFontDrawsEveryCharacterOfEveryLabelAndStoryText()
     {
-        var font = FontCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var font = OpenTypeCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
         var texts = Languages.SelectMany(l => Read(l).items.Select(i => (where: $"{l}/{i.key}", text: i.value))).ToList();
         var story = JsonRecords.FromJson<BookTextJson>(File.ReadAllText(Path.Combine(Assets, "SceneText.json")));
         foreach (var chapter in story.chapters)
@@ -108,7 +109,7 @@ public class ShippedTextsTests
     [Fact]
     public void TheShippedFontDrawsEveryCharacterTheGameAndAppWriteInCode()
     {
-        var font = FontCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var font = OpenTypeCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
         var root = SourceRoot();
         var texts = new[] { "src/Game", "src/App" }
             .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs", SearchOption.AllDirectories))
