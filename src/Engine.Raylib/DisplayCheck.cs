@@ -33,7 +33,7 @@ public static partial class DisplayCheck
                 var handle = XOpenDisplay(IntPtr.Zero);
                 if (handle != IntPtr.Zero)
                 {
-                    XCloseDisplay(handle);
+                    _ = XCloseDisplay(handle);
                     return null;
                 }
                 Thread.Sleep(100);

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EMesh = Engine.Rendering.Mesh;
-using ETexture = Engine.Rendering.Texture;
 using ERenderTexture = Engine.Rendering.RenderTexture;
+using ETexture = Engine.Rendering.Texture;
 
 namespace Engine.RaylibHost.Drawing;
 

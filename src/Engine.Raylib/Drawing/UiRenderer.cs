@@ -4,10 +4,10 @@ using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
 using EColor = Engine.Mathematics.Color;
+using EImage = Engine.UI.Image;
 using ERect = Engine.UI.Rect;
 using ESprite = Engine.Rendering.Sprite;
 using ETexture = Engine.Rendering.Texture;
-using EImage = Engine.UI.Image;
 
 namespace Engine.RaylibHost.Drawing;
 

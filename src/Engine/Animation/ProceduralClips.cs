@@ -4,7 +4,7 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Builders of the typical procedural clips. Their tracks are relative to the animated transform's rest pose,
-/// so they play on top of wherever the model sits. <paramref name="path"/> names the animated child ("" = the
+/// so they play on top of wherever the model sits. A clip's <c>path</c> argument names the animated child ("" = the
 /// animator's object).
 /// </summary>
 public static class ProceduralClips

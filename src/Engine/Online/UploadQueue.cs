@@ -9,7 +9,7 @@ namespace Engine.Online;
 /// last write for a key is always the one that lands last. Callers never need to await anything.
 /// Every queue is cancelled when a host starts (static-state reset), so a world never sees the last one's writes.
 /// </summary>
-public sealed class UploadQueue
+public sealed class UploadQueue : IDisposable
 {
     private static readonly object RegistryGate = new();
     private static readonly List<WeakReference<UploadQueue>> Live = new();
@@ -20,6 +20,7 @@ public sealed class UploadQueue
     private CancellationTokenSource cancel = new();
     private Task pump = Task.CompletedTask;
     private bool running;
+    private bool disposed;
 
     static UploadQueue()
     {
@@ -64,6 +65,11 @@ public sealed class UploadQueue
         var item = new Item(key, send);
         lock (gate)
         {
+            if (disposed)
+            {
+                item.Done.TrySetResult(false);
+                return item.Done.Task;
+            }
             if (byKey.TryGetValue(key, out var node))
             {
                 node.Value.Done.TrySetResult(false);
@@ -74,7 +80,7 @@ public sealed class UploadQueue
             {
                 running = true;
                 var token = cancel.Token;
-                pump = Task.Run(() => Pump(token));
+                pump = Task.Run(() => Pump(token), CancellationToken.None);
             }
         }
         return item.Done.Task;
@@ -121,6 +127,7 @@ public sealed class UploadQueue
         CancellationTokenSource old;
         lock (gate)
         {
+            if (disposed) return;
             dropped = waiting.ToArray();
             waiting.Clear();
             byKey.Clear();
@@ -131,6 +138,31 @@ public sealed class UploadQueue
         // Outside the lock: cancel callbacks may run the pump's continuation on this thread.
         old.Cancel();
         foreach (var d in dropped) d.Done.TrySetResult(false);
+    }
+
+    /// <summary>
+    /// Drops every waiting write, cancels the one being sent and releases the token source once the pump has
+    /// stopped; later writes are dropped at once.
+    /// </summary>
+    public void Dispose()
+    {
+        Item[] dropped;
+        CancellationTokenSource last;
+        Task lastPump;
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            dropped = waiting.ToArray();
+            waiting.Clear();
+            byKey.Clear();
+            last = cancel;
+            lastPump = pump;
+        }
+        last.Cancel();
+        foreach (var d in dropped) d.Done.TrySetResult(false);
+        // The pump may still read the token while it winds down.
+        lastPump.ContinueWith(_ => last.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     // Test hook: runs inside Cancel after the token is swapped and before the old one is tripped.
@@ -156,14 +188,15 @@ public sealed class UploadQueue
             {
                 // A swapped token means Cancel has begun even if it has not tripped the old token yet: a write
                 // queued since then must not be taken under the old token, which is about to drop it.
-                if (token.IsCancellationRequested || token != cancel.Token)
+                if (disposed || token.IsCancellationRequested || token != cancel.Token)
                 {
                     // Cancelled: this pump is over; writes queued since then go out under the fresh token.
-                    if (waiting.First is null) running = false;
+                    if (disposed || waiting.First is null) running = false;
                     else
                     {
                         var next = cancel.Token;
-                        pump = Task.Run(() => Pump(next));
+                        // The pump itself checks the token: a cancelled Task.Run would never clear `running`.
+                        pump = Task.Run(() => Pump(next), CancellationToken.None);
                     }
                     return;
                 }

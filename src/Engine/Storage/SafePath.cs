@@ -7,7 +7,7 @@ public static class SafePath
     public static string Combine(string root, string relative, string what = "name")
     {
         ArgumentNullException.ThrowIfNull(relative);
-        if (relative.Length == 0 || relative.IndexOf('\0') >= 0) throw new ArgumentException($"Invalid {what} '{relative}'.", nameof(relative));
+        if (relative.Length == 0 || relative.Contains('\0')) throw new ArgumentException($"Invalid {what} '{relative}'.", nameof(relative));
         var normalised = relative.Replace('\\', '/');
         if (Path.IsPathRooted(relative) || normalised.StartsWith('/') || (normalised.Length > 1 && normalised[1] == ':'))
             throw new ArgumentException($"The {what} '{relative}' must be relative.", nameof(relative));

@@ -137,12 +137,14 @@ public class ScrollSnap : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         else if (d < 0) GoTo(index + 1);
     }
 
+    /// <inheritdoc />
     protected override void Start()
     {
         offset = Math.Clamp(index, 0, Math.Max(0, itemCount - 1)) * Step;
         Layout();
     }
 
+    /// <inheritdoc />
     protected override void Update()
     {
         if (snapping)

@@ -4,9 +4,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
 using Game.actors;
+using Game.audio;
 using Game.blocks;
 using Game.book;
-using Game.audio;
 using Game.data;
 
 namespace Game.core;

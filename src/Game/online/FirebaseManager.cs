@@ -73,6 +73,13 @@ public class FirebaseManager : MonoSingleton<FirebaseManager>
         _ = reference.Child("users").Child(id).SetRawJsonValueAsync(_userJson);
     }
 
+    /// <summary>The client goes with its manager: what has not gone out by now is dropped.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        database?.Dispose();
+    }
+
     /// <summary>The id of the save data held by the save manager, without creating one.</summary>
     protected virtual string? CurrentUserId()
     {

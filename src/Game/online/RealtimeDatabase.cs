@@ -9,7 +9,7 @@ namespace Game.online;
 /// PUT {address}/{path}.json?auth={token}, each path segment percent-encoded. Writes go out one at a time in the
 /// background; a newer write to a node that has not gone out yet replaces the older one.
 /// </summary>
-public sealed class RealtimeDatabase
+public sealed class RealtimeDatabase : IDisposable
 {
     /// <summary>Name of the service in log lines.</summary>
     public const string Label = "Firebase";
@@ -25,6 +25,13 @@ public sealed class RealtimeDatabase
         this.auth = auth;
         sender = new WebSender(address, Label, timeout);
         Writes = new UploadQueue(Label);
+    }
+
+    /// <summary>Drops what has not gone out and closes the connection pool.</summary>
+    public void Dispose()
+    {
+        Writes.Dispose();
+        sender.Dispose();
     }
 
     /// <summary>The writes waiting or being sent.</summary>

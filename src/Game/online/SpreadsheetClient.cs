@@ -12,7 +12,7 @@ namespace Game.online;
 /// {"table":T,"keyField":F,"keyValue":V,"record":{…},"create":C,"runtime":R} and the access key as a bearer token.
 /// Sends run one at a time in the background; a newer record for a row that has not gone out yet replaces the older.
 /// </summary>
-public sealed class SpreadsheetClient
+public sealed class SpreadsheetClient : IDisposable
 {
     /// <summary>Name of the service in log lines.</summary>
     public const string Label = "Spreadsheet";
@@ -31,6 +31,13 @@ public sealed class SpreadsheetClient
         this.key = key;
         sender = new WebSender(address, Label, timeout);
         Writes = new UploadQueue(Label);
+    }
+
+    /// <summary>Drops what has not gone out and closes the connection pool.</summary>
+    public void Dispose()
+    {
+        Writes.Dispose();
+        sender.Dispose();
     }
 
     /// <summary>The sends waiting or being sent.</summary>

@@ -23,6 +23,7 @@ public class SpreadsheetsExample : Behaviour
         StaticState.Register(static () =>
         {
             inst = null;
+            client?.Dispose();
             client = null;
             clientWorld = null;
         });

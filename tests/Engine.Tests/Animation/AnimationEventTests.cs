@@ -4,7 +4,7 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public class AnimationEventTests : IDisposable
+public sealed class AnimationEventTests : IDisposable
 {
     private readonly HeadlessHost host;
 

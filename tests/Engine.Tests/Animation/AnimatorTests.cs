@@ -5,7 +5,7 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public class AnimatorTests : IDisposable
+public sealed class AnimatorTests : IDisposable
 {
     private readonly HeadlessHost host;
 

@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Tests.Storage;
 
 namespace Engine.Tests.Audio;

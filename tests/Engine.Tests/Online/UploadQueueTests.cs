@@ -11,8 +11,11 @@ public class UploadQueueTests
     private static bool Finished(Task t) => t.Wait(Limit);
 
     /// <summary>A send that records its start and finishes only when released.</summary>
-    private sealed class Sends
+    private sealed class Sends : IDisposable
     {
+        // Sends may still be winding down on pool threads when a test ends, so tests leave the signal to the collector.
+        public void Dispose() => startedSignal.Dispose();
+
         private readonly object gate = new();
         private int running;
         public readonly List<string> started = new();

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine.RaylibHost;
 using Engine.RaylibHost.Drawing;
+using Engine.Rendering;
 
 namespace Engine.Tests.RaylibHost;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathematics;
-using Engine.Rendering;
 using Engine.RaylibHost;
+using Engine.Rendering;
 
 namespace Engine.Tests.RaylibHost;
 

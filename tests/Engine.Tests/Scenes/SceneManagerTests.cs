@@ -10,8 +10,8 @@ public class SceneManagerTests
         var t = new TestWorld();
         var log = new List<string>();
         built = log;
-        t.World.Scenes.Register("Book", w => { log.Add("Book"); new GameObject(w, "book"); });
-        t.World.Scenes.Register("Puzzle101", w => { log.Add("Puzzle101"); new GameObject(w, "stage"); });
+        t.World.Scenes.Register("Book", w => { log.Add("Book"); _ = new GameObject(w, "book"); });
+        t.World.Scenes.Register("Puzzle101", w => { log.Add("Puzzle101"); _ = new GameObject(w, "stage"); });
         return t;
     }
 

@@ -5,7 +5,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public class SequenceTests : IDisposable
+public sealed class SequenceTests : IDisposable
 {
     private readonly HeadlessHost host;
 

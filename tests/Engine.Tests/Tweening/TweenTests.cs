@@ -6,7 +6,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public class TweenTests : IDisposable
+public sealed class TweenTests : IDisposable
 {
     private readonly HeadlessHost host;
 

@@ -8,7 +8,7 @@ using Engine.UI;
 
 namespace Engine.Tests.Tweening;
 
-public class UiTweenTests : IDisposable
+public sealed class UiTweenTests : IDisposable
 {
     private readonly HeadlessHost host;
 

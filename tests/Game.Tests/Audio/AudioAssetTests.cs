@@ -1,5 +1,3 @@
-using Engine.Audio;
-
 namespace Game.Tests.Audio;
 
 public class AudioAssetTests

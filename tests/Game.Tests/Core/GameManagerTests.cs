@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Routines;
 using Game.actors;
+using Game.audio;
 using Game.book;
 using Game.core;
-using Game.audio;
 using Game.data;
 
 namespace Game.Tests.Core;
@@ -164,7 +163,7 @@ public class GameManagerTests
     public void HeldStageLoadIsLetInHalfASecondOfRealTimeLater()
     {
         using var f = new StageFixture();
-        f.World.Scenes.Register("Puzzle101", w => new GameObject(w, "StagePiece"));
+        f.World.Scenes.Register("Puzzle101", w => _ = new GameObject(w, "StagePiece"));
         var gm = GameManager.Instance!;
         var knight = new GameObject(f.World, "Knight").AddComponent<KnightController>();
         gm.actorList = knight;

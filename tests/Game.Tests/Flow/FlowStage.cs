@@ -38,7 +38,7 @@ public sealed class FlowStage : IDisposable
     public FlowStage()
     {
         Host = new HeadlessHost();
-        World.Scenes.Register(Book, w => new GameObject(w, "Book"));
+        World.Scenes.Register(Book, w => _ = new GameObject(w, "Book"));
         Audio = Keep<AudioManager, RecordingAudio>();
         Save = Keep<DBManager, RecordingSave>();
         Game = GameManager.Instance!;

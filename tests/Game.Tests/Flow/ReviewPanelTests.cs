@@ -19,7 +19,7 @@ public class ReviewPanelTests
     private static FlowStage DemoScene(out ReviewController review)
     {
         var f = new FlowStage();
-        f.World.Scenes.Register(Menu, w => new GameObject(w, "Menu"));
+        f.World.Scenes.Register(Menu, w => _ = new GameObject(w, "Menu"));
         f.Start(FlowStage.Stage(102), "Puzzle42");
         f.Step();
         review = ReviewController.inst!;

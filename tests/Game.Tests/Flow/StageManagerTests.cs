@@ -1,8 +1,8 @@
+using Engine.Core;
+using Engine.Routines;
 using Game.conversation;
 using Game.core;
 using Game.online;
-using Engine.Core;
-using Engine.Routines;
 
 namespace Game.Tests.Flow;
 

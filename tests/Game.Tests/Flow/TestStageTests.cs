@@ -1,9 +1,3 @@
-using Engine.Hosting;
-using Game.core;
-using Game.player;
-using Game.screens;
-using Game.stages;
-
 namespace Game.Tests.Flow;
 
 public class TestStageTests

@@ -18,6 +18,9 @@ public sealed class InputStage : IDisposable
     }
 
     /// <param name="component">"Swipe" or "SwipeControll"; null for none.</param>
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
+    /// <param name="camera">Camera template of the stage; empty for the default.</param>
     public InputStage(string? component, int width = 2048, int height = 1536, string camera = "")
     {
         var piece = component is null ? "" : $$"""{ "id": "input", "template": "{{component}}", "position": [0, 0, 0] }""";

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Tweening;
-using Game.blocks;
 using Game.core;
 using Game.player;
 using static Game.Tests.Player.PlayerDoubles;

@@ -32,7 +32,7 @@ public class StageSolutionTests
         using var host = new HeadlessHost();
         var world = host.World;
         StageLoader.RegisterAssets(world);
-        world.Scenes.Register(Book, w => new Engine.Core.GameObject(w, "Book"));
+        world.Scenes.Register(Book, w => _ = new Engine.Core.GameObject(w, "Book"));
         var solution = StageLoader.LoadFile(Path.Combine(world.Storage.Resources.RootPath!, StageLoader.StagesFolder, scene + ".json")).Solution;
         Assert.NotEmpty(solution);
 
