@@ -233,7 +233,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, log.Count("'Jmup'"));
         Assert.Equal(1, log.Count("'Sped'"));
         Assert.Equal(1, log.Count("'Fly'"));
-        Assert.Single(log.Lines, l => l.Contains("'Speed'") && l.Contains("Float"));
+        Assert.Single(log.Lines, l => l.message.Contains("'Speed'") && l.message.Contains("Float"));
         Assert.True(a.GetCurrentStateInfo().IsName("Idle"));
         Assert.Equal(0f, a.GetFloat("Speed"));
     }
@@ -343,7 +343,7 @@ public sealed class AnimatorTests : IDisposable
         a.SetTrigger("X");
         a.Play("Y");
         host.Step(2);
-        Assert.Single(log.Lines, l => l.Contains("'bare' has no controller"));
+        Assert.Single(log.Lines, l => l.message.Contains("'bare' has no controller"));
         Assert.Equal("", a.GetCurrentStateInfo().name);
         Assert.Equal("", a.GetNextStateInfo().name);
     }

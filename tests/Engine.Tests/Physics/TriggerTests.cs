@@ -118,13 +118,14 @@ public class TriggerTests
     [Fact]
     public void FailingHandlerIsLoggedAndTheOtherSideStillHearsTheEnter()
     {
+        using var log = new LogCapture();
         using var s = new PhysicsScene();
         var sensor = s.Box("sensor", Vector3.Zero, trigger: true);
-        sensor.GetComponent<EventRecorder>()!.OnEnter = _ => throw new InvalidOperationException("boom");
+        sensor.GetComponent<EventRecorder>()!.OnEnter = _ => throw new InvalidOperationException("sensor handler failure");
         s.Box("block", new Vector3(0.5f, 0, 0));
         s.FixedSteps(1);
         Assert.Equal(new[] { "sensor.enter(block)", "block.enter(sensor)" }, s.Events);
-        Assert.True(Engine.Diagnostics.Log.Contains("boom"));
+        Assert.Equal(1, log.Count("sensor handler failure"));
     }
 
     [Fact]

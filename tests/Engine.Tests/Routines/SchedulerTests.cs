@@ -276,18 +276,19 @@ public class SchedulerTests
     [Fact]
     public void AFailingRoutineIsLoggedAndEndedWithoutStoppingTheFrame()
     {
+        using var log = new LogCapture();
         using var t = new TestWorld();
         var h = t.Object().AddComponent<Named>();
         h.StartCoroutine(h.Loop());
         h.StartCoroutine(Throws());
         t.Host.Step(3);
         Assert.Equal(3, h.Ticks);
-        Assert.True(Engine.Diagnostics.Log.Contains("boom"));
+        Assert.Equal(1, log.Count("failing routine's own failure"));
 
         static IEnumerator<Wait?> Throws()
         {
             yield return null;
-            throw new InvalidOperationException("boom");
+            throw new InvalidOperationException("failing routine's own failure");
         }
     }
 }

@@ -53,13 +53,15 @@ public class SceneManagerTests
     [Fact]
     public void AnUnknownSceneIsLoggedAndChangesNothing()
     {
+        using var log = new LogCapture();
         using var t = WithScenes(out _);
         t.World.Scenes.LoadImmediately("Book");
         Assert.Null(t.World.Scenes.LoadSceneAsync("Nowhere"));
         t.World.Scenes.LoadScene(7);
         t.Host.Step();
         Assert.Equal("Book", t.World.Scenes.activeScene.name);
-        Assert.True(Engine.Diagnostics.Log.Contains("Nowhere"));
+        Assert.Equal(1, log.Count("Nowhere"));
+        Assert.Equal(1, log.Count("7"));
     }
 
     [Fact]
@@ -75,6 +77,7 @@ public class SceneManagerTests
     [Fact]
     public void AnImmediateLoadAskedForDuringAFrameTakesOverAtTheNextFrame()
     {
+        using var log = new LogCapture();
         using var t = WithScenes(out _);
         t.World.Scenes.LoadImmediately("Book");
         t.Object("loader").AddComponent<Loader>();
@@ -82,7 +85,7 @@ public class SceneManagerTests
         Assert.Equal("Book", t.World.Scenes.activeScene.name);
         t.Host.Step();
         Assert.Equal("Puzzle101", t.World.Scenes.activeScene.name);
-        Assert.False(Engine.Diagnostics.Log.Contains("Collection was modified"));
+        Assert.DoesNotContain(log.Lines, l => l.level >= Engine.Diagnostics.LogLevel.Warning);
     }
 
     private sealed class Loader : Behaviour

@@ -305,7 +305,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void FailingSetterIsLoggedAndKillsOnlyItsTween()
     {
-        using var log = new Engine.Tests.Animation.LogCapture();
+        using var log = new LogCapture();
         var t = Obj();
         var bad = World.Tweens.To(() => 0f, _ => throw new InvalidOperationException("tween setter boom"), 1f, 1f);
         t.DOMoveX(1f, 1f);

@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Diagnostics;
 using Game.audio;
 
 namespace Game.Tests.Audio;
@@ -46,11 +45,11 @@ public class AudioManagerTests
         using var f = new AudioFixture(ownAssets: true);
         var audio = f.Audio;
         f.Step();
-        Log.ClearRecent();
+        using var log = new LogCapture();
 
         audio.PlayAudio("late", 1f);
         Assert.Empty(f.World.Audio.PlayLog);
-        Assert.False(Log.Contains("late"));
+        Assert.False(log.Contains("late"));
         Assert.Equal(0, audio.multipleAudioCount);
 
         // The file appears, but the cached miss still answers: no second lookup.

@@ -58,8 +58,9 @@ public class ActorTests
     {
         using var f = new StageFixture();
         var a = new GameObject(f.World, "A").AddComponent<BaseActor>();
+        using var log = new LogCapture();
         a.DeathPressed();
-        Assert.True(Engine.Diagnostics.Log.Contains("death"));
+        Assert.Equal(new[] { (Engine.Diagnostics.LogLevel.Info, "death") }, log.Lines);
     }
 
     [Fact]

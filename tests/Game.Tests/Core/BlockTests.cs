@@ -51,11 +51,11 @@ public class BlockTests
     {
         using var f = new StageFixture("""{ "pieces": [ { "id": "b", "template": "Block", "position": [2.4, 0.6, -3.5] } ] }""");
         f.Pieces["b"].GetComponent<BoxCollider>()!.size = new Vector3(0.3f);
-        Engine.Diagnostics.Log.ClearRecent();
+        using var log = new LogCapture();
         f.Step();
         Assert.Equal(new Vector3(2, 1, -4), f.Pieces["b"].transform.position);
         Assert.Equal(Vector3.One, f.Pieces["b"].GetComponent<BoxCollider>()!.size);
-        Assert.DoesNotContain("[Info] ", Engine.Diagnostics.Log.RecentLines());
+        Assert.DoesNotContain(log.Lines, l => l.message.Length == 0);
     }
 
     [Fact]
@@ -79,12 +79,12 @@ public class BlockTests
         var go = new GameObject(f.World, "NoBox");
         go.transform.position = new Vector3(0.5f, 1.5f, -0.5f);
         go.AddComponent<Block>();
-        Engine.Diagnostics.Log.ClearRecent();
+        using var log = new LogCapture();
         f.Step();
         // Halfway goes to the even neighbour.
         Assert.Equal(new Vector3(0, 2, 0), go.transform.position);
         // The missing collider leaves one empty line in the debug log.
-        Assert.Single(Engine.Diagnostics.Log.RecentLines(), l => l == "[Info] ");
+        Assert.Single(log.Lines, l => l.message.Length == 0);
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public class StageRecordTests
     {
         using var f = new SaveFixture();
         var db = LoadedWith(f, SaveWith(thema, existing));
+        using var log = new LogCapture();
         db.UpdateStageInfo(thema, stage, 42.25f, 17, 3);
 
         var onDisk = UserDBReader.Read(f.ReadSave());
@@ -45,7 +46,7 @@ public class StageRecordTests
         Assert.Equal(expectedStages, db.u.themaDBs[thema - 1].stageDBs.Select(s => s.stage_index));
         var flags = db.StageBoolToGameManager();
         Assert.Equal(expectedFlags, Enumerable.Range(0, 20).Where(i => flags[i]));
-        Assert.True(Log.Contains((existing.Length < stage - (thema - 1) * 4 ? "1 :" : "2 :") + stage));
+        Assert.Contains(log.Lines, l => l.message == (existing.Length < stage - (thema - 1) * 4 ? "1 :" : "2 :") + stage);
     }
 
     [Fact]
@@ -66,11 +67,11 @@ public class StageRecordTests
     {
         using var f = new SaveFixture();
         var db = LoadedWith(f, SaveWith(2, 5));
-        Log.ClearRecent();
+        using var log = new LogCapture();
         db.UpdateStageInfo(2, 6, 1f, 1, 0);
 
-        var lines = Log.RecentLines().Where(l => l.StartsWith("[Debug]") && !l.Contains("DBManager") && !l.Contains("Storage")).ToArray();
-        Assert.Equal(new[] { "[Debug] _stage:6", "[Debug]  u.themaDBs[_thema - 1].stageDBs.Length:1", "[Debug] stageByThem:2", "[Debug] 1 :6" }, lines);
+        var lines = log.Lines.Where(l => l.level == LogLevel.Debug && !l.message.Contains("DBManager") && !l.message.Contains("Storage")).Select(l => l.message).ToArray();
+        Assert.Equal(new[] { "_stage:6", " u.themaDBs[_thema - 1].stageDBs.Length:1", "stageByThem:2", "1 :6" }, lines);
     }
 
     [Theory]

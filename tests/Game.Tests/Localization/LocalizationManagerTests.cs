@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Game.localization;
 
 namespace Game.Tests.Localization;
@@ -59,7 +58,7 @@ public class LocalizationManagerTests
 
         f.Manager.ReloadTexts(name);
 
-        Assert.True(Log.Contains("Cannot find file!"));
+        Assert.Equal(1, f.LogLines.Count("Cannot find file!"));
         Assert.Empty(f.Manager.localizedText);
         Assert.True(f.Manager.GetIsReady());
         Assert.Equal(name, f.Manager.fileName);
@@ -73,9 +72,9 @@ public class LocalizationManagerTests
         using var f = new TextsFixture(("broken", "{\"items\":[{\"key\":\"a\",\"value\":"), ("shape", "{\"items\":{\"key\":\"a\"}}"));
         foreach (var name in new[] { "broken", "shape" })
         {
-            Log.ClearRecent();
+            using var log = new LogCapture();
             f.Manager.LoadLocalizedText(name);
-            Assert.True(Log.Contains($"Texts/{name} is not a label file"), name);
+            Assert.True(log.Contains($"Texts/{name} is not a label file"), name);
             Assert.Empty(f.Manager.localizedText);
             Assert.True(f.Manager.isReady);
         }
@@ -93,14 +92,14 @@ public class LocalizationManagerTests
     public void TheFirstOccurrenceOfADuplicateKeyWinsAndKeysAreCaseSensitive()
     {
         using var f = new TextsFixture(("dup", TextsFixture.LabelFile(("k", "first"), ("K", "upper"), ("k", "second"), ("other", "x"), ("k", "third"))));
-        Log.ClearRecent();
+        using var log = new LogCapture();
         f.Manager.LoadLocalizedText("dup");
 
         Assert.Equal("first", f.Manager.GetLocalizedValue("k"));
         Assert.Equal("upper", f.Manager.GetLocalizedValue("K"));
         Assert.Equal(Missing, f.Manager.GetLocalizedValue("OTHER"));
         Assert.Equal(3, f.Manager.localizedText.Count);
-        Assert.DoesNotContain(Log.RecentLines(), l => l.Contains("Localization", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.message.Contains("Localization", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public class ShippedTextsTests
     [Fact]
     public void EveryLanguageLoadsThroughTheManagerWithEveryKey()
     {
+        using var log = new LogCapture();
         using var host = new HeadlessHost();
         var manager = new GameObject(host.World, "LocalizationManager").AddComponent<LocalizationManager>();
         foreach (var language in Languages)
@@ -72,7 +73,7 @@ public class ShippedTextsTests
             Assert.Equal(keys.Count, manager.localizedText.Count);
             Assert.All(keys, k => Assert.NotEqual(manager.missingTextString, manager.GetLocalizedValue(k)));
         }
-        Assert.False(Engine.Diagnostics.Log.Contains("Cannot find file!"));
+        Assert.False(log.Contains("Cannot find file!"));
     }
 
     [Fact]
@@ -169,6 +170,7 @@ public class ShippedTextsTests
     [Fact]
     public void AMissingStoryResourceIsReportedAndLeavesTheListEmpty()
     {
+        using var log = new LogCapture();
         using var host = new HeadlessHost();
         var loader = BookTextDBManager.Instance!;
         loader.loadPath = "NoSuchText";
@@ -176,6 +178,6 @@ public class ShippedTextsTests
 
         Assert.Empty(loader.BookTextList);
         Assert.Empty(loader.b.chapters);
-        Assert.True(Engine.Diagnostics.Log.Contains("no resource 'NoSuchText'"));
+        Assert.True(log.Contains("no resource 'NoSuchText'"));
     }
 }

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.UI;
 using Game.localization;
@@ -16,12 +15,14 @@ public sealed class TextsFixture : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(assets, "Texts"));
         foreach (var (name, json) in files) File.WriteAllText(Path.Combine(assets, "Texts", name + ".json"), json);
-        Log.ClearRecent();
+        LogLines = new LogCapture();
         Host = new HeadlessHost(new WorldOptions { AssetsDirectory = assets });
         Manager = new GameObject(World, "LocalizationManager").AddComponent<LocalizationManager>();
     }
 
     public HeadlessHost Host { get; }
+    /// <summary>The log lines of this test's game.</summary>
+    public LogCapture LogLines { get; }
     public World World => Host.World;
     public LocalizationManager Manager { get; }
 
@@ -47,6 +48,7 @@ public sealed class TextsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        LogLines.Dispose();
         try { Directory.Delete(assets, recursive: true); }
         catch (IOException) { }
     }

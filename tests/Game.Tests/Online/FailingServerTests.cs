@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Storage;
 using Game.core;
 using Game.online;
@@ -65,10 +64,10 @@ public class FailingServerTests
         Assert.Equal(saveBefore, JsonRecords.ToJson(db.u));
         Assert.Equal(nickBefore, gm.playerNickName);
         Assert.Equal(7, sheet._playerData.moveCount);
-        Assert.Equal(1, OnlineFixture.LogCount($"Firebase: save upload {(trouble == Trouble.HostileAnswer ? "" : "failed: ")}{Prefix(trouble)}"));
-        Assert.Equal(1, OnlineFixture.LogCount($"Spreadsheet: review upload {(trouble == Trouble.HostileAnswer ? "" : "failed: ")}{Prefix(trouble)}"));
+        Assert.Equal(1, f.LogCount($"Firebase: save upload {(trouble == Trouble.HostileAnswer ? "" : "failed: ")}{Prefix(trouble)}"));
+        Assert.Equal(1, f.LogCount($"Spreadsheet: review upload {(trouble == Trouble.HostileAnswer ? "" : "failed: ")}{Prefix(trouble)}"));
         foreach (var secret in new[] { Token, Key, Uri.EscapeDataString(Token), db.u.user_id })
-            Assert.DoesNotContain(Log.RecentLines(), l => l.Contains(secret, StringComparison.Ordinal));
+            Assert.DoesNotContain(f.LogLines.Lines, l => l.message.Contains(secret, StringComparison.Ordinal));
     }
 
     [Fact]

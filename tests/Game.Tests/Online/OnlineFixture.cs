@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
 using Game.data;
@@ -12,13 +11,14 @@ public sealed class OnlineFixture : IDisposable
 {
     public OnlineFixture(DeploymentSettings settings)
     {
-        Log.ConsoleEnabled = false;
-        Log.ClearRecent();
+        LogLines = new LogCapture();
         Host = new HeadlessHost();
         World.Storage.SetSettings(settings);
     }
 
     public HeadlessHost Host { get; }
+    /// <summary>The log lines of this test's game and of the uploads it starts.</summary>
+    public LogCapture LogLines { get; }
     public World World => Host.World;
 
     /// <summary>The database uploader, set up with a short time-out and quit grace.</summary>
@@ -46,7 +46,11 @@ public sealed class OnlineFixture : IDisposable
     public static void WaitIdle(RealtimeDatabase? database) =>
         Assert.True(database!.Writes.WaitIdle(TimeSpan.FromSeconds(15)), "the uploads did not finish");
 
-    public static int LogCount(string text) => Log.RecentLines().Count(l => l.Contains(text, StringComparison.Ordinal));
+    public int LogCount(string text) => LogLines.Count(text);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        LogLines.Dispose();
+    }
 }

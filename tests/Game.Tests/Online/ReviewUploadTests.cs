@@ -41,7 +41,7 @@ public class ReviewUploadTests
             "\"record\":{\"name\":\"wendo\",\"moveCount\":12,\"clearTime\":3.5,\"deathCount\":2,\"funScore\":4,\"difficultScore\":1}," +
             "\"create\":true,\"runtime\":true}",
             request.Body);
-        Assert.True(Engine.Diagnostics.Log.Contains("<color=yellow>Updating cloud data.</color>"));
+        Assert.True(f.LogLines.Contains("<color=yellow>Updating cloud data.</color>"));
     }
 
     [Fact]
@@ -100,8 +100,8 @@ public class ReviewUploadTests
         Uploader(f).UpdatePlayer(true);
 
         Assert.Null(SpreadsheetsExample.Client);
-        Assert.Equal(1, OnlineFixture.LogCount("no spreadsheetUrl set; review uploads are off"));
-        Assert.Equal(2, OnlineFixture.LogCount("<color=yellow>Updating cloud data.</color>"));
+        Assert.Equal(1, f.LogCount("no spreadsheetUrl set; review uploads are off"));
+        Assert.Equal(2, f.LogCount("<color=yellow>Updating cloud data.</color>"));
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public class ReviewUploadTests
         Uploader(f).UpdatePlayer(true);
 
         Assert.Null(SpreadsheetsExample.Client);
-        Assert.Equal(1, OnlineFixture.LogCount("spreadsheetUrl refused (plain http is only allowed on loopback; use https)"));
-        Assert.False(Engine.Diagnostics.Log.Contains("SECRET"));
+        Assert.Equal(1, f.LogCount("spreadsheetUrl refused (plain http is only allowed on loopback; use https)"));
+        Assert.False(f.LogLines.Contains("SECRET"));
     }
 
     [Fact]

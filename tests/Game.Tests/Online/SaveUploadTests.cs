@@ -116,7 +116,7 @@ public class SaveUploadTests
 
         Assert.Null(fb.reference);
         Assert.Null(fb.Database);
-        Assert.Equal(1, OnlineFixture.LogCount("no databaseUrl set; save uploads are off"));
+        Assert.Equal(1, f.LogCount("no databaseUrl set; save uploads are off"));
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class SaveUploadTests
         fb.UpdateFirebase("{}");
         fb.UpdateFirebase("{}");
 
-        Assert.Equal(1, OnlineFixture.LogCount("not set up yet"));
+        Assert.Equal(1, f.LogCount("not set up yet"));
         // Setting up afterwards works, and the early saves were not kept for later.
         fb.SetInit();
         fb.UpdateFirebase("{\"late\":1}");
@@ -151,7 +151,7 @@ public class SaveUploadTests
         var fb = f.Firebase();
 
         Assert.Null(fb.reference);
-        var line = Assert.Single(Engine.Diagnostics.Log.RecentLines(), l => l.Contains("databaseUrl refused", StringComparison.Ordinal));
+        var line = Assert.Single(f.LogLines.Lines, l => l.message.Contains("databaseUrl refused", StringComparison.Ordinal)).message;
         Assert.Contains(reason, line);
         Assert.DoesNotContain("SECRET", line);
         Assert.DoesNotContain("example.com", line);
@@ -189,7 +189,7 @@ public class SaveUploadTests
 
         Assert.True(f.World.Application.IsQuitRequested);
         Assert.Equal(0, fb.Database!.Writes.PendingCount);
-        Assert.Equal(1, OnlineFixture.LogCount("quitting before an upload finished; it was dropped"));
+        Assert.Equal(1, f.LogCount("quitting before an upload finished; it was dropped"));
         Assert.True(fb.Database.Writes.WaitIdle(TimeSpan.FromSeconds(15)), "the cancelled write did not end");
         Assert.Single(server.Requests);
     }

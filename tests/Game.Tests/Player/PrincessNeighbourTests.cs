@@ -50,11 +50,10 @@ public class PrincessNeighbourTests
     {
         using var s = new PlayerStage();
         var knight = PlayerDoubles.Knight(s.World, new Vector3(9, 9, 9));
-        static int Notes() => Log.RecentLines().Count(l => l == "[Info] death");
-        var before = Notes();
+        using var log = new LogCapture();
         s.Princess.ThrowEvent(Tags.KNIGHT, knight.gameObject, SensorNames.YMinus, true);
         Assert.Equal(knight.gameObject, s.Princess.YMinusObj);
-        Assert.Equal(before + 1, Notes());
+        Assert.Equal(new[] { (LogLevel.Info, "death") }, log.Lines);
         Assert.Empty(knight.deaths);
     }
 
