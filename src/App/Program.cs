@@ -41,17 +41,15 @@ public static class Program
             return BadArguments;
         }
         string dataDir;
-        try
-        {
-            // One data folder for the world and the debug log (<data>/logs/game.log, beside the console).
-            dataDir = DataDirectory.EnsureCreated(options.DataDirectory);
-            LogFiles.Open(dataDir);
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        try { dataDir = DataDirectory.Resolve(options.DataDirectory); }
+        catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
             return BadArguments;
         }
+        // One data folder for the world and the debug log (<data>/logs/game.log, beside the console). A folder
+        // the game cannot write still plays: the storage says so in one line and the log stays on the console.
+        if (DataDirectory.WhyNotWritable(dataDir) is null) LogFiles.Open(dataDir);
         var world = new WorldOptions
         {
             Seed = options.Seed ?? 1,
@@ -65,7 +63,7 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or StageFileException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException or StageFileException)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
             return BadArguments;

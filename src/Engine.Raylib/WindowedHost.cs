@@ -58,7 +58,7 @@ public sealed class WindowedHost : IDisposable
         StaticState.ResetAll();
         World = new World(options.World);
         World.MakeCurrent();
-        preference = new WindowPreference(World.Storage.DataPath);
+        preference = new WindowPreference(World.Storage.DataPath) { ReadOnly = !World.Storage.CanWrite };
         fullscreen = options.Fullscreen ?? preference.LoadFullscreen();
 
         var flags = ConfigFlags.ResizableWindow;

@@ -8,19 +8,30 @@ public static class LogFiles
     /// <summary>Above this size the file is moved to game.log.1 before the log opens.</summary>
     public const long MaxBytes = 2 * 1024 * 1024;
 
-    /// <summary>Opens the log file under the data folder and returns its path.</summary>
-    public static string Open(string dataDir)
+    /// <summary>
+    /// Opens the log file under the data folder and returns its path, or null when it cannot be opened (one
+    /// console line; the log then goes to the console only).
+    /// </summary>
+    public static string? Open(string dataDir)
     {
         var dir = Path.Combine(dataDir, "logs");
-        Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "game.log");
         try
         {
+            Directory.CreateDirectory(dir);
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
         }
-        catch (IOException e) { Log.Warning($"Log: cannot rotate {path}: {e.Message}"); }
-        Log.OpenFile(path);
-        return path;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Log: cannot rotate {path}: {e.Message}"); }
+        try
+        {
+            Log.OpenFile(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Log: cannot open {path} ({e.Message}); logging to the console only.");
+            return null;
+        }
     }
 }

@@ -1,16 +1,20 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Engine.Diagnostics;
 
 /// <summary>
 /// The debug log: lines go to the console (stderr for warnings and errors) and, once a file is opened, to a
-/// log file. The last lines are kept in memory so tests and bug reports can read them.
+/// log file, as plain text (rich-text tags such as &lt;color=yellow&gt; are stripped there). The last lines are
+/// kept in memory so tests and bug reports can read them. Logging never throws into the game: a file that
+/// cannot be written any more (a full disk) is closed with one console line, and the console carries on.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     private static readonly object Gate = new();
     private static readonly Queue<string> Recent = new();
     private static StreamWriter? file;
+    private static string? filePath;
     private const int RecentCapacity = 500;
 
     /// <summary>Lowest level written to the console.</summary>
@@ -42,18 +46,49 @@ public static class Log
         {
             Recent.Enqueue(line);
             while (Recent.Count > RecentCapacity) Recent.Dequeue();
-            if (file is not null)
-            {
-                file.WriteLine($"{DateTime.UtcNow:O} {line}");
-                file.Flush();
-            }
+            if (file is not null) WriteToFile($"{DateTime.UtcNow:O} {StripRichText(line)}");
         }
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            try
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            catch (IOException) { }
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>The line without rich-text tags (colour, bold, italic, size), as the log file keeps it.</summary>
+    public static string StripRichText(string line) => line.Contains('<') ? RichTextTag().Replace(line, "") : line;
+
+    [GeneratedRegex("</?(?:color|b|i|size|material|quad)(?:=[^<>]*)?>", RegexOptions.CultureInvariant)]
+    private static partial Regex RichTextTag();
+
+    // Under Gate. A failed write closes the file for good: the next line would fail the same way.
+    private static void WriteToFile(string text)
+    {
+        try
+        {
+            file!.WriteLine(text);
+            file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            try { Console.Error.WriteLine($"[Warning] Log: cannot write {filePath} ({e.Message}); logging to the console only."); }
+            catch (IOException) { }
+        }
+    }
+
+    // Under Gate. Closing flushes what is buffered, which fails again on a full disk; the handle is released anyway.
+    private static void DropFile()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     /// <summary>The most recent lines, oldest first, each prefixed with its level.</summary>
@@ -78,24 +113,30 @@ public static class Log
         lock (Gate) Recent.Clear();
     }
 
-    /// <summary>Appends every further line to a file (created with its folder).</summary>
+    /// <summary>
+    /// Appends every further line to a file (created with its folder). Throws IOException or
+    /// UnauthorizedAccessException when the file cannot be opened; the console goes on either way.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
+            DropFile();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            filePath = path;
         }
     }
 
-    /// <summary>Stops writing to the log file.</summary>
+    /// <summary>True while lines also go to a file.</summary>
+    public static bool WritesToFile
+    {
+        get { lock (Gate) return file is not null; }
+    }
+
+    /// <summary>Stops writing to the log file; never throws, even when the last lines cannot be written.</summary>
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        lock (Gate) DropFile();
     }
 }

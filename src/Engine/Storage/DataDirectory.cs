@@ -36,6 +36,25 @@ public static class DataDirectory
         return dir;
     }
 
+    /// <summary>
+    /// Creates the folder and checks that a file can be made in it; null when it can, else why not (a read-only
+    /// file system, no permission). A full disk passes: every write then fails on its own and keeps the old file.
+    /// </summary>
+    public static string? WhyNotWritable(string dir)
+    {
+        var probe = Path.Combine(dir, $".write-check.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     private static string? HomeFolder()
     {
         var home = Environment.GetEnvironmentVariable("HOME");

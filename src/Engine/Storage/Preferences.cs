@@ -39,6 +39,12 @@ public sealed class Preferences
     /// <summary>Write every change at once (default). Off: changes wait for <see cref="Save"/>.</summary>
     public bool AutoSave { get; set; } = true;
 
+    /// <summary>
+    /// Keeps every change in memory and writes nothing, for a data folder the game cannot write (the storage
+    /// has already said once that settings will not be kept).
+    /// </summary>
+    public bool ReadOnly { get; set; }
+
     /// <summary>True when there are changes not yet written.</summary>
     public bool HasUnsavedChanges => dirty;
 
@@ -118,7 +124,7 @@ public sealed class Preferences
     /// <summary>Writes the store to its file (atomically) if anything changed since the last write.</summary>
     public void Save()
     {
-        if (!loaded || !dirty) return;
+        if (!loaded || !dirty || ReadOnly) return;
         var path = FilePath;
         if (corruptKept)
         {
@@ -172,7 +178,12 @@ public sealed class Preferences
         var path = FilePath;
         if (!File.Exists(path)) return;
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = StrictText.ReadAllText(path); }
+        catch (FormatException e)
+        {
+            SetAside(path, e.Message);
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not corrupt: keep the file and start from defaults without overwriting it.

@@ -5,12 +5,15 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Data directory, private files, preferences, resources and deployment settings of a world. The data folder
-/// is resolved and created on first use, so a world that never saves needs no home folder.
+/// is resolved and created on first use, so a world that never saves needs no home folder. A folder that
+/// cannot be created or written (a read-only mount, no permission) still lets the game run: it says so in
+/// one line, and everything the game would save stays in memory until it quits (<see cref="CanWrite"/>).
 /// </summary>
 public sealed class StorageServices
 {
     private readonly World world;
     private string? dataPath;
+    private bool canWrite;
     private Preferences? preferences;
     private DeploymentSettings? settings;
 
@@ -31,11 +34,32 @@ public sealed class StorageServices
             if (dataPath is null)
             {
                 var dir = DataDirectory.Resolve(world.Options.DataDirectory);
-                Directory.CreateDirectory(dir);
                 dataPath = dir;
-                Log.Debug($"Storage: data folder {dir}");
+                if (DataDirectory.WhyNotWritable(dir) is { } why)
+                {
+                    Log.Warning($"Storage: the data folder {dir} cannot be written ({why}); progress and settings will not be kept after the game quits.");
+                    if (preferences is not null) preferences.ReadOnly = true;
+                }
+                else
+                {
+                    canWrite = true;
+                    Log.Debug($"Storage: data folder {dir}");
+                }
             }
             return dataPath;
+        }
+    }
+
+    /// <summary>
+    /// False when the data folder cannot be written: savers keep their data in memory and write nothing (the
+    /// folder's line has said so once). Resolves the folder on first use, like <see cref="DataPath"/>.
+    /// </summary>
+    public bool CanWrite
+    {
+        get
+        {
+            _ = DataPath;
+            return canWrite;
         }
     }
 
@@ -43,7 +67,7 @@ public sealed class StorageServices
     public DataFiles Files { get; }
 
     /// <summary>The preferences store (prefs.json in the data folder).</summary>
-    public Preferences Preferences => preferences ??= new Preferences(() => DataPath);
+    public Preferences Preferences => preferences ??= new Preferences(() => DataPath) { ReadOnly = dataPath is not null && !canWrite };
 
     /// <summary>Run-time resources under the assets folder.</summary>
     public ResourceStore Resources { get; }

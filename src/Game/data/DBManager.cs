@@ -228,8 +228,8 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Writes the save text to the path, replacing the whole file at once (temporary file, then rename).</summary>
     protected virtual void WriteSaveText(string path, string text) => AtomicFile.WriteAllText(path, text);
 
-    /// <summary>Reads the whole save file as text.</summary>
-    protected virtual string ReadSaveText(string path) => File.ReadAllText(path);
+    /// <summary>Reads the whole save file as text; invalid UTF-8 is bad content (FormatException).</summary>
+    protected virtual string ReadSaveText(string path) => StrictText.ReadAllText(path);
 
     /// <summary>Moves an unreadable save file to a free dated name; the new name, or null with the reason.</summary>
     protected virtual string? MoveAside(string path, out string error) => FileSetAside.TryMoveAside(path, DateTime.UtcNow, out error);
@@ -239,6 +239,8 @@ public class DBManager : MonoSingleton<DBManager>
         try
         {
             var path = SavePath;
+            // A data folder the game cannot write: the storage has said once that progress stays in memory.
+            if (!World.Storage.CanWrite) return false;
             if (!Guard.MayWrite(path, "save")) return false;
             WriteSaveText(path, json);
             return true;
@@ -284,6 +286,11 @@ public class DBManager : MonoSingleton<DBManager>
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
                 // Gone since it was seen: as if there were none.
+            }
+            catch (FormatException e)
+            {
+                // Not text at all: as unusable as a broken record.
+                Guard.SetAside(path, e.Message, "starting with fresh data");
             }
             catch (Exception e) when (DataFileGuard.IsFileError(e))
             {

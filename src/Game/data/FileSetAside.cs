@@ -1,4 +1,4 @@
-using System.Globalization;
+using Engine.Storage;
 
 namespace Game.data;
 
@@ -9,22 +9,5 @@ public static class FileSetAside
     /// Renames <c>path</c> to <c>path.corrupt-yyyyMMddTHHmmssZ</c> (UTC), adding <c>-2</c>, <c>-3</c>… when that
     /// name is taken. Returns the new file name, or null with the reason in <paramref name="error"/>.
     /// </summary>
-    public static string? TryMoveAside(string path, DateTime utcNow, out string error)
-    {
-        var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        try
-        {
-            for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-            // No overwrite: a name taken in the meantime fails instead of replacing an older set-aside file.
-            File.Move(path, target, overwrite: false);
-            error = "";
-            return Path.GetFileName(target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
+    public static string? TryMoveAside(string path, DateTime utcNow, out string error) => CorruptFile.TryMoveAside(path, utcNow, out error);
 }

@@ -54,6 +54,7 @@ public class LogManager : MonoSingleton<LogManager>
         try
         {
             var path = LogPath;
+            if (!World.Storage.CanWrite) return;
             if (!guard.MayWrite(path, "play log write")) return;
             AtomicFile.WriteAllText(path, JsonRecords.ToJson(log));
         }
@@ -72,8 +73,13 @@ public class LogManager : MonoSingleton<LogManager>
     private void Read(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = StrictText.ReadAllText(path); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return; }
+        catch (FormatException e)
+        {
+            guard.SetAside(path, e.Message, "starting an empty log");
+            return;
+        }
         catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
             guard.KeepUnread(path, e.Message, "starting an empty log");

@@ -115,6 +115,7 @@ public class ApplicationServicesTests
         try
         {
             var path = LogFiles.Open(dir.Path);
+            Assert.NotNull(path);
             Engine.Diagnostics.Log.Info("log file line");
             Engine.Diagnostics.Log.CloseFile();
             Assert.Equal(old, path);

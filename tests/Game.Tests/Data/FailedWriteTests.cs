@@ -110,6 +110,8 @@ public class FailedWriteTests
         Assert.Equal(5, f.Db.u.themaDBs.Length);
         Assert.Single(f.Db.u.themaDBs[0].stageDBs);
         Assert.True(f.Db.StageBoolToGameManager()[0]);
-        Assert.Equal(2, f.Warnings.Count(w => w.StartsWith("DBManager: cannot write")));
+        // One line says progress stays in memory; the saves themselves then say nothing.
+        Assert.Single(f.Warnings, w => w.Contains("cannot be written") && w.Contains("progress and settings will not be kept"));
+        Assert.DoesNotContain(f.Warnings, w => w.StartsWith("DBManager:"));
     }
 }
