@@ -72,17 +72,22 @@ public class PreferencesTests
         Assert.False(prefs.HasUnsavedChanges);
     }
 
+    public static TheoryData<byte[]> CorruptFiles() => new()
+    {
+        "{ not json"u8.ToArray(), "[1,2,3]"u8.ToArray(), "{\"ints\":{\"language\":\"two\"}}"u8.ToArray(),
+        "{\"ints\":{\"language\":1.5}}"u8.ToArray(), ""u8.ToArray(), "null"u8.ToArray(), "1"u8.ToArray(), "\"x\""u8.ToArray(),
+        "{\"ints\":[1]}"u8.ToArray(),
+        // Valid JSON whose string is not UTF-8.
+        (byte[])[.. "{\"strings\":{\"name\":\""u8, 0xC3, .. "\"}}"u8],
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"language\":\"two\"}}")]
-    [InlineData("{\"ints\":{\"language\":1.5}}")]
-    [InlineData("")]
-    public void CorruptFileIsSetAsideWithOneLineAndTheStoreStartsEmpty(string content)
+    [MemberData(nameof(CorruptFiles))]
+    public void CorruptFileIsSetAsideWithOneLineAndTheStoreStartsEmpty(byte[] content)
     {
         using var dir = new TempFolder();
         using var log = new LogCapture();
-        dir.Write(Preferences.FileName, content);
+        File.WriteAllBytes(dir.File(Preferences.FileName), content);
 
         var prefs = new Preferences(dir.Path);
         Assert.Equal(0, prefs.GetInt("language"));
@@ -91,12 +96,12 @@ public class PreferencesTests
         var names = dir.Names();
         var aside = Assert.Single(names);
         Assert.StartsWith("prefs.json.corrupt-", aside);
-        Assert.Equal(content, File.ReadAllText(dir.File(aside)));
+        Assert.Equal(content, File.ReadAllBytes(dir.File(aside)));
         Assert.Equal(1, log.Lines.Count(l => l.level == LogLevel.Warning && l.message.Contains("corrupt", StringComparison.Ordinal)));
 
         // The store keeps working and the bad file is not overwritten.
         prefs.SetInt("language", 3);
         Assert.Equal(3, new Preferences(dir.Path).GetInt("language"));
-        Assert.Equal(content, File.ReadAllText(dir.File(aside)));
+        Assert.Equal(content, File.ReadAllBytes(dir.File(aside)));
     }
 }

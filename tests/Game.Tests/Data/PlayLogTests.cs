@@ -39,20 +39,26 @@ public class PlayLogTests
         Assert.Empty(f.Warnings);
     }
 
+    public static TheoryData<byte[]> BadLogs() => new()
+    {
+        "[1,2"u8.ToArray(), "[]"u8.ToArray(), ""u8.ToArray(), "null"u8.ToArray(), "1"u8.ToArray(), "\"x\""u8.ToArray(),
+        // Valid JSON whose string is not UTF-8.
+        (byte[])[.. "{\"logDatas\":[{\"puzzle\":[\""u8, 0xFF, 0xFE, .. "\"]}]}"u8],
+    };
+
     [Theory]
-    [InlineData("[1,2")]
-    [InlineData("[]")]
-    [InlineData("")]
-    public void AnUnreadableLogIsSetAsideAndAnEmptyOneUsed(string content)
+    [MemberData(nameof(BadLogs))]
+    public void AnUnreadableLogIsSetAsideAndAnEmptyOneUsed(byte[] content)
     {
         using var f = new SaveFixture();
         Directory.CreateDirectory(f.DataDir);
-        File.WriteAllText(LogPath(f), content);
+        File.WriteAllBytes(LogPath(f), content);
         var logs = LogManager.Instance!;
         f.Host.Step(1);
 
         var aside = Assert.Single(Directory.GetFiles(f.DataDir, "Log.json.corrupt-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Empty(logs.log.Entries);
         Assert.False(File.Exists(LogPath(f)));
         Assert.Single(f.Warnings);
         logs.SaveData();

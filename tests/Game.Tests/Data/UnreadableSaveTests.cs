@@ -25,36 +25,56 @@ public class UnreadableSaveTests
 
     private const string Stage = "{\"stage_index\":1,\"clear_time\":1.5,\"death_count\":0,\"move_count\":3}";
 
-    public static TheoryData<string, string> BadFiles() => new()
+    public static TheoryData<string, byte[]> BadFiles()
     {
-        { "not JSON", "hello" },
-        { "empty", "" },
-        { "truncated", "{\"user_id\":\"abcdefghij\",\"isFirebaseConnect\":false,\"themaDBs\":[{\"thema_index\":0,\"thema_ch" },
-        { "an array", "[]" },
-        { "a string", "\"abcdefghij\"" },
-        { "null", "null" },
-        { "id of the wrong type", "{\"user_id\":12345,\"themaDBs\":" + Themes() + "}" },
-        { "id null", "{\"user_id\":null,\"themaDBs\":" + Themes() + "}" },
-        { "consent as text", "{\"isFirebaseConnect\":\"true\",\"themaDBs\":" + Themes() + "}" },
-        { "themes not an array", "{\"themaDBs\":{\"0\":{}}}" },
-        { "no themes", "{\"user_id\":\"abcdefghij\"}" },
-        { "four themes", "{\"themaDBs\":[{\"thema_index\":0},{\"thema_index\":1},{\"thema_index\":2},{\"thema_index\":3}]}" },
-        { "six themes", "{\"themaDBs\":" + Themes("{\"thema_index\":4},{\"thema_index\":5}") + "}" },
-        { "themes out of order", "{\"themaDBs\":[{\"thema_index\":0},{\"thema_index\":1},{\"thema_index\":3},{\"thema_index\":2},{\"thema_index\":4}]}" },
-        { "a theme that is null", "{\"themaDBs\":" + Themes("null") + "}" },
-        { "five stage records", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[" + string.Join(",", Enumerable.Repeat(Stage, 5)) + "]}") + "}" },
-        { "a stage record that is null", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[null]}") + "}" },
-        { "clear time as text", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[{\"clear_time\":\"fast\"}]}") + "}" },
-        { "a fractional move count", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[{\"move_count\":1.5}]}") + "}" },
-        { "a choice beyond int32", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"thema_choice\":99999999999}") + "}" },
+        var data = new TheoryData<string, byte[]>();
+        foreach (var (what, text) in BadTexts) data.Add(what, Encoding.UTF8.GetBytes(text));
+        // Valid JSON of the right shape whose strings hold bytes that are not UTF-8: read leniently, the id
+        // would turn into replacement characters and go online as the node name.
+        var good = "{\"user_id\":\"abcdefghij\",\"isFirebaseConnect\":true,\"themaDBs\":" + Themes() + "}";
+        data.Add("an id with a stray continuation byte", Splice(good, "abcde", [0x80]));
+        data.Add("an id with a truncated sequence", Splice(good, "abcde", [0xE2, 0x82]));
+        data.Add("an id with an overlong slash", Splice(good, "abcde", [0xC0, 0xAF]));
+        data.Add("a UTF-16 surrogate in UTF-8", Splice(good, "abcde", [0xED, 0xA0, 0x80]));
+        return data;
+    }
+
+    // The text's UTF-8 with the raw bytes put right after the first occurrence of the marker.
+    private static byte[] Splice(string text, string after, byte[] raw)
+    {
+        var at = text.IndexOf(after, StringComparison.Ordinal) + after.Length;
+        return [.. Encoding.UTF8.GetBytes(text[..at]), .. raw, .. Encoding.UTF8.GetBytes(text[at..])];
+    }
+
+    private static readonly (string what, string text)[] BadTexts =
+    {
+        ("not JSON", "hello"),
+        ("empty", ""),
+        ("truncated", "{\"user_id\":\"abcdefghij\",\"isFirebaseConnect\":false,\"themaDBs\":[{\"thema_index\":0,\"thema_ch"),
+        ("an array", "[]"),
+        ("a string", "\"abcdefghij\""),
+        ("null", "null"),
+        ("id of the wrong type", "{\"user_id\":12345,\"themaDBs\":" + Themes() + "}"),
+        ("id null", "{\"user_id\":null,\"themaDBs\":" + Themes() + "}"),
+        ("consent as text", "{\"isFirebaseConnect\":\"true\",\"themaDBs\":" + Themes() + "}"),
+        ("themes not an array", "{\"themaDBs\":{\"0\":{}}}"),
+        ("no themes", "{\"user_id\":\"abcdefghij\"}"),
+        ("four themes", "{\"themaDBs\":[{\"thema_index\":0},{\"thema_index\":1},{\"thema_index\":2},{\"thema_index\":3}]}"),
+        ("six themes", "{\"themaDBs\":" + Themes("{\"thema_index\":4},{\"thema_index\":5}") + "}"),
+        ("themes out of order", "{\"themaDBs\":[{\"thema_index\":0},{\"thema_index\":1},{\"thema_index\":3},{\"thema_index\":2},{\"thema_index\":4}]}"),
+        ("a theme that is null", "{\"themaDBs\":" + Themes("null") + "}"),
+        ("five stage records", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[" + string.Join(",", Enumerable.Repeat(Stage, 5)) + "]}") + "}"),
+        ("a stage record that is null", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[null]}") + "}"),
+        ("clear time as text", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[{\"clear_time\":\"fast\"}]}") + "}"),
+        ("a fractional move count", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"stageDBs\":[{\"move_count\":1.5}]}") + "}"),
+        ("a choice beyond int32", "{\"themaDBs\":" + Themes("{\"thema_index\":4,\"thema_choice\":99999999999}") + "}"),
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void AnUnreadableFileIsSetAsideAndTheGameStartsWithFreshData(string what, string content)
+    public void AnUnreadableFileIsSetAsideAndTheGameStartsWithFreshData(string what, byte[] bytes)
     {
         using var f = new SaveFixture();
-        var bytes = Encoding.UTF8.GetBytes(content);
         f.WriteSave(bytes);
 
         f.Load();
