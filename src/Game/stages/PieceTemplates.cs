@@ -17,8 +17,6 @@ public static partial class PieceTemplates
     static PieceTemplates()
     {
         Add(new PieceTemplate("Block", typeof(Block), BuildBlock));
-        Add(new PieceTemplate("TestKnight", typeof(TestKnight), BuildTestKnight));
-        Add(new PieceTemplate("TestPrincess", typeof(TestPrincess), BuildTestPrincess));
         // Each subsystem adds its pieces in a file of its own (PieceTemplates.<Subsystem>.cs).
         AddPlayerTemplates();
         AddStageFlowTemplates();
@@ -61,28 +59,6 @@ public static partial class PieceTemplates
         go.AddComponent<BoxCollider>().size = Vector3.One;
         MeshRenderer.Attach(go, BlockMesh.Value, BlockMaterial.Value);
         go.AddComponent<Block>();
-        return go;
-    }
-
-    private static GameObject BuildTestKnight(World world)
-    {
-        var go = new GameObject(world, "TestKnight") { tag = Tags.KNIGHT };
-        var body = go.AddComponent<CapsuleCollider>();
-        body.radius = 0.3f;
-        body.height = 0.9f;
-        go.AddComponent<TestKnight>();
-        SensorRig.AddFrontBelowBody(go);
-        return go;
-    }
-
-    private static GameObject BuildTestPrincess(World world)
-    {
-        var go = new GameObject(world, "TestPrincess") { tag = Tags.PLAYER };
-        var body = go.AddComponent<CapsuleCollider>();
-        body.radius = 0.3f;
-        body.height = 0.9f;
-        go.AddComponent<TestPrincess>();
-        SensorRig.AddSidesAndBelow(go);
         return go;
     }
 }

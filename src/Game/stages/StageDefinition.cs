@@ -16,7 +16,7 @@ public sealed class StageDefinition
 {
     internal StageDefinition(string file, string? name, IReadOnlyList<PiecePlan> pieces,
         IReadOnlyDictionary<string, IReadOnlyList<PiecePlan>> groups, IReadOnlyList<FieldOverride>? settings,
-        CameraSettings? camera, IReadOnlyList<string> solution)
+        CameraSettings? camera, IReadOnlyList<StageMove> solution)
     {
         File = file;
         Name = name;
@@ -40,7 +40,7 @@ public sealed class StageDefinition
     /// <summary>The camera viewpoint, or null.</summary>
     public CameraSettings? Camera { get; }
     /// <summary>The recorded solution, one move per entry.</summary>
-    public IReadOnlyList<string> Solution { get; }
+    public IReadOnlyList<StageMove> Solution { get; }
 
     /// <summary>Builds the stage into the world's scene being built; returns the pieces by id.</summary>
     public IReadOnlyDictionary<string, GameObject> Build(World world)

@@ -16,7 +16,7 @@ namespace Game.stages;
 ///                 "camera": { "position": [0,10,-10], "rotation": [44.741,-45,0], "orthographic": true, "size": 5 } },
 ///   "legend": { "#": "Block" },                            // grid characters to templates
 ///   "layers": [ { "y": 0, "origin": [0, 0], "rows": ["###", "#.#"] } ],
-///   "pieces": [ { "id": "k1", "template": "TestKnight", "position": [1,1,0], "rotation": [0,90,0],
+///   "pieces": [ { "id": "k1", "template": "Knight", "position": [1,1,0], "rotation": [0,90,0],
 ///                 "fields": { "movingActor": true, "fowardObj": "@b1", "colorCode": "GREEN" } } ],
 ///   "groups": { "puzzleA": [ ...pieces... ] },             // built only on demand, as templates
 ///   "solution": []                                         // recorded moves
@@ -73,13 +73,39 @@ public static class StageLoader
         }
     }
 
-    /// <summary>Registers a stage as a scene; loading the scene builds it (a puzzle scene with its scene controls).</summary>
-    public static void RegisterScene(World world, string sceneName, StageDefinition stage) =>
+    /// <summary>
+    /// Registers a stage as a scene; loading the scene builds it (a puzzle scene with its scene controls). A
+    /// puzzle scene must be playable: its file is checked for exactly one princess and at most one frog.
+    /// </summary>
+    public static void RegisterScene(World world, string sceneName, StageDefinition stage)
+    {
+        if (IsPuzzleScene(sceneName)) CheckPlayable(stage);
         world.Scenes.Register(sceneName, w =>
         {
             stage.Build(w);
             if (IsPuzzleScene(sceneName)) AddPuzzleSceneControls(w);
         });
+    }
+
+    /// <summary>
+    /// Throws unless the stage has exactly one princess piece and at most one frog among the pieces it builds
+    /// (groups are built on demand and do not count): a board without her, or with two, cannot be played.
+    /// </summary>
+    public static void CheckPlayable(StageDefinition stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var princesses = stage.Pieces.Where(static p => IsPrincess(p.Template.RootType)).ToList();
+        var frogs = stage.Pieces.Where(static p => typeof(Game.player.FrogController).IsAssignableFrom(p.Template.RootType)).ToList();
+        if (princesses.Count == 0)
+            throw new StageFileException(stage.File, StageLabel, "pieces", "a puzzle stage needs one princess piece (template \"Princess\"), and it has none.");
+        if (princesses.Count > 1)
+            throw new StageFileException(stage.File, princesses[1].Label, "template", $"a puzzle stage has one princess piece; '{princesses[0].Label}' is one already.");
+        if (frogs.Count > 1)
+            throw new StageFileException(stage.File, frogs[1].Label, "template", $"a puzzle stage has at most one frog; '{frogs[0].Label}' is one already.");
+    }
+
+    private static bool IsPrincess(Type t) =>
+        typeof(Game.player.PrincessController).IsAssignableFrom(t) && !typeof(Game.player.FrogController).IsAssignableFrom(t);
 
     /// <summary>True for the name of a stage scene: "Puzzle" followed by its number.</summary>
     public static bool IsPuzzleScene(string sceneName) =>
@@ -172,12 +198,18 @@ public static class StageLoader
             CameraSettings? camera = null;
             if (root.TryGetProperty("settings", out var s)) (settings, camera) = ReadSettings(s);
 
-            var solution = new List<string>();
+            var solution = new List<StageMove>();
             if (root.TryGetProperty("solution", out var sol))
             {
                 if (sol.ValueKind != JsonValueKind.Array) throw Error(StageLabel, "solution", "expected a list of moves.");
                 foreach (var m in sol.EnumerateArray())
-                    solution.Add(m.ValueKind == JsonValueKind.String ? m.GetString()! : throw Error(StageLabel, "solution", "each move is text."));
+                {
+                    var at = $"solution[{solution.Count}]";
+                    if (m.ValueKind != JsonValueKind.String) throw Error(StageLabel, at, "each move is text.");
+                    if (!StageMoves.TryParse(m.GetString(), out var move))
+                        throw Error(StageLabel, at, $"unknown move '{m.GetString()}'; expected one of {string.Join(", ", StageMoves.Names)}.");
+                    solution.Add(move);
+                }
             }
 
             CheckReferences();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Game.core;
-using Game.stages;
+using Game.Tests.Doubles;
 
 namespace Game.Tests.Core;
 

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Game.actors;
 using Game.core;
 using Game.stages;
+using Game.Tests.Doubles;
 
 namespace Game.Tests.Core;
 

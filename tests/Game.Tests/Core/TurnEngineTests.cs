@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Physics;
 using Game.blocks;
 using Game.core;
-using Game.stages;
+using Game.Tests.Doubles;
 
 namespace Game.Tests.Core;
 

@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Game.blocks;
 using Game.core;
 using Game.player;
+using Game.stages;
 using static Game.Tests.Player.PlayerDoubles;
 
 namespace Game.Tests.Player;
@@ -11,22 +12,21 @@ public class PrincessMovementTests
 {
     private const string Counted = "\"stageNum\": 0";
 
-    public static TheoryData<string, float, float> Directions => new()
+    public static TheoryData<StageMove, float, float> Directions => new()
     {
-        { nameof(PrincessController.InputMoveX), 1, 0 },
-        { nameof(PrincessController.InputReverseMoveX), -1, 0 },
-        { nameof(PrincessController.InputMoveZ), 0, 1 },
-        { nameof(PrincessController.InputReverseMoveZ), 0, -1 },
+        { StageMove.InputMoveX, 1, 0 },
+        { StageMove.InputReverseMoveX, -1, 0 },
+        { StageMove.InputMoveZ, 0, 1 },
+        { StageMove.InputReverseMoveZ, 0, -1 },
     };
 
-    private static void Ask(PrincessController p, string request) =>
-        typeof(PrincessController).GetMethod(request)!.Invoke(p, null);
+    private static void Ask(PrincessController p, StageMove request) => StageMoves.Request(p, request);
 
     private static int Moves => GameSceneManager.inst!.moveCount;
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void RequestTowardsAFreeCellTakesOneStepOneTurnAndOneJump(string request, float dx, float dz)
+    public void RequestTowardsAFreeCellTakesOneStepOneTurnAndOneJump(StageMove request, float dx, float dz)
     {
         using var s = new PlayerStage(settings: Counted);
         var p = s.Princess;
@@ -142,7 +142,7 @@ public class PrincessMovementTests
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void OnlyAMinusZStepClearsTheRespawnGuard(string request, float dx, float dz)
+    public void OnlyAMinusZStepClearsTheRespawnGuard(StageMove request, float dx, float dz)
     {
         using var s = new PlayerStage();
         var p = s.Princess;

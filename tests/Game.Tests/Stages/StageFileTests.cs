@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Game.blocks;
 using Game.core;
 using Game.stages;
+using Game.Tests.Doubles;
 
 namespace Game.Tests.Stages;
 
@@ -87,7 +88,7 @@ public class StageFileTests
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, "Puzzle999.json"), """{ "pieces": [ { "id": "b", "template": "Block" } ] }""");
+            File.WriteAllText(Path.Combine(folder, "Puzzle999.json"), """{ "pieces": [ { "id": "b", "template": "Block" }, { "id": "p", "template": "Princess", "position": [0, 1, 0] } ] }""");
             using var f = new StageFixture();
             Assert.Equal(new[] { "Puzzle999" }, StageLoader.RegisterFolder(f.World, folder));
             f.World.Scenes.LoadScene("Puzzle999");
@@ -131,6 +132,44 @@ public class StageFileTests
         Assert.Contains($"'{piece}'", e.Message);
         Assert.Contains($"'{field}'", e.Message);
         Assert.Empty(f.World.Objects);
+    }
+
+    [Theory]
+    [InlineData("""{ "pieces": [ { "id": "b", "template": "Block" } ] }""", "(stage)", "pieces", "has none")]
+    [InlineData("""{ "pieces": [ { "id": "f", "template": "Frog" } ] }""", "(stage)", "pieces", "has none")]
+    [InlineData("""{ "pieces": [ { "id": "p1", "template": "Princess" }, { "id": "p2", "template": "Princess", "position": [2, 0, 0] } ] }""", "p2", "template", "'p1' is one already")]
+    [InlineData("""{ "pieces": [ { "id": "p", "template": "Princess" }, { "id": "f1", "template": "Frog" }, { "id": "f2", "template": "Frog" } ] }""", "f2", "template", "'f1' is one already")]
+    // A princess only inside a group is built on demand, so the board still starts without her.
+    [InlineData("""{ "groups": { "g": [ { "id": "p", "template": "Princess" } ] } }""", "(stage)", "pieces", "has none")]
+    public void APuzzleStageWithoutOneLonePrincessIsRefusedWithFileAndPieceNamed(string json, string piece, string field, string problem)
+    {
+        using var f = new StageFixture();
+        var stage = StageLoader.Parse(json, "Puzzle950.json");
+        var e = Assert.Throws<StageFileException>(() => StageLoader.RegisterScene(f.World, "Puzzle950", stage));
+        Assert.Equal(("Puzzle950.json", piece, field), (e.File, e.Piece, e.Field));
+        Assert.Contains(problem, e.Message);
+        Assert.False(f.World.Scenes.Contains("Puzzle950"));
+    }
+
+    [Fact]
+    public void AStageThatIsNotAPuzzleSceneNeedsNoPrincess()
+    {
+        using var f = new StageFixture();
+        StageLoader.RegisterScene(f.World, "MenuScene", StageLoader.Parse("""{ "pieces": [] }""", "MenuScene.json"));
+        Assert.True(f.World.Scenes.Contains("MenuScene"));
+    }
+
+    [Theory]
+    [InlineData("\"InputMoveW\"", "unknown move 'InputMoveW'")]
+    [InlineData("\"inputmovex\"", "unknown move 'inputmovex'")]
+    [InlineData("\"0\"", "unknown move '0'")]
+    [InlineData("\"ToString\"", "unknown move 'ToString'")]
+    [InlineData("1", "each move is text")]
+    public void AnUnknownMoveInTheSolutionIsRefusedNamingItsPlace(string second, string problem)
+    {
+        var e = Assert.Throws<StageFileException>(() => StageLoader.Parse($$"""{ "solution": ["InputMoveX", {{second}}] }""", "Moves.json"));
+        Assert.Equal(("Moves.json", "(stage)", "solution[1]"), (e.File, e.Piece, e.Field));
+        Assert.Contains(problem, e.Message);
     }
 
     [Fact]

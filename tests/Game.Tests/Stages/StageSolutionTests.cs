@@ -41,9 +41,7 @@ public class StageSolutionTests
         foreach (var move in solution)
         {
             var princess = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
-            var request = typeof(PrincessController).GetMethod(move, Type.EmptyTypes);
-            Assert.True(request is not null, $"{scene}: the solution's move '{move}' is not a direction request");
-            request!.Invoke(princess, null);
+            StageMoves.Request(princess, move);
             Assert.True(host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, 150), $"{scene}: the move {move} did not finish");
             // The other pieces' turn runs on after her step; wait for it before the next move.
             var gm = GameManager.Instance!;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.actors;
 
-namespace Game.stages;
+namespace Game.Tests.Doubles;
 
 /// <summary>A knight stand-in for tests: keeps its front and below reports and records every event and step.</summary>
 public sealed class TestKnight : KnightController

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.core;
 
-namespace Game.stages;
+namespace Game.Tests.Doubles;
 
 /// <summary>A princess stand-in for tests: records every sensor event it receives.</summary>
 public sealed class TestPrincess : BaseActor
