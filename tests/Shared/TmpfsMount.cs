@@ -36,7 +36,8 @@ public sealed class TmpfsMount : IDisposable
     {
         var m = Mount("size=256k");
         fill?.Invoke(m.Path);
-        using (var ballast = new FileStream(System.IO.Path.Combine(m.Path, "ballast"), FileMode.CreateNew))
+        // Unbuffered, so that every write reaches the file system and the last one fails there.
+        using (var ballast = new FileStream(System.IO.Path.Combine(m.Path, "ballast"), FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             var block = new byte[4096];
             try
@@ -47,7 +48,7 @@ public sealed class TmpfsMount : IDisposable
             // Whatever the last block left, byte by byte.
             try
             {
-                while (true) { ballast.WriteByte(0); ballast.Flush(); }
+                while (true) ballast.WriteByte(0);
             }
             catch (IOException) { }
         }

@@ -164,7 +164,13 @@ public sealed class Preferences
     private void Changed()
     {
         dirty = true;
-        if (AutoSave) Save();
+        if (!AutoSave) return;
+        // A write that fails (a full disk) keeps the value in memory and the old file; the quit tries again.
+        try { Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: cannot write {FilePath}, the previous file is kept: {e.Message}");
+        }
     }
 
     private void EnsureLoaded()

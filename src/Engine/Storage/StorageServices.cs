@@ -84,7 +84,7 @@ public sealed class StorageServices
         try { preferences?.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Storage: cannot write preferences: {e.Message}");
+            Log.Warning($"Preferences: cannot write {preferences!.FilePath}, the previous file is kept: {e.Message}");
         }
     }
 }

@@ -61,6 +61,9 @@ public class GameSceneManager : Behaviour
     /// <summary>True for a puzzle number that indexes the cleared flags.</summary>
     private static bool IsPuzzle(GameManager gm, int puzzle) => puzzle >= 0 && puzzle < gm.isClearStage.Length;
 
+    /// <summary>True for the numbers of the book's stages: chapters 1 to 5, stages 1 to 4 in each (101 … 504).</summary>
+    public static bool IsBookStage(int stageNum) => stageNum / 100 is >= 1 and <= 5 && stageNum % 100 is >= 1 and <= 4;
+
     /// <summary>Registers as the stage's manager; a second one in the scene removes itself.</summary>
     protected override void Awake()
     {
@@ -106,14 +109,15 @@ public class GameSceneManager : Behaviour
         ShowLoading();
         var gm = GameManager.Instance;
         var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
-        if (gm != null && stageNum != 0)
-        {
-            if (IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
-            else Log.Warning($"Stage {stageNum} is no stage of the book; its clear sets no flag.");
-        }
         SceneChanger.lastestClearStage = puzzle;
         var thema = stageNum / 100;
-        DBManager.Instance?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+        if (IsBookStage(stageNum))
+        {
+            if (gm != null && IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
+            DBManager.Instance?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+        }
+        // A test stage (number 0) or any other number outside the book's five chapters of four.
+        else Log.Info($"Stage {stageNum} is not a stage of the book; its clear records nothing.");
         StartCoroutine(EscapeGameScene());
     }
 

@@ -124,10 +124,14 @@ public class ClearTests
         using var f = new FlowStage();
         f.Start(FlowStage.Stage(0), "Puzzle900");
         f.Step();
+        using var log = new LogCapture();
         f.ReachGoal();
 
         Assert.DoesNotContain(true, f.Game.isClearStage);
-        Assert.Equal((0, -4), (f.Save.clears[0].thema, f.Save.clears[0].stage));
+        // Nothing reaches the save data, and one plain line says why.
+        Assert.Empty(f.Save.clears);
+        Assert.Equal(new[] { "Stage 0 is not a stage of the book; its clear records nothing." }, log.Lines.Where(l => l.message.Contains("Stage 0", StringComparison.Ordinal)).Select(l => l.message));
+        Assert.DoesNotContain(log.Lines, l => l.level >= Engine.Diagnostics.LogLevel.Warning);
         Assert.True(f.Host.StepUntil(() => f.InBook, 20));
     }
 }
