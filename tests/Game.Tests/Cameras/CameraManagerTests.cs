@@ -106,6 +106,8 @@ public class CameraManagerTests
         }
 
         Assert.True(overlay.gameObject.activeSelf);
+        var covered = overlay.rectTransform.GetScreenRect();
+        Assert.True(covered.xMin <= 0f && covered.yMin <= 0f && covered.xMax >= 1280f && covered.yMax >= 720f, $"the overlay covers only {covered}");
         Assert.True(s.Manager.isGameOver);
         float[] expected = { 0.15f, 0.3f, 0.45f, 0.6f, 0.75f, 0.9f, 0.9f, 0.9f };
         for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], alphas[i], 4);
