@@ -100,6 +100,12 @@ public class CameraManager : Behaviour
         if (startGlideOnStart) StartCoroutine(ZoomInStart());
     }
 
+    /// <summary>Leaves no destroyed controller behind for the next scene to reach.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>The opening glide: overview for half a second, 3 s onto the princess, input back 4 s after the start.</summary>
     public IEnumerator<Wait?> ZoomInStart()
     {

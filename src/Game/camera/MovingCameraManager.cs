@@ -53,6 +53,12 @@ public class MovingCameraManager : Behaviour
         if (GameManager.Instance is { } gm) gm.mainCamera = cam;
     }
 
+    /// <summary>Leaves no destroyed controller behind for the next scene to reach.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(inst, this)) inst = null;
+    }
+
     /// <summary>After all other per-frame work: the field-of-view keys, then the smooth follow.</summary>
     protected override void LateUpdate()
     {

@@ -23,6 +23,13 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("MovingCameraManager", typeof(MovingCameraManager), BuildFollowCamera));
     }
 
+    /// <summary>True for the templates that build the stage's main camera.</summary>
+    public static bool IsCameraTemplate(PieceTemplate template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return template.RootType == typeof(CameraManager) || template.RootType == typeof(MovingCameraManager);
+    }
+
     private static GameObject BuildStageCamera(World world)
     {
         var go = MainCamera(world);

@@ -213,6 +213,7 @@ public static class StageLoader
             }
 
             CheckReferences();
+            CheckOneCamera(pieces, camera);
             return new StageDefinition(file, name, pieces, groups, settings, camera, solution);
         }
 
@@ -412,6 +413,17 @@ public static class StageLoader
                 return v.EnumerateArray().Select(e => Value(e, element, piece, field, group)).ToArray();
             }
             throw Error(piece, field, $"fields of type {Describe(type)} can't be set from a stage file.");
+        }
+
+        // Two cameras would both claim to be the main one, and only the first would ever be seen.
+        private void CheckOneCamera(List<PiecePlan> pieces, CameraSettings? camera)
+        {
+            var cameras = pieces.Where(p => PieceTemplates.IsCameraTemplate(p.Template)).ToList();
+            if (cameras.Count == 0) return;
+            if (camera is not null)
+                throw Error(cameras[0].Label, "template", "the stage's camera is given twice, by settings.camera and by this piece.");
+            if (cameras.Count > 1)
+                throw Error(cameras[1].Label, "template", $"a stage has one camera, and '{cameras[0].Label}' is one already.");
         }
 
         private void CheckReferences()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Game.camera;
+using Game.player;
 
 namespace Game.Tests.Cameras;
 
@@ -84,6 +85,60 @@ public class CameraManagerTests
         s.Settle();
         AssertNear(s.Princess.transform.position + CameraManager.FollowOffset, s.Camera.transform.position);
     }
+
+    [Fact]
+    public void TheGlidingSwitchesReachTheirViewInHalfASecond()
+    {
+        using var s = new CameraStage();
+        s.FinishGlide();
+        s.Settle();
+        var m = s.Manager;
+        var ratio = CameraStage.RatioFor(1280, 720);
+
+        m.ZoomOut();
+        Assert.False(m.isFollow);
+        var frames = 0;
+        while (m.isChanging && frames < 60) { s.Step(); frames++; }
+        Assert.Equal(15, frames);
+        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
+        Assert.Equal(ratio * CameraManager.OverviewSize, s.Camera.orthographicSize, 4);
+
+        m.ZoomIn();
+        frames = 0;
+        while (m.isChanging && frames < 60)
+        {
+            // The close view takes over only once the glide has landed.
+            Assert.False(m.isFollow);
+            s.Step();
+            frames++;
+        }
+        Assert.Equal(15, frames);
+        Assert.True(m.isFollow);
+        AssertNear(s.Princess.transform.position + CameraManager.FollowOffset, s.Camera.transform.position);
+        Assert.Equal(ratio * CameraManager.FollowSize, s.Camera.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void AReloadedStageGlidesAgainThroughItsOwnController()
+    {
+        using var s = new CameraStage();
+        s.FinishGlide();
+        var first = s.Manager;
+        Assert.Same(first, CameraManager.instance);
+
+        s.World.Scenes.LoadImmediately("Test");
+        s.Step();
+        // Nothing may reach the old scene's controller, not even through a plain reference check.
+        Assert.True(CameraManager.instance is null);
+        var princess = PlayersPiece();
+        Assert.True(princess.gameOver);
+        s.Step(15);
+        Assert.NotNull(CameraManager.instance);
+        Assert.NotSame(first, CameraManager.instance);
+        Assert.True(s.Fixture.Host.StepUntil(() => !princess.gameOver, 120), "the second glide never opened her input");
+    }
+
+    private static PrincessController PlayersPiece() => CameraStage.Game.playerChar!.GetComponent<PrincessController>()!;
 
     [Theory]
     [InlineData(1f)]
