@@ -26,6 +26,8 @@ namespace Game.stages;
 /// '.' and ' ' are empty cells. Field values: bool, int, float, string, an enum value by name, a vector as
 /// [x, y, z], a colour as hex text, a reference to another piece as "@id", a template field as a template name
 /// or "@group", and arrays or lists of these. Pieces inside a group refer only to pieces of the same group.
+/// A stage's camera is either <c>settings.camera</c> (a plain camera) or one piece of a camera template
+/// ("CameraManager", "MovingCameraManager"), whose position and rotation are the camera's opening pose.
 /// Everything is checked before anything is built; the first problem throws a <see cref="StageFileException"/>.
 /// Field overrides are applied once every piece of the file exists and before any piece's first frame, so
 /// <c>Start</c> sees them (<c>Awake</c> still sees the template's defaults).
