@@ -14,7 +14,8 @@ internal static class StageBench
         using var host = new HeadlessHost();
         StageLoader.RegisterAssets(host.World);
         host.World.Scenes.LoadScene(sceneName);
-        host.Step(90);
+        // Past the stage camera's opening glide (4 s), which holds her input.
+        host.Step(150);
         if (Princess() is null)
         {
             Console.WriteLine($"stage {sceneName}: no princess; skipped");

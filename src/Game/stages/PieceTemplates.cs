@@ -20,10 +20,12 @@ public static partial class PieceTemplates
         // Each subsystem adds its pieces in a file of its own (PieceTemplates.<Subsystem>.cs).
         AddPlayerTemplates();
         AddStageFlowTemplates();
+        AddCameraTemplates();
     }
 
     static partial void AddPlayerTemplates();
     static partial void AddStageFlowTemplates();
+    static partial void AddCameraTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)

@@ -26,6 +26,8 @@ namespace Game.stages;
 /// '.' and ' ' are empty cells. Field values: bool, int, float, string, an enum value by name, a vector as
 /// [x, y, z], a colour as hex text, a reference to another piece as "@id", a template field as a template name
 /// or "@group", and arrays or lists of these. Pieces inside a group refer only to pieces of the same group.
+/// A stage's camera is either <c>settings.camera</c> (a plain camera) or one piece of a camera template
+/// ("CameraManager", "MovingCameraManager"), whose position and rotation are the camera's opening pose.
 /// Everything is checked before anything is built; the first problem throws a <see cref="StageFileException"/>.
 /// Field overrides are applied once every piece of the file exists and before any piece's first frame, so
 /// <c>Start</c> sees them (<c>Awake</c> still sees the template's defaults).
@@ -213,6 +215,7 @@ public static class StageLoader
             }
 
             CheckReferences();
+            CheckOneCamera(pieces, camera);
             return new StageDefinition(file, name, pieces, groups, settings, camera, solution);
         }
 
@@ -412,6 +415,17 @@ public static class StageLoader
                 return v.EnumerateArray().Select(e => Value(e, element, piece, field, group)).ToArray();
             }
             throw Error(piece, field, $"fields of type {Describe(type)} can't be set from a stage file.");
+        }
+
+        // Two cameras would both claim to be the main one, and only the first would ever be seen.
+        private void CheckOneCamera(List<PiecePlan> pieces, CameraSettings? camera)
+        {
+            var cameras = pieces.Where(p => PieceTemplates.IsCameraTemplate(p.Template)).ToList();
+            if (cameras.Count == 0) return;
+            if (camera is not null)
+                throw Error(cameras[0].Label, "template", "the stage's camera is given twice, by settings.camera and by this piece.");
+            if (cameras.Count > 1)
+                throw Error(cameras[1].Label, "template", $"a stage has one camera, and '{cameras[0].Label}' is one already.");
         }
 
         private void CheckReferences()

@@ -84,6 +84,8 @@ public class SwipeTests
         rig.desiredPosition = desired;
         rig.playerTrans = new GameObject(s.World, "Target").transform;
         rig.playerTrans.position = new Vector3(0, playerY, 0);
+        // Standing still: its own follow would replace the placement the pinch makes.
+        rig.isFollow = false;
         return rig;
     }
 

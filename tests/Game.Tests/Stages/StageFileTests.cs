@@ -121,6 +121,8 @@ public class StageFileTests
     [InlineData("""{ "legend": { "#": "Block" }, "layers": [ { "y": 0, "rows": ["#x"] } ] }""", "layers[0]", "rows")]
     [InlineData("""{ "groups": { "g": [ { "id": "in", "template": "TestKnight", "fields": { "fowardObj": "@out" } } ] }, "pieces": [ { "id": "out", "template": "Block" } ] }""", "in", "fowardObj")]
     [InlineData("""{ "settings": { "stageNumber": 101 } }""", "settings", "stageNumber")]
+    [InlineData("""{ "settings": { "camera": { "size": 4 } }, "pieces": [ { "id": "cam", "template": "CameraManager" } ] }""", "cam", "template")]
+    [InlineData("""{ "pieces": [ { "id": "a", "template": "CameraManager" }, { "id": "b", "template": "MovingCameraManager" } ] }""", "b", "template")]
     [InlineData("""{ "pieces": [], "extra": 1 }""", "(stage)", "extra")]
     [InlineData("""{ "pieces": [ """, "(stage)", "(json)")]
     public void BrokenStageFileNamesFilePieceAndFieldAndBuildsNothing(string json, string piece, string field)

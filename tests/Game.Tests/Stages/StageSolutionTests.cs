@@ -38,6 +38,9 @@ public class StageSolutionTests
 
         world.Scenes.LoadImmediately(scene);
         host.Step();
+        // A stage camera's opening glide holds her input until it has landed on her.
+        var first = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
+        Assert.True(host.StepUntil(() => !first.gameOver, 300), $"{scene}: her input never opened");
         foreach (var move in solution)
         {
             var princess = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
