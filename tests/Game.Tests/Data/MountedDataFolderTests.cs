@@ -1,7 +1,5 @@
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.core;
-using Game.player;
 using Game.stages;
 
 namespace Game.Tests.Data;
@@ -35,17 +33,7 @@ public class MountedDataFolderTests
         f.World.Scenes.Register("BookScene", w => _ = new Engine.Core.GameObject(w, "Book"));
 
         f.Load();
-        f.World.Scenes.LoadImmediately("Puzzle901");
-        f.Host.Step();
-        var solution = StageLoader.LoadFile(Path.Combine(f.World.Storage.Resources.RootPath!, StageLoader.StagesFolder, "Puzzle901.json")).Solution;
-        foreach (var move in solution)
-        {
-            var princess = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
-            StageMoves.Request(princess, move);
-            Assert.True(f.Host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, 150), $"the move {move} did not finish");
-            var gm = GameManager.Instance!;
-            Assert.True(f.Host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150));
-        }
+        Stages.SolutionPlayer.PlayToGoal(f.Host, "Puzzle901");
         Assert.True(f.Host.StepUntil(() => f.World.Scenes.activeScene.name == "BookScene", 120), "the clear does not open the book");
 
         // The save on the mount was read, and what the game would write stays in memory.
