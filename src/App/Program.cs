@@ -74,13 +74,19 @@ public static class Program
         }
     }
 
-    private static void StartScene(World world, string? scene)
+    /// <summary>Registers every scene of the game with the world, as a start does (tests lay them out from here).</summary>
+    public static void RegisterScenes(World world)
     {
-        world.MakeCurrent();
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         StageLoader.RegisterAssets(world);
         // Until the book is in, a clear lands on a temporary page that can play the stage again.
         App.Demo.BookStandIn.Register(world);
+    }
+
+    private static void StartScene(World world, string? scene)
+    {
+        world.MakeCurrent();
+        RegisterScenes(world);
         if (scene is not null && world.Scenes.Contains(scene))
         {
             world.Scenes.LoadImmediately(scene);
