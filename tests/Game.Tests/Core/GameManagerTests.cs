@@ -169,13 +169,14 @@ public class GameManagerTests
         gm.actorList = knight;
         gm.magicRuneContrller = new GameObject(f.World, "Rune").AddComponent<Game.blocks.MagicRuneController>();
         gm.usingArrow.Add(new GameObject(f.World, "Launcher").AddComponent<ArrowController>());
-        f.World.Time.timeScale = 0;
 
         SceneChanger.LoadScene("Puzzle101", false, false);
         Assert.False(gm.startApp);
         Assert.Empty(gm.magicRuneController);
         Assert.Empty(gm.usingArrow);
         Assert.Single(gm.actorList);
+        // The game clock stopped after the load began (which resets its speed): only real time lets the stage in.
+        f.World.Time.timeScale = 0;
         gm.StartCoroutine(gm.OperScene());
         f.Step(15);
         Assert.NotEqual("Puzzle101", f.World.Scenes.activeScene.name);
