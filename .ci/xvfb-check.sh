@@ -28,12 +28,14 @@ if ! dotnet build src/App -c Release -v quiet -nologo "${art[@]}" >"$out/build.l
   exit 1
 fi
 runner="$shared/tools/xvfb-run-app"
-# Runs the game once under the virtual display: shot_one NAME [ARGS...] (no --nosound: the machine has no
-# sound device, and the game must say once that it runs silent and go on).
+# Runs the game once under the virtual display: shot_one NAME DATA_DIR [ARGS...] (no --nosound: the machine has
+# no sound device, and the game must say once that it runs silent and go on). The console goes to $out/NAME.out.
 shot_one() {
-  local name=$1; shift
-  local shot="$out/$name.png" data="$out/data-$name" status=0
-  local app=(dotnet run --no-build -c Release --project src/App "${art[@]}" -- --screenshot "$shot" --frames 60 --data-dir "$data" "$@")
+  local name=$1 data=$2; shift 2
+  local shot="$out/$name.png" status=0
+  local app=(dotnet run --no-build -c Release --project src/App "${art[@]}" -- --screenshot "$shot" --data-dir "$data" "$@")
+  # --frames may come with the arguments; 60 frames otherwise.
+  [[ " $* " == *" --frames "* ]] || app+=(--frames 60)
   if [ -x "$runner" ]; then
     timeout 120 "$runner" --size 1280x720 -- "${app[@]}" >"$out/$name.out" 2>&1 || status=$?
   else
@@ -57,8 +59,10 @@ shot_one() {
     return 1
   fi
   if [ ! -e /dev/snd ]; then
-    local silent
-    silent="$(grep -c "no sound device; running silent" "$data/logs/game.log" || true)"
+    # The log file when the data folder takes one, else the console.
+    local where="$data/logs/game.log" silent
+    [ -f "$where" ] || where="$out/$name.out"
+    silent="$(grep -c "no sound device; running silent" "$where" || true)"
     if [ "$silent" != 1 ]; then
       echo "xvfb-check ($name): expected one 'running silent' log line without a sound device, found $silent" >&2
       return 1
@@ -67,5 +71,40 @@ shot_one() {
   echo "xvfb-check ($name): screenshot $size with $colours colours: ok"
 }
 
-shot_one start
+# expect NAME COUNT TEXT: the run's console holds TEXT on exactly COUNT lines.
+expect() {
+  local n
+  n="$(grep -cF -- "$3" "$out/$1.out" || true)"
+  if [ "$n" != "$2" ]; then
+    echo "xvfb-check ($1): expected $2 line(s) with '$3', found $n" >&2
+    return 1
+  fi
+}
 
+failed=0
+shot_one start "$out/data-start" || failed=1
+
+# A window preference of valid JSON but the wrong shape is set aside; the window opens windowed.
+mkdir -p "$out/data-badwindow"
+printf '[1]' >"$out/data-badwindow/window.json"
+if shot_one badwindow "$out/data-badwindow"; then
+  ls "$out/data-badwindow"/window.json.corrupt-* >/dev/null 2>&1 || { echo "xvfb-check (badwindow): the bad window.json was not set aside" >&2; failed=1; }
+else failed=1; fi
+
+# A data folder the game cannot write (a read-only mount; root ignores permission bits): the test stage is
+# played to its clear by recorded key presses, with one console line saying progress is not kept.
+ro="$out/data-readonly"
+mkdir -p "$ro"
+if mount -t tmpfs -o size=1m,ro tmpfs "$ro" 2>/dev/null; then
+  if shot_one readonly "$ro" --scene Puzzle901 --replay "$root/.ci/fixtures/clear-test-stage.input" --frames 450; then
+    expect readonly 1 "progress and settings will not be kept" || failed=1
+    expect readonly 1 "scene: BookScene" || failed=1
+    expect readonly 1 "Stage 0 is not a stage of the book" || failed=1
+    cp "$out/readonly.png" "${XVFB_CHECK_SHOTS:-$out}/readonly-clear.png" 2>/dev/null || true
+  else failed=1; fi
+  umount "$ro"
+else
+  echo "xvfb-check (readonly): cannot mount a read-only tmpfs here; skipped"
+fi
+
+exit "$failed"
