@@ -58,6 +58,17 @@ public sealed class OpponentStage : IDisposable
         return Frame - start;
     }
 
+    /// <summary>Swaps the frog (id "f") in for the princess (id "p") as the transformation rune does.</summary>
+    public Game.player.FrogController SwapInFrog()
+    {
+        var frog = Piece("f");
+        Piece("p").SetActive(false);
+        frog.SetActive(true);
+        Manager.playerChar = frog;
+        Step(2);
+        return frog.GetComponent<Game.player.FrogController>()!;
+    }
+
     /// <summary>Sounds of a name played so far.</summary>
     public int Played(string name) => Audio.played.Count(s => s.name == name);
 
