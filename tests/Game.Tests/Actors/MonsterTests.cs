@@ -244,4 +244,40 @@ public class MonsterTests
         Assert.False(model.IsTweening());
         Assert.Equal(0f, model.eulerAngles.Y, 0.01f);
     }
+
+    [Fact]
+    public void MonsterKilledDuringItsFourFramesGivesThePrincessBackHerInput()
+    {
+        using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(1, 1, 0), 270) + ", " + PlayerPiece(new Vector3(0, 1, 1)));
+        var m = s.Get<MonsterController>("m");
+        var p = s.Get<PrincessController>("p");
+        p.InputReverseMoveZ();
+        s.StepUntil(() => p.gameOver, 15);
+        // Struck down (by an arrow, say) before it decides.
+        m.Death(false, false, true);
+        s.Step(4);
+        Assert.False(p.gameOver);
+        s.Step(30);
+        Assert.False(p.gameOver);
+        Assert.Equal(0, s.Played("MonsterAttack"));
+        Assert.Empty(s.Speech.said);
+        Assert.False(p.bloodFx!.activeSelf);
+    }
+
+    [Fact]
+    public void MonsterKilledBeforeItStrikesAKnightFacingElsewhereLeavesTheKnightAlive()
+    {
+        var pieces = Opponent("m", "Monster", new Vector3(0, 1, 0), 90, patrols: true) + ", " + Opponent("k", "Knight", new Vector3(2, 1, 0), 0)
+            + ", " + Block("b", new Vector3(2, 1, 1));
+        using var s = new OpponentStage(pieces);
+        var k = s.Get<KnightController>("k");
+        var m = s.Get<MonsterController>("m");
+        s.Manager.NextTurn();
+        s.StepUntil(() => m.fowardObj == k.gameObject, 30);
+        m.Death(false, false, true);
+        s.Step(30);
+        Assert.True(k.isLive);
+        Assert.Equal(0, s.Played("MonsterAttack"));
+        Assert.Empty(s.Speech.said);
+    }
 }
