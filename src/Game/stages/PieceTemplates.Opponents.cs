@@ -38,7 +38,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Mesh> HelmetMesh = new(() => MeshFactory.Sphere(0.17f, 18, 12));
     private static readonly Lazy<Mesh> VisorMesh = new(() => MeshFactory.Box(new Vector3(0.22f, 0.04f, 0.04f)));
     private static readonly Lazy<Mesh> PlumeMesh = new(() => MeshFactory.Cone(0.06f, 0.2f, 10));
-    private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1f, 8));
+    private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1.1f, 8));
     private static readonly Lazy<Mesh> SpearTipMesh = new(() => MeshFactory.Cone(0.05f, 0.14f, 10));
     private static readonly Lazy<Mesh> MonsterBodyMesh = new(() => MeshFactory.Sphere(0.36f, 22, 14));
     private static readonly Lazy<Mesh> HornMesh = new(() => MeshFactory.Cone(0.06f, 0.22f, 10));
@@ -97,10 +97,10 @@ public static partial class PieceTemplates
         Part(body, "Visor", VisorMesh.Value, ShadeMaterial.Value, new Vector3(0f, 0.73f, 0.16f));
         Part(body, "Plume", PlumeMesh.Value, PlumeMaterial.Value, new Vector3(0f, 0.9f, -0.02f));
         // Standing guards hold the spear upright; patrollers carry it tilted forward.
-        var spear = GameObject.Create(world, "Spear", new Vector3(0.3f, 0.5f, 0.05f), body.transform);
+        var spear = GameObject.Create(world, "Spear", new Vector3(0.3f, 0.7f, 0.05f), body.transform);
         if (walking) spear.transform.localRotation = Rotation.Euler(new Vector3(35f, 0f, 0f));
         Part(spear, "Shaft", SpearMesh.Value, WoodMaterial.Value, Vector3.Zero);
-        Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.55f, 0f));
+        Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.62f, 0f));
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = OpponentController("Knight", KnightTriggers);
         model.AddComponent<KnightAnimationEvents>();
