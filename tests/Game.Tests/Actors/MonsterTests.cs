@@ -280,4 +280,21 @@ public class MonsterTests
         Assert.Equal(0, s.Played("MonsterAttack"));
         Assert.Empty(s.Speech.said);
     }
+
+    [Theory]
+    [InlineData("Block")]
+    [InlineData("Monster")]
+    public void PatrollingMonsterTurnsBackAtABlockOrAnotherMonster(string obstacle)
+    {
+        var other = obstacle == "Block" ? Block("o", new Vector3(2, 1, 0)) : Opponent("o", "Monster", new Vector3(2, 1, 0), 0);
+        using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(0, 1, 0), 90, patrols: true) + ", " + other);
+        var m = s.Get<MonsterController>("m");
+        s.Turn();
+        Assert.Equal(new Vector3(1, 1, 0), Cell(m));
+        Assert.True(Vector3.Distance(-Vector3.UnitX, m.transform.forward) < 1e-4f);
+        s.Turn();
+        Assert.Equal(new Vector3(0, 1, 0), Cell(m));
+        Assert.Equal(0, m.CountRunning(nameof(MonsterController.Attack)));
+        Assert.Empty(s.Speech.said);
+    }
 }
