@@ -10,8 +10,6 @@ public sealed class TestKnight : KnightController
     public readonly List<SensorEvent> events = new();
     /// <summary>Frames in which the turn engine called <see cref="MoveFoward"/>.</summary>
     public readonly List<int> moveFrames = new();
-    /// <summary>A template field, for files that name a piece template or group.</summary>
-    public Prefab? cage;
     /// <summary>A list of references, for files that name several pieces.</summary>
     public List<GameObject> companions = new();
     /// <summary>Called on every step, for tests that pin the pass a step runs in.</summary>

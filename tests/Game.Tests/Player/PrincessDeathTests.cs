@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Tweening;
+using Game.actors;
 using Game.core;
 using Game.player;
 using static Game.Tests.Player.PlayerDoubles;
@@ -126,13 +127,15 @@ public class PrincessDeathTests
         Assert.Equal(2, review.restartFrames.Count);
     }
 
-    [Fact]
-    public void KnightComingDownOnHerCrushesHer()
+    [Theory]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void OpponentComingDownOnHerCrushesHer(string template)
     {
-        using var s = new PlayerStage();
+        using var s = new PlayerStage(pieces: $$"""{ "id": "k", "template": "{{template}}", "position": [0, 3, 0] }""");
         var review = Review(s.World);
         var p = s.Princess;
-        var knight = Knight(s.World, new Vector3(0, 3, 0), body: true);
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         s.StepUntil(() => p.gameOver, 60);
         var crushed = s.Frame;
         Assert.Equal(1, s.Played("killedByStep"));
@@ -143,26 +146,30 @@ public class PrincessDeathTests
         s.Step(6);
         Assert.True(Vector3.Distance(new Vector3(1.1f, 0.1f, 1.1f), p.transform.localScale) < 1e-5f);
         Assert.True(capsule.isTrigger);
-        Assert.Empty(knight.deaths);
+        Assert.True(knight.isLive);
         Assert.NotEqual("GameOver", PlayerStage.State(p));
         s.StepUntil(() => review.restartFrames.Count > 0);
         Assert.Equal(crushed + 150, review.restartFrames[0]);
     }
 
-    [Fact]
-    public void LandingOnAKnightPutsHerOnTopAndKillsItAsStepped()
+    [Theory]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void LandingOnAnOpponentPutsHerOnTopAndKillsItAsStepped(string template)
     {
-        // She walks off a ledge over a knight standing on the floor.
-        using var s = new PlayerStage(pieces: """{ "id": "ledge", "template": "Block", "position": [0, 1, 0] }""",
+        // She walks off a ledge over an opponent standing on the floor, facing away from her path.
+        using var s = new PlayerStage(pieces: """{ "id": "ledge", "template": "Block", "position": [0, 1, 0] }, """
+            + $$"""{ "id": "k", "template": "{{template}}", "position": [0, 1, 1], "rotation": [0, 90, 0] }""",
             princess: """{ "id": "p", "template": "Princess", "position": [0, 2, 0] }""");
         var p = s.Princess;
-        var knight = Knight(s.World, new Vector3(0, 1, 1));
-        s.Step();
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         p.InputMoveZ();
-        s.StepUntil(() => knight.deaths.Count > 0, 30);
-        Assert.Equal((true, true, true), Assert.Single(knight.deaths));
+        s.StepUntil(() => !knight.isLive, 30);
+        // Squashed, not saluting or struck: the pose freezes.
+        Assert.Equal(1, s.Played("killedByStep"));
+        Assert.Equal(0f, knight.animator!.speed);
         Assert.False(p.gameOver);
-        // Lifted onto the knight's position + 1.5 over 0.1 s.
+        // Lifted onto the opponent's position + 1.5 over 0.1 s.
         s.Step(3);
         Assert.Equal(2.5f, p.transform.position.Y, 0.05f);
         Assert.Equal(1f, p.transform.position.Z, 0.05f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Game.actors;
 using Game.blocks;
 using Game.core;
 using Game.player;
@@ -13,47 +14,70 @@ public class PrincessEncounterTests
 {
     private const string Counted = "\"stageNum\": 0";
 
+    /// <summary>A real knight or monster piece at a cell, turned to face along <paramref name="facing"/> degrees about y.</summary>
+    private static string Opponent(string template, Vector3 at, float facing) =>
+        FormattableString.Invariant($$"""{ "id": "k", "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}], "rotation": [0, {{facing}}, 0] }""");
+
     [Theory]
-    [InlineData(Tags.KNIGHT, false, null)]
-    [InlineData(Tags.KNIGHT, true, Situation.TAVIAttackKnight)]
-    [InlineData(Tags.MONSTER, true, Situation.TAVIAttackMonster)]
-    public void StepIntoAnActorThatDoesNotFaceHerKillsItOnceAndTakesItsCell(string tag, bool tutorial, Situation? said)
+    [InlineData("Knight", false, null)]
+    [InlineData("Knight", true, Situation.TAVIAttackKnight)]
+    [InlineData("Monster", true, Situation.TAVIAttackMonster)]
+    public void StepIntoAnActorThatDoesNotFaceHerKillsItOnceAndTakesItsCell(string template, bool tutorial, Situation? said)
     {
-        using var s = new PlayerStage(settings: Counted + (tutorial ? ", \"isTutorial\": true" : ""));
+        // It faces +z, across her way.
+        using var s = new PlayerStage(settings: Counted + (tutorial ? ", \"isTutorial\": true" : ""), pieces: Opponent(template, new Vector3(1, 1, 0), 0));
         var speech = Speech(s.World);
-        var knight = Knight(s.World, new Vector3(1, 1, 0), tag);
-        s.Step();
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         var p = s.Princess;
         Assert.Equal(knight.gameObject, p.XPlusObj);
         p.InputMoveX();
         Assert.Null(p.XPlusObj);
+        Assert.False(knight.isLive);
         s.Step();
         Assert.Equal("Jump", PlayerStage.State(p));
         s.Step(30);
-        Assert.Equal((false, true, true), Assert.Single(knight.deaths));
+        // Struck once: one salute for a knight, one knock-back for a monster.
+        Assert.Equal(template == "Knight" ? "Choongseong" : "Death", knight.animator!.GetCurrentStateInfo().name);
+        Assert.Equal(template == "Knight" ? 0 : 1, s.Played("static_monster_death"));
         Assert.Equal(new Vector3(1, 1, 0), p.transform.position);
+        Assert.False(p.gameOver);
         Assert.Equal(1, GameSceneManager.inst!.moveCount);
         if (said is { } situation) Assert.Equal((p.gameObject, situation), Assert.Single(speech.said));
         else Assert.Empty(speech.said);
     }
 
-    [Theory]
-    [InlineData(Tags.KNIGHT, true)]
-    [InlineData(Tags.MONSTER, false)]
-    public void ActorFacingHerRefusesTheStepAndAKnightSaysItsLine(string tag, bool says)
+    [Fact]
+    public void KnightFacingHerRefusesTheStepAndSaysItsLine()
     {
+        // It faces −x, towards her: its front sensor has reported her.
+        using var s = new PlayerStage(settings: Counted, pieces: Opponent("Knight", new Vector3(1, 1, 0), 270));
+        var speech = Speech(s.World);
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
+        Assert.Equal(s.Princess.gameObject, knight.fowardObj);
+        s.Princess.InputMoveX();
+        s.Step(30);
+        Assert.True(knight.isLive);
+        Assert.Equal(new Vector3(0, 1, 0), s.Princess.transform.position);
+        Assert.Equal(new Vector3(1, 1, 0), knight.transform.position);
+        Assert.Equal(0, GameSceneManager.inst!.moveCount);
+        Assert.Equal((knight.gameObject, Situation.KnightForntTAVI), Assert.Single(speech.said));
+    }
+
+    [Fact]
+    public void MonsterMarkedAsFacingHerRefusesTheStepSilently()
+    {
+        // A real monster facing her attacks her first; the double shows her refusal on its own.
         using var s = new PlayerStage(settings: Counted);
         var speech = Speech(s.World);
-        var knight = Knight(s.World, new Vector3(1, 1, 0), tag);
-        knight.fowardObj = s.Princess.gameObject;
+        var monster = Knight(s.World, new Vector3(1, 1, 0), Tags.MONSTER);
+        monster.fowardObj = s.Princess.gameObject;
         s.Step();
         s.Princess.InputMoveX();
         s.Step(30);
-        Assert.Empty(knight.deaths);
+        Assert.Empty(monster.deaths);
         Assert.Equal(new Vector3(0, 1, 0), s.Princess.transform.position);
         Assert.Equal(0, GameSceneManager.inst!.moveCount);
-        if (says) Assert.Equal((knight.gameObject, Situation.KnightForntTAVI), Assert.Single(speech.said));
-        else Assert.Empty(speech.said);
+        Assert.Empty(speech.said);
     }
 
     [Theory]
@@ -128,17 +152,16 @@ public class PrincessEncounterTests
     [InlineData(true)]
     public void FrogStepTowardsAKnightOnlyFlips(bool facing)
     {
-        using var s = new PlayerStage(settings: Counted + ", \"isTutorial\": true", pieces: FrogPiece);
+        using var s = new PlayerStage(settings: Counted + ", \"isTutorial\": true", pieces: FrogPiece + ", " + Opponent("Knight", new Vector3(1, 1, 0), facing ? 270 : 0));
         var speech = Speech(s.World);
         var frog = SwapInFrog(s);
-        var knight = Knight(s.World, new Vector3(1, 1, 0));
-        if (facing) knight.fowardObj = frog.gameObject;
-        s.Step();
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
+        Assert.Equal(facing ? frog.gameObject : null, knight.fowardObj);
         frog.InputMoveX();
         s.Step(2);
         Assert.Equal("Flip", PlayerStage.State(frog));
         s.Step(30);
-        Assert.Empty(knight.deaths);
+        Assert.True(knight.isLive);
         Assert.Empty(speech.said);
         Assert.Equal(new Vector3(0, 1, 0), frog.transform.position);
         Assert.Equal(0, GameSceneManager.inst!.moveCount);

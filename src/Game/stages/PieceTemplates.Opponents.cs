@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.actors;
+using Game.core;
+
+namespace Game.stages;
+
+/// <summary>The opponents: the knight and the monster, with stand-in models built from primitives.</summary>
+public static partial class PieceTemplates
+{
+    /// <summary>The animation triggers a knight's models take.</summary>
+    public static readonly IReadOnlyList<string> KnightTriggers = new[] { "Walking", "Attack", "Death", "Choongseong", "Dodging" };
+
+    /// <summary>The animation triggers a monster's models take.</summary>
+    public static readonly IReadOnlyList<string> MonsterTriggers = new[] { "Walking", "Attack", "Death", "Dodging" };
+
+    /// <summary>Name of the state an opponent's animator rests in.</summary>
+    public const string OpponentIdleState = "Idle";
+
+    /// <summary>The cage a knight's animation may drop in front of it.</summary>
+    public static readonly Prefab Cage = new("Cage", BuildCage);
+
+    private static readonly Color Steel = new(0.72f, 0.75f, 0.80f, 1f);
+    private static readonly Color Tabard = new(0.22f, 0.36f, 0.68f, 1f);
+    private static readonly Color Plume = new(0.80f, 0.16f, 0.18f, 1f);
+    private static readonly Color Wood = new(0.52f, 0.36f, 0.20f, 1f);
+    private static readonly Color MonsterSkin = new(0.42f, 0.30f, 0.56f, 1f);
+    private static readonly Color MonsterHorn = new(0.93f, 0.90f, 0.80f, 1f);
+    private static readonly Color Shade = new(0.10f, 0.08f, 0.12f, 0.35f);
+    private static readonly Color Spark = new(1f, 0.92f, 0.55f, 1f);
+    private static readonly Color Smoke = new(0.55f, 0.45f, 0.65f, 1f);
+
+    private static readonly Lazy<Mesh> ArmourMesh = new(() => MeshFactory.Frustum(0.3f, 0.2f, 0.55f, 24, "Armour"));
+    private static readonly Lazy<Mesh> HelmetMesh = new(() => MeshFactory.Sphere(0.17f, 18, 12));
+    private static readonly Lazy<Mesh> VisorMesh = new(() => MeshFactory.Box(new Vector3(0.22f, 0.04f, 0.04f)));
+    private static readonly Lazy<Mesh> PlumeMesh = new(() => MeshFactory.Cone(0.06f, 0.2f, 10));
+    private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1.1f, 8));
+    private static readonly Lazy<Mesh> SpearTipMesh = new(() => MeshFactory.Cone(0.05f, 0.14f, 10));
+    private static readonly Lazy<Mesh> MonsterBodyMesh = new(() => MeshFactory.Sphere(0.36f, 22, 14));
+    private static readonly Lazy<Mesh> HornMesh = new(() => MeshFactory.Cone(0.06f, 0.22f, 10));
+    private static readonly Lazy<Mesh> FootMesh = new(() => MeshFactory.Sphere(0.1f, 12, 8));
+    private static readonly Lazy<Mesh> ShadowMesh = new(() => MeshFactory.Cylinder(0.34f, 0.01f, 24));
+    private static readonly Lazy<Mesh> TailMesh = new(() => MeshFactory.Cone(0.07f, 0.3f, 10));
+    private static readonly Lazy<Mesh> BarMesh = new(() => MeshFactory.Cylinder(0.03f, 1f, 8));
+    private static readonly Lazy<Mesh> CageRingMesh = new(() => MeshFactory.Torus(0.42f, 0.03f, 24, 8));
+    private static readonly Lazy<Material> SteelMaterial = new(() => new Material("Lit", "Steel") { color = Steel });
+    private static readonly Lazy<Material> TabardMaterial = new(() => new Material("Lit", "Tabard") { color = Tabard });
+    private static readonly Lazy<Material> PlumeMaterial = new(() => new Material("Lit", "Plume") { color = Plume });
+    private static readonly Lazy<Material> WoodMaterial = new(() => new Material("Lit", "Wood") { color = Wood });
+    private static readonly Lazy<Material> MonsterMaterial = new(() => new Material("Lit", "Monster Skin") { color = MonsterSkin });
+    private static readonly Lazy<Material> HornMaterial = new(() => new Material("Lit", "Horn") { color = MonsterHorn });
+    private static readonly Lazy<Material> ShadeMaterial = new(() => new Material("Lit", "Shade") { color = Shade });
+
+    static partial void AddOpponentTemplates()
+    {
+        Add(new PieceTemplate("Knight", typeof(KnightController), static w => BuildOpponent<KnightController>(w, "Knight", Tags.KNIGHT)));
+        Add(new PieceTemplate("Monster", typeof(MonsterController), static w => BuildOpponent<MonsterController>(w, "Monster", Tags.MONSTER)));
+    }
+
+    // Root: body, capsule, controller and the three sensors. The two models are children carrying their own
+    // animators; their child "Body" holds the meshes the clips move, so the death tweens on the model and the
+    // clips never fight over one transform.
+    private static GameObject BuildOpponent<T>(World world, string name, string tag) where T : KnightController, new()
+    {
+        var go = new GameObject(world, name) { tag = tag };
+        go.AddComponent<Rigidbody>();
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.radius = BodyRadius;
+        capsule.height = BodyHeight;
+        var controller = go.AddComponent<T>();
+        SensorRig.AddFrontBelowBody(go);
+        var monster = tag == Tags.MONSTER;
+        var standing = monster ? MonsterModel(world, "Standing", go) : KnightModel(world, "Standing", go.transform, false);
+        var walking = monster ? MonsterModel(world, "Walking", go) : KnightModel(world, "Walking", go.transform, true);
+        controller.front = go.transform.Find(SensorNames.Front)!.gameObject;
+        controller.bodyTrigger = go.transform.Find("Body")!.gameObject;
+        controller.defaultModel = standing;
+        controller.movingtModel = walking;
+        controller.attackFX = Burst(world, go, "AttackFx", new Vector3(0f, 0.1f, 0.5f), Spark, 16, 0.35f);
+        controller.deathFX = Burst(world, go, "DeathFx", Vector3.Zero, Smoke, 28, 0.8f);
+        controller.cage = Cage;
+        return go;
+    }
+
+    private static GameObject KnightModel(World world, string name, Transform? owner, bool walking)
+    {
+        var model = GameObject.Create(world, name, Vector3.Zero, owner);
+        var body = GameObject.Create(world, "Body", new Vector3(0f, -0.5f, 0f), model.transform);
+        Part(body, "Armour", ArmourMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.28f, 0f));
+        var tabard = Part(body, "Tabard", ArmourMesh.Value, TabardMaterial.Value, new Vector3(0f, 0.24f, 0.01f));
+        tabard.transform.localScale = new Vector3(1.04f, 0.6f, 1.04f);
+        Part(body, "Helmet", HelmetMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.72f, 0f));
+        Part(body, "Visor", VisorMesh.Value, ShadeMaterial.Value, new Vector3(0f, 0.73f, 0.16f));
+        Part(body, "Plume", PlumeMesh.Value, PlumeMaterial.Value, new Vector3(0f, 0.9f, -0.02f));
+        // Standing guards hold the spear upright; patrollers carry it tilted forward.
+        var spear = GameObject.Create(world, "Spear", new Vector3(0.3f, 0.7f, 0.05f), body.transform);
+        if (walking) spear.transform.localRotation = Rotation.Euler(new Vector3(35f, 0f, 0f));
+        Part(spear, "Shaft", SpearMesh.Value, WoodMaterial.Value, Vector3.Zero);
+        Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.62f, 0f));
+        var animator = model.AddComponent<Animator>();
+        animator.runtimeAnimatorController = OpponentController("Knight", KnightTriggers);
+        model.AddComponent<KnightAnimationEvents>();
+        return model;
+    }
+
+    // The fifth child of the model carries the skin mesh a standing monster tints red; the others stay still.
+    private static GameObject MonsterModel(World world, string name, GameObject owner)
+    {
+        var model = GameObject.Create(world, name, Vector3.Zero, owner.transform);
+        Part(model, "Shadow", ShadowMesh.Value, ShadeMaterial.Value, new Vector3(0f, -0.49f, 0f));
+        Part(model, "Foot L", FootMesh.Value, MonsterMaterial.Value, new Vector3(-0.16f, -0.44f, 0.06f));
+        Part(model, "Foot R", FootMesh.Value, MonsterMaterial.Value, new Vector3(0.16f, -0.44f, 0.06f));
+        var tail = Part(model, "Tail", TailMesh.Value, MonsterMaterial.Value, new Vector3(0f, -0.3f, -0.32f));
+        tail.transform.localRotation = Rotation.Euler(new Vector3(-60f, 0f, 0f));
+        var body = Part(model, "Body", MonsterBodyMesh.Value, MonsterMaterial.Value, new Vector3(0f, -0.12f, 0f));
+        body.transform.localScale = new Vector3(1f, 0.9f, 1f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var horn = Part(body, "Horn", HornMesh.Value, HornMaterial.Value, new Vector3(0.2f * side, 0.3f, 0f));
+            horn.transform.localRotation = Rotation.Euler(new Vector3(0f, 0f, -25f * side));
+            Part(body, "Eye", EyeMesh.Value, WhiteMaterial.Value, new Vector3(0.12f * side, 0.1f, 0.3f));
+            Part(body, "Pupil", PupilMesh.Value, InkMaterial.Value, new Vector3(0.12f * side, 0.1f, 0.37f));
+        }
+        var animator = model.AddComponent<Animator>();
+        animator.runtimeAnimatorController = OpponentController("Monster", MonsterTriggers);
+        model.AddComponent<KnightAnimationEvents>();
+        return model;
+    }
+
+    private static ParticleSystem Burst(World world, GameObject owner, string name, Vector3 at, Color color, int count, float seconds)
+    {
+        var go = GameObject.Create(world, name, at, owner.transform);
+        var p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.looping = false;
+        p.duration = seconds;
+        p.emissionRate = 0f;
+        p.burstCount = count;
+        p.startColor = color;
+        p.startSize = 0.07f;
+        p.startSpeed = 1.4f;
+        p.startLifetime = seconds;
+        return p;
+    }
+
+    private static GameObject BuildCage(World world)
+    {
+        var go = new GameObject(world, "Cage");
+        for (var i = 0; i < 8; i++)
+        {
+            var a = MathF.Tau * i / 8;
+            Part(go, "Bar", BarMesh.Value, SteelMaterial.Value, new Vector3(MathF.Cos(a) * 0.42f, 0f, MathF.Sin(a) * 0.42f));
+        }
+        Part(go, "Top", CageRingMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.5f, 0f));
+        Part(go, "Bottom", CageRingMesh.Value, SteelMaterial.Value, new Vector3(0f, -0.5f, 0f));
+        return go;
+    }
+
+    /// <summary>
+    /// An opponent's state machine: one state per trigger, entered from any state. Steps, blows and dodges
+    /// return to "Idle"; the fall of a death and the salute's bow hold their last pose.
+    /// </summary>
+    public static AnimatorController OpponentController(string name, IReadOnlyList<string> triggers)
+    {
+        var c = new AnimatorController(name);
+        foreach (var t in triggers) c.AddParameter(t, AnimatorControllerParameterType.Trigger);
+        const string path = "Body";
+        var idle = c.AddState(OpponentIdleState, ProceduralClips.Squash("Idle", 0.02f, 1.8f, path, loop: true));
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["Walking"] = ProceduralClips.Hop("Walking", 0.12f, 0.07f * 3, path),
+            ["Attack"] = Lean("Attack", path, 25f, 0.3f, hold: false),
+            ["Death"] = Tip("Death", path, 0.4f),
+            ["Choongseong"] = Lean("Choongseong", path, 30f, 0.25f, hold: true),
+            ["Dodging"] = ProceduralClips.Squash("Dodging", 0.25f, 0.3f, path),
+        };
+        foreach (var t in triggers)
+        {
+            var state = c.AddState(t, clips[t]);
+            c.AddAnyStateTransition(state).When(t).canTransitionToSelf = true;
+            if (t is "Death" or "Choongseong") continue;
+            state.AddTransition(idle).WithExitTime(1f);
+        }
+        return c;
+    }
+
+    // Leans forward (a blow or a bow); a blow comes back up, a bow stays down.
+    private static AnimationClip Lean(string name, string path, float angle, float seconds, bool hold)
+    {
+        var keys = hold
+            ? new[] { new Keyframe(0f, Vector3.Zero), new Keyframe(seconds, new Vector3(angle, 0f, 0f)) }
+            : new[] { new Keyframe(0f, Vector3.Zero), new Keyframe(seconds * 0.4f, new Vector3(angle, 0f, 0f)), new Keyframe(seconds, Vector3.Zero) };
+        var track = new AnimationTrack(path, AnimatedProperty.LocalRotationEuler, relative: true, keys);
+        return new AnimationClip(name, seconds, loop: false).AddTrack(track);
+    }
+}
