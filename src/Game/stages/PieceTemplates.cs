@@ -21,11 +21,13 @@ public static partial class PieceTemplates
         AddPlayerTemplates();
         AddStageFlowTemplates();
         AddCameraTemplates();
+        AddTrapTemplates();
     }
 
     static partial void AddPlayerTemplates();
     static partial void AddStageFlowTemplates();
     static partial void AddCameraTemplates();
+    static partial void AddTrapTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)
