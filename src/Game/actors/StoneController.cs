@@ -240,10 +240,10 @@ public class StoneController : BaseActor
         lifeCount -= 1;
     }
 
-    /// <summary>The stone's own collider shrinks to nothing, so the chunks are all that is left to meet.</summary>
+    /// <summary>The stone's own collider (body and foot) shrinks to nothing, so the chunks are all that is left to meet.</summary>
     public void OnDestroyStone()
     {
-        if (GetComponent<BoxCollider>() is { } box) box.size = Vector3.Zero;
+        foreach (var box in gameObject.GetComponents<BoxCollider>()) box.size = Vector3.Zero;
     }
 
     /// <summary>Drop watcher: once the stone starts moving vertically, it falls apart where it lands.</summary>

@@ -21,10 +21,14 @@ public static partial class PieceTemplates
     public static readonly Vector3 ArrowSize = new(0.08f, 0.08f, 0.5f);
 
     /// <summary>
-    /// Size of a stone's solid box: a full cell high, so it rests on whole numbers, and a little narrower than a
-    /// cell, so it never touches a neighbour it stands beside.
+    /// Size of a stone's solid box. It is narrower than a cell, so it never touches a neighbour it stands beside,
+    /// and stops short of the floor (see <see cref="StoneFootSize"/>), so the shallow below sensor of a princess
+    /// following close behind a push never takes the stone for her floor.
     /// </summary>
-    public static readonly Vector3 StoneSize = new(0.9f, 1f, 0.9f);
+    public static readonly Vector3 StoneSize = new(0.9f, 0.85f, 0.9f);
+
+    /// <summary>Size of the small solid foot a stone rests on: whole-number heights at rest, one cell above a block.</summary>
+    public static readonly Vector3 StoneFootSize = new(0.3f, 0.15f, 0.3f);
 
     /// <summary>Edge of a saw's trigger volume: within its cell, so only what comes into the cell is cut.</summary>
     public const float SawVolume = 0.8f;
@@ -133,7 +137,12 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "Stone") { tag = Tags.MOVING_STONE };
         var body = go.AddComponent<Rigidbody>();
         body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        go.AddComponent<BoxCollider>().size = StoneSize;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = StoneSize;
+        box.center = new Vector3(0f, 0.5f - StoneSize.Y / 2, 0f);
+        var foot = go.AddComponent<BoxCollider>();
+        foot.size = StoneFootSize;
+        foot.center = new Vector3(0f, StoneFootSize.Y / 2 - 0.5f, 0f);
 
         var intact = GameObject.Create(world, "StoneGraphic", Vector3.Zero, go.transform);
         MeshRenderer.Attach(intact, StoneMesh.Value, StoneMaterial.Value);
@@ -146,9 +155,9 @@ public static partial class PieceTemplates
             // Tagged as sensor volumes: neighbours and arrows see the stone, never its loose pieces.
             var chunk = GameObject.Create(world, "Piece" + i, at[i], cracked.transform);
             chunk.tag = Tags.TRIGGER;
-            var box = chunk.AddComponent<BoxCollider>();
-            box.size = new Vector3(0.3f);
-            box.isTrigger = true;
+            var piece = chunk.AddComponent<BoxCollider>();
+            piece.size = new Vector3(0.3f);
+            piece.isTrigger = true;
             MeshRenderer.Attach(chunk, ChunkMesh.Value, CrackedMaterial.Value);
             chunks[i] = chunk;
         }
