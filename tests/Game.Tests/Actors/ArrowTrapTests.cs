@@ -214,6 +214,33 @@ public class ArrowTrapTests
     }
 
     [Fact]
+    public void ArrowStrikesHerTurnedTowardsTheLauncherWithoutAShakeAndTheStageRestarts()
+    {
+        // She steps sideways into the launcher's line; the arrow comes from +z.
+        using var s = new PlayerStage(pieces: Trap("t", new Vector3(0, 1, 3), 180), princess: Princess(new Vector3(-1, 1, 1)));
+        var review = Review(s.World);
+        var camera = Camera(s.World);
+        var p = s.Princess;
+        p.InputMoveX();
+        var stepped = s.Frame;
+        Assert.True(Along(p.playerCharacter!.transform.forward, Vector3.UnitX));
+        s.StepUntil(() => p.gameOver, 20);
+        var hit = s.Frame;
+        // The first frame a quarter second after the step: the arrow meets her as it reaches her cell.
+        Assert.Equal(stepped + 8, hit);
+        Assert.Empty(Arrows(s));
+        Assert.Equal(1, s.Played("ArrowHitBody"));
+        Assert.True(p.bloodFx!.activeSelf);
+        s.Step();
+        Assert.Equal("GameOverArrow", PlayerStage.State(p));
+        Assert.Equal(0, camera.shakes);
+        Assert.True(Vector3.Dot(p.transform.forward, Vector3.UnitZ) > 0.9f, "she turns to the arrow");
+        Assert.True(Vector3.Dot(p.playerCharacter.transform.forward, Vector3.UnitZ) > 0.9f, "her model turns to the launcher");
+        s.StepUntil(() => review.restartFrames.Count > 0, 200);
+        Assert.Equal(hit + 150, review.restartFrames[0]);
+    }
+
+    [Fact]
     public void ArrowThatHitsNothingVanishesTwoSecondsAfterTheShot()
     {
         // Shooting off the stage's edge.
