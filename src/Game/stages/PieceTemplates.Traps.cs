@@ -200,7 +200,7 @@ public static partial class PieceTemplates
         volume.size = new Vector3(SawVolume);
         volume.isTrigger = true;
 
-        var blade = GameObject.Create(world, "Blade", new Vector3(0f, 0.05f, 0f), go.transform);
+        var blade = GameObject.Create(world, "Blade", new Vector3(0f, -0.04f, 0f), go.transform);
         var disc = GameObject.Create(world, "Disc", Vector3.Zero, blade.transform);
         disc.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
         MeshRenderer.Attach(disc, BladeMesh.Value, SteelMaterial.Value);
