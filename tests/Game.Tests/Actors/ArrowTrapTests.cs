@@ -191,6 +191,50 @@ public class ArrowTrapTests
         Assert.Empty(Arrows(s));
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("SavePoint", true)]
+    [InlineData("Block", false)]
+    [InlineData("Stone", false)]
+    [InlineData("ArrowTrap", false)]
+    [InlineData("Saw", false)]
+    public void ArrowPassesSensorVolumesButStopsAtBlocksStonesLaunchersAndSaws(string between, bool knightDies)
+    {
+        // Along z = 1 from the muzzle at x −1.45, with something in (0, 1, 1) and a knight behind it in (1, 1, 1).
+        var obstacle = between switch
+        {
+            "" => null,
+            "ArrowTrap" => Trap("x", new Vector3(0, 1, 1), 180),
+            "Stone" => Stone("x", new Vector3(0, 1, 1)),
+            "Saw" => Saw("x", new Vector3(0, 1, 1), "Z_Plus", 0),
+            _ => $$"""{ "id": "x", "template": "{{between}}", "position": [0, 1, 1] }""",
+        };
+        var pieces = new[] { Trap("t", new Vector3(-2, 1, 1), 90), obstacle }.OfType<string>().ToArray();
+        using var s = new PlayerStage(pieces: Pieces(pieces), princess: Princess(new Vector3(0, 1, -1)));
+        var knight = Knight(s.World, new Vector3(1, 1, 1));
+        s.Step();
+        s.Princess.InputReverseMoveX();
+        s.Step(ShotFrames + 10);
+        Assert.Equal(knightDies ? 1 : 0, knight.deaths.Count);
+        Assert.DoesNotContain(Arrows(s), a => a.shooter == s.Piece("t").transform);
+        if (between == "Stone") Assert.True(s.Piece("x").GetComponent<StoneController>()!.brokenFX!.isPlaying);
+        Assert.False(s.Princess.gameOver);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 4f)]
+    [InlineData(0f, -3.45f, 3.45f)]
+    [InlineData(2.55f, 0f, 2.55f)]
+    [InlineData(1f, 2f, 4f)]
+    // A turned muzzle's rounding is no distance.
+    [InlineData(-4.8e-8f, 1.45f, 1.45f)]
+    [InlineData(2.45f, 3e-7f, 2.45f)]
+    public void SpeedFactorIsTheDistanceAlongTheLineOnlyWhenInLineOnTheOtherAxis(float dx, float dz, float factor)
+    {
+        var target = new Vector3(1, 1, 2);
+        Assert.Equal(factor, ArrowController.SpeedFactorFor(target + new Vector3(dx, 0, dz), target), 1e-5f);
+    }
+
     [Fact]
     public void ArrowsMeetingHeadOnPassEachOtherAndStopAtTheOtherLauncher()
     {

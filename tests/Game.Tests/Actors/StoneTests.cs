@@ -47,7 +47,17 @@ public class StoneTests
         Assert.False(p.gameOver);
     }
 
-    public static TheoryData<string> Stoppers => new() { "Block", "Stone", "ArrowTrap", Tags.PUSH_BLOCK };
+    private static readonly string[] StopperKinds = { "Block", "Stone", "ArrowTrap", Tags.PUSH_BLOCK };
+
+    /// <summary>Every kind of stopper on every side, with the request that walks her into the stone towards it.</summary>
+    public static TheoryData<string, string, float, float> Stoppers()
+    {
+        var data = new TheoryData<string, string, float, float>();
+        foreach (var kind in StopperKinds)
+            foreach (var row in Directions)
+                data.Add(kind, (string)row[0], (float)row[1], (float)row[2]);
+        return data;
+    }
 
     private static string StopperAt(string kind, Vector3 at) => kind switch
     {
@@ -57,23 +67,29 @@ public class StoneTests
         _ => "",
     };
 
+    private static bool Flag(StoneController stone, Vector3 d) =>
+        d.X > 0 ? stone.canMoveToXPlus : d.X < 0 ? stone.canMoveToXMinus : d.Z > 0 ? stone.canMoveToZPlus : stone.canMoveToZMinus;
+
     [Theory]
     [MemberData(nameof(Stoppers))]
-    public void StopperOnTheSideSheMovesTowardsRefusesHerAndOnlyThatSide(string kind)
+    public void StopperOnTheSideSheMovesTowardsRefusesHerAndMarksOnlyThatSide(string kind, string request, float dx, float dz)
     {
-        using var s = new PlayerStage(pieces: Pieces(new[] { Stone("s", new Vector3(0, 1, 1)), StopperAt(kind, new Vector3(0, 1, 2)) }.Where(x => x.Length > 0).ToArray()));
-        if (kind == Tags.PUSH_BLOCK) Box<Block>(s.World, new Vector3(0, 1, 2), Tags.PUSH_BLOCK);
+        var d = new Vector3(dx, 0, dz);
+        var stoneAt = new Vector3(0, 1, 0) + d;
+        var stopperAt = stoneAt + d;
+        using var s = new PlayerStage(pieces: Pieces(new[] { Stone("s", stoneAt), StopperAt(kind, stopperAt) }.Where(x => x.Length > 0).ToArray()));
+        if (kind == Tags.PUSH_BLOCK) Box<Block>(s.World, stopperAt, Tags.PUSH_BLOCK);
         s.Step(2);
         var stone = StoneOf(s);
-        Assert.False(stone.canMoveToZPlus);
-        Assert.True(stone.canMoveToXPlus && stone.canMoveToXMinus && stone.canMoveToZMinus);
-        Assert.Equal(s.Princess.gameObject, stone.ZMinusObj);
+        // Each side sensor sits on the side it is named after.
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            Assert.True(Flag(stone, side) == (side != d), $"side {side}: only the stopper's side is closed");
 
-        s.Princess.InputMoveZ();
+        Ask(s.Princess, request);
         s.Step();
         Assert.Equal("PushNotMove", PlayerStage.State(s.Princess));
         s.Step(20);
-        Assert.Equal(new Vector3(0, 1, 1), stone.transform.position);
+        Assert.Equal(stoneAt, stone.transform.position);
         Assert.Equal(new Vector3(0, 1, 0), s.Princess.transform.position);
         Assert.Equal(0, s.Played("stoneon dragging_fixed"));
     }
