@@ -264,6 +264,8 @@ public class ArrowTrapTests
         using var s = new PlayerStage(pieces: Trap("t", new Vector3(0, 1, 3), 180), princess: Princess(new Vector3(-1, 1, 1)));
         var review = Review(s.World);
         var camera = Camera(s.World);
+        // No opening glide: it would hold her input while it runs.
+        camera.startGlideOnStart = false;
         var p = s.Princess;
         p.InputMoveX();
         var stepped = s.Frame;

@@ -102,6 +102,8 @@ public class SawTests
         using var s = new PlayerStage(pieces: Saw("w", new Vector3(-1, 1, 0), "X_Plus", 2));
         var review = Review(s.World);
         var camera = Camera(s.World);
+        // No opening glide: it would hold her input while it runs.
+        camera.startGlideOnStart = false;
         var p = s.Princess;
         s.Manager.NextTurn();
         s.StepUntil(() => p.gameOver, 30);
