@@ -17,8 +17,8 @@ public static partial class PieceTemplates
     /// <summary>Local position of a launcher's muzzle: just past the face of its body.</summary>
     public static readonly Vector3 MuzzleOffset = new(0f, 0f, 0.55f);
 
-    /// <summary>Size of an arrow's trigger volume: a thin shaft along its flight.</summary>
-    public static readonly Vector3 ArrowSize = new(0.08f, 0.08f, 0.5f);
+    /// <summary>Size of an arrow's trigger volume: a shaft along its flight, thick enough that its sweep needs few sub-steps.</summary>
+    public static readonly Vector3 ArrowSize = new(0.16f, 0.16f, 0.5f);
 
     /// <summary>
     /// Size of a stone's solid box. It is narrower than a cell, so it never touches a neighbour it stands beside,
