@@ -59,15 +59,20 @@ public class ArrowTrapTests
         Assert.False(frog.gameOver);
     }
 
-    [Fact]
-    public void RotatingLauncherShootsFirstAndThenTurnsAQuarterTurnThroughAllFourDirections()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RotatingLauncherShootsFirstAndThenTurnsAQuarterTurnThroughAllFourDirections(int startQuarter)
     {
-        using var s = new PlayerStage(pieces: Trap("t", new Vector3(2, 1, 2), 0, "ROTATE"));
+        using var s = new PlayerStage(pieces: Trap("t", new Vector3(2, 1, 2), 90 * startQuarter, "ROTATE"));
         var trap = Launcher(s, "t");
         var p = s.Princess;
         // A small square that keeps her out of every line of fire.
         var route = new[] { nameof(p.InputMoveX), nameof(p.InputMoveZ), nameof(p.InputReverseMoveX), nameof(p.InputReverseMoveZ) };
-        var shots = new[] { Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX };
+        // Each quarter turn about y takes forward from +z towards +x.
+        var cycle = new[] { Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX };
+        var shots = Enumerable.Range(0, 4).Select(i => cycle[(startQuarter + i) % 4]).ToArray();
         for (var i = 0; i < 4; i++)
         {
             Ask(p, route[i]);
