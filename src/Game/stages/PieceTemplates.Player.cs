@@ -15,7 +15,7 @@ public static partial class PieceTemplates
 {
     /// <summary>The animation triggers the princess and the frog fire.</summary>
     public static readonly IReadOnlyList<string> PlayerTriggers =
-        new[] { "Jump", "PushNotMove", "Flip", "FaillingIdle", "Landing", "GameOver", "GameOverArrow", "StopStone" };
+        new[] { "Jump", "PushNotMove", "Flip", "FaillingIdle", "Landing", "GameOver", "GameOverArrow", "StopStone", "Push" };
 
     /// <summary>The step sound the player's pieces play unless the stage sets another.</summary>
     public const string StepSound = "step_tavi";
@@ -189,6 +189,7 @@ public static partial class PieceTemplates
             ["GameOver"] = Tip("GameOver", path, 0.4f),
             ["GameOverArrow"] = Tip("GameOverArrow", path, 0.25f),
             ["StopStone"] = ProceduralClips.Squash("StopStone", 0.2f, 0.3f, path),
+            ["Push"] = ProceduralClips.Squash("Push", 0.15f, 0.25f, path),
         };
         foreach (var t in PlayerTriggers)
         {

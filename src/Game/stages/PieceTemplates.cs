@@ -22,12 +22,14 @@ public static partial class PieceTemplates
         AddStageFlowTemplates();
         AddCameraTemplates();
         AddOpponentTemplates();
+        AddTrapTemplates();
     }
 
     static partial void AddPlayerTemplates();
     static partial void AddStageFlowTemplates();
     static partial void AddCameraTemplates();
     static partial void AddOpponentTemplates();
+    static partial void AddTrapTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)

@@ -240,7 +240,8 @@ public class KnightTests
         Assert.Equal(fromAbove, k.animator!.speed == 0);
         if (!fromAbove) Assert.Equal("Death", State(k));
         Assert.Equal(cracked ? 0 : 2, crack.lifeCount);
-        Assert.Equal(cracked ? 1 : 0, crack.blows);
+        // The opponent's blow, and for a cracked stone that dropped onto it, the stone's own break where it lands.
+        Assert.Equal(cracked ? (fromAbove ? 2 : 1) : 0, crack.blows);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.actors;
 using Game.blocks;
 using Game.core;
 using Game.player;
+using Game.stages;
 using static Game.Tests.Player.PlayerDoubles;
 using Situation = Game.conversation.SpeechController.Situation;
 
@@ -183,12 +184,7 @@ public class PrincessEncounterTests
         s.Step(5);
         Assert.True(p.gameOver, "nothing ahead yet: the run goes on");
 
-        if (stone)
-        {
-            // A rolling stone's volume is a trigger: the side sensor reports it all the same.
-            var rolling = Box<RecordingStone>(s.World, new Vector3(2, 1, 0), Tags.MOVING_STONE);
-            rolling.GetComponent<BoxCollider>()!.isTrigger = true;
-        }
+        if (stone) s.World.Instantiate(StageDefinition.TemplatePrefab("Stone"), new Vector3(2, 1, 0));
         else Box<Block>(s.World, new Vector3(2, 1, 0), Tags.BLOCK);
         s.Step(2);
         Assert.Equal(Tags.MOVING_STONE == p.XPlusObj?.tag, stone);

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.actors;
+using Game.core;
+
+namespace Game.stages;
+
+/// <summary>Hazards: arrow launchers and their arrows, rolling stones and saws, with stand-in models.</summary>
+public static partial class PieceTemplates
+{
+    /// <summary>Name of the arrow template launchers shoot unless the stage names another.</summary>
+    public const string ArrowTemplate = "Arrow";
+
+    /// <summary>Local position of a launcher's muzzle: just past the face of its body.</summary>
+    public static readonly Vector3 MuzzleOffset = new(0f, 0f, 0.55f);
+
+    /// <summary>Size of an arrow's trigger volume: a shaft along its flight, thick enough that its sweep needs few sub-steps.</summary>
+    public static readonly Vector3 ArrowSize = new(0.16f, 0.16f, 0.5f);
+
+    /// <summary>
+    /// Size of a stone's solid box. It is narrower than a cell, so it never touches a neighbour it stands beside,
+    /// and stops short of the floor (see <see cref="StoneFootSize"/>), so the shallow below sensor of a princess
+    /// following close behind a push never takes the stone for her floor.
+    /// </summary>
+    public static readonly Vector3 StoneSize = new(0.9f, 0.85f, 0.9f);
+
+    /// <summary>Size of the small solid foot a stone rests on: whole-number heights at rest, one cell above a block.</summary>
+    public static readonly Vector3 StoneFootSize = new(0.3f, 0.15f, 0.3f);
+
+    /// <summary>Edge of a saw's trigger volume: within its cell, so only what comes into the cell is cut.</summary>
+    public const float SawVolume = 0.8f;
+
+    private static readonly Color TrapWood = new(0.48f, 0.34f, 0.24f, 1f);
+    private static readonly Color TrapIron = new(0.32f, 0.33f, 0.36f, 1f);
+    private static readonly Color ShaftWood = new(0.72f, 0.56f, 0.36f, 1f);
+    private static readonly Color Feather = new(0.90f, 0.88f, 0.80f, 1f);
+    private static readonly Color StoneGrey = new(0.62f, 0.60f, 0.57f, 1f);
+    private static readonly Color CrackedGrey = new(0.55f, 0.50f, 0.46f, 1f);
+    private static readonly Color SawSteel = new(0.78f, 0.80f, 0.84f, 1f);
+    private static readonly Color SawSpark = new(1f, 0.78f, 0.35f, 1f);
+    private static readonly Color MarkInk = new(0.95f, 0.92f, 0.80f, 1f);
+
+    private static readonly Lazy<Mesh> TrapBodyMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
+    private static readonly Lazy<Mesh> BarrelMesh = new(() => MeshFactory.Cylinder(0.17f, 0.22f, 18));
+    private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrowMesh);
+    private static readonly Lazy<Mesh> StoneMesh = new(() => MeshFactory.Sphere(0.48f, 24, 16));
+    private static readonly Lazy<Mesh> ChunkMesh = new(() => MeshFactory.Sphere(0.26f, 12, 8));
+    private static readonly Lazy<Mesh> BladeMesh = new(BuildBladeMesh);
+    private static readonly Lazy<Mesh> HubMesh = new(() => MeshFactory.Cylinder(0.08f, 0.12f, 12));
+    private static readonly Lazy<Material> TrapWoodMaterial = new(() => new Material("Lit", "Launcher") { color = TrapWood });
+    private static readonly Lazy<Material> TrapIronMaterial = new(() => new Material("Lit", "Launcher Iron") { color = TrapIron });
+    private static readonly Lazy<Material> ArrowMaterial = new(() => new Material("Lit", "Arrow") { color = ShaftWood });
+    private static readonly Lazy<Material> StoneMaterial = new(() => new Material("Lit", "Stone") { color = StoneGrey });
+    private static readonly Lazy<Material> CrackedMaterial = new(() => new Material("Lit", "Cracked Stone") { color = CrackedGrey });
+    private static readonly Lazy<Material> SawSteelMaterial = new(() => new Material("Lit", "Saw Steel") { color = SawSteel });
+
+    // Marks by arrowBlockType: 0 rotating (a ring), 1 fixed (a bar).
+    private static readonly Lazy<Sprite[]> TypeMarks = new(() => new[] { RingMark("Mark Rotate", 1f), BarMark("Mark Fixed", 1f) });
+    private static readonly Lazy<Sprite[]> ActionMarks = new(() => new[] { RingMark("Mark Rotate Action", 0.6f), BarMark("Mark Fixed Action", 0.6f) });
+
+    static partial void AddTrapTemplates()
+    {
+        Add(new PieceTemplate("ArrowTrap", typeof(ArrowController), BuildArrowTrap));
+        Add(new PieceTemplate(ArrowTemplate, typeof(Arrow), BuildArrow));
+        Add(new PieceTemplate("Stone", typeof(StoneController), BuildStone));
+        Add(new PieceTemplate("Saw", typeof(MovingSawController), BuildSaw));
+    }
+
+    // Root: the controller, tagged so a stone's sensors take it for a stopper. Its first child is the solid body,
+    // which the launcher's own arrows pass through; the muzzle, head and mark turn with the root.
+    private static GameObject BuildArrowTrap(World world)
+    {
+        var go = new GameObject(world, "ArrowTrap") { tag = Tags.ARROW_BLOCK };
+        var body = GameObject.Create(world, "Body", Vector3.Zero, go.transform);
+        body.tag = Tags.ARROW_BLOCK;
+        body.AddComponent<BoxCollider>().size = Vector3.One;
+        MeshRenderer.Attach(body, TrapBodyMesh.Value, TrapWoodMaterial.Value);
+
+        // The head starts drawn in; waking slides it out to local z 0.
+        var head = GameObject.Create(world, "Head", new Vector3(0f, 0f, -0.5f), go.transform);
+        var barrel = GameObject.Create(world, "Barrel", Vector3.Zero, head.transform);
+        barrel.transform.localPosition = new Vector3(0f, 0f, 0.5f);
+        barrel.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        MeshRenderer.Attach(barrel, BarrelMesh.Value, TrapIronMaterial.Value);
+
+        var muzzle = GameObject.Create(world, "Muzzle", MuzzleOffset, go.transform);
+
+        var fx = GameObject.Create(world, "Fx", MuzzleOffset, go.transform);
+        var glow = fx.AddComponent<ParticleSystem>();
+        glow.emissionRate = 3f;
+        glow.startLifetime = 0.6f;
+        glow.startSpeed = 0.2f;
+        glow.startSize = 0.05f;
+        glow.startColor = SawSpark;
+        glow.shapeRadius = 0.12f;
+        fx.SetActive(false);
+
+        var mark = GameObject.Create(world, "Mark", new Vector3(0f, 0.505f, 0f), go.transform);
+        mark.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        mark.AddComponent<SpriteRenderer>().color = MarkInk;
+
+        SensorRig.Add<YMinusTrigger>(go, SensorNames.YMinus, -Vector3.UnitY);
+
+        var trap = go.AddComponent<ArrowController>();
+        trap.arrow = StageDefinition.TemplatePrefab(ArrowTemplate);
+        trap.muzzle = muzzle;
+        trap.head = head;
+        trap.Fx = fx;
+        trap.typeMarkObj = mark;
+        trap.typeMark = TypeMarks.Value;
+        trap.actionMark = ActionMarks.Value;
+        return go;
+    }
+
+    // A trigger body without gravity: it flies straight, and the engine's sweep finds what it passes at speed.
+    private static GameObject BuildArrow(World world)
+    {
+        var go = new GameObject(world, "Arrow") { tag = Tags.ARROW };
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = ArrowSize;
+        box.isTrigger = true;
+        MeshRenderer.Attach(go, ArrowMesh.Value, ArrowMaterial.Value);
+        go.AddComponent<Arrow>();
+        return go;
+    }
+
+    // Root: solid box on a body that only gravity and code move, so the princess's step never shoves it sideways.
+    // Children: the intact model, the cracked model with its chunks, the blow effect and the four side sensors,
+    // each on the side it is named after.
+    private static GameObject BuildStone(World world)
+    {
+        var go = new GameObject(world, "Stone") { tag = Tags.MOVING_STONE };
+        var body = go.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = StoneSize;
+        box.center = new Vector3(0f, 0.5f - StoneSize.Y / 2, 0f);
+        var foot = go.AddComponent<BoxCollider>();
+        foot.size = StoneFootSize;
+        foot.center = new Vector3(0f, StoneFootSize.Y / 2 - 0.5f, 0f);
+
+        var intact = GameObject.Create(world, "StoneGraphic", Vector3.Zero, go.transform);
+        MeshRenderer.Attach(intact, StoneMesh.Value, StoneMaterial.Value);
+
+        var cracked = GameObject.Create(world, "BrokenStone", Vector3.Zero, go.transform);
+        var at = new[] { new Vector3(0f, -0.1f, 0f), new Vector3(-0.2f, 0.2f, 0.1f), new Vector3(0.2f, 0.18f, -0.1f) };
+        var chunks = new GameObject[at.Length];
+        for (var i = 0; i < at.Length; i++)
+        {
+            // Tagged as sensor volumes: neighbours and arrows see the stone, never its loose pieces.
+            var chunk = GameObject.Create(world, "Piece" + i, at[i], cracked.transform);
+            chunk.tag = Tags.TRIGGER;
+            var piece = chunk.AddComponent<BoxCollider>();
+            piece.size = new Vector3(0.3f);
+            piece.isTrigger = true;
+            MeshRenderer.Attach(chunk, ChunkMesh.Value, CrackedMaterial.Value);
+            chunks[i] = chunk;
+        }
+        chunks[0].transform.localScale = new Vector3(1.5f);
+
+        var fx = GameObject.Create(world, "BrokenFx", Vector3.Zero, go.transform);
+        var dust = fx.AddComponent<ParticleSystem>();
+        dust.looping = false;
+        dust.playOnAwake = false;
+        dust.duration = 0.5f;
+        dust.emissionRate = 0f;
+        dust.burstCount = 16;
+        dust.startLifetime = 0.5f;
+        dust.startSpeed = 1.2f;
+        dust.startSize = 0.07f;
+        dust.startColor = CrackedGrey;
+        dust.gravityModifier = 1f;
+
+        var stone = go.AddComponent<StoneController>();
+        stone.stoneGraphic = intact;
+        stone.brokenStone = cracked;
+        stone.brokenStone_piece = chunks;
+        stone.brokenFX = dust;
+        stone.triggers = new[]
+        {
+            SensorRig.Add<XPlusTrigger>(go, SensorNames.XPlus, Vector3.UnitX).gameObject,
+            SensorRig.Add<XMinusTrigger>(go, SensorNames.XMinus, -Vector3.UnitX).gameObject,
+            SensorRig.Add<ZPlusTrigger>(go, SensorNames.ZPlus, Vector3.UnitZ).gameObject,
+            SensorRig.Add<ZMinusTrigger>(go, SensorNames.ZMinus, -Vector3.UnitZ).gameObject,
+        };
+        return go;
+    }
+
+    // Root: the trigger volume that cuts, tagged as a trap so knights and monsters walk on through it.
+    // "Blade" is the spinning pivot; its disc stands across the track, so it rolls along the saw's forward.
+    private static GameObject BuildSaw(World world)
+    {
+        var go = new GameObject(world, "Saw") { tag = Tags.TRAP };
+        var volume = go.AddComponent<BoxCollider>();
+        volume.size = new Vector3(SawVolume);
+        volume.isTrigger = true;
+
+        var blade = GameObject.Create(world, "Blade", new Vector3(0f, -0.04f, 0f), go.transform);
+        var disc = GameObject.Create(world, "Disc", Vector3.Zero, blade.transform);
+        disc.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
+        MeshRenderer.Attach(disc, BladeMesh.Value, SawSteelMaterial.Value);
+        var hub = GameObject.Create(world, "Hub", Vector3.Zero, disc.transform);
+        MeshRenderer.Attach(hub, HubMesh.Value, TrapIronMaterial.Value);
+
+        var fx = GameObject.Create(world, "SawFx", new Vector3(0f, -0.35f, 0f), go.transform);
+        var sparks = fx.AddComponent<ParticleSystem>();
+        sparks.emissionRate = 12f;
+        sparks.startLifetime = 0.3f;
+        sparks.startSpeed = 1.5f;
+        sparks.startSize = 0.04f;
+        sparks.startColor = SawSpark;
+        sparks.shape = ParticleShape.Cone;
+        sparks.shapeAngle = 20f;
+
+        var saw = go.AddComponent<MovingSawController>();
+        saw.sawObj = blade;
+        saw.sawFX = fx;
+        return go;
+    }
+
+    private static Mesh BuildArrowMesh()
+    {
+        var shaft = MeshFactory.Cylinder(0.02f, 0.44f, 8);
+        var tip = MeshFactory.Cone(0.045f, 0.1f, 8);
+        var vane = MeshFactory.Box(new Vector3(0.01f, 0.08f, 0.1f));
+        var along = Matrix4x4.CreateRotationX(MathF.PI / 2);
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (shaft, along),
+            (tip, along * Matrix4x4.CreateTranslation(0f, 0f, 0.27f)),
+            (vane, Matrix4x4.CreateTranslation(0f, 0f, -0.19f)),
+            (vane, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0f, 0f, -0.19f)),
+        };
+        return MeshFactory.Tinted(MeshFactory.Combine(parts, "Arrow"), Feather);
+    }
+
+    // A thin upright disc (its axis along y, turned onto x by its holder) with teeth round the rim.
+    private static Mesh BuildBladeMesh()
+    {
+        var parts = new List<(Mesh, Matrix4x4)> { (MeshFactory.Cylinder(0.36f, 0.04f, 32), Matrix4x4.Identity) };
+        var tooth = MeshFactory.Box(new Vector3(0.1f, 0.035f, 0.1f));
+        const int teeth = 12;
+        for (var i = 0; i < teeth; i++)
+        {
+            var a = MathF.Tau * i / teeth;
+            parts.Add((tooth, Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateRotationY(-a)
+                * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.37f, 0f, MathF.Sin(a) * 0.37f)));
+        }
+        return MeshFactory.Combine(parts, "Saw Blade");
+    }
+
+    private static Sprite RingMark(string name, float strength) => Sprite.FromDrawing(32, 32, tex =>
+    {
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+            {
+                var r = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f));
+                tex.SetPixel(x, y, r is > 9f and < 14f ? new Color(strength, strength, strength, 1f) : new Color(0f, 0f, 0f, 0f));
+            }
+    }, name, 64f);
+
+    private static Sprite BarMark(string name, float strength) => Sprite.FromDrawing(32, 32, tex =>
+    {
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+            {
+                var on = x is >= 12 and < 20 && y is >= 4 and < 28;
+                tex.SetPixel(x, y, on ? new Color(strength, strength, strength, 1f) : new Color(0f, 0f, 0f, 0f));
+            }
+    }, name, 64f);
+}
