@@ -21,23 +21,26 @@ internal static class TestPieces
 
     private static GameObject BuildTestKnight(World world)
     {
-        var go = new GameObject(world, "TestKnight") { tag = Tags.KNIGHT };
-        var body = go.AddComponent<CapsuleCollider>();
-        body.radius = 0.3f;
-        body.height = 0.9f;
-        go.AddComponent<TestKnight>();
+        var go = Body<TestKnight>(world, "TestKnight", Tags.KNIGHT);
         SensorRig.AddFrontBelowBody(go);
         return go;
     }
 
     private static GameObject BuildTestPrincess(World world)
     {
-        var go = new GameObject(world, "TestPrincess") { tag = Tags.PLAYER };
+        var go = Body<TestPrincess>(world, "TestPrincess", Tags.PLAYER);
+        SensorRig.AddSidesAndBelow(go);
+        return go;
+    }
+
+    // A capsule the size of a character with the recording component on it.
+    private static GameObject Body<T>(World world, string name, string tag) where T : Component, new()
+    {
+        var go = new GameObject(world, name) { tag = tag };
         var body = go.AddComponent<CapsuleCollider>();
         body.radius = 0.3f;
         body.height = 0.9f;
-        go.AddComponent<TestPrincess>();
-        SensorRig.AddSidesAndBelow(go);
+        go.AddComponent<T>();
         return go;
     }
 }
