@@ -15,7 +15,7 @@ public static partial class PieceTemplates
 {
     /// <summary>The animation triggers the princess and the frog fire.</summary>
     public static readonly IReadOnlyList<string> PlayerTriggers =
-        new[] { "Jump", "PushNotMove", "Flip", "FaillingIdle", "Landing", "GameOver", "GameOverArrow", "StopStone", "Push" };
+        new[] { "Jump", "PushNotMove", "Flip", "FaillingIdle", "Landing", "GameOver", "GameOverArrow", "StopStone", "Push", "Run", "Stop" };
 
     /// <summary>The step sound the player's pieces play unless the stage sets another.</summary>
     public const string StepSound = "step_tavi";
@@ -171,7 +171,7 @@ public static partial class PieceTemplates
 
     /// <summary>
     /// The player's state machine: one state per trigger, entered from any state. Short reactions return to
-    /// "Idle"; the fall loops until "Landing"; the two deaths hold their last pose.
+    /// "Idle"; the fall loops until "Landing", a run until "Stop"; the two deaths hold their last pose.
     /// </summary>
     public static AnimatorController PlayerController()
     {
@@ -190,13 +190,16 @@ public static partial class PieceTemplates
             ["GameOverArrow"] = Tip("GameOverArrow", path, 0.25f),
             ["StopStone"] = ProceduralClips.Squash("StopStone", 0.2f, 0.3f, path),
             ["Push"] = ProceduralClips.Squash("Push", 0.15f, 0.25f, path),
+            // A run block's run: a quick bob until the block's "Stop".
+            ["Run"] = ProceduralClips.Hop("Run", 0.08f, 0.2f, path, loop: true),
+            ["Stop"] = ProceduralClips.Squash("Stop", 0.15f, 0.3f, path),
         };
         foreach (var t in PlayerTriggers)
         {
             var state = c.AddState(t, clips[t]);
             var into = c.AddAnyStateTransition(state).When(t);
             into.canTransitionToSelf = true;
-            if (t is "FaillingIdle" or "GameOver" or "GameOverArrow") continue;
+            if (t is "FaillingIdle" or "GameOver" or "GameOverArrow" or "Run") continue;
             state.AddTransition(idle).WithExitTime(1f);
         }
         return c;

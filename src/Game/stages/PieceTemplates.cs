@@ -23,6 +23,7 @@ public static partial class PieceTemplates
         AddCameraTemplates();
         AddOpponentTemplates();
         AddTrapTemplates();
+        AddBlockTemplates();
     }
 
     static partial void AddPlayerTemplates();
@@ -30,6 +31,7 @@ public static partial class PieceTemplates
     static partial void AddCameraTemplates();
     static partial void AddOpponentTemplates();
     static partial void AddTrapTemplates();
+    static partial void AddBlockTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)
