@@ -225,6 +225,9 @@ public class MagicRuneController : BaseBlock
         else yield break;
         if (from == null || to == null) yield break;
         var hidden = from.GetComponent<PrincessController>();
+        // Her step's tween ends in the frame her step flag drops, but after this pass: finish it first, or it
+        // would carry the parked form back onto the rune.
+        from.transform.DOKill(true);
         from.transform.position = transform.position + ParkOffset;
         if (hidden != null)
         {
