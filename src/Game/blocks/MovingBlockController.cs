@@ -134,28 +134,38 @@ public class MovingBlockController : BaseBlock
         {
             transform.DOKill();
             transform.position = forwardPos;
-            if (upObj != null) upObj.transform.SetParent(null, true);
+            Detach();
             EndStep();
         }
         nowMoving = true;
         isOn = false;
         if (upObj != null)
         {
-            upObj.transform.SetParent(transform, true);
+            carried = upObj;
+            heldBody = Riders.Attach(upObj, transform);
             SetFront(upObj, false);
         }
         forwardPos = transform.position + Unit(_direction);
         var speed = SpeedFactor.Instance!;
         transform.DOMove(forwardPos, speed.movingBlockSpeed * speed.totalRatio).OnComplete(() =>
         {
-            if (upObj != null)
-            {
-                upObj.transform.SetParent(null, true);
-                SetFront(upObj, true);
-            }
+            if (upObj != null) SetFront(upObj, true);
+            Detach();
             EndStep();
             if (isOneStep && mother_type == 0) ChangeSprite(false);
         });
+    }
+
+    private GameObject? carried;
+    private bool heldBody;
+
+    // The rider carried by this step leaves the block where it stands, even if it was cleared meanwhile.
+    private void Detach()
+    {
+        if (carried != null && carried.transform.parent == transform) carried.transform.SetParent(null, true);
+        Riders.Release(carried, heldBody);
+        carried = null;
+        heldBody = false;
     }
 
     // Bookkeeping shared by a completed step and one finished early.

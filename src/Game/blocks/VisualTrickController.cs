@@ -50,7 +50,7 @@ public class VisualTrickController : BaseBlock
 
     private Transform Platform => (targetBlock != null ? targetBlock : gameObject).transform;
 
-    /// <summary>The princess arriving on the platform is attached to it and ridden to the next place.</summary>
+    /// <summary>The princess arriving on the platform is taken along and ridden to the next place.</summary>
     public override void ThrowEvent(string _tag, GameObject? target, string _direction, bool enter)
     {
         // The rides wait for and free the princess form only, so the frog would be stranded locked on the lift.
@@ -60,13 +60,58 @@ public class VisualTrickController : BaseBlock
         if (rider == null) return;
         rider.gameOver = true;
         if (!rider.isFalling) rider.amIOnBlock = true;
-        target.transform.SetParent(transform, true);
+        Take(target);
         StartCoroutine(currentPos switch
         {
             POSITION.Starting => MoveRedToBlue(),
             POSITION.Hub => isOn ? MoveBlueToGreen() : MoveBlueToRed(),
             _ => MoveGreenToBlue(),
         });
+    }
+
+    // The rider moves with the platform, her body held, until her own next step. She is carried rather than
+    // made a child: a child's sensors never meet its parent's collider, so she would lose the floor under her.
+    private GameObject? carried;
+    private bool heldBody;
+    private Vector3 lastPlatform;
+
+    private void Take(GameObject rider)
+    {
+        if (carried != rider)
+        {
+            Riders.Release(carried, heldBody);
+            carried = rider;
+            heldBody = Riders.Hold(rider);
+            StartCoroutine(LetGoOnStep(rider));
+        }
+        lastPlatform = Platform.position;
+    }
+
+    private IEnumerator<Wait?> LetGoOnStep(GameObject rider)
+    {
+        var princess = rider.GetComponent<PrincessController>();
+        // Her step onto the platform ends first; the next one takes her off.
+        yield return new WaitWhile(() => carried == rider && princess is { isMoving: true });
+        yield return new WaitUntil(() => carried != rider || rider == null || princess is not { isMoving: false });
+        if (carried != rider) yield break;
+        Riders.Release(rider, heldBody);
+        carried = null;
+    }
+
+    // Moves the rider by the platform's movement since the last call; lets her go once she steps.
+    private void Follow()
+    {
+        var now = Platform.position;
+        var delta = now - lastPlatform;
+        lastPlatform = now;
+        if (carried == null) return;
+        if (carried.GetComponent<PrincessController>() is { isMoving: true })
+        {
+            Riders.Release(carried, heldBody);
+            carried = null;
+            return;
+        }
+        carried.transform.position += delta;
     }
 
     /// <summary>From the start up to the hub.</summary>
@@ -83,13 +128,29 @@ public class VisualTrickController : BaseBlock
         var gm = GameManager.Instance!;
         player = gm.princessChar;
         var princess = player != null ? player.GetComponent<PrincessController>() : null;
-        if (princess != null) yield return new WaitWhile(() => princess.isMoving);
-        var platform = Platform;
-        if (startAt is { } s) platform.position = s;
-        currentPos = next;
-        platform.DOMoveY(toY, seconds).OnComplete(() =>
+        if (princess != null)
         {
-            if (endAt is { } e) platform.position = e;
+            yield return new WaitWhile(() => princess.isMoving);
+            // Her step's tween ends after this pass in the frame her step flag drops: finish it, or its last
+            // frame would put her back where the platform no longer is.
+            if (princess.gameObject == carried) princess.transform.DOKill(true);
+        }
+        var platform = Platform;
+        Follow();
+        if (startAt is { } s)
+        {
+            platform.position = s;
+            Follow();
+        }
+        currentPos = next;
+        platform.DOMoveY(toY, seconds).OnUpdate(Follow).OnComplete(() =>
+        {
+            Follow();
+            if (endAt is { } e)
+            {
+                platform.position = e;
+                Follow();
+            }
             if (princess != null) princess.gameOver = false;
         });
     }
