@@ -39,15 +39,18 @@ public class CubeController : Behaviour
         }
     }
 
-    /// <summary>Rises by its own height in 2 s and comes back in 1.5 s, again and again.</summary>
+    /// <summary>Rises by its own height in 2 s and comes back to rest in 1.5 s, again and again.</summary>
     public IEnumerator<Wait?> FloatingCube()
     {
         var h = transform.localScale.Y;
+        // Both ends are taken from where it rests: the wait ends a pass before the tween's last frame, so
+        // "from the current height" would let the cube creep a little further down on every bob.
+        var rest = transform.localPosition.Y;
         while (!isDone)
         {
-            transform.DOLocalMoveY(transform.localPosition.Y + h, 2f).SetEase(Ease.InQuad);
+            transform.DOLocalMoveY(rest + h, 2f).SetEase(Ease.InQuad);
             yield return new WaitForSeconds(2f);
-            transform.DOLocalMoveY(transform.localPosition.Y - h, 1.5f).SetEase(Ease.OutQuad);
+            transform.DOLocalMoveY(rest, 1.5f).SetEase(Ease.OutQuad);
             yield return new WaitForSeconds(1.5f);
             yield return new WaitForSeconds(0.1f);
         }
