@@ -77,24 +77,37 @@ public static partial class PieceTemplates
     /// <summary>
     /// The colour-variant group: one child per <see cref="ColorCode"/>, each a coloured cap with its on and off
     /// lamps (the block's indicator pair once a rune picks the colour). Only the default colour shows at first.
+    /// Children are placed relative to their parents.
     /// </summary>
-    private static GameObject ColourGroup(GameObject owner, Vector3 at)
+    private static GameObject ColourGroup(GameObject owner, Vector3 at, bool lamps = true)
     {
-        var group = GameObject.Create(owner.World, "Colours", at, owner.transform);
+        var group = Child(owner, "Colours", at);
         for (var i = 0; i < RuneColours.Count; i++)
         {
-            var variant = GameObject.Create(owner.World, ((ColorCode)i).ToString(), Vector3.Zero, group.transform);
+            var variant = Child(group, ((ColorCode)i).ToString(), Vector3.Zero);
             MeshRenderer.Attach(variant, SlabMesh.Value, ColourMaterials.Value[i]);
-            Lamp(variant, "On", LampOn.Value, new Vector3(-0.2f, 0.07f, 0f));
-            Lamp(variant, "Off", LampOff.Value, new Vector3(0.2f, 0.07f, 0f));
+            if (lamps)
+            {
+                Lamp(variant, "On", LampOn.Value, new Vector3(-0.2f, 0.07f, 0f));
+                Lamp(variant, "Off", LampOff.Value, new Vector3(0.2f, 0.07f, 0f));
+            }
             variant.SetActive(i == 0);
         }
         return group;
     }
 
+    // A child at a position relative to its parent.
+    private static GameObject Child(GameObject parent, string name, Vector3 local)
+    {
+        var go = new GameObject(parent.World, name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = local;
+        return go;
+    }
+
     private static SpriteRenderer Lamp(GameObject parent, string name, Sprite sprite, Vector3 at)
     {
-        var go = GameObject.Create(parent.World, name, at, parent.transform);
+        var go = Child(parent, name, at);
         go.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         go.transform.localScale = new Vector3(0.4f);
         var r = go.AddComponent<SpriteRenderer>();
@@ -111,7 +124,7 @@ public static partial class PieceTemplates
 
     private static GameObject Effect(GameObject parent, string name, Color colour, bool looping)
     {
-        var go = GameObject.Create(parent.World, name, new Vector3(0f, 0.6f, 0f), parent.transform);
+        var go = Child(parent, name, new Vector3(0f, 0.6f, 0f));
         var fx = go.AddComponent<ParticleSystem>();
         fx.looping = looping;
         fx.duration = 0.8f;
@@ -157,7 +170,7 @@ public static partial class PieceTemplates
         var block = go.AddComponent<RotatingBlockController>();
         Coloured(block, new Vector3(0f, 0.5f, 0f));
         // A stripe on one face shows how far it has turned.
-        var stripe = GameObject.Create(world, "Stripe", new Vector3(0f, 0f, 0.5f), go.transform);
+        var stripe = Child(go, "Stripe", new Vector3(0f, 0f, 0.5f));
         stripe.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         MeshRenderer.Attach(stripe, SlabMesh.Value, PistonMaterial.Value);
         stripe.transform.localScale = new Vector3(0.3f, 1f, 0.9f);
@@ -169,10 +182,10 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "RunBlock") { tag = Tags.BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<RunBlockController>();
-        var model = GameObject.Create(world, "Model", Vector3.Zero, go.transform);
+        var model = Child(go, "Model", Vector3.Zero);
         MeshRenderer.Attach(model, BlockMesh.Value, BlockStoneMaterial.Value);
         // The second child is the arrow the block turns towards its end block; as placed it points along +x.
-        var arrow = GameObject.Create(world, "Arrow", new Vector3(0f, 0.55f, 0f), go.transform);
+        var arrow = Child(go, "Arrow", new Vector3(0f, 0.55f, 0f));
         arrow.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         MeshRenderer.Attach(arrow, MarkerArrowMesh.Value, PistonMaterial.Value);
         SensorRig.Add<YPlusTrigger>(go, "Runner", Vector3.UnitY);
@@ -184,7 +197,8 @@ public static partial class PieceTemplates
     {
         var go = SolidBlock(world, name, Tags.MAGICSQURE, BlockMesh.Value, BlockStoneMaterial.Value);
         var rune = go.AddComponent<T>();
-        var group = ColourGroup(go, new Vector3(0f, 0.5f, 0f));
+        // A rune shows its own colour under its image; its lamps are the images.
+        var group = ColourGroup(go, new Vector3(0f, 0.5f, 0f), lamps: false);
         rune.blockGroupObj = new GameObject?[] { group };
         rune.magicRuneImages = RuneSprites.Value;
         rune.magicRuneActiveTrue = Lamp(go, "Active", RuneSprites.Value[0], new Vector3(0f, 0.58f, 0f));
@@ -205,7 +219,7 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "PopupBlock") { tag = Tags.BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<PopupBlock>();
-        var cube = GameObject.Create(world, "Cube", Vector3.Zero, go.transform);
+        var cube = Child(go, "Cube", Vector3.Zero);
         MeshRenderer.Attach(cube, BlockMesh.Value, BlockStoneMaterial.Value);
         // The colours sit on the visible cube, so they vanish with it while the block is down.
         var group = ColourGroup(cube, new Vector3(0f, 0.5f, 0f));
@@ -220,14 +234,14 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "CrackedBlock") { tag = Tags.CARCKED_BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<CrackedBlockController>();
-        var top = GameObject.Create(world, "FlatTop", new Vector3(0f, 0.47f, 0f), go.transform);
+        var top = Child(go, "FlatTop", new Vector3(0f, 0.47f, 0f));
         MeshRenderer.Attach(top, SlabMesh.Value, BlockStoneMaterial.Value);
         // Four quarters that drop one by one: no colliders, so they fall through anything below.
         var pieces = new GameObject?[4];
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -0.25f : 0.25f, 0f, i < 2 ? -0.25f : 0.25f);
-            var piece = GameObject.Create(world, "Piece" + i, at, go.transform);
+            var piece = Child(go, "Piece" + i, at);
             MeshRenderer.Attach(piece, PieceMesh.Value, CrackMaterial.Value);
             piece.AddComponent<Rigidbody>().useGravity = false;
             pieces[i] = piece;
@@ -247,7 +261,7 @@ public static partial class PieceTemplates
         volume.size = new Vector3(0.6f);
         volume.isTrigger = true;
         var portal = go.AddComponent<PortalBlockController>();
-        var disc = GameObject.Create(world, "Disc", new Vector3(0f, -0.47f, 0f), go.transform);
+        var disc = Child(go, "Disc", new Vector3(0f, -0.47f, 0f));
         MeshRenderer.Attach(disc, DiscMesh.Value, PortalMark.Value);
         portal.typeMarkSprite = Lamp(go, "Mark", MarkSprite.Value, new Vector3(0f, -0.44f, 0f));
         portal.typeMarkSprite.color = new Color(0.75f, 0.6f, 1f, 1f);
@@ -270,9 +284,9 @@ public static partial class PieceTemplates
     {
         var go = new GameObject(world, "CheckCorrect");
         var check = go.AddComponent<CheckCorrect>();
-        check.On = GameObject.Create(world, "On", Vector3.Zero, go.transform);
+        check.On = Child(go, "On", Vector3.Zero);
         Lamp(check.On, "Lamp", LampOn.Value, new Vector3(0f, 0.56f, 0f));
-        check.Off = GameObject.Create(world, "Off", Vector3.Zero, go.transform);
+        check.Off = Child(go, "Off", Vector3.Zero);
         Lamp(check.Off, "Lamp", LampOff.Value, new Vector3(0f, 0.56f, 0f));
         check.On.SetActive(false);
         return go;
@@ -301,7 +315,7 @@ public static partial class PieceTemplates
     private static GameObject BuildFire(World world)
     {
         var go = new GameObject(world, "Fire");
-        var flame = GameObject.Create(world, "Flame", Vector3.Zero, go.transform);
+        var flame = Child(go, "Flame", Vector3.Zero);
         flame.AddComponent<SpriteRenderer>();
         go.AddComponent<FireController>().fireImgs = FlameSprites.Value;
         return go;

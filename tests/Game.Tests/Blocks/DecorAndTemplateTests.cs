@@ -10,25 +10,27 @@ namespace Game.Tests.Blocks;
 public class DecorAndTemplateTests
 {
     [Theory]
-    [InlineData("PushBlock", Tags.PUSH_BLOCK)]
-    [InlineData("MovingBlock", Tags.MOVING_BLOCK)]
-    [InlineData("RotatingBlock", Tags.SPIN_BLOCK)]
-    [InlineData("PopupBlock", Tags.BLOCK)]
-    [InlineData("MagicRune", Tags.MAGICSQURE)]
-    [InlineData("TrickSwitch", Tags.MAGICSQURE)]
-    public void ColouredBlocksCarryOneVariantPerColourWithTheirLampPair(string template, string tag)
+    [InlineData("PushBlock", Tags.PUSH_BLOCK, 2)]
+    [InlineData("MovingBlock", Tags.MOVING_BLOCK, 2)]
+    [InlineData("RotatingBlock", Tags.SPIN_BLOCK, 2)]
+    [InlineData("PopupBlock", Tags.BLOCK, 2)]
+    [InlineData("MagicRune", Tags.MAGICSQURE, 0)]
+    [InlineData("TrickSwitch", Tags.MAGICSQURE, 0)]
+    public void ColouredBlocksCarryOneVariantPerColourOnTopWithTheirLampPair(string template, string tag, int lamps)
     {
         using var s = new PlayerStage(pieces: Piece("b", template, new Vector3(2, 1, 2)));
         var block = s.Piece("b").GetComponent<BaseBlock>()!;
         Assert.Equal(tag, block.gameObject.tag);
         var group = Assert.Single(block.blockGroupObj)!;
         Assert.Equal(Enum.GetValues<ColorCode>().Length, group.transform.childCount);
+        // The caps sit on the block's top face.
+        Assert.Equal(block.transform.position.Y + 0.5f, group.transform.GetChild(0).position.Y, 1e-4f);
         for (var i = 0; i < group.transform.childCount; i++)
         {
             var variant = group.transform.GetChild(i);
             Assert.Equal(((ColorCode)i).ToString(), variant.gameObject.name);
-            Assert.Equal(2, variant.childCount);
-            Assert.All(Enumerable.Range(0, 2), j => Assert.NotNull(variant.GetChild(j).gameObject.GetComponent<SpriteRenderer>()));
+            Assert.Equal(lamps, variant.childCount);
+            Assert.All(Enumerable.Range(0, lamps), j => Assert.NotNull(variant.GetChild(j).gameObject.GetComponent<SpriteRenderer>()));
         }
     }
 
