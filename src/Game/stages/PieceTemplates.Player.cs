@@ -171,7 +171,7 @@ public static partial class PieceTemplates
 
     /// <summary>
     /// The player's state machine: one state per trigger, entered from any state. Short reactions return to
-    /// "Idle"; the fall loops until "Landing", a run until "Stop"; the two deaths hold their last pose.
+    /// "Idle"; the fall loops until "Landing"; the two deaths hold their last pose.
     /// </summary>
     public static AnimatorController PlayerController()
     {
@@ -190,8 +190,8 @@ public static partial class PieceTemplates
             ["GameOverArrow"] = Tip("GameOverArrow", path, 0.25f),
             ["StopStone"] = ProceduralClips.Squash("StopStone", 0.2f, 0.3f, path),
             ["Push"] = ProceduralClips.Squash("Push", 0.15f, 0.25f, path),
-            // A run block's run: a quick bob until the block's "Stop".
-            ["Run"] = ProceduralClips.Hop("Run", 0.08f, 0.2f, path, loop: true),
+            // A run block's run: a few quick bobs. It ends by itself, since a run cut short fires no "Stop".
+            ["Run"] = ProceduralClips.Hop("Run", 0.08f, 0.5f, path),
             ["Stop"] = ProceduralClips.Squash("Stop", 0.15f, 0.3f, path),
         };
         foreach (var t in PlayerTriggers)
@@ -199,7 +199,7 @@ public static partial class PieceTemplates
             var state = c.AddState(t, clips[t]);
             var into = c.AddAnyStateTransition(state).When(t);
             into.canTransitionToSelf = true;
-            if (t is "FaillingIdle" or "GameOver" or "GameOverArrow" or "Run") continue;
+            if (t is "FaillingIdle" or "GameOver" or "GameOverArrow") continue;
             state.AddTransition(idle).WithExitTime(1f);
         }
         return c;
