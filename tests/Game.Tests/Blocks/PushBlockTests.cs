@@ -126,8 +126,30 @@ public class PushBlockTests
     }
 
     [Theory]
-    [InlineData(Game.core.Tags.KNIGHT)]
-    [InlineData(Game.core.Tags.MONSTER)]
+    [InlineData(Tags.MOVING_STONE, true)]
+    [InlineData(Tags.WITCH, false)]
+    [InlineData(Tags.ARROW_BLOCK, false)]
+    public void OnlyActorsOfTheShovedKindsAreShovedByTheirBodies(string tag, bool shoved)
+    {
+        using var s = PistonBeside();
+        var go = new Engine.Core.GameObject(s.World, tag) { tag = tag };
+        go.transform.position = new Vector3(0, 1, 1);
+        var actor = go.AddComponent<BaseActor>();
+        Game.stages.SensorRig.Add<BodyTrigger>(go, "Body", Vector3.Zero);
+        var push = Piston(s);
+        push.transform.position = new Vector3(-1, 1, 1);
+        s.Step(2);
+        push.StartInit();
+        push.BlockSwitch();
+        s.Step(15);
+        Assert.Equal(shoved ? new Vector3(1, 1, 1) : new Vector3(0, 1, 1), go.transform.position);
+        Assert.Equal(shoved, actor.isPushed);
+        s.StepUntil(() => !Gate, 20);
+    }
+
+    [Theory]
+    [InlineData(Tags.KNIGHT)]
+    [InlineData(Tags.MONSTER)]
     public void AShovedKnightDodgesWithoutSpinningOrSeeingAheadAndSkipsItsNextStep(string tag)
     {
         using var s = PistonBeside();
