@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.actors;
 using Game.blocks;
 using Game.core;
 
@@ -144,7 +145,8 @@ public static partial class PieceTemplates
         var piston = go.AddComponent<PushBlockController>();
         Coloured(piston, new Vector3(0f, 0.5f, 0f));
         // The head rests inside the block; its volume only reaches a neighbour's body once it shoots out.
-        var head = new GameObject(world, "Head") { tag = Tags.TRIGGER };
+        // Named as knights expect of a piston head, so their below sensor never takes it for floor.
+        var head = new GameObject(world, KnightController.PushBlockName) { tag = Tags.TRIGGER };
         head.transform.SetParent(go.transform, false);
         var volume = head.AddComponent<BoxCollider>();
         volume.size = new Vector3(SensorRig.SensorSize);

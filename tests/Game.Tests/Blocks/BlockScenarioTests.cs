@@ -1,10 +1,8 @@
 using System.Numerics;
-using Engine.Physics;
 using Game.blocks;
 using Game.core;
 using Game.Tests.Flow;
 using Game.Tests.Player;
-using static Game.Tests.Blocks.BlockDoubles;
 using static Game.Tests.Blocks.BlockStage;
 
 namespace Game.Tests.Blocks;
@@ -34,12 +32,12 @@ public class BlockScenarioTests
                 Piece("a", "Portal", new Vector3(2, 1, 1), "\"departPortal\": \"@b\""),
                 Piece("b", "Portal", new Vector3(-2, 1, -2), "\"departPortal\": \"@a\""),
                 Piece("held", "MagicRune", new Vector3(-1, 0, -2), "\"type\": \"MAGICRUNBLOCK\", \"targetBlock\": [\"@m\"]"),
-                Piece("m", "MovingBlock", new Vector3(2, 1, -2), "\"_direction\": \"Z_Plus\", \"moveRange\": 2")));
+                Piece("m", "MovingBlock", new Vector3(2, 1, -2), "\"_direction\": \"Z_Plus\", \"moveRange\": 2"),
+                Piece("k", "Knight", new Vector3(-1, 1, 1), "\"movingActor\": false")));
         var p = s.Princess;
         var bridge = s.Piece("bridge").GetComponent<PopupBlock>()!;
         var piston = s.Piece("piston").GetComponent<PushBlockController>()!;
-        var knight = Knight(s.World, new Vector3(-1, 1, 1));
-        knight.gameObject.AddComponent<Rigidbody>();
+        var knight = s.Piece("k").GetComponent<Game.actors.KnightController>()!;
         s.Step(3);
         Assert.False(bridge.isUp || bridge.coll!.enabled || bridge.child_cube!.gameObject.activeSelf);
 
