@@ -127,7 +127,11 @@ public class MagicRuneController : BaseBlock
             case TYPE.SWITCHBLOCK:
                 if (enter)
                 {
-                    if (pushSwitch) GameManager.Instance!.waitSwitch = true;
+                    if (pushSwitch)
+                    {
+                        GameManager.Instance!.waitSwitch = true;
+                        StartCoroutine(FreeGateIfNothingMoved());
+                    }
                     isOn = !isOn;
                     if (AudioManager.Instance is { } audio) audio.PlayAudio("switchblock", 0.3f);
                     Invoke(OnMove, 0.2f);
@@ -166,6 +170,22 @@ public class MagicRuneController : BaseBlock
                 }
                 break;
         }
+    }
+
+    private int pendingPresses;
+
+    // A press closes the gate for the pistons it drives, whose movement opens it again. Presses whose toggles
+    // cancel out (two in one frame) move no piston, and nothing else would ever open it: every later turn
+    // would wait for good. So once the toggles have had a frame to start something, an idle stage opens it.
+    private IEnumerator<Wait?> FreeGateIfNothingMoved()
+    {
+        pendingPresses++;
+        yield return new WaitForSeconds(0.2f);
+        yield return null;
+        yield return null;
+        pendingPresses--;
+        if (World.FindObjectsOfType<MagicRuneController>().Any(r => r.pendingPresses > 0)) yield break;
+        if (World.FindObjectsOfType<PushBlockController>().All(p => p.IsSettled)) GameManager.Instance!.waitSwitch = false;
     }
 
     private static void Show(GameObject? go, bool on)

@@ -82,8 +82,10 @@ public class PushBlockController : BaseBlock
         ChangeSprite(true);
         var head = Head;
         originPos = head.position;
+        headMoving = true;
         MoveHead(head, axis, Coordinate(originPos, axis) + sign * HeadReach, Ease.OutBack).OnComplete(() =>
         {
+            headMoving = false;
             StartCoroutine(axis == 0 ? PopupOffX(sign) : PopupOffZ(sign));
             StartCoroutine(Resume());
         });
@@ -96,9 +98,11 @@ public class PushBlockController : BaseBlock
         yield return new WaitUntil(() => !isOn);
         GameManager.Instance!.waitSwitch = true;
         ChangeSprite(true);
+        headMoving = true;
         var tween = MoveHead(Head, axis, Coordinate(originPos, axis), null);
         tween.OnComplete(() =>
         {
+            headMoving = false;
             StartCoroutine(axis == 0 ? PopupX(sign) : PopupZ(sign));
             StartCoroutine(Resume());
         });
@@ -119,10 +123,18 @@ public class PushBlockController : BaseBlock
     /// <summary>Releases the switch gate once its short hold is over and no shove is under way.</summary>
     public IEnumerator<Wait?> Resume()
     {
+        holds++;
         yield return new WaitForSeconds(0.15f * Ratio);
         yield return new WaitUntil(() => !isPush);
+        holds--;
         GameManager.Instance!.waitSwitch = false;
     }
+
+    private bool headMoving;
+    private int holds;
+
+    /// <summary>No head movement, shove or gate release of this block is under way.</summary>
+    public bool IsSettled => !headMoving && !isPush && holds == 0;
 
     /// <summary>The push handler: an actor's body volume met the head's trigger volume.</summary>
     public void OnHeadTriggerEnter(Collider other)

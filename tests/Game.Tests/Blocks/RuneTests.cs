@@ -91,6 +91,32 @@ public class RuneTests
     }
 
     [Fact]
+    public void TwoPressesInOneFrameOfASwitchDrivingAPistonDoNotLeaveTheGateClosed()
+    {
+        using var s = RuneStage("SWITCHBLOCK", "\"@push\"", Piece("push", "PushBlock", new Vector3(-2, 1, 2), "\"_direction\": \"X_Plus\""));
+        var rune = Rune(s);
+        var push = s.Piece("push").GetComponent<PushBlockController>()!;
+        var knight = Knight(s.World, new Vector3(2, 3, -2));
+        rune.ThrowEvent(Tags.KNIGHT, knight.gameObject, YPlusTrigger.Name, true);
+        rune.ThrowEvent(Tags.KNIGHT, knight.gameObject, YPlusTrigger.Name, true);
+        Assert.True(Gate);
+        // The toggles cancel out: the piston never moves, and the gate opens once that is clear.
+        Assert.Equal(8, s.StepUntil(() => !Gate, 30));
+        Assert.False(push.isOn);
+        Assert.Equal(-2f, push.pushBlock!.transform.position.X, 1e-4f);
+        s.Manager.NextTurn();
+        s.StepUntil(() => s.Manager.CountRunning("NEXT") == 0, 30);
+
+        // A single press still holds the gate until the head has moved and settled.
+        rune.ThrowEvent(Tags.KNIGHT, knight.gameObject, YPlusTrigger.Name, true);
+        var pressed = s.Frame;
+        s.StepUntil(() => push.pushBlock.transform.position.X > -1.3f, 20);
+        Assert.True(Gate);
+        s.StepUntil(() => !Gate, 20);
+        Assert.InRange(s.Frame - pressed, 14, 16);
+    }
+
+    [Fact]
     public void AHeldRuneStepsItsTargetAtTheEndOfEveryTurnSheStandsOnIt()
     {
         using var s = RuneStage("MAGICRUNBLOCK", "\"@m\"",
