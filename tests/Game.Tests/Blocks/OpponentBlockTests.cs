@@ -128,4 +128,43 @@ public class OpponentBlockTests
         Assert.True(knight.isLive);
         Assert.Equal(m.gameObject, knight.YMinusObject);
     }
+
+    [Fact]
+    public void AnArrowLauncherOnAMovingBlockIsItsRiderAndIsCarried()
+    {
+        using var s = new OpponentStage(string.Join(", ",
+            Piece("trap", "ArrowTrap", new Vector3(0, 1, 0)),
+            Piece("m", "MovingBlock", new Vector3(0, 0, 0), "\"_direction\": \"Z_Plus\", \"moveRange\": 1")), FloorOpen((0, 0), (0, 1)));
+        var m = s.Get<MovingBlockController>("m");
+        // Its collider is on a child; the rider is the launcher itself.
+        Assert.Same(s.Piece("trap"), m.upObj);
+        m.BlockSwitch();
+        s.StepUntil(() => !m.nowMoving, 10);
+        s.Step(5);
+        Assert.Equal(new Vector3(0, 1, 1), Cell(s.Piece("trap")));
+        Assert.Null(s.Piece("trap").transform.parent);
+    }
+
+    [Fact]
+    public void AKnightWalkingOverAHeldRuneTogglesItsTargetOnceAtTheEndOfTheTurnItLeaves()
+    {
+        using var s = new OpponentStage(string.Join(", ",
+            Opponent("k", "Knight", new Vector3(0, 1, -1), 0, patrols: true),
+            Piece("rune", "MagicRune", new Vector3(0, 0, 0), "\"type\": \"MAGICRUNBLOCK\", \"targetBlock\": [\"@m\"]"),
+            Piece("m", "MovingBlock", new Vector3(3, 1, -3), "\"_direction\": \"Z_Plus\", \"moveRange\": 3")), FloorOpen((0, 0)));
+        var rune = s.Get<MagicRuneController>("rune");
+        var m = s.Get<MovingBlockController>("m");
+        Turn(s);
+        Assert.Equal(new Vector3(0, 1, 0), Cell(s.Piece("k")));
+        // Its step outlasts the turn, so the rune is on only after this turn's end; the turn it steps off ends
+        // before that step does, and fires the rune once.
+        Assert.True(rune.isOn);
+        Assert.Equal(0, m.currentPosition);
+        Turn(s);
+        Assert.Equal(new Vector3(0, 1, 1), Cell(s.Piece("k")));
+        Assert.False(rune.isOn);
+        Assert.Equal(1, m.currentPosition);
+        Turn(s);
+        Assert.Equal(1, m.currentPosition);
+    }
 }
