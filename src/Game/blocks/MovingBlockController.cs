@@ -134,35 +134,47 @@ public class MovingBlockController : BaseBlock
         {
             transform.DOKill();
             transform.position = forwardPos;
-            Detach();
+            Follow();
+            LetGo();
             EndStep();
         }
         nowMoving = true;
         isOn = false;
+        lastPos = transform.position;
         if (upObj != null)
         {
             carried = upObj;
-            heldBody = Riders.Attach(upObj, transform);
+            heldBody = Riders.Hold(upObj);
             SetFront(upObj, false);
         }
         forwardPos = transform.position + Unit(_direction);
         var speed = SpeedFactor.Instance!;
-        transform.DOMove(forwardPos, speed.movingBlockSpeed * speed.totalRatio).OnComplete(() =>
+        transform.DOMove(forwardPos, speed.movingBlockSpeed * speed.totalRatio).OnUpdate(Follow).OnComplete(() =>
         {
+            Follow();
             if (upObj != null) SetFront(upObj, true);
-            Detach();
+            LetGo();
             EndStep();
             if (isOneStep && mother_type == 0) ChangeSprite(false);
         });
     }
 
+    // The rider is carried along rather than made a child: a child's sensors never meet its parent's collider,
+    // so a rider would lose the block under it for the step (a knight's settle check would then drop it).
     private GameObject? carried;
     private bool heldBody;
+    private Vector3 lastPos;
 
-    // The rider carried by this step leaves the block where it stands, even if it was cleared meanwhile.
-    private void Detach()
+    private void Follow()
     {
-        if (carried != null && carried.transform.parent == transform) carried.transform.SetParent(null, true);
+        var now = transform.position;
+        if (carried != null) carried.transform.position += now - lastPos;
+        lastPos = now;
+    }
+
+    // The rider carried by this step stays where the block left it, even if it was cleared meanwhile.
+    private void LetGo()
+    {
         Riders.Release(carried, heldBody);
         carried = null;
         heldBody = false;

@@ -93,8 +93,12 @@ public class MovingBlockTests
         Assert.Equal(p.gameObject, m.upObj);
         m.BlockSwitch();
         s.Step(2);
-        Assert.Same(m.transform, p.transform.parent);
+        // Carried with her body held, and the block stays under her all the way.
+        Assert.True(p.rigidbody!.isKinematic);
+        Assert.Same(m.gameObject, p.YMinusObj);
         s.Step(5);
+        Assert.False(p.rigidbody.isKinematic);
+        Assert.Same(m.gameObject, p.YMinusObj);
         Assert.Null(p.transform.parent);
         Assert.Equal(new Vector3(1, 1, 0), Cell(p.gameObject));
         Assert.Equal(1f, p.transform.position.X, 1e-3f);
@@ -121,6 +125,7 @@ public class MovingBlockTests
         s.Step(5);
         Assert.True(knight.front.activeSelf);
         Assert.Equal(new Vector3(2, 1, -1), Cell(knight.gameObject));
+        Assert.Null(knight.transform.parent);
     }
 
     [Fact]

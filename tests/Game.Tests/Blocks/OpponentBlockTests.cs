@@ -121,6 +121,8 @@ public class OpponentBlockTests
         m.BlockSwitch();
         s.Step(2);
         Assert.False(knight.front!.activeSelf);
+        // The block stays under it for the whole step, so the turn's settle check never drops it.
+        Assert.Same(m.gameObject, knight.YMinusObject);
         s.StepUntil(() => !m.nowMoving, 10);
         Assert.True(knight.front.activeSelf);
         s.Step(10);
