@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
 using Game.actors;
-using Game.core;
 using Game.Tests.Player;
 using static Game.Tests.Actors.Hazards;
 using static Game.Tests.Player.PlayerDoubles;
@@ -135,63 +134,75 @@ public class ArrowTrapTests
         Assert.Equal(-0.5f, trap.head.transform.localPosition.Z, 1e-4f);
     }
 
-    public static TheoryData<string, float> Lines => new()
+    public static TheoryData<string, float, string, string> Lines()
     {
-        // Her destination (0, 1, 2) lies on the line: 20 × 3.45 units per second.
-        { nameof(Game.player.PrincessController.InputMoveX), 69f },
-        // Off the line on both axes: 80 units per second, over one and a half cells per physics step.
-        { nameof(Game.player.PrincessController.InputReverseMoveZ), 80f },
-    };
+        var data = new TheoryData<string, float, string, string>();
+        // Her destination (0, 1, 2) lies on the line: 20 × 3.45 units per second. Off the line on both axes:
+        // 80 units per second, over one and a half cells per physics step.
+        foreach (var (request, speed) in new[] { (nameof(Game.player.PrincessController.InputMoveX), 69f), (nameof(Game.player.PrincessController.InputReverseMoveZ), 80f) })
+        {
+            data.Add(request, speed, "Knight", "Monster");
+            data.Add(request, speed, "Monster", "Knight");
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void ArrowKillsTheFirstActorOnItsLineAndNoOther(string request, float speed)
+    public void ArrowKillsTheFirstActorOnItsLineAndNoOther(string request, float speed, string nearer, string farther)
     {
-        // Along x = 0 from the muzzle at z −1.45: knights at z 0 and 1, then her cell at z 2.
-        using var s = new PlayerStage(pieces: Trap("t", new Vector3(0, 1, -2), 0), princess: Princess(new Vector3(-1, 1, 2)));
-        var first = Knight(s.World, new Vector3(0, 1, 0));
-        var second = Knight(s.World, new Vector3(0, 1, 1), Tags.MONSTER);
-        s.Step();
+        // Along x = 0 from the muzzle at z −1.45: two opponents at z 0 and 1, looking aside, then her cell at z 2.
+        using var s = new PlayerStage(pieces: Pieces(Trap("t", new Vector3(0, 1, -2), 0), Standing("a", nearer, new Vector3(0, 1, 0), 270),
+            Standing("b", farther, new Vector3(0, 1, 1), 90)), princess: Princess(new Vector3(-1, 1, 2)));
+        var first = s.Piece("a").GetComponent<KnightController>()!;
+        var second = s.Piece("b").GetComponent<KnightController>()!;
         Ask(s.Princess, request);
         s.Step(ShotFrames);
         Assert.Equal(speed, Velocity(Assert.Single(Arrows(s))).Length(), 1e-3f);
-        s.Step(10);
-        Assert.Equal((false, false, true), Assert.Single(first.deaths));
-        Assert.Empty(second.deaths);
+        s.Step(2);
+        AssertStruckDown(first, s.Audio.played);
+        Assert.True(second.isLive);
         Assert.Empty(Arrows(s));
+        s.Step(10);
+        Assert.True(second.isLive);
+        Assert.Equal(new Vector3(0, 1, 1), second.transform.position);
+        Assert.Contains(second, s.Manager.actorList);
         Assert.Equal(1, s.Played("ArrowHitBody"));
         Assert.False(s.Princess.gameOver);
     }
 
-    [Fact]
-    public void ArrowAtEightyUnitsASecondMeetsAKnightBetweenTwoPhysicsSteps()
+    [Theory]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void ArrowAtEightyUnitsASecondMeetsAnOpponentBetweenTwoPhysicsSteps(string template)
     {
-        // From z −1.45 an 80 units/s arrow is at 0.15 and then 1.75 after its first two steps: a knight at 1 lies in
+        // From z −1.45 an 80 units/s arrow is at 0.15 and then 1.75 after its first two steps: an opponent at 1 lies in
         // neither place, only in the path between.
-        using var s = new PlayerStage(pieces: Trap("t", new Vector3(0, 1, -2), 0), princess: Princess(new Vector3(-2, 1, 2)));
-        var knight = Knight(s.World, new Vector3(0, 1, 1));
-        s.Step();
+        using var s = new PlayerStage(pieces: Pieces(Trap("t", new Vector3(0, 1, -2), 0), Standing("k", template, new Vector3(0, 1, 1), 270)),
+            princess: Princess(new Vector3(-2, 1, 2)));
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         s.Princess.InputReverseMoveZ();
         s.Step(ShotFrames);
         Assert.Equal(80f, Velocity(Assert.Single(Arrows(s))).Length(), 1e-3f);
         s.Step(3);
-        Assert.Single(knight.deaths);
+        AssertStruckDown(knight, s.Audio.played);
         Assert.Empty(Arrows(s));
     }
 
     [Theory]
-    [InlineData(Tags.KNIGHT)]
-    [InlineData(Tags.MONSTER)]
-    public void ArrowPassesThroughTheFrogAndKillsAKnightOrMonsterBehindHer(string tag)
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void ArrowPassesThroughTheFrogAndKillsAKnightOrMonsterBehindHer(string template)
     {
-        // Along z = 1 from the muzzle at x −1.45: the frog steps into (0, 1, 1), the actor stands behind her.
-        using var s = new PlayerStage(pieces: Pieces(Frog(new Vector3(0, 1, 0)), Trap("t", new Vector3(-2, 1, 1), 90)));
+        // Along z = 1 from the muzzle at x −1.45: the frog steps into (0, 1, 1), the opponent stands behind her.
+        using var s = new PlayerStage(pieces: Pieces(Frog(new Vector3(0, 1, 0)), Trap("t", new Vector3(-2, 1, 1), 90),
+            Standing("k", template, new Vector3(1, 1, 1), 0)));
         var frog = SwapInFrog(s);
-        var behind = Knight(s.World, new Vector3(1, 1, 1), tag);
-        s.Step();
+        var behind = s.Piece("k").GetComponent<KnightController>()!;
         frog.InputMoveZ();
-        s.Step(1 + ShotFrames + 10);
-        Assert.Single(behind.deaths);
+        s.StepUntil(() => !behind.isLive, 1 + ShotFrames + 10);
+        s.Step();
+        AssertStruckDown(behind, s.Audio.played);
         Assert.False(frog.gameOver);
         Assert.Empty(Arrows(s));
     }
@@ -214,13 +225,13 @@ public class ArrowTrapTests
             "Saw" => Saw("x", new Vector3(0, 1, 1), "Z_Plus", 0),
             _ => $$"""{ "id": "x", "template": "{{between}}", "position": [0, 1, 1] }""",
         };
-        var pieces = new[] { Trap("t", new Vector3(-2, 1, 1), 90), obstacle }.OfType<string>().ToArray();
+        var pieces = new[] { Trap("t", new Vector3(-2, 1, 1), 90), Standing("k", "Knight", new Vector3(1, 1, 1), 0), obstacle }.OfType<string>().ToArray();
         using var s = new PlayerStage(pieces: Pieces(pieces), princess: Princess(new Vector3(0, 1, -1)));
-        var knight = Knight(s.World, new Vector3(1, 1, 1));
-        s.Step();
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         s.Princess.InputReverseMoveX();
         s.Step(ShotFrames + 10);
-        Assert.Equal(knightDies ? 1 : 0, knight.deaths.Count);
+        Assert.Equal(knightDies, !knight.isLive);
+        if (knightDies) AssertStruckDown(knight, s.Audio.played);
         Assert.DoesNotContain(Arrows(s), a => a.shooter == s.Piece("t").transform);
         if (between == "Stone") Assert.True(s.Piece("x").GetComponent<StoneController>()!.brokenFX!.isPlaying);
         Assert.False(s.Princess.gameOver);

@@ -61,6 +61,28 @@ public static class Hazards
     /// <summary>Position rounded to a cell.</summary>
     public static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 
+    /// <summary>A real knight ("Knight") or monster ("Monster") standing at a cell and facing <paramref name="facing"/> degrees about y.</summary>
+    public static string Standing(string id, string template, Vector3 at, float facing) => OpponentStage.Opponent(id, template, at, facing);
+
+    /// <summary>
+    /// Asserts that a real knight or monster was struck down as arrows, stones and fights do it, with
+    /// <c>Death(false, false, true)</c>: out of play and playing "Death", neither squashed nor saluting nor knocked back.
+    /// Call it within three frames of the death, while a salute or knock-back would still be waiting to start.
+    /// </summary>
+    public static void AssertStruckDown(KnightController k, IEnumerable<(string name, float volume)> played)
+    {
+        Assert.False(k.isLive, $"{k.gameObject.name} is still alive");
+        Assert.NotEqual(0f, k.animator!.speed);
+        Assert.Equal("Death", k.animator.GetCurrentStateInfo().name);
+        Assert.DoesNotContain(played, x => x.name == "killedByStep");
+        Assert.Equal(0, k.CountRunning(nameof(KnightController.Choongseong)));
+        if (k is MonsterController m)
+        {
+            Assert.True(m.bDeathAni);
+            Assert.Equal(0, m.CountRunning(nameof(MonsterController.DeathByPlayer)));
+        }
+    }
+
     /// <summary>True when two directions agree within a small angle.</summary>
     public static bool Along(Vector3 v, Vector3 unit) => Vector3.Dot(Vector3.Normalize(v), unit) > 0.9999f;
 }
