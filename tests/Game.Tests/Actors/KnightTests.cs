@@ -6,6 +6,7 @@ using Game.actors;
 using Game.core;
 using Game.player;
 using static Game.Tests.Actors.OpponentStage;
+using static System.FormattableString;
 
 namespace Game.Tests.Actors;
 
@@ -207,41 +208,42 @@ public class KnightTests
         Assert.Equal(template == "Knight" ? 1 : 0, lines.Count);
     }
 
-    /// <summary>A stone stand-in: counts its blows.</summary>
-    private sealed class CountingStone : StoneController
-    {
-        public int blows;
-        public override void CrackedStone() => blows++;
-    }
-
     [Theory]
     [InlineData("Knight", true, false)]
+    [InlineData("Knight", true, true)]
     [InlineData("Knight", false, false)]
     [InlineData("Knight", false, true)]
+    [InlineData("Monster", true, false)]
     [InlineData("Monster", true, true)]
     [InlineData("Monster", false, false)]
+    [InlineData("Monster", false, true)]
     public void RollingStoneSquashesFromAboveKillsFromTheSideAndBreaksWhenCracked(string template, bool fromAbove, bool cracked)
     {
-        using var s = new OpponentStage(Opponent("k", template, Origin, 0));
+        // From above the stone drops from two cells up; from the side she pushes it into the opponent's cell.
+        var stoneAt = fromAbove ? new Vector3(0, 3, 0) : new Vector3(-1, 1, 0);
+        using var s = new OpponentStage(Opponent("k", template, Origin, 0) + ", " + PlayerPiece(new Vector3(-2, 1, -2)) + ", "
+            + Invariant($$"""{ "id": "s", "template": "Stone", "position": [{{stoneAt.X}}, {{stoneAt.Y}}, {{stoneAt.Z}}], "fields": { "isCracked": {{(cracked ? "true" : "false")}} } }"""));
         var k = s.Get<KnightController>("k");
-        var stone = new GameObject(s.World, "Stone") { tag = Tags.MOVING_STONE };
-        stone.transform.position = fromAbove ? new Vector3(0, 2.2f, 0) : new Vector3(1.2f, 1, 0);
-        stone.AddComponent<BoxCollider>().size = Vector3.One;
-        var body = stone.AddComponent<Rigidbody>();
-        body.useGravity = fromAbove;
-        if (!fromAbove) body.velocity = new Vector3(-3, 0, 0);
-        var crack = stone.AddComponent<CountingStone>();
-        crack.isCracked = cracked;
-        crack.lifeCount = 2;
+        var stone = s.Get<StoneController>("s");
+        if (!fromAbove)
+        {
+            var p = s.Get<PrincessController>("p");
+            p.transform.position = new Vector3(-2, 1, 0);
+            s.Step(2);
+            p.InputMoveX();
+        }
         s.StepUntil(() => !k.isLive, 30);
         s.Step();
         Assert.Equal(fromAbove ? 1 : 0, s.Played("killedByStep"));
         // Squashed: the pose freezes where it is; from the side: the death animation.
         Assert.Equal(fromAbove, k.animator!.speed == 0);
         if (!fromAbove) Assert.Equal("Death", State(k));
-        Assert.Equal(cracked ? 0 : 2, crack.lifeCount);
-        // The opponent's blow, and for a cracked stone that dropped onto it, the stone's own break where it lands.
-        Assert.Equal(cracked ? (fromAbove ? 2 : 1) : 0, crack.blows);
+        // A cracked stone falls apart on the opponent; an intact one rolls on into its cell whole.
+        Assert.Equal(cracked ? 0 : 1, stone.lifeCount);
+        Assert.All(stone.brokenStone_piece!, c => Assert.Equal(!cracked, c.GetComponent<BoxCollider>()!.isTrigger));
+        s.Step(30);
+        Assert.Equal(cracked, stone == null);
+        if (!cracked) Assert.Equal(new Vector3(0, 1, 0), Cell(stone!.transform));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Physics;
 using Game.actors;
 using Game.blocks;
@@ -114,15 +113,18 @@ public class StoneTests
     [InlineData(true)]
     public void KnightOnTheSideAPushExaminesDiesAndACrackedStoneFallsApart(bool cracked)
     {
-        using var s = new PlayerStage(pieces: Stone("s", new Vector3(1, 1, 1), cracked), princess: Princess(new Vector3(-2, 1, -2)));
+        // The knight looks away from the stone, so only the stone's rule can reach it.
+        using var s = new PlayerStage(pieces: Pieces(Stone("s", new Vector3(1, 1, 1), cracked), Standing("k", "Knight", new Vector3(2, 1, 1), 90)),
+            princess: Princess(new Vector3(-2, 1, -2)));
         var stone = StoneOf(s);
-        var knight = Knight(s.World, new Vector3(2, 1, 1));
-        s.Step(2);
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         Assert.Equal(knight.gameObject, stone.XPlusObj);
         stone.StoneMoveX();
-        Assert.Equal((false, false, true), Assert.Single(knight.deaths));
+        Assert.False(knight.isLive);
         Assert.True(stone.brokenFX!.isPlaying);
-        s.Step(10);
+        s.Step();
+        AssertStruckDown(knight, s.Audio.played);
+        s.Step(9);
         if (cracked)
         {
             Assert.All(stone.brokenStone_piece!, c => Assert.False(c.GetComponent<BoxCollider>()!.isTrigger));
@@ -139,59 +141,42 @@ public class StoneTests
         }
     }
 
-    /// <summary>A knight with the knight's stone-collision rule, recording what it met.</summary>
-    private sealed class StoneStruckKnight : KnightController
-    {
-        public readonly List<(bool stepped, bool byPrincess, bool ani)> deaths = new();
-        public readonly List<GameObject> met = new();
-
-        protected override void OnCollisionEnter(Collision collision)
-        {
-            met.Add(collision.gameObject);
-            if (!collision.gameObject.CompareTag(Tags.MOVING_STONE)) return;
-            var stone = collision.gameObject.GetComponent<StoneController>()!;
-            if (stone.isCracked)
-            {
-                stone.lifeCount = 0;
-                stone.CrackedStone();
-            }
-            Death(stone.transform.position.Y - transform.position.Y > 0.5f, false, true);
-        }
-
-        public override void Death(bool isStepped, bool isByPrincess, bool ani)
-        {
-            deaths.Add((isStepped, isByPrincess, ani));
-            foreach (var c in gameObject.GetComponents<Collider>()) c.enabled = false;
-        }
-    }
-
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void PushCarriesTheStoneIntoAKnightInItsPathWhoseCollisionRuleKillsIt(bool cracked)
+    [InlineData("Knight", false)]
+    [InlineData("Knight", true)]
+    [InlineData("Monster", false)]
+    [InlineData("Monster", true)]
+    public void PushCarriesTheStoneIntoAnOpponentInItsPathWhoseCollisionRuleKillsIt(string template, bool cracked)
     {
-        using var s = new PlayerStage(pieces: Stone("s", new Vector3(0, 1, 1), cracked));
-        var go = new GameObject(s.World, "Knight") { tag = Tags.KNIGHT };
-        go.transform.position = new Vector3(0, 1, 2);
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1f;
-        go.AddComponent<Rigidbody>().useGravity = false;
-        var knight = go.AddComponent<StoneStruckKnight>();
-        s.Step(2);
+        // The opponent looks along x, away from her and the stone.
+        using var s = new PlayerStage(pieces: Pieces(Stone("s", new Vector3(0, 1, 1), cracked), Standing("k", template, new Vector3(0, 1, 2), 90)));
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         var stone = StoneOf(s);
-        // A knight does not stop a stone: the side ahead stays free, the side behind holds the princess.
+        // An opponent does not stop a stone: the side ahead stays free. A knight is recorded there, a monster is not.
         Assert.True(stone.canMoveToZPlus);
-        Assert.Equal(go, stone.ZPlusObj);
+        Assert.Equal(template == "Knight" ? knight.gameObject : null, stone.ZPlusObj);
 
         s.Princess.InputMoveZ();
-        s.StepUntil(() => knight.deaths.Count > 0, 15);
-        Assert.Equal((false, false, true), Assert.Single(knight.deaths));
-        Assert.Contains(stone.gameObject, knight.met);
+        // Her touch comes in the second frame; the stone meets the body before its 0.14 s push has ended.
+        s.StepUntil(() => !knight.isLive, 6);
+        Assert.NotEqual(new Vector3(0, 1, 2), stone.transform.position);
+        s.Step();
+        AssertStruckDown(knight, s.Audio.played);
+        // The contact may nudge the body before the rule takes it out of play; it dies in its cell.
+        Assert.Equal(new Vector3(0, 1, 2), Cell(knight.transform.position));
         s.Step(10);
-        if (cracked) Assert.True(stone == null || stone.lifeCount == 0, "a cracked stone breaks on the knight");
-        else Assert.Equal(new Vector3(0, 1, 2), stone.transform.position);
+        if (cracked)
+        {
+            Assert.Equal(0, stone.lifeCount);
+            Assert.All(stone.brokenStone_piece!, c => Assert.False(c.GetComponent<BoxCollider>()!.isTrigger));
+        }
+        else
+        {
+            Assert.Equal(1, stone.lifeCount);
+            Assert.Equal(new Vector3(0, 1, 2), stone.transform.position);
+        }
         Assert.False(s.Princess.gameOver);
+        Assert.Equal(new Vector3(0, 1, 1), s.Princess.transform.position);
     }
 
     [Theory]
@@ -303,14 +288,15 @@ public class StoneTests
     [Fact]
     public void OnlyThePrincessPushesAStone()
     {
-        // A knight shoved against the stone and the frog walking at it leave it where it is.
-        using var s = new PlayerStage(pieces: Pieces(Stone("s", new Vector3(0, 1, 1)), Frog(new Vector3(1, 1, 0))),
+        // A knight shoved against the stone and the frog walking at it leave it where it is; the knight's own
+        // rule kills it at the touch.
+        using var s = new PlayerStage(pieces: Pieces(Stone("s", new Vector3(0, 1, 1)), Frog(new Vector3(1, 1, 0)), Standing("k", "Knight", new Vector3(-1, 1, 1), 270)),
             princess: Princess(new Vector3(-2, 1, -2)));
         var stone = StoneOf(s);
-        var knight = Knight(s.World, new Vector3(-1, 1, 1), body: true);
-        knight.GetComponent<Rigidbody>()!.useGravity = false;
-        s.Step();
+        var knight = s.Piece("k").GetComponent<KnightController>()!;
         knight.transform.position = new Vector3(-0.4f, 1, 1);
+        s.Step();
+        AssertStruckDown(knight, s.Audio.played);
         var frog = SwapInFrog(s);
         frog.transform.position = new Vector3(0, 1, 2);
         s.Step(3);
