@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.actors;
-using Game.core;
 using Game.Tests.Player;
 using static Game.Tests.Actors.Hazards;
 using static Game.Tests.Player.PlayerDoubles;
@@ -117,32 +116,44 @@ public class SawTests
         Assert.Equal(cut + 150, review.restartFrames[0]);
     }
 
-    [Theory]
-    [InlineData(Tags.FROG)]
-    [InlineData(Tags.KNIGHT)]
-    [InlineData(Tags.MONSTER)]
-    public void SawPassesOverTheFrogKnightsAndMonstersUnharmed(string who)
+    [Fact]
+    public void SawPassesOverTheFrogUnharmed()
     {
         using var s = new PlayerStage(pieces: Pieces(Saw("w", new Vector3(-1, 1, 0), "X_Plus", 2), Frog(new Vector3(0, 1, 0))),
             princess: Princess(new Vector3(2, 1, 2)));
         var saw = SawOf(s);
-        RecordingKnight? knight = null;
-        Game.player.PrincessController? frog = null;
-        if (who == Tags.FROG)
-        {
-            frog = SwapInFrog(s);
-            s.Step();
-        }
-        else knight = Knight(s.World, new Vector3(0, 1, 0), who);
+        var frog = SwapInFrog(s);
+        s.Step();
         Turn(s);
         Turn(s);
         Assert.Equal(new Vector3(1, 1, 0), saw.transform.position);
-        if (frog is not null)
-        {
-            Assert.False(frog.gameOver);
-            Assert.False(frog.bloodFx!.activeSelf);
-        }
-        if (knight is not null) Assert.Empty(knight.deaths);
+        Assert.False(frog.gameOver);
+        Assert.False(frog.bloodFx!.activeSelf);
+        Assert.False(s.Princess.gameOver);
+    }
+
+    [Theory]
+    // Standing in the saw's path, looking along +z.
+    [InlineData("Knight", false, 0, 0)]
+    [InlineData("Monster", false, 0, 0)]
+    // Patrolling across the track: into the saw's cell with it on the first turn, out of it on the second.
+    [InlineData("Knight", true, -1, 1)]
+    [InlineData("Monster", true, -1, 1)]
+    public void SawPassesOverKnightsAndMonstersUnharmedAndPatrollersWalkOnThroughIt(string template, bool patrols, int fromZ, int toZ)
+    {
+        using var s = new PlayerStage(pieces: Pieces(Saw("w", new Vector3(-1, 1, 0), "X_Plus", 2),
+            OpponentStage.Opponent("k", template, new Vector3(0, 1, fromZ), 0, patrols)), princess: Princess(new Vector3(2, 1, 2)));
+        var saw = SawOf(s);
+        var k = s.Piece("k").GetComponent<KnightController>()!;
+        Turn(s);
+        Assert.Equal(new Vector3(0, 1, 0), saw.transform.position);
+        Assert.Equal(new Vector3(0, 1, patrols ? 0 : fromZ), OpponentStage.Cell(k));
+        Turn(s);
+        Assert.Equal(new Vector3(1, 1, 0), saw.transform.position);
+        Assert.Equal(new Vector3(0, 1, toZ), OpponentStage.Cell(k));
+        Assert.True(k.isLive);
+        Assert.Contains(k, s.Manager.actorList);
+        Assert.Equal(0, s.Played("ArrowHitBody") + s.Played("killedByStep"));
         Assert.False(s.Princess.gameOver);
     }
 }
