@@ -19,11 +19,14 @@ namespace Game.actors;
 /// </summary>
 public class KnightController : BaseActor
 {
-    /// <summary>Tags that count as something solid in the front cell.</summary>
+    /// <summary>
+    /// Tags that count as something solid in the front cell. A launcher is a solid block too: walking into one,
+    /// the knight would be shoved back by its body and stand half in its cell from then on.
+    /// </summary>
     protected static readonly string[] ObstacleTags =
     {
         Tags.PUSH_BLOCK, Tags.SWITCH, Tags.CARCKED_BLOCK, Tags.MOVING_STONE, Tags.KNIGHT,
-        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK,
+        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK, Tags.ARROW_BLOCK,
     };
 
     /// <summary>Name of the object a push block's below report comes from; it never counts as support.</summary>
@@ -185,7 +188,8 @@ public class KnightController : BaseActor
                 fowardObj = null;
                 break;
         }
-        if (leaving != null && leaving == fowardObj) fowardObj = null;
+        // fowardObj holds the owning piece; a piece whose collider sits on a child (a launcher's body) leaves too.
+        if (leaving != null && (leaving == fowardObj || Owner(leaving) == fowardObj)) fowardObj = null;
     }
 
     /// <summary>Something solid ahead: a patroller stops and, once per step, turns about.</summary>

@@ -18,18 +18,21 @@ namespace Game.actors;
 /// </summary>
 public class MonsterController : KnightController
 {
-    /// <summary>Tags a monster treats as something solid ahead (a knight is a victim instead, another monster solid).</summary>
+    /// <summary>
+    /// Tags a monster treats as something solid ahead (a knight is a victim instead, another monster solid). A
+    /// launcher is solid as for the knight.
+    /// </summary>
     private static readonly string[] MonsterObstacleTags =
     {
         Tags.PUSH_BLOCK, Tags.SWITCH, Tags.MONSTER, Tags.CARCKED_BLOCK, Tags.MOVING_STONE,
-        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK,
+        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK, Tags.ARROW_BLOCK,
     };
 
     /// <summary>Departing tags that give a patrolling monster its step back (not a push block, knight or princess).</summary>
     private static readonly string[] ReleasingTags =
     {
         Tags.SWITCH, Tags.MONSTER, Tags.CARCKED_BLOCK, Tags.MOVING_STONE,
-        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK,
+        Tags.MOVING_BLOCK, Tags.SPIN_BLOCK, Tags.MAGICSQURE, Tags.BLOCK, Tags.ARROW_BLOCK,
     };
 
     /// <summary>Index of the standing model's child whose mesh glows red during an attack.</summary>

@@ -79,14 +79,22 @@ public class KnightTests
         Assert.Equal(new Vector3(0, y, 3), k.transform.position);
     }
 
-    [Fact]
-    public void PatrollerTurnsBackAtABlockAndWalksAwayOnTheNextTurn()
+    /// <summary>A solid piece of the given template at a cell.</summary>
+    internal static string Solid(string template, Vector3 at) =>
+        Invariant($$"""{ "id": "b", "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] }""");
+
+    [Theory]
+    [InlineData("Block")]
+    [InlineData("Stone")]
+    // A launcher is a solid block too: walked into, its body would shove the knight back to stand half in its cell.
+    [InlineData("ArrowTrap")]
+    public void PatrollerTurnsBackAtASolidPieceAndWalksAwayOnTheNextTurn(string solid)
     {
-        using var s = new OpponentStage(Opponent("k", "Knight", Origin, 90, patrols: true) + ", " + Block("b", new Vector3(2, 1, 0)));
+        using var s = new OpponentStage(Opponent("k", "Knight", Origin, 90, patrols: true) + ", " + Solid(solid, new Vector3(2, 1, 0)));
         var k = s.Get<KnightController>("k");
         s.Turn();
-        Assert.Equal(new Vector3(1, 1, 0), Cell(k));
-        // The block came into view at the end of the step: turned about at once, the block forgotten again.
+        Assert.Equal(new Vector3(1, 1, 0), k.transform.position);
+        // The piece came into view at the end of the step: turned about at once, the piece forgotten again.
         Assert.True(Vector3.Distance(-Vector3.UnitX, k.transform.forward) < 1e-4f);
         Assert.Null(k.fowardObj);
         Assert.True(k.canMove);
@@ -96,6 +104,7 @@ public class KnightTests
         Assert.False(k.isSpinedThisTurn);
         s.Turn();
         Assert.Equal(new Vector3(-1, 1, 0), Cell(k));
+        Assert.Equal(new Vector3(2, 1, 0), s.Piece("b").transform.position);
     }
 
     [Fact]

@@ -283,14 +283,16 @@ public class MonsterTests
 
     [Theory]
     [InlineData("Block")]
+    [InlineData("Stone")]
+    [InlineData("ArrowTrap")]
     [InlineData("Monster")]
-    public void PatrollingMonsterTurnsBackAtABlockOrAnotherMonster(string obstacle)
+    public void PatrollingMonsterTurnsBackAtASolidPieceOrAnotherMonster(string obstacle)
     {
-        var other = obstacle == "Block" ? Block("o", new Vector3(2, 1, 0)) : Opponent("o", "Monster", new Vector3(2, 1, 0), 0);
+        var other = obstacle == "Monster" ? Opponent("o", "Monster", new Vector3(2, 1, 0), 0) : KnightTests.Solid(obstacle, new Vector3(2, 1, 0));
         using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(0, 1, 0), 90, patrols: true) + ", " + other);
         var m = s.Get<MonsterController>("m");
         s.Turn();
-        Assert.Equal(new Vector3(1, 1, 0), Cell(m));
+        Assert.Equal(new Vector3(1, 1, 0), m.transform.position);
         Assert.True(Vector3.Distance(-Vector3.UnitX, m.transform.forward) < 1e-4f);
         s.Turn();
         Assert.Equal(new Vector3(0, 1, 0), Cell(m));
