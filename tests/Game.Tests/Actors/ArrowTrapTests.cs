@@ -169,6 +169,14 @@ public class ArrowTrapTests
         Assert.Contains(second, s.Manager.actorList);
         Assert.Equal(1, s.Played("ArrowHitBody"));
         Assert.False(s.Princess.gameOver);
+
+        // The fallen one is out of every contact: the next step's arrow passes its body and strikes the other.
+        Ask(s.Princess, request == nameof(Game.player.PrincessController.InputMoveX) ? nameof(Game.player.PrincessController.InputReverseMoveX) : nameof(Game.player.PrincessController.InputMoveZ));
+        s.StepUntil(() => !second.isLive, ShotFrames + 4);
+        Assert.True(first != null, "the first has not yet vanished");
+        s.Step();
+        AssertStruckDown(second, s.Audio.played);
+        Assert.Equal(2, s.Played("ArrowHitBody"));
     }
 
     [Theory]

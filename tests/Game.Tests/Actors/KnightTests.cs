@@ -107,6 +107,34 @@ public class KnightTests
         Assert.Equal(new Vector3(2, 1, 0), s.Piece("b").transform.position);
     }
 
+    [Theory]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void StonePushedIntoAPatrollersFrontCellTurnsItBackBeforeItsStepOfThatTurn(string template)
+    {
+        // She pushes the stone from (0, 1, 0) into (0, 1, 1), the cell the patroller coming down −z would step into.
+        using var s = new OpponentStage(PlayerPiece(new Vector3(0, 1, -1)) + ", " + Opponent("k", template, new Vector3(0, 1, 2), 180, patrols: true)
+            + ", " + Solid("Stone", new Vector3(0, 1, 0)));
+        var k = s.Get<KnightController>("k");
+        var stone = s.Piece("b");
+        var asked = s.Frame;
+        s.Get<PrincessController>("p").InputMoveZ();
+        // Her touch in the second frame starts the push; the stone enters the front cell in the third and is
+        // reported at its end; the turn-back follows in the fourth, while the stone still rolls.
+        s.Step(3);
+        Assert.True(k.transform.forward.Z < 0, "still facing the stone's way");
+        s.Step();
+        Assert.True(k.transform.forward.Z > 0.9999f, $"turned about by frame {asked + 4}");
+        Assert.True(stone.transform.position.Z < 1f);
+        // The turn's step then takes it away from the stone.
+        s.StepUntil(() => k.nowMoving, 10);
+        Assert.Equal(new Vector3(0, 1, 3), k.fowardPos);
+        s.Step(5);
+        Assert.Equal(new Vector3(0, 1, 3), k.transform.position);
+        Assert.Equal(new Vector3(0, 1, 1), stone.transform.position);
+        Assert.True(k.isLive);
+    }
+
     [Fact]
     public void PatrollerBetweenTwoBlocksTurnsOnTheSpotAndNeverSteps()
     {
