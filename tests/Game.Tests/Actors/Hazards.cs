@@ -26,6 +26,10 @@ public static class Hazards
     public static string Saw(string id, Vector3 at, string direction, int moves) =>
         $$"""{ "id": "{{id}}", "template": "Saw", "position": {{At(at)}}, "fields": { "_direction": "{{direction}}", "moveTotalCount": {{moves}} } }""";
 
+    /// <summary>A piece of any template at a cell, with optional field overrides written as JSON members.</summary>
+    public static string Piece(string id, string template, Vector3 at, string fields = "") =>
+        $$"""{ "id": "{{id}}", "template": "{{template}}", "position": {{At(at)}}{{(fields.Length > 0 ? ", \"fields\": { " + fields + " }" : "")}} }""";
+
     /// <summary>A plain block at a cell.</summary>
     public static string Block(string id, Vector3 at) => $$"""{ "id": "{{id}}", "template": "Block", "position": {{At(at)}} }""";
 

@@ -6,7 +6,6 @@ using Game.actors;
 using Game.core;
 using Game.player;
 using static Game.Tests.Actors.OpponentStage;
-using static System.FormattableString;
 
 namespace Game.Tests.Actors;
 
@@ -79,10 +78,6 @@ public class KnightTests
         Assert.Equal(new Vector3(0, y, 3), k.transform.position);
     }
 
-    /// <summary>A solid piece of the given template at a cell.</summary>
-    internal static string Solid(string template, Vector3 at) =>
-        Invariant($$"""{ "id": "b", "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] }""");
-
     [Theory]
     [InlineData("Block")]
     [InlineData("Stone")]
@@ -90,7 +85,7 @@ public class KnightTests
     [InlineData("ArrowTrap")]
     public void PatrollerTurnsBackAtASolidPieceAndWalksAwayOnTheNextTurn(string solid)
     {
-        using var s = new OpponentStage(Opponent("k", "Knight", Origin, 90, patrols: true) + ", " + Solid(solid, new Vector3(2, 1, 0)));
+        using var s = new OpponentStage(Opponent("k", "Knight", Origin, 90, patrols: true) + ", " + Hazards.Piece("b", solid, new Vector3(2, 1, 0)));
         var k = s.Get<KnightController>("k");
         s.Turn();
         Assert.Equal(new Vector3(1, 1, 0), k.transform.position);
@@ -114,7 +109,7 @@ public class KnightTests
     {
         // She pushes the stone from (0, 1, 0) into (0, 1, 1), the cell the patroller coming down −z would step into.
         using var s = new OpponentStage(PlayerPiece(new Vector3(0, 1, -1)) + ", " + Opponent("k", template, new Vector3(0, 1, 2), 180, patrols: true)
-            + ", " + Solid("Stone", new Vector3(0, 1, 0)));
+            + ", " + Hazards.Piece("b", "Stone", new Vector3(0, 1, 0)));
         var k = s.Get<KnightController>("k");
         var stone = s.Piece("b");
         var asked = s.Frame;
@@ -259,7 +254,7 @@ public class KnightTests
         // From above the stone drops from two cells up; from the side she pushes it into the opponent's cell.
         var stoneAt = fromAbove ? new Vector3(0, 3, 0) : new Vector3(-1, 1, 0);
         using var s = new OpponentStage(Opponent("k", template, Origin, 0) + ", " + PlayerPiece(new Vector3(-2, 1, -2)) + ", "
-            + Invariant($$"""{ "id": "s", "template": "Stone", "position": [{{stoneAt.X}}, {{stoneAt.Y}}, {{stoneAt.Z}}], "fields": { "isCracked": {{(cracked ? "true" : "false")}} } }"""));
+            + Hazards.Stone("s", stoneAt, cracked));
         var k = s.Get<KnightController>("k");
         var stone = s.Get<StoneController>("s");
         if (!fromAbove)

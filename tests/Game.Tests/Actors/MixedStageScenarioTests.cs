@@ -54,9 +54,6 @@ public class MixedStageScenarioTests
 
     private static float Num(string v) => float.Parse(v, CultureInfo.InvariantCulture);
 
-    private static string Piece(string id, string template, Vector3 at, string fields = "") =>
-        string.Create(CultureInfo.InvariantCulture, $$"""{ "id": "{{id}}", "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}]{{(fields.Length > 0 ? ", \"fields\": { " + fields + " }" : "")}} }""");
-
     [Fact]
     public void ArrowStoneAndSawAmongAPatrollingKnightAndAStandingMonster()
     {

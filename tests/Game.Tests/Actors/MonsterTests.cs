@@ -288,7 +288,7 @@ public class MonsterTests
     [InlineData("Monster")]
     public void PatrollingMonsterTurnsBackAtASolidPieceOrAnotherMonster(string obstacle)
     {
-        var other = obstacle == "Monster" ? Opponent("o", "Monster", new Vector3(2, 1, 0), 0) : KnightTests.Solid(obstacle, new Vector3(2, 1, 0));
+        var other = obstacle == "Monster" ? Opponent("o", "Monster", new Vector3(2, 1, 0), 0) : Hazards.Piece("o", obstacle, new Vector3(2, 1, 0));
         using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(0, 1, 0), 90, patrols: true) + ", " + other);
         var m = s.Get<MonsterController>("m");
         s.Turn();

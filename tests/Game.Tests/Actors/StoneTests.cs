@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
 using Game.actors;
-using Game.blocks;
 using Game.core;
 using Game.player;
 using Game.Tests.Player;
@@ -46,7 +45,7 @@ public class StoneTests
         Assert.False(p.gameOver);
     }
 
-    private static readonly string[] StopperKinds = { "Block", "Stone", "ArrowTrap", Tags.PUSH_BLOCK };
+    private static readonly string[] StopperKinds = { "Block", "Stone", "ArrowTrap", "PushBlock" };
 
     /// <summary>Every kind of stopper on every side, with the request that walks her into the stone towards it.</summary>
     public static TheoryData<string, string, float, float> Stoppers()
@@ -63,7 +62,7 @@ public class StoneTests
         "Block" => Block("x", at),
         "Stone" => Stone("x", at),
         "ArrowTrap" => Trap("x", at, 0),
-        _ => "",
+        _ => Piece("x", kind, at),
     };
 
     private static bool Flag(StoneController stone, Vector3 d) =>
@@ -76,8 +75,7 @@ public class StoneTests
         var d = new Vector3(dx, 0, dz);
         var stoneAt = new Vector3(0, 1, 0) + d;
         var stopperAt = stoneAt + d;
-        using var s = new PlayerStage(pieces: Pieces(new[] { Stone("s", stoneAt), StopperAt(kind, stopperAt) }.Where(x => x.Length > 0).ToArray()));
-        if (kind == Tags.PUSH_BLOCK) Box<Block>(s.World, stopperAt, Tags.PUSH_BLOCK);
+        using var s = new PlayerStage(pieces: Pieces(Stone("s", stoneAt), StopperAt(kind, stopperAt)));
         s.Step(2);
         var stone = StoneOf(s);
         // Each side sensor sits on the side it is named after.
