@@ -24,6 +24,7 @@ public static partial class PieceTemplates
         AddOpponentTemplates();
         AddTrapTemplates();
         AddBlockTemplates();
+        AddConversationTemplates();
     }
 
     static partial void AddPlayerTemplates();
@@ -32,6 +33,7 @@ public static partial class PieceTemplates
     static partial void AddOpponentTemplates();
     static partial void AddTrapTemplates();
     static partial void AddBlockTemplates();
+    static partial void AddConversationTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)
