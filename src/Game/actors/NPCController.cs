@@ -84,8 +84,10 @@ public class NPCController : BaseActor
             manager.currentConversation = digit;
             manager.currentThema = digit;
         }
+        // A stage that does not name the controller uses the one every puzzle scene is given.
+        var controller = conversationController != null ? conversationController : World.FindObjectOfType<ConversationController>();
         // A name without a digit never loaded a script: the lookup reports it, and the conversation shows nothing.
-        if (conversationController != null) conversationController.ConversationStart(conversationFileName ?? name);
+        if (controller != null) controller.ConversationStart(conversationFileName ?? name);
     }
 
     /// <summary>Makes the character appear.</summary>

@@ -5,8 +5,11 @@ using Game.core;
 
 namespace Game.conversation;
 
-/// <summary>An answer board: a click chooses it and it fills; once full its confirm button takes the answer.</summary>
-public class ConversationSelect : Behaviour, IPointerClickHandler
+/// <summary>
+/// An answer board: pressing it chooses it and it fills (held or not) while it stays chosen; once full its
+/// confirm button takes the answer. Choosing on the press lets a held board fill under the finger.
+/// </summary>
+public class ConversationSelect : Behaviour, IPointerDownHandler
 {
     /// <summary>Which answer a board stands for.</summary>
     public enum SelectType
@@ -26,11 +29,11 @@ public class ConversationSelect : Behaviour, IPointerClickHandler
     /// <summary>Name of the emptying routine.</summary>
     public const string CancelRoutine = nameof(SelectCancel);
     /// <summary>The first-stage warning in Korean.</summary>
-    public const string WarningKor = "한 번 고른 대답은 되돌릴 수 없어요. 마음을 담아 신중하게 골라 주세요.";
+    public const string WarningKor = "신중하게 골라 주세요. 한 번 고른 대답은 되돌릴 수 없어요.";
     /// <summary>The first-stage warning in Chinese.</summary>
-    public const string WarningChn = "回答一旦选定就无法更改。请用心、慎重地选择。";
+    public const string WarningChn = "请慎重选择。回答一旦选定，就无法更改。";
     /// <summary>The first-stage warning in Russian.</summary>
-    public const string WarningRus = "Выбранный ответ нельзя изменить. Выбирайте сердцем и не спеша.";
+    public const string WarningRus = "Выбирайте внимательно: ответ нельзя будет изменить.";
 
     /// <summary>This board is the chosen one.</summary>
     public bool isClicked;
@@ -70,8 +73,8 @@ public class ConversationSelect : Behaviour, IPointerClickHandler
         if (confirmBtn != null) confirmBtn.SetActive(false);
     }
 
-    /// <summary>A click chooses this board and unchooses its partner.</summary>
-    public void OnPointerClick(PointerEventData eventData) => Choose();
+    /// <summary>A press chooses this board and unchooses its partner.</summary>
+    public void OnPointerDown(PointerEventData eventData) => Choose();
 
     /// <summary>Chooses this board: the first stage warns in the other bubble, this board fills and the partner empties.</summary>
     public void Choose()

@@ -26,7 +26,7 @@ public static partial class PieceTemplates
     /// <summary>Label key of the answer boards' confirm button.</summary>
     public const string ConfirmLabelKey = "talk_confirm";
     /// <summary>Label key of the hint under an open question.</summary>
-    public const string HoldHintLabelKey = "talk_choose_hint";
+    public const string HoldHintLabelKey = "talk_hold_to_choose";
     /// <summary>The reference resolution every overlay canvas is laid out in.</summary>
     public static readonly Vector2 OverlayReference = new(2048, 1536);
     /// <summary>Font size of the lines in the bubbles, in canvas units (over 18 px at 1280 × 720).</summary>

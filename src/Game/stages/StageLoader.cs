@@ -117,12 +117,18 @@ public static class StageLoader
 
     /// <summary>
     /// Gives a puzzle scene what every stage has without its file saying so: the scene controller with its
-    /// loading overlay (deaths, the end zone and the clear restart or leave through it). A file may place its own.
+    /// loading overlay (deaths, the end zone and the clear restart or leave through it), the conversation
+    /// overlay and the tutorial bubble. A file may place its own.
     /// </summary>
     public static void AddPuzzleSceneControls(World world)
     {
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
+        // Every stage can hold a conversation and explain a fight; both overlays start hidden.
+        if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is null)
+            PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
+        if (world.FindObjectOfType<Game.conversation.SpeechController>(true) is null)
+            PieceTemplates.Find(PieceTemplates.SpeechControllerTemplate)!.Build(world);
     }
 
     /// <summary>Registers every stage file of a folder as a scene named after the file (checked now, built on load).</summary>
