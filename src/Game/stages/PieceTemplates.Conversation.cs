@@ -166,7 +166,9 @@ public static partial class PieceTemplates
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0f;
-            var label = TalkLabel(board, "Label", l.FontSize - 4, TalkInk, TextAnchor.MiddleLeft, new Vector2(-90f, -30f));
+            // Room on the left for the flower mark.
+            var label = TalkLabel(board, "Label", l.FontSize - 4, TalkInk, TextAnchor.MiddleLeft, new Vector2(-150f, -30f));
+            label.rectTransform.anchoredPosition = new Vector2(40f, 0f);
             label.supportRichText = true;
             var mark = TalkLabel(board, "Mark", l.FontSize, TalkRose, TextAnchor.MiddleLeft, Vector2.Zero);
             mark.text = "❀";
@@ -189,7 +191,8 @@ public static partial class PieceTemplates
         var first = boards[0];
         button.onClick.AddListener(first.ConfirmSelect);
         var caption = TalkLabel(confirm, "Caption", l.FontSize - 4, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
-        caption.text = "OK";
+        // Shown until a label table is loaded (a stage started on its own has none).
+        caption.text = "This is my answer";
         caption.gameObject.AddComponent<LocalizedText>().key = ConfirmLabelKey;
         foreach (var b in boards) b.confirmBtn = confirm;
         confirm.SetActive(false);
@@ -200,7 +203,7 @@ public static partial class PieceTemplates
         hintImage.sprite = TalkPanelSprite((int)(boardWidth / 4), 40, TalkPlateColor.WithAlpha(0.8f), TalkGold, 10);
         hintImage.raycastTarget = false;
         var hintText = TalkLabel(hint, "Hint Text", l.FontSize - 18, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
-        hintText.text = "";
+        hintText.text = "Hold an answer until it fills to choose it.";
         hintText.gameObject.AddComponent<LocalizedText>().key = HoldHintLabelKey;
         return root;
     }
