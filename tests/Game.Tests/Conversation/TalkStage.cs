@@ -54,8 +54,8 @@ public sealed class TalkStage : IDisposable
         World.Scenes.LoadImmediately("Puzzle" + stageNum);
         Pieces = World.FindObjectsOfType<StagePiece>().Where(p => p.id is not null).ToDictionary(p => p.id!, p => p.gameObject);
         Log.LineWritten += Record;
-        // First frame, then the sensors settle on the floor.
-        Step(3);
+        // The sensors settle on the floor and the stage's loading overlay (half a second) goes away.
+        Step(20);
     }
 
     public HeadlessHost Host { get; }
