@@ -30,7 +30,7 @@ public sealed class TalkStage : IDisposable
     public const string Book = "BookScene";
     private readonly List<string> log = new();
 
-    public TalkStage(int stageNum = 203, string pieces = "", bool tutorial = false, int language = 1, int firstChoice = 0, int width = 1280, int height = 720)
+    public TalkStage(int stageNum = 203, string pieces = "", bool tutorial = false, int language = 1, int firstChoice = 0, int width = 1280, int height = 720, bool plainCamera = true)
     {
         Host = new HeadlessHost(new WorldOptions { ScreenWidth = width, ScreenHeight = height });
         World.Scenes.Register(Book, w => _ = new GameObject(w, "Book"));
@@ -40,10 +40,12 @@ public sealed class TalkStage : IDisposable
         Save.u.themaDBs = Enumerable.Range(0, 5).Select(Save.createThemaObject).ToArray();
         GameManager.Instance!.userSelections[0] = firstChoice;
         var extra = pieces.Length > 0 ? ", " + pieces : "";
+        var camera = plainCamera
+            ? """, "camera": { "position": [13.5, 17, -11.5], "rotation": [44.741, -45, 0], "orthographic": true, "size": 4 }"""
+            : "";
         var json = $$"""
             {
-              "settings": { "stageNum": {{stageNum}}, "isTutorial": {{(tutorial ? "true" : "false")}},
-                            "camera": { "position": [13.5, 17, -11.5], "rotation": [44.741, -45, 0], "orthographic": true, "size": 4 } },
+              "settings": { "stageNum": {{stageNum}}, "isTutorial": {{(tutorial ? "true" : "false")}} {{camera}} },
               "legend": { "#": "Block" },
               "layers": [ { "y": 0, "origin": [0, -1], "rows": ["#####", "#####", "#####", "#####"] } ],
               "pieces": [ { "id": "princess", "template": "Princess", "position": [0, 1, 0] }{{extra}} ]
