@@ -380,7 +380,8 @@ public class KnightController : BaseActor
     /// <summary>A rolling stone ran into the knight: a cracked one breaks; the knight is squashed from above, killed from the side.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.gameObject;
+        // The stone is its body's object: the part that touched may be one of its child colliders (its foot).
+        var other = collision.rigidbody != null ? collision.rigidbody.gameObject : collision.gameObject;
         if (!other.CompareTag(Tags.MOVING_STONE)) return;
         var stone = other.GetComponentInParent<StoneController>();
         if (stone != null && stone.isCracked)

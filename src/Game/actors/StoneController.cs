@@ -243,7 +243,9 @@ public class StoneController : BaseActor
     /// <summary>The stone's own collider (body and foot) shrinks to nothing, so the chunks are all that is left to meet.</summary>
     public void OnDestroyStone()
     {
-        foreach (var box in gameObject.GetComponents<BoxCollider>()) box.size = Vector3.Zero;
+        var chunks = brokenStone_piece ?? Array.Empty<GameObject>();
+        foreach (var box in GetComponentsInChildren<BoxCollider>(true))
+            if (!box.isTrigger && Array.IndexOf(chunks, box.gameObject) < 0) box.size = Vector3.Zero;
     }
 
     /// <summary>Drop watcher: once the stone starts moving vertically, it falls apart where it lands.</summary>

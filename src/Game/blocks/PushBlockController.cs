@@ -143,6 +143,9 @@ public class PushBlockController : BaseBlock
         var actor = other.gameObject.GetComponentInParent<BaseActor>();
         if (actor is null || Array.IndexOf(PushedTags, actor.gameObject.tag) < 0) return;
         if (!AxisOf(dir_int, out var axis, out var sign)) return;
+        // A stone refuses a shove into a stopper as it refuses her push: moved into a block anyway, its solid
+        // body would be lifted onto the block's top (and a cracked one would take that for a drop and break).
+        if (actor is StoneController stone && !StoneCanMove(stone, axis, sign)) return;
 
         isPush = true;
         actor.isPushed = true;
@@ -181,6 +184,14 @@ public class PushBlockController : BaseBlock
         // so the gate is never left held and every later turn goes on.
         StartCoroutine(FinishWhenStopped(shove, Finish));
     }
+
+    private static bool StoneCanMove(StoneController stone, int axis, int sign) => (axis, sign) switch
+    {
+        (0, 1) => stone.canMoveToXPlus,
+        (0, _) => stone.canMoveToXMinus,
+        (_, 1) => stone.canMoveToZPlus,
+        _ => stone.canMoveToZMinus,
+    };
 
     private static IEnumerator<Wait?> FinishWhenStopped(Tween shove, Action finish)
     {

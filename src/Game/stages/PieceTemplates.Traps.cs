@@ -130,8 +130,8 @@ public static partial class PieceTemplates
     }
 
     // Root: solid box on a body that only gravity and code move, so the princess's step never shoves it sideways.
-    // Children: the intact model, the cracked model with its chunks, the blow effect and the four side sensors,
-    // each on the side it is named after.
+    // Children: the intact model, the cracked model with its chunks, the blow effect, the four side sensors,
+    // each on the side it is named after, and the body sensor.
     private static GameObject BuildStone(World world)
     {
         var go = new GameObject(world, "Stone") { tag = Tags.MOVING_STONE };
@@ -140,7 +140,11 @@ public static partial class PieceTemplates
         var box = go.AddComponent<BoxCollider>();
         box.size = StoneSize;
         box.center = new Vector3(0f, 0.5f - StoneSize.Y / 2, 0f);
-        var foot = go.AddComponent<BoxCollider>();
+        // The foot is a solid part of the same body on a child tagged as a sensor volume: neighbours' sensors
+        // then report the stone once, by its box, and a switch or a cracked floor takes one arrival for one.
+        var footPart = GameObject.Create(world, "Foot", Vector3.Zero, go.transform);
+        footPart.tag = Tags.TRIGGER;
+        var foot = footPart.AddComponent<BoxCollider>();
         foot.size = StoneFootSize;
         foot.center = new Vector3(0f, StoneFootSize.Y / 2 - 0.5f, 0f);
 
@@ -188,6 +192,8 @@ public static partial class PieceTemplates
             SensorRig.Add<ZPlusTrigger>(go, SensorNames.ZPlus, Vector3.UnitZ).gameObject,
             SensorRig.Add<ZMinusTrigger>(go, SensorNames.ZMinus, -Vector3.UnitZ).gameObject,
         };
+        // The body volume a piston's head looks for; kept out of the side sensors, which a push switches off and on.
+        SensorRig.Add<BodyTrigger>(go, "Body", Vector3.Zero);
         return go;
     }
 
