@@ -178,6 +178,27 @@ public class FloorBlockTests
             && s.Manager.CountRunning("NEXT") == 0, 150);
 
     [Fact]
+    public void ARequestWhileSheDropsOntoThePairedPortalIsRefusedAndOneAfterSheLandsSteps()
+    {
+        using var s = PortalStage();
+        var p = s.Princess;
+        p.InputMoveZ();
+        s.StepUntil(() => Cell(p.gameObject) == new Vector3(2, 3, -2), 90);
+        // Nothing underneath yet: the request only re-arms her below sensor.
+        s.StepUntil(() => p.isFalling && p.YMinusObj == null, 5);
+        p.InputReverseMoveX();
+        s.Step();
+        Assert.False(p.isMoving || p.isActiveInput);
+        Assert.Equal(1, GameSceneManager.inst!.moveCount);
+        Settle(s, p);
+        Assert.Equal(new Vector3(2, 1, -2), p.transform.position);
+        p.InputReverseMoveX();
+        Settle(s, p);
+        Assert.Equal(new Vector3(1, 1, -2), p.transform.position);
+        Assert.Equal(2, GameSceneManager.inst.moveCount);
+    }
+
+    [Fact]
     public void SteppingOffTheDestinationReArmsItAndSteppingBackSendsHerToItsPair()
     {
         using var s = PortalStage();

@@ -131,6 +131,8 @@ public class MovingBlockTests
     [Fact]
     public void AnyQualifyingDepartureClearsTheRiderEvenWithAnotherStillAboard()
     {
+        // Stand-ins share the block's top: two real riders never stand in one cell (knights stop or turn at each
+        // other, she attacks a knight she walks into, a stone strikes one down).
         using var s = Lone("\"_direction\": \"X_Plus\", \"moveRange\": 1");
         var m = Moving(s);
         var first = Knight(s.World, new Vector3(2, 2, 2));

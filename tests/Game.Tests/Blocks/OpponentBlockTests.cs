@@ -76,13 +76,15 @@ public class OpponentBlockTests
         Assert.Equal(new Vector3(3, 1, -2), m.transform.position);
     }
 
-    [Fact]
-    public void AKnightComingBackOverACrackedBlockItCrackedDropsOutOfPlay()
+    [Theory]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void AnOpponentComingBackOverACrackedBlockItCrackedDropsOutOfPlay(string template)
     {
-        // The knight walks along +z over the cracked block at (0, 0, 0), turns back at the block at (0, 1, 2)
+        // It walks along +z over the cracked block at (0, 0, 0), turns back at the block at (0, 1, 2)
         // and comes back onto it.
         using var s = new OpponentStage(string.Join(", ",
-            Opponent("k", "Knight", new Vector3(0, 1, -1), 0, patrols: true),
+            Opponent("k", template, new Vector3(0, 1, -1), 0, patrols: true),
             Piece("wall", "Block", new Vector3(0, 1, 2)),
             Piece("c", "CrackedBlock", new Vector3(0, 0, 0))), FloorOpen((0, 0)));
         var c = s.Get<CrackedBlockController>("c");

@@ -111,6 +111,8 @@ public class PushBlockTests
     [Fact]
     public void TwoActorsStruckByOneExtensionAreEachShovedOneCell()
     {
+        // Stand-ins share the struck cell: real pieces never do (a second real knight placed there stands on the
+        // first one's head, a stone strikes a knight down, she attacks one).
         using var s = PistonBeside(extra: Piece("far", "Block", new Vector3(2, 1, 2)));
         var first = Knight(s.World, new Vector3(0, 1, 1));
         var second = Knight(s.World, new Vector3(0, 1, 1));
@@ -181,8 +183,9 @@ public class PushBlockTests
     [Fact]
     public void TheGateHeldByAMovingHeadKeepsTheTurnsActorsWaiting()
     {
-        using var s = PistonBeside(extra: Piece("far", "Block", new Vector3(2, 1, 2)));
-        var knight = Knight(s.World, new Vector3(2, 1, -2));
+        using var s = PistonBeside(extra: string.Join(", ", Piece("far", "Block", new Vector3(2, 1, 2)),
+            Game.Tests.Actors.OpponentStage.Opponent("k", "Knight", new Vector3(2, 1, -2), 0, patrols: true)));
+        var knight = s.Piece("k").GetComponent<Game.actors.KnightController>()!;
         var push = Piston(s);
         s.Step();
         push.StartInit();
@@ -191,9 +194,11 @@ public class PushBlockTests
         Assert.True(Gate);
         s.Manager.NextTurn();
         var turnAt = s.Frame;
-        s.StepUntil(() => knight.steps.Count == 1);
+        s.StepUntil(() => knight.nowMoving);
         // The head takes 3 frames and its hold 4 more; the actors step four ends of frame after the turn passes the gate.
-        Assert.Equal(12, knight.steps[0] - turnAt);
+        Assert.Equal(12, s.Frame - turnAt);
+        s.StepUntil(() => !knight.nowMoving, 10);
+        Assert.Equal(new Vector3(2, 1, -1), knight.transform.position);
     }
 
     [Theory]
