@@ -230,10 +230,14 @@ public class StoneTests
         var stone = StoneOf(s);
         stone.lifeCount = 0;
         stone.CrackedStone();
+        // Its own solid parts, the foot included; the fallen chunks keep theirs.
+        var own = stone.GetComponentsInChildren<BoxCollider>(true).Where(b => !b.isTrigger && !stone.brokenStone_piece!.Contains(b.gameObject)).ToArray();
+        Assert.Equal(2, own.Length);
         s.Step(14);
-        Assert.All(stone.gameObject.GetComponents<BoxCollider>(), b => Assert.NotEqual(Vector3.Zero, b.size));
+        Assert.All(own, b => Assert.NotEqual(Vector3.Zero, b.size));
         s.Step();
-        Assert.All(stone.gameObject.GetComponents<BoxCollider>(), b => Assert.Equal(Vector3.Zero, b.size));
+        Assert.All(own, b => Assert.Equal(Vector3.Zero, b.size));
+        Assert.All(stone.brokenStone_piece!, c => Assert.NotEqual(Vector3.Zero, c.GetComponent<BoxCollider>()!.size));
         s.Step(14);
         Assert.True(stone != null);
         s.Step();

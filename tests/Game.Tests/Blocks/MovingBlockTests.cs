@@ -131,20 +131,25 @@ public class MovingBlockTests
     [Fact]
     public void AnyQualifyingDepartureClearsTheRiderEvenWithAnotherStillAboard()
     {
-        // Stand-ins share the block's top: two real riders never stand in one cell (knights stop or turn at each
-        // other, she attacks a knight she walks into, a stone strikes one down).
-        using var s = Lone("\"_direction\": \"X_Plus\", \"moveRange\": 1");
+        // She pushes the stone off the block at (0, 0, 1) and steps on as it rolls away: she arrives before the
+        // stone has left, and its departure clears the rider with her aboard.
+        using var s = new PlayerStage(settings: Counted, layers: FloorWithout((0, 1), (1, 1)), pieces: string.Join(", ",
+            Game.Tests.Actors.Hazards.Stone("st", new Vector3(0, 1, 1)),
+            Piece("m", "MovingBlock", new Vector3(0, 0, 1), "\"_direction\": \"X_Plus\", \"moveRange\": 1")),
+            princess: Game.Tests.Actors.Hazards.Princess(new Vector3(0, 1, 2)));
         var m = Moving(s);
-        var first = Knight(s.World, new Vector3(2, 2, 2));
-        var second = Knight(s.World, new Vector3(2, 2, 2));
-        s.Step(3);
-        Assert.NotNull(m.upObj);
-        second.transform.position = new Vector3(0, 2, 2);
-        s.Step(2);
+        var p = s.Princess;
+        Assert.Same(s.Piece("st"), m.upObj);
+        p.InputReverseMoveZ();
+        s.StepUntil(() => !p.isMoving && s.Manager.CountRunning("NEXT") == 0, 60);
+        Assert.Equal(new Vector3(0, 1, 0), s.Piece("st").transform.position);
+        Assert.Equal(new Vector3(0, 1, 1), p.transform.position);
+        Assert.Same(m.gameObject, p.YMinusObj);
         Assert.Null(m.upObj);
-        // Nothing is carried: the knight left aboard stays behind.
+        // Nothing is carried: she is left behind as the block steps away.
         Activate(s, m);
-        Assert.Equal(new Vector3(2, 2, 2), first.transform.position);
+        Assert.Equal(new Vector3(1, 0, 1), m.transform.position);
+        Assert.Equal(0f, p.transform.position.X, 1e-4f);
     }
 
     [Fact]

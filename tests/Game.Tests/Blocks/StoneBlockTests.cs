@@ -115,6 +115,25 @@ public class StoneBlockTests
         Assert.Equal(new Vector3(1, 1, 1), s.Princess.transform.position);
     }
 
+    [Fact]
+    public void AStoneOnAMovingBlockIsItsRiderAndIsCarriedThereAndBack()
+    {
+        using var s = new PlayerStage(settings: Counted, layers: FloorWithout((0, 1), (1, 1)), pieces: string.Join(", ",
+            Hazards.Stone("st", new Vector3(0, 1, 1)),
+            Piece("m", "MovingBlock", new Vector3(0, 0, 1), "\"_direction\": \"X_Plus\", \"moveRange\": 1")));
+        var m = s.Piece("m").GetComponent<MovingBlockController>()!;
+        var stone = s.Piece("st");
+        foreach (var x in new[] { 1f, 0f })
+        {
+            Assert.Same(stone, m.upObj);
+            m.BlockSwitch();
+            s.StepUntil(() => !m.nowMoving, 10);
+            s.Step(5);
+            Assert.Equal(new Vector3(x, 1, 1), stone.transform.position);
+        }
+        Assert.Same(stone, m.upObj);
+    }
+
     /// <summary>The princess at (0, 1, 0) and a stone at (0, 1, 1), with the cell (0, 0, 2) left for a floor piece.</summary>
     private static PlayerStage StoneBefore(string floorPiece, params string[] more) => new(settings: Counted, layers: FloorWithout((0, 2)),
         pieces: string.Join(", ", new[] { Hazards.Stone("st", new Vector3(0, 1, 1)), floorPiece }.Concat(more)));
