@@ -79,8 +79,6 @@ public static class Program
     {
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         StageLoader.RegisterAssets(world);
-        // Until the book is in, a clear lands on a temporary page that can play the stage again.
-        App.Demo.BookStandIn.Register(world);
     }
 
     private static void StartScene(World world, string? scene)
@@ -97,13 +95,13 @@ public static class Program
             var known = Enumerable.Range(0, world.Scenes.sceneCountInBuildSettings).Select(world.Scenes.NameOf);
             throw new InvalidDataException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", known)}.");
         }
-        // Until the book is in, the game opens on the test stage (the demonstration scene if it is missing).
+        // The game opens on the book (the demonstration scene if its file is missing).
         if (world.Scenes.Contains(FirstScene)) world.Scenes.LoadImmediately(FirstScene);
         else App.Demo.WindowDemo.Build(world);
     }
 
     /// <summary>The scene a start without --scene opens.</summary>
-    public const string FirstScene = "Puzzle901";
+    public const string FirstScene = "BookScene";
 
     private static int RunWindowed(AppOptions o, WorldOptions world)
     {

@@ -82,6 +82,7 @@ public sealed class WindowedHost : IDisposable
         scene = new SceneRenderer(World, gpu);
         foreach (var (name, (vs, fs)) in options.Shaders) scene.RegisterShader(name, vs, fs);
         ui = new UiRenderer(World, gpu, font);
+        scene.TargetOverlay = ui.DrawInto;
         mapper = new InputMapper(new RaylibInput());
         World.Draw += OnWorldDraw;
     }

@@ -30,7 +30,55 @@ public static class EffectLibrary
         new("FallingRock_fixed", 1, FallingRock),
         new("portal2", 1, Portal),
         new("step_tavi", 1, Step, -16),
+        new("book_open", 1, BookOpen),
+        new("book_close", 1, BookClose),
+        new("page_turn", 1, PageTurn),
+        new("pages_flipping", 1, PagesFlipping),
     };
+
+    // A heavy cover lifting: a leather creak rising, then the soft air of the board landing open.
+    private static Signal BookOpen(Noise n)
+    {
+        var s = new Signal(0.55);
+        Voices.Band(s, n, 0.0, 0.28, t => 900 + 1400 * t / 0.28, 3.0, t => Env.Trapezoid(t, 0.05, 0.12, 0.28), 0.35);
+        Voices.Low(s, n, 0.22, 0.3, t => 500, t => Env.AD(t, 0.01, 0.12), 0.9, brown: true);
+        Voices.Tap(s, n, 0.25, 180, 0.7, 0.06);
+        return s;
+    }
+
+    // Closing: the cover falling shut, a dull thump of board on paper with a short papery breath before it.
+    private static Signal BookClose(Noise n)
+    {
+        var s = new Signal(0.45);
+        Voices.Band(s, n, 0.0, 0.12, t => 2200 - 1200 * t / 0.12, 2.0, t => Env.Trapezoid(t, 0.03, 0.05, 0.12), 0.3);
+        Voices.Low(s, n, 0.1, 0.3, t => 380, t => Env.AD(t, 0.004, 0.09), 1.0, brown: true);
+        Voices.Tap(s, n, 0.1, 140, 0.9, 0.07);
+        return s;
+    }
+
+    // One page: a swish of paper through the air ending in a light flap.
+    private static Signal PageTurn(Noise n)
+    {
+        var s = new Signal(0.42);
+        Voices.Band(s, n, 0.0, 0.3, t => 1500 + 1800 * Env.Bell(t, 0.15, 0.1), 3.0, t => Env.Trapezoid(t, 0.1, 0.16, 0.3), 0.55);
+        Voices.Low(s, n, 0.26, 0.14, t => 900, t => Env.AD(t, 0.01, 0.05), 0.5, brown: true);
+        return s;
+    }
+
+    // Many pages riffled under a thumb: quick flaps that speed up and fade.
+    private static Signal PagesFlipping(Noise n)
+    {
+        var s = new Signal(1.1);
+        var at = 0.0;
+        for (var i = 0; i < 14; i++)
+        {
+            var g = 0.8 * (1.0 - i / 16.0);
+            Voices.Band(s, n, at, 0.07, t => 2600 + 900 * (i % 3), 2.5, t => Env.AD(t, 0.01, 0.04), g * 0.5);
+            Voices.Paper(s, n, at + 0.05, 3400 - 60 * i, g * 0.6, 0.01);
+            at += 0.075 - 0.002 * i;
+        }
+        return s;
+    }
 
     // Menu opening: a light paper flick and two wooden knocks going up.
     private static Signal OpenClick(Noise n)

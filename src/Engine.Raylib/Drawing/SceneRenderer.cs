@@ -51,6 +51,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Registers a program for materials whose shader has this name (unknown names draw lit).</summary>
     public void RegisterShader(string name, string vertex, string fragment) => programs[name] = new ShaderProgram(vertex, fragment);
 
+    /// <summary>Draws what else belongs in a render texture once its cameras have drawn (the canvases aimed at it).</summary>
+    public Action<Engine.Rendering.RenderTexture>? TargetOverlay { get; set; }
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -70,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (!rt.IsCreated) continue;
                     Raylib.BeginTextureMode(gpu.Target(rt));
                     DrawCamera(cam, rt.width, rt.height);
+                    TargetOverlay?.Invoke(rt);
                     Raylib.EndTextureMode();
                 }
                 else
@@ -266,8 +270,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         program.Set("unlit", unlit ? 1f : 0f);
         program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
-        program.Set("uvOffset", Vector2.Zero);
-        program.Set("uvScale", Vector2.One);
+        // A render target is stored bottom row first: flip it so a page shows its camera's picture upright.
+        var flip = mat?.mainTexture is Engine.Rendering.RenderTexture;
+        program.Set("uvOffset", flip ? Vector2.UnitY : Vector2.Zero);
+        program.Set("uvScale", flip ? new Vector2(1f, -1f) : Vector2.One);
         var material = program.Bind(mat, gpu, EColor.white);
         Raylib.DrawMesh(gpu.Get(mesh), material, Handedness.ToRaylibModel(localToWorld));
         DrawnMeshes++;

@@ -39,11 +39,20 @@ public sealed unsafe class UiRenderer : IDisposable
         this.font = font;
     }
 
-    /// <summary>Draws every visible graphic, back to front.</summary>
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Draws every visible graphic of the screen's canvases, back to front.</summary>
+    public void Draw(int screenWidth, int screenHeight) => Draw(screenWidth, screenHeight, null);
+
+    /// <summary>Draws the canvases that target a texture; called while that texture is the render target.</summary>
+    public void DrawInto(Engine.Rendering.RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Draw(target.width, target.height, target);
+    }
+
+    private void Draw(int screenWidth, int screenHeight, Engine.Rendering.RenderTexture? target)
     {
         this.screenHeight = screenHeight;
-        world.UI.CollectGraphics(graphics);
+        world.UI.CollectGraphics(graphics, target);
         ScrollSnap? clip = null;
         foreach (var g in graphics)
         {

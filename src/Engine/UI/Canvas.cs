@@ -24,6 +24,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScaleFactor = 1f;
 
+    /// <summary>
+    /// When set, the canvas draws into this texture instead of onto the screen (a page in the scene showing its
+    /// own labels), scales to the texture's size and takes no pointer input.
+    /// </summary>
+    public Engine.Rendering.RenderTexture? targetTexture;
+
     /// <summary>Pixels per canvas unit for the current screen size; nested canvases use their root's.</summary>
     public float scaleFactor
     {
@@ -32,6 +38,7 @@ public sealed class Canvas : Behaviour
             var root = rootCanvas;
             if (!ReferenceEquals(root, this)) return root.scaleFactor;
             if (scaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor > 0 ? constantScaleFactor : 1f;
+            if (targetTexture is { } t) return ScaleFor(t.width, t.height, referenceResolution, matchWidthOrHeight);
             return ScaleFor(World.Application.screenWidth, World.Application.screenHeight, referenceResolution, matchWidthOrHeight);
         }
     }

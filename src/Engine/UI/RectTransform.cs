@@ -63,7 +63,7 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in screen pixels (bottom-left origin, y up).</summary>
     public Rect GetScreenRect()
     {
-        if (GetComponent<Canvas>() is { } own && own.isRootCanvas) return ScreenRect();
+        if (GetComponent<Canvas>() is { } own && own.isRootCanvas) return ScreenRect(own);
         var parentRect = ParentScreenRect();
         var s = scaleFactor;
         var ax0 = parentRect.x + parentRect.width * anchorMin.X;
@@ -89,11 +89,12 @@ public sealed class RectTransform : Component
         for (var t = transform.parent; t is not null; t = t.parent)
         {
             var go = t.gameObject;
-            if (go.GetComponent<Canvas>() is { } c && c.isRootCanvas) return ScreenRect();
+            if (go.GetComponent<Canvas>() is { } c && c.isRootCanvas) return ScreenRect(c);
             if (go.GetComponent<RectTransform>() is { } rt) return rt.GetScreenRect();
         }
         return ScreenRect();
     }
 
-    private Rect ScreenRect() => new(0, 0, World.Application.screenWidth, World.Application.screenHeight);
+    private Rect ScreenRect(Canvas? root = null) =>
+        root?.targetTexture is { } t ? new(0, 0, t.width, t.height) : new(0, 0, World.Application.screenWidth, World.Application.screenHeight);
 }

@@ -60,7 +60,10 @@ public sealed class UISystem
     // ---------------- draw order and hits ----------------
 
     /// <summary>Fills the list with every visible graphic in draw order, back to front.</summary>
-    public void CollectGraphics(List<Graphic> into)
+    public void CollectGraphics(List<Graphic> into) => CollectGraphics(into, null);
+
+    /// <summary>Like <see cref="CollectGraphics(List{Graphic})"/> for the canvases drawing into one texture (null: the screen).</summary>
+    public void CollectGraphics(List<Graphic> into, Engine.Rendering.RenderTexture? target)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
@@ -68,7 +71,7 @@ public sealed class UISystem
         sortedRoots.Clear();
         foreach (var c in canvases)
         {
-            if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.isRootCanvas || !ReferenceEquals(c.targetTexture, target)) continue;
             // Insertion keeps equal sorting orders in creation order.
             var i = sortedRoots.Count;
             while (i > 0 && Before(c, sortedRoots[i - 1])) i--;

@@ -25,6 +25,7 @@ public static partial class PieceTemplates
         AddTrapTemplates();
         AddBlockTemplates();
         AddConversationTemplates();
+        AddBookTemplates();
     }
 
     static partial void AddPlayerTemplates();
@@ -34,6 +35,7 @@ public static partial class PieceTemplates
     static partial void AddTrapTemplates();
     static partial void AddBlockTemplates();
     static partial void AddConversationTemplates();
+    static partial void AddBookTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)

@@ -1,0 +1,141 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Game.book;
+
+/// <summary>
+/// The book's painted surfaces, generated once per run: the leather covers with gold tooling, marbled endpapers,
+/// the paper edge, the wooden table, and a watercolour vignette per theme for the left-hand pages.
+/// </summary>
+public static class BookArt
+{
+    /// <summary>Ink brown of the printed text.</summary>
+    public static readonly Color Ink = new(0.30f, 0.20f, 0.14f, 1f);
+    /// <summary>Cream of the pages.</summary>
+    public static readonly Color Paper = new(0.96f, 0.92f, 0.82f, 1f);
+    /// <summary>Leather of the binding.</summary>
+    public static readonly Color Leather = new(0.42f, 0.13f, 0.12f, 1f);
+    /// <summary>Gold of the tooling and corners.</summary>
+    public static readonly Color Gold = new(0.86f, 0.68f, 0.30f, 1f);
+
+    // Sky, far and near colours of each theme's vignette (garden, forest, workshop, quarry, tower).
+    private static readonly Color[][] Palettes =
+    {
+        new[] { new Color(0.99f, 0.86f, 0.86f), new Color(0.55f, 0.76f, 0.45f), new Color(0.90f, 0.45f, 0.55f) },
+        new[] { new Color(0.30f, 0.32f, 0.58f), new Color(0.36f, 0.28f, 0.52f), new Color(0.70f, 0.74f, 0.86f) },
+        new[] { new Color(0.93f, 0.82f, 0.60f), new Color(0.28f, 0.56f, 0.56f), new Color(0.72f, 0.52f, 0.28f) },
+        new[] { new Color(0.95f, 0.70f, 0.45f), new Color(0.70f, 0.40f, 0.28f), new Color(0.42f, 0.46f, 0.52f) },
+        new[] { new Color(0.98f, 0.84f, 0.72f), new Color(0.94f, 0.92f, 0.88f), new Color(0.90f, 0.72f, 0.36f) },
+    };
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+        }
+    }
+
+    // Smooth value noise in [0, 1].
+    private static float Noise(float x, float y, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float fx = x - xi, fy = y - yi;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        var a = Hash(xi, yi, seed) + (Hash(xi + 1, yi, seed) - Hash(xi, yi, seed)) * fx;
+        var b = Hash(xi, yi + 1, seed) + (Hash(xi + 1, yi + 1, seed) - Hash(xi, yi + 1, seed)) * fx;
+        return a + (b - a) * fy;
+    }
+
+    private static Color S(Color c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
+
+    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    private static Texture Paint(string name, int w, int h, Func<float, float, int, int, Color> shade)
+    {
+        var t = new Texture(w, h, true, name) { wrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                t.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h, x, y));
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Leather with a tooled gold frame and corners; <paramref name="crown"/> adds the crown on the front.</summary>
+    public static Texture Cover(bool crown) => Paint(crown ? "Front Cover" : "Back Cover", 256, 320, (u, v, x, y) =>
+    {
+        var grain = Noise(x * 0.15f, y * 0.15f, 3) * 0.5f + Noise(x * 0.6f, y * 0.6f, 4) * 0.5f;
+        var c = S(Leather, 0.82f + 0.3f * grain);
+        // Darker towards the edges, as worn leather is.
+        var edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+        c = Mix(S(c, 0.7f), c, edge * 12f);
+        var frame = MathF.Abs(edge - 0.07f) < 0.008f || MathF.Abs(edge - 0.095f) < 0.004f;
+        var corner = (u < 0.13f || u > 0.87f) && (v < 0.11f || v > 0.89f) && edge < 0.05f;
+        if (frame || corner) c = S(Gold, 0.85f + 0.25f * grain);
+        if (crown && Crown((u - 0.5f) / 0.32f, (v - 0.56f) / 0.26f)) c = S(Gold, 0.9f + 0.2f * grain);
+        return c;
+    });
+
+    // A crown in [-1, 1]²: a band with three points and a ball on each.
+    private static bool Crown(float x, float y)
+    {
+        if (MathF.Abs(x) > 1f || y < -1f || y > 1f) return false;
+        if (y < -0.55f && y > -0.85f) return true;
+        var spikes = -0.55f + 1.1f * MathF.Abs(MathF.Cos(x * MathF.PI * 1.5f)) * (1f - 0.2f * MathF.Abs(x));
+        if (y >= -0.55f && y < spikes && MathF.Abs(x) < 0.95f) return true;
+        foreach (var bx in new[] { -0.66f, 0f, 0.66f })
+        {
+            var dx = x - bx;
+            var dy = y - (bx == 0f ? 0.72f : 0.6f);
+            if (dx * dx + dy * dy < 0.018f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Marbled endpaper in soft reds and creams.</summary>
+    public static Texture Endpaper() => Paint("Endpaper", 128, 160, (u, v, x, y) =>
+    {
+        var swirl = MathF.Sin((u * 9f + Noise(u * 5f, v * 5f, 7) * 4f) + v * 3f);
+        return Mix(new Color(0.80f, 0.62f, 0.52f), new Color(0.95f, 0.88f, 0.76f), swirl * 0.5f + 0.5f);
+    });
+
+    /// <summary>The edge of the paper block: fine cream lines.</summary>
+    public static Texture PaperEdge() => Paint("Paper Edge", 64, 64, (u, v, x, y) =>
+        S(Paper, 0.9f + 0.1f * MathF.Sin(y * 2.1f)));
+
+    /// <summary>Warm wood planks for the table.</summary>
+    public static Texture Table() => Paint("Table", 512, 256, (u, v, x, y) =>
+    {
+        var plank = (int)(v * 5f);
+        var ring = MathF.Sin(u * 60f + Noise(u * 8f, plank * 3.1f, 11) * 8f) * 0.5f + 0.5f;
+        var c = Mix(new Color(0.40f, 0.24f, 0.14f), new Color(0.56f, 0.36f, 0.20f), ring * 0.6f + Noise(x * 0.05f, y * 0.5f, 12) * 0.4f);
+        if (MathF.Abs(v * 5f - MathF.Round(v * 5f)) < 0.015f) c = S(c, 0.6f);
+        return c with { a = 1f };
+    });
+
+    /// <summary>A watercolour vignette for a theme's left page: sky, two hills and a sun or moon in an oval.</summary>
+    public static Texture Vignette(int thema)
+    {
+        var pal = Palettes[Math.Clamp(thema, 0, Palettes.Length - 1)];
+        return Paint($"Vignette {thema + 1}", 256, 338, (u, v, x, y) =>
+        {
+            var paper = S(Paper, 0.96f + 0.05f * Noise(x * 0.2f, y * 0.2f, 21));
+            float dx = (u - 0.5f) / 0.38f, dy = (v - 0.55f) / 0.33f;
+            var r = dx * dx + dy * dy + (Noise(u * 7f, v * 7f, 22) - 0.5f) * 0.25f;
+            if (r > 1f) return paper;
+            var wash = 0.75f + 0.25f * Noise(u * 10f, v * 10f, 23 + thema);
+            var c = Mix(pal[0], Color.white, (v - 0.4f) * 1.2f);
+            var sun = (u - 0.68f) * (u - 0.68f) + (v - 0.74f) * (v - 0.74f) < 0.006f;
+            if (sun) c = thema == 1 ? new Color(0.92f, 0.92f, 0.98f) : new Color(1f, 0.93f, 0.70f);
+            var far = 0.45f + 0.06f * MathF.Sin(u * 7f + thema);
+            var near = 0.33f + 0.08f * MathF.Sin(u * 4.3f + 1.7f + thema * 0.7f);
+            if (v < far) c = pal[1];
+            if (v < near) c = pal[2];
+            c = Mix(paper, S(c, wash), MathF.Min(1f, (1f - r) * 6f));
+            return c with { a = 1f };
+        });
+    }
+}

@@ -1,0 +1,48 @@
+using Game.core;
+
+namespace Game.book;
+
+/// <summary>
+/// The right page of a theme's spread: writes the theme's title once its first stage is cleared and one more line
+/// for each further stage cleared, in the wording of the language and of the answer given in the theme.
+/// </summary>
+public abstract class ThemePageView : PageView
+{
+    /// <summary>The theme (from 0) this page tells.</summary>
+    protected abstract int Thema { get; }
+
+    /// <summary>Fills the page's labels from the current progress.</summary>
+    public virtual void SetText()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        var variant = BookStory.Find(Thema, gm.lang_index, gm.userSelections[Thema]);
+        if (variant is not null) Store(variant);
+        if (bookText != null) bookText.text = "";
+        for (var i = startIndex; i < startIndex + 4; i++)
+        {
+            if (!gm.isClearStage[i]) continue;
+            if (i == startIndex) ShowTitle();
+            else if (bookText != null) bookText.text += (bookText.text.Length > 0 ? "\n" : "") + bookTextArray[i - startIndex];
+        }
+    }
+
+    /// <summary>Keeps a chosen wording: title in entry 0, lines after it.</summary>
+    protected virtual void Store(string[] variant)
+    {
+        for (var i = 0; i < 4; i++) bookTextArray[i] = variant[i];
+    }
+
+    /// <summary>Shows the title once the theme's first stage is cleared.</summary>
+    protected virtual void ShowTitle()
+    {
+        if (titleText != null) titleText.text = bookTextArray[0];
+    }
+
+    /// <summary>Writes the text whenever the page comes into view.</summary>
+    public override void Activate()
+    {
+        base.Activate();
+        SetText();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Book;
+using Engine.Core;
+using Engine.Routines;
+using Game.book;
+using Game.core;
+
+namespace Game.cinematics;
+
+/// <summary>
+/// The book scene's camera: on the first visit it waits at the closed book for the first-run screens and a touch,
+/// then opens the book and glides to the reading position; afterwards it follows the book's state.
+/// </summary>
+public class IntroCameraController : Behaviour
+{
+    /// <summary>The current book camera.</summary>
+    public static IntroCameraController? inst;
+
+    static IntroCameraController()
+    {
+        StaticState.Register(static () => inst = null);
+    }
+
+    /// <summary>While true the camera keeps its target and does not follow the book.</summary>
+    public bool intro = true;
+    /// <summary>Not read.</summary>
+    public bool isFront;
+    /// <summary>Not read.</summary>
+    public bool isBack;
+    /// <summary>Camera position during the intro.</summary>
+    public Vector3 introPos = new(0.202f, 8.054f, -2.809f);
+    /// <summary>Reading position while the book is open.</summary>
+    public Vector3 originPos = new(0f, 7.38f, -2.58f);
+    /// <summary>Position while the book is closed at the front.</summary>
+    public Vector3 frontCenterPos = new(0.2f, 5.71f, -1.99f);
+    /// <summary>Position while the book is closed at the back.</summary>
+    public Vector3 backCenterPos = new(-0.2f, 5.71f, -1.99f);
+    /// <summary>Reading position on a phone-shaped screen.</summary>
+    public Vector3 phoneOriginPos = new(0f, 5.71f, -1.99f);
+    /// <summary>Reading position on other screens.</summary>
+    public Vector3 screenOriginPos = new(0f, 7.38f, -2.58f);
+    /// <summary>The position the camera glides towards.</summary>
+    public Vector3 targetPos;
+    /// <summary>The book scene's menu button.</summary>
+    public GameObject? menuBtn;
+
+    /// <summary>First frame: the intro on the first visit, else the reading position by screen shape.</summary>
+    protected override void Start()
+    {
+        targetPos = originPos;
+        inst = this;
+        var gm = GameManager.Instance;
+        if (gm != null && gm.isIntro)
+        {
+            StartCoroutine(Intro());
+            transform.position = introPos;
+            targetPos = introPos;
+        }
+        else originPos = ReadingPosition(gm);
+    }
+
+    private Vector3 ReadingPosition(GameManager? gm) => gm != null && gm.isPhone ? phoneOriginPos : screenOriginPos;
+
+    /// <summary>Waits for the first-run screens and a touch, then opens the book and glides in.</summary>
+    public IEnumerator<Wait?> Intro()
+    {
+        var gm = GameManager.Instance!;
+        yield return new WaitUntil(() => gm.isCheckedLan);
+        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0));
+        originPos = ReadingPosition(gm);
+        BookSceneManager.inst?.demo?.OpenMiddle();
+        targetPos = originPos;
+        yield return new WaitForSeconds(1f);
+        intro = false;
+        gm.isIntro = false;
+    }
+
+    /// <summary>After all other per-frame work: glide towards the target chosen by the book's state.</summary>
+    protected override void LateUpdate()
+    {
+        var book = BookSceneManager.inst?.demo?.book;
+        if (!intro && book != null)
+        {
+            targetPos = book.CurrentState switch
+            {
+                BookState.ClosedFront => frontCenterPos,
+                BookState.ClosedBack => backCenterPos,
+                _ => originPos,
+            };
+        }
+        transform.position = Slerp(transform.position, targetPos, 3f * Time.deltaTime);
+    }
+
+    // Spherical interpolation of two positions as vectors from the origin: direction and length blend separately.
+    private static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        var dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        var angle = MathF.Acos(dot);
+        Vector3 dir;
+        if (angle < 1e-4f) dir = Vector3.Normalize(Vector3.Lerp(da, db, t));
+        else dir = (MathF.Sin((1 - t) * angle) * da + MathF.Sin(t * angle) * db) / MathF.Sin(angle);
+        return dir * (la + (lb - la) * t);
+    }
+}

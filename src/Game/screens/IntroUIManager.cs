@@ -1,0 +1,141 @@
+using Engine.Core;
+using Engine.Routines;
+using Engine.UI;
+using Game.audio;
+using Game.core;
+using Game.data;
+using Game.localization;
+using Game.online;
+
+namespace Game.screens;
+
+/// <summary>
+/// The book scene's first-run screen (language, consent to the terms and to online upload, the terms link) and,
+/// on every entry, the hand-over to the book once the save data is loaded.
+/// </summary>
+public class IntroUIManager : Behaviour
+{
+    /// <summary>The current book scene's first-run screen.</summary>
+    public static IntroUIManager? inst;
+
+    static IntroUIManager()
+    {
+        StaticState.Register(static () => inst = null);
+    }
+
+    /// <summary>The language choice panel.</summary>
+    public GameObject? gameLangObj;
+    /// <summary>The consent panel.</summary>
+    public GameObject? gameSetObj;
+    /// <summary>Objects shown once a language is chosen.</summary>
+    public GameObject?[] localizationObj = Array.Empty<GameObject?>();
+    /// <summary>Consent to the terms.</summary>
+    public Toggle? serviceToggle;
+    /// <summary>Consent to online upload.</summary>
+    public Toggle? connectFirebaseToggle;
+    /// <summary>The confirm button.</summary>
+    public GameObject? confirmBtn;
+    /// <summary>The book and its user interface.</summary>
+    public GameObject? bookObject;
+    /// <summary>The reset question panel.</summary>
+    public GameObject? askPlane;
+    /// <summary>Address of the web document with the terms (from the deployment settings when empty).</summary>
+    public string linkAddress = "";
+    /// <summary>The stored "install" preference.</summary>
+    public int installInit;
+
+    /// <summary>First frame: straight to the book on a return from a stage, else the first-run flow.</summary>
+    protected override void Start()
+    {
+        inst = this;
+        gameLangObj?.SetActive(false);
+        gameSetObj?.SetActive(false);
+        var gm = GameManager.Instance!;
+        if (!gm.startApp)
+        {
+            bookObject?.SetActive(true);
+            LoadLocalized();
+            return;
+        }
+        gm.isCheckedLan = false;
+        installInit = World.Storage.Preferences.GetInt("install", 0);
+        FirebaseManager.Instance?.SetInit();
+        StartCoroutine("SetInit", SetInit());
+    }
+
+    /// <summary>Loads the save, then either hands over to the book or asks the first-run questions.</summary>
+    public IEnumerator<Wait?> SetInit()
+    {
+        var db = DBManager.Instance!;
+        yield return db.StartCoroutine(db.LoadLocal());
+        var gm = GameManager.Instance!;
+        if (installInit != 0)
+        {
+            gm.StartCoroutine(gm.Checked());
+            gameObject.SetActive(false);
+            bookObject?.SetActive(true);
+            if (World.Storage.Preferences.GetInt("Firebase", 0) == 1) db.u.isFirebaseConnect = true;
+            LoadLocalized();
+            yield break;
+        }
+        gameLangObj?.SetActive(true);
+        gameSetObj?.SetActive(false);
+        foreach (var o in localizationObj) o?.SetActive(false);
+        var mixer = AudioManager.Instance?.audioMixer;
+        mixer?.SetFloat("BGMVol", -20f);
+        mixer?.SetFloat("SFXVol", -10f);
+    }
+
+    /// <summary>
+    /// A language button: stores the choice and moves on to the consent panel. The running game takes the language
+    /// at once too, so the pages' story text follows the choice without a restart.
+    /// </summary>
+    public void ChooseLang(int langIndex)
+    {
+        World.Storage.Preferences.SetInt("language", langIndex);
+        var gm = GameManager.Instance;
+        if (gm != null) gm.lang_index = langIndex;
+        LoadLocalized();
+        foreach (var o in localizationObj) o?.SetActive(true);
+        gameLangObj?.SetActive(false);
+        confirmBtn?.SetActive(false);
+        gameSetObj?.SetActive(true);
+    }
+
+    /// <summary>The terms toggle: the confirm button shows exactly while the terms are accepted.</summary>
+    public void ChooseCheckbox() => confirmBtn?.SetActive(serviceToggle != null && serviceToggle.isOn);
+
+    /// <summary>Opens the terms (nothing when no address is set).</summary>
+    public void ServiceLink(int linkType)
+    {
+        var url = string.IsNullOrEmpty(linkAddress) ? World.Storage.Settings.termsUrl : linkAddress;
+        if (string.IsNullOrEmpty(url)) Engine.Diagnostics.Log.Info("No terms page is set (termsUrl): the link opens nothing.");
+        else World.Application.OpenURL(url);
+    }
+
+    /// <summary>Confirm: records the consents and the install, then releases the book.</summary>
+    public void OnConfirm()
+    {
+        var prefs = World.Storage.Preferences;
+        if (connectFirebaseToggle != null && connectFirebaseToggle.isOn)
+        {
+            var db = DBManager.Instance;
+            if (db != null) db.u.isFirebaseConnect = true;
+            prefs.SetInt("Firebase", 1);
+        }
+        prefs.SetInt("install", 1);
+        gameObject.SetActive(false);
+        bookObject?.SetActive(true);
+        var gm = GameManager.Instance!;
+        gm.StartCoroutine(gm.Checked());
+    }
+
+    /// <summary>Loads the labels of the stored language.</summary>
+    public void LoadLocalized()
+    {
+        var file = LocalizationManager.FileNameOf(World.Storage.Preferences.GetInt("language", 0));
+        if (file is null) return;
+        var texts = LocalizationManager.Instance;
+        if (texts != null) texts.LoadLocalizedText(file);
+    }
+}
