@@ -270,10 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         program.Set("unlit", unlit ? 1f : 0f);
         program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
-        // A render target is stored bottom row first: flip it so a page shows its camera's picture upright.
-        var flip = mat?.mainTexture is Engine.Rendering.RenderTexture;
-        program.Set("uvOffset", flip ? Vector2.UnitY : Vector2.Zero);
-        program.Set("uvScale", flip ? new Vector2(1f, -1f) : Vector2.One);
+        program.Set("uvOffset", Vector2.Zero);
+        program.Set("uvScale", Vector2.One);
         var material = program.Bind(mat, gpu, EColor.white);
         Raylib.DrawMesh(gpu.Get(mesh), material, Handedness.ToRaylibModel(localToWorld));
         DrawnMeshes++;

@@ -443,13 +443,15 @@ public sealed class Book : Behaviour
             }
             else if (!s.isCover || s.index == 0 || s.index == sheets.Count - 1)
             {
-                // A lifted leaf darkens the side it is leaving, most at a quarter turn, reaching as far as it overhangs.
-                var lift = MathF.Sin(s.angle * MathF.PI / 180f);
+                // A lifted leaf darkens the side it hangs over (judged by its middle, as the curl trails the edge),
+                // most at a quarter turn, reaching as far as it overhangs.
+                var mid = SheetGeometry.SurfaceAngle(s.angle, s.isCover ? 0 : s.turning, s.isCover ? 0f : curl, 0.5f);
+                var lift = MathF.Sin(mid);
                 if (lift > strongest)
                 {
                     strongest = lift;
-                    shadowOnLeft = s.angle > 90f;
-                    shadowReach = MathF.Abs(MathF.Cos(s.angle * MathF.PI / 180f));
+                    shadowOnLeft = mid > MathF.PI / 2f;
+                    shadowReach = MathF.Abs(MathF.Cos(mid));
                 }
             }
             if (s.BuiltAngle == s.angle && s.BuiltTurning == s.turning && s.BuiltOffset == hinge.Y) continue;

@@ -124,9 +124,9 @@ public static class BookArt
         {
             var paper = S(Paper, 0.96f + 0.05f * Noise(x * 0.2f, y * 0.2f, 21));
             float dx = (u - 0.5f) / 0.38f, dy = (v - 0.55f) / 0.33f;
-            var r = dx * dx + dy * dy + (Noise(u * 7f, v * 7f, 22) - 0.5f) * 0.25f;
+            var r = dx * dx + dy * dy + (Noise(u * 9f, v * 9f, 22) - 0.5f) * 0.12f;
             if (r > 1f) return paper;
-            var wash = 0.75f + 0.25f * Noise(u * 10f, v * 10f, 23 + thema);
+            var wash = 0.92f + 0.08f * Noise(u * 18f, v * 18f, 23 + thema);
             var c = Mix(pal[0], Color.white, (v - 0.4f) * 1.2f);
             var sun = (u - 0.68f) * (u - 0.68f) + (v - 0.74f) * (v - 0.74f) < 0.006f;
             if (sun) c = thema == 1 ? new Color(0.92f, 0.92f, 0.98f) : new Color(1f, 0.93f, 0.70f);

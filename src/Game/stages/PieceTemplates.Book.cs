@@ -29,7 +29,7 @@ public static partial class PieceTemplates
 
     static partial void AddBookTemplates()
     {
-        Add(new PieceTemplate("BookTable", typeof(MeshRenderer), BuildBookTable));
+        Add(new PieceTemplate("BookTable", typeof(Transform), BuildBookTable));
         Add(new PieceTemplate("BookLight", typeof(Light), BuildBookLight));
         Add(new PieceTemplate("BookCamera", typeof(IntroCameraController), BuildBookCamera));
         Add(new PieceTemplate("Book", typeof(Demo02), BuildBook));
@@ -45,12 +45,14 @@ public static partial class PieceTemplates
 
     private static GameObject BuildBookTable(World world)
     {
+        // The piece stands at the table's top face; the board hangs below it (the file places the piece itself).
         var go = new GameObject(world, "Table");
+        var board = new GameObject(world, "Table Top");
+        board.transform.SetParent(go.transform, false);
+        board.transform.localPosition = new Vector3(0f, -0.15f, 1f);
         var mat = new Material("Lit", "Table Wood") { mainTexture = BookArt.Table() };
         mat.SetFloat("_Outline", 0f);
-        var top = MeshFactory.Box(new Vector3(18f, 0.3f, 11f));
-        MeshRenderer.Attach(go, top, mat);
-        go.transform.position = new Vector3(0f, -0.15f, 1f);
+        MeshRenderer.Attach(board, MeshFactory.Box(new Vector3(18f, 0.3f, 11f)), mat);
         return go;
     }
 
@@ -61,7 +63,6 @@ public static partial class PieceTemplates
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.94f, 0.84f, 1f);
         light.intensity = 0.9f;
-        go.transform.eulerAngles = new Vector3(60f, -25f, 0f);
         world.Rendering.ambientLight = new Color(0.30f, 0.27f, 0.25f, 1f);
         return go;
     }
