@@ -43,7 +43,9 @@ public class PageView_Map_Left : PageView_Map
         if (inertiaTimeRemaining <= 0f) return;
         var dt = Time.deltaTime;
         inertiaTimeRemaining -= dt;
-        IncrementPosition(new Vector3(scrollerDirection.X * inertiaMoveFactor.X, scrollerDirection.Y * inertiaMoveFactor.Y, 0f) * inertiaTimeRemaining * dt);
+        // The frame that runs the time out would otherwise step backwards by its overshoot.
+        var left = MathF.Max(0f, inertiaTimeRemaining);
+        IncrementPosition(new Vector3(scrollerDirection.X * inertiaMoveFactor.X, scrollerDirection.Y * inertiaMoveFactor.Y, 0f) * left * dt);
     }
 
     /// <summary>Moves the map, kept inside its bounds (z is free).</summary>

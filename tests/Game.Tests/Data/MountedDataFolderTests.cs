@@ -30,7 +30,6 @@ public class MountedDataFolderTests
         using var log = new LogCapture();
         using var f = new SaveFixture(mount.Path);
         StageLoader.RegisterAssets(f.World);
-        f.World.Scenes.Register("BookScene", w => _ = new Engine.Core.GameObject(w, "Book"));
 
         f.Load();
         Stages.SolutionPlayer.PlayToGoal(f.Host, "Puzzle901");

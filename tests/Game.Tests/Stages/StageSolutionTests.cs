@@ -30,7 +30,6 @@ public class StageSolutionTests
         using var host = new HeadlessHost();
         var world = host.World;
         StageLoader.RegisterAssets(world);
-        world.Scenes.Register(Book, w => _ = new Engine.Core.GameObject(w, "Book"));
         SolutionPlayer.PlayToGoal(host, scene);
         Assert.True(ReviewController.inst!.loading!.activeSelf);
         Assert.True(host.StepUntil(() => world.Scenes.activeScene.name == Book, 60), $"{scene}: the clear does not open the book");

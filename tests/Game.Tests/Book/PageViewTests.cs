@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Game.book;
+
+namespace Game.Tests.Book;
+
+public sealed class PageViewTests : IDisposable
+{
+    private readonly BookSceneFixture f = new();
+
+    public PageViewTests() => f.Release();
+
+    public void Dispose() => f.Dispose();
+
+    private ThemePageView Theme(int page) => (ThemePageView)f.Demo.GetPageView(page)!;
+
+    private void Clear(params int[] stages)
+    {
+        foreach (var s in stages) f.Game.isClearStage[s] = true;
+    }
+
+    [Fact]
+    public void AThemePageShowsItsTitleAndOneLineForEachFurtherClearedStage()
+    {
+        // Theme 2 (index 1): stages 4 and 5 cleared, 6 and 7 not.
+        Clear(4, 5);
+        f.Game.userSelections[1] = 1;
+        var page = Theme(4);
+        page.SetText();
+        var text = BookStory.Find(1, 0, 1)!;
+        Assert.Equal(text[0], page.titleText!.text);
+        Assert.Equal(text[1], page.bookText!.text);
+        Clear(6, 7);
+        page.SetText();
+        Assert.Equal(string.Join("\n", text[1], text[2], text[3]), page.bookText.text);
+    }
+
+    [Fact]
+    public void ALineOfAnUnclearedStageIsSkipped()
+    {
+        Clear(0, 1, 3);
+        f.Game.userSelections[0] = 2;
+        var page = Theme(2);
+        page.SetText();
+        var text = BookStory.Find(0, 0, 2)!;
+        Assert.Equal(text[1] + "\n" + text[3], page.bookText!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    public void WithoutAnAnswerOrInALanguageWithoutStoryTheTextStoredLastStays(int language, int answer)
+    {
+        Clear(8, 9);
+        f.Game.userSelections[2] = 2;
+        var page = Theme(6);
+        page.SetText();
+        var before = (string[])page.bookTextArray.Clone();
+        Assert.Equal(BookStory.Find(2, 0, 2)![0], before[0]);
+        f.Game.lang_index = language;
+        f.Game.userSelections[2] = answer;
+        page.SetText();
+        Assert.Equal(before, page.bookTextArray);
+        Assert.Equal(before[0], page.titleText!.text);
+        Assert.Equal(before[1], page.bookText!.text);
+    }
+
+    [Fact]
+    public void OnANewStartAnUnansweredPageIsEmpty()
+    {
+        Clear(12);
+        var page = Theme(8);
+        page.SetText();
+        Assert.Equal("", page.titleText!.text);
+        Assert.All(page.bookTextArray, s => Assert.Equal("", s));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheFifthPageShowsItsTitleAndFirstLineAsSoonAsItsFirstStageIsCleared(int language)
+    {
+        Clear(16);
+        f.Game.lang_index = language;
+        f.Game.userSelections[4] = 1;
+        var page = (PageView_10)Theme(10);
+        page.SetText();
+        var text = BookStory.Find(4, language, 1)!;
+        Assert.Equal(text[0], page.titleText!.text);
+        Assert.Equal(text[1], page.bookText!.text);
+        Clear(17, 18, 19);
+        page.SetText();
+        Assert.Equal(string.Join("\n", text[1..]), page.bookText.text);
+    }
+
+    [Fact]
+    public void ActivatingAThemePageWritesItsText()
+    {
+        Clear(0);
+        f.Game.userSelections[0] = 1;
+        f.OpenAt(1);
+        Assert.Equal(BookStory.Find(0, 0, 1)![0], Theme(2).titleText!.text);
+    }
+
+    [Fact]
+    public void TappingTheFeedbackButtonTwiceRestartsTheFadeFromOne()
+    {
+        var back = (PageView_Back)f.Demo.GetPageView(Demo02.BackCoverPage)!;
+        back.Activate();
+        back.TouchEvent_FeedBack();
+        f.Step(6);
+        Assert.InRange(back.credit_touch, 0.6f, 0.8f);
+        back.TouchEvent_FeedBack();
+        // Back to 1, and the fade's first step of 0.05 is taken at once.
+        Assert.Equal(0.95f, back.credit_touch, 4);
+        Assert.Equal(0.95f, back.creditM!.GetFloat("credit_touch"), 4);
+        Assert.True(f.Scene.stageBtnTouched);
+        f.Step(1);
+        Assert.Equal(0.90f, back.credit_touch, 4);
+        f.Step(30);
+        Assert.True(back.credit_touch <= 0f);
+        // Without a store page set, the button opens nothing.
+        Assert.Empty(f.World.Application.OpenedUrls);
+    }
+
+    [Fact]
+    public void TheCreditsScrollAndWrap()
+    {
+        var back = (PageView_Back)f.Demo.GetPageView(Demo02.BackCoverPage)!;
+        back.Activate();
+        f.Step(10);
+        // One step when the scroll starts, then one per frame.
+        Assert.InRange(back.credit_speed, 0.0105f, 0.0115f);
+        back.credit_speed = 0.9995f;
+        f.Step(2);
+        Assert.InRange(back.credit_speed, 0f, 0.002f);
+    }
+}
+
+public sealed class MapPageTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private PageView_Map_Left Map()
+    {
+        var view = new GameObject(host.World, "PageView_Map").AddComponent<PageView_Map_Left>();
+        view.mapTransform = new GameObject(host.World, "Map").transform;
+        view.mapBounds = new Vector4(-1f, 1f, -0.5f, 0.5f);
+        view.dragMoveFactor = new Vector2(2f, 2f);
+        view.inertiaMoveFactor = new Vector2(100f, 100f);
+        view.inertiaTime = 0.5f;
+        host.Step();
+        return view;
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 1f, 0f)]
+    [InlineData(-3f, 0f, -1f, 0f)]
+    [InlineData(0f, 2f, 0f, 0.5f)]
+    [InlineData(0.2f, -0.1f, 0.4f, -0.2f)]
+    public void ADragMovesTheMapAndStopsAtItsBounds(float dx, float dy, float x, float y)
+    {
+        var map = Map();
+        map.Drag(new Vector2(dx, dy), false);
+        Assert.Equal(x, map.mapTransform!.localPosition.X, 4);
+        Assert.Equal(y, map.mapTransform.localPosition.Y, 4);
+    }
+
+    [Fact]
+    public void AReleaseCoastsOnWithinTheBoundsAndAPressStopsIt()
+    {
+        var map = Map();
+        map.Drag(new Vector2(0.1f, 0f), false);
+        map.Drag(Vector2.Zero, true);
+        host.Step(3);
+        var coasted = map.mapTransform!.localPosition.X;
+        Assert.True(coasted > 0.2f);
+        host.Step(30);
+        // On the bound, and no step back when the coasting runs out.
+        Assert.Equal(1f, map.mapTransform.localPosition.X, 4);
+        map.Drag(new Vector2(-0.1f, 0f), false);
+        map.Drag(Vector2.Zero, true);
+        host.Step(2);
+        map.TouchDown();
+        var held = map.mapTransform.localPosition.X;
+        host.Step(5);
+        Assert.Equal(held, map.mapTransform.localPosition.X);
+    }
+
+    [Fact]
+    public void ATapNamesTheRegionItHits()
+    {
+        var map = Map();
+        var label = new GameObject(host.World, "Label").AddComponent<Engine.UI.Text>();
+        map.continentText = label;
+        var camGo = new GameObject(host.World, "Cam");
+        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        var cam = camGo.AddComponent<Engine.Rendering.Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 2f;
+        cam.aspect = 1f;
+        map.pageViewCamera = cam;
+        var region = new GameObject(host.World, "Northern Isles");
+        region.transform.position = new Vector3(1f, 1f, 0f);
+        region.AddComponent<Engine.Physics.BoxCollider>().size = Vector3.One;
+        host.Step();
+        Assert.True(map.RayCast(new Vector2(0.75f, 0.75f), (_, _) => { }));
+        Assert.Equal("Northern Isles", label.text);
+        Assert.False(map.RayCast(new Vector2(0.1f, 0.1f), (_, _) => { }));
+    }
+}
