@@ -83,6 +83,8 @@ expect() {
 
 failed=0
 shot_one start "$out/data-start" || failed=1
+# The first screen is the book; the test stage still opens by name.
+shot_one stage "$out/data-stage" --scene Puzzle901 || failed=1
 
 # A window preference of valid JSON but the wrong shape is set aside; the window opens windowed.
 mkdir -p "$out/data-badwindow"

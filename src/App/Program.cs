@@ -138,6 +138,8 @@ public static class Program
             StartScene(host.World, o.Scene);
             var frames = o.Frames ?? player.LastFrame + 30;
             host.Step(frames);
+            // The run ends as closing the window does: the quit sequence saves (and mirrors) the game.
+            host.World.Application.Quit();
             PrintFinalState(host.World);
             return 0;
         }
@@ -145,6 +147,7 @@ public static class Program
         {
             StartScene(host.World, o.Scene);
             host.Step(o.Frames!.Value);
+            host.World.Application.Quit();
             PrintFinalState(host.World);
             return 0;
         }
@@ -181,6 +184,7 @@ public static class Program
         {
             var cell = App.Demo.WindowDemo.PieceCell(world);
             Console.WriteLine(cell is { } c ? $"piece cell: ({c.x}, {c.z})" : "piece cell: none");
+            foreach (var line in BookReport.Lines(world)) Console.WriteLine(line);
         }
         Console.WriteLine($"frames: {world.Time.frameCount}");
     }
