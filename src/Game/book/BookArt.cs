@@ -96,10 +96,14 @@ public static class BookArt
     }
 
     /// <summary>Marbled endpaper in soft reds and creams.</summary>
-    public static Texture Endpaper() => Paint("Endpaper", 128, 160, (u, v, x, y) =>
+    public static Texture Endpaper() => Paint("Endpaper", 256, 320, (u, v, x, y) =>
     {
-        var swirl = MathF.Sin((u * 9f + Noise(u * 5f, v * 5f, 7) * 4f) + v * 3f);
-        return Mix(new Color(0.80f, 0.62f, 0.52f), new Color(0.95f, 0.88f, 0.76f), swirl * 0.5f + 0.5f);
+        // Combed marbling: fine wavy stripes bent by two octaves of noise, in cream and a dusty rose.
+        var bend = Noise(u * 6f, v * 6f, 7) * 2.5f + Noise(u * 14f, v * 14f, 8) * 0.8f;
+        var comb = MathF.Sin(u * 70f + bend * 6f + MathF.Sin(v * 25f) * 1.5f);
+        var vein = MathF.Pow(MathF.Abs(comb), 6f);
+        var c = Mix(new Color(0.93f, 0.86f, 0.74f), new Color(0.74f, 0.50f, 0.46f), Noise(u * 4f, v * 4f, 9) * 0.6f + 0.2f);
+        return Mix(c, new Color(0.55f, 0.30f, 0.30f), vein * 0.7f);
     });
 
     /// <summary>The edge of the paper block: fine cream lines.</summary>
@@ -127,7 +131,7 @@ public static class BookArt
             var r = dx * dx + dy * dy + (Noise(u * 9f, v * 9f, 22) - 0.5f) * 0.12f;
             if (r > 1f) return paper;
             var wash = 0.92f + 0.08f * Noise(u * 18f, v * 18f, 23 + thema);
-            var c = Mix(pal[0], Color.white, (v - 0.4f) * 1.2f);
+            var c = Mix(pal[0], Color.white, (v - 0.45f) * 0.6f);
             var sun = (u - 0.68f) * (u - 0.68f) + (v - 0.74f) * (v - 0.74f) < 0.006f;
             if (sun) c = thema == 1 ? new Color(0.92f, 0.92f, 0.98f) : new Color(1f, 0.93f, 0.70f);
             var far = 0.45f + 0.06f * MathF.Sin(u * 7f + thema);

@@ -130,12 +130,13 @@ public class IntroUIManager : Behaviour
         gm.StartCoroutine(gm.Checked());
     }
 
-    /// <summary>Loads the labels of the stored language.</summary>
+    /// <summary>Loads the labels of the stored language and refreshes those on show.</summary>
     public void LoadLocalized()
     {
         var file = LocalizationManager.FileNameOf(World.Storage.Preferences.GetInt("language", 0));
         if (file is null) return;
+        // Reloading also refreshes the labels already showing, such as the credits that stay switched on.
         var texts = LocalizationManager.Instance;
-        if (texts != null) texts.LoadLocalizedText(file);
+        if (texts != null) texts.ReloadTexts(file);
     }
 }
