@@ -79,18 +79,26 @@ public static class BookArt
         return c;
     });
 
-    // A crown in [-1, 1]²: a band with three points and a ball on each.
+    // A crown in [-1, 1]²: a band set with three jewels (left open, so the leather shows as garnets), five points
+    // rising from it with a pearl on each, the middle one tallest.
     private static bool Crown(float x, float y)
     {
         if (MathF.Abs(x) > 1f || y < -1f || y > 1f) return false;
-        if (y < -0.55f && y > -0.85f) return true;
-        var spikes = -0.55f + 1.1f * MathF.Abs(MathF.Cos(x * MathF.PI * 1.5f)) * (1f - 0.2f * MathF.Abs(x));
-        if (y >= -0.55f && y < spikes && MathF.Abs(x) < 0.95f) return true;
-        foreach (var bx in new[] { -0.66f, 0f, 0.66f })
+        if (y < -0.5f && y > -0.85f && MathF.Abs(x) < 0.82f)
         {
-            var dx = x - bx;
-            var dy = y - (bx == 0f ? 0.72f : 0.6f);
-            if (dx * dx + dy * dy < 0.018f) return true;
+            foreach (var jx in new[] { -0.45f, 0f, 0.45f })
+                if ((x - jx) * (x - jx) / 0.012f + (y + 0.675f) * (y + 0.675f) / 0.008f < 1f) return false;
+            return true;
+        }
+        float[] tips = { -0.78f, -0.39f, 0f, 0.39f, 0.78f };
+        for (var i = 0; i < tips.Length; i++)
+        {
+            var top = i == 2 ? 0.62f : i is 1 or 3 ? 0.42f : 0.3f;
+            var half = 0.2f * (top - y) / (top + 0.5f);
+            if (y >= -0.5f && y <= top && MathF.Abs(x - tips[i]) <= half) return true;
+            var dx = x - tips[i];
+            var dy = y - top - 0.07f;
+            if (dx * dx + dy * dy < 0.0065f) return true;
         }
         return false;
     }
