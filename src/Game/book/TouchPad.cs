@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.core;
@@ -67,7 +68,15 @@ public class TouchPad : Behaviour
         var input = World.Input;
         if (input.GetMouseButtonDown(0)) DetectTouchDown(input.mousePosition);
         else if (input.GetMouseButtonUp(0)) DetectTouchUp(input.mousePosition);
-        else if (input.GetMouseButton(0) && touchDown) DetectDrag(input.mousePosition);
+        else if (input.GetMouseButton(0)) { if (touchDown) DetectDrag(input.mousePosition); }
+        else if (input.touchCount > 0)
+        {
+            // A finger on a touch screen (the mouse, which also counts as a touch, was handled above).
+            var t = input.GetTouch(0);
+            if (t.phase == TouchPhase.Began) DetectTouchDown(t.position);
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) DetectTouchUp(t.position);
+            else if (touchDown) DetectDrag(t.position);
+        }
     }
 
     /// <summary>A press: the options button or a page.</summary>

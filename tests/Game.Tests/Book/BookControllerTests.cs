@@ -98,6 +98,19 @@ public sealed class BookControllerTests : IDisposable
     }
 
     [Fact]
+    public void AFingerOnATouchScreenTurnsThePageAsTheMouseDoes()
+    {
+        f.OpenAt(3);
+        var at = f.Half(PageEnum.Right);
+        f.World.Input.TouchDown(5, at.X, at.Y);
+        f.Step();
+        f.World.Input.TouchUp(5, at.X, at.Y);
+        f.Step();
+        f.Settle();
+        Assert.Equal(5, f.Book.CurrentPageNumber);
+    }
+
+    [Fact]
     public void ADragStepBelowTheThresholdReportsNothing()
     {
         var pad = f.Demo.touchPad!;
