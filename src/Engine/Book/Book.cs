@@ -441,7 +441,7 @@ public sealed class Book : Behaviour
                 if (s.angle < 90f) { right++; if (!s.isCover) rightTop = MathF.Max(rightTop, hinge.Y); }
                 else { left++; if (!s.isCover) leftTop = MathF.Max(leftTop, hinge.Y); }
             }
-            else if (!s.isCover || s.index == 0 || s.index == sheets.Count - 1)
+            else
             {
                 // A lifted leaf darkens the side it hangs over (judged by its middle, as the curl trails the edge),
                 // most at a quarter turn, reaching as far as it overhangs.
