@@ -43,6 +43,16 @@ public class IntroUIManager : Behaviour
     public string linkAddress = "";
     /// <summary>The stored "install" preference.</summary>
     public int installInit;
+    /// <summary>Title of the language panel, shown in every language since none is chosen yet.</summary>
+    public Text? languageTitle;
+
+    /// <summary>The language buttons' labels, in language order.</summary>
+    public Text?[] languageNames = Array.Empty<Text?>();
+
+    /// <summary>Label key of the language panel's title.</summary>
+    public const string LanguageTitleKey = "intro_language_title";
+    /// <summary>Label keys of the language names, in language order.</summary>
+    public static readonly IReadOnlyList<string> LanguageNameKeys = new[] { "lang_kor", "lang_eng", "lang_rus", "lang_jp" };
 
     /// <summary>First frame: straight to the book on a return from a stage, else the first-run flow.</summary>
     protected override void Start()
@@ -80,6 +90,12 @@ public class IntroUIManager : Behaviour
         }
         gameLangObj?.SetActive(true);
         gameSetObj?.SetActive(false);
+        // Before a language is chosen every label of this panel speaks its own language, from its own file.
+        var files = LocalizationManager.LanguageFiles;
+        if (languageTitle != null)
+            languageTitle.text = string.Join("\n", files.Select(f => ValueIn(f, LanguageTitleKey)).Where(static t => !string.IsNullOrEmpty(t)));
+        for (var i = 0; i < languageNames.Length && i < files.Count; i++)
+            if (languageNames[i] != null) languageNames[i]!.text = ValueIn(files[i], LanguageNameKeys[i]) ?? files[i];
         foreach (var o in localizationObj) o?.SetActive(false);
         var mixer = AudioManager.Instance?.audioMixer;
         mixer?.SetFloat("BGMVol", -20f);
@@ -128,6 +144,19 @@ public class IntroUIManager : Behaviour
         bookObject?.SetActive(true);
         var gm = GameManager.Instance!;
         gm.StartCoroutine(gm.Checked());
+    }
+
+    // A label from one language's file, without changing the language loaded for the game.
+    private string? ValueIn(string file, string key)
+    {
+        var json = World.Storage.Resources.LoadText(LocalizationManager.TextsFolder + file);
+        if (string.IsNullOrEmpty(json)) return null;
+        try
+        {
+            var data = Engine.Storage.JsonRecords.FromJson<LocalizationData>(json);
+            return data.items?.FirstOrDefault(i => i?.key == key)?.value;
+        }
+        catch (FormatException) { return null; }
     }
 
     /// <summary>Loads the labels of the stored language and refreshes those on show.</summary>

@@ -322,15 +322,18 @@ public static partial class PieceTemplates
         var intro = go.AddComponent<IntroUIManager>();
 
         // Language: four buttons, each named in its own language.
-        var lang = Panel(world, go.transform, "Language Panel", new Vector2(620, 430));
-        UiLabel(world, lang.transform, "Title", "Choose your language · 언어 선택", 34, new Vector2(0f, 150f), new Vector2(580, 60));
-        string[] names = { "한국어", "English", "Русский", "日本語" };
+        var lang = Panel(world, go.transform, "Language Panel", new Vector2(640, 560));
+        // The title comes from every label file at once; each button is named in its own language.
+        intro.languageTitle = UiLabel(world, lang.transform, "Title", "", 26, new Vector2(0f, 175f), new Vector2(600, 190));
+        var names = new Text?[IntroUIManager.LanguageNameKeys.Count];
         for (var i = 0; i < names.Length; i++)
         {
             var index = i;
-            var b = UiButton(world, lang.transform, $"Language {i}", names[i], new Vector2(0f, 65f - i * 72f), new Vector2(360, 60));
+            var b = UiButton(world, lang.transform, $"Language {i}", "", new Vector2(0f, 20f - i * 72f), new Vector2(360, 60));
+            names[i] = UiLabel(world, b.transform, "Label", "", 28, Vector2.Zero, new Vector2(360, 60));
             b.onClick.AddListener(() => intro.ChooseLang(index));
         }
+        intro.languageNames = names;
         intro.gameLangObj = lang;
 
         // Consent: terms (required) and upload (optional), the terms link and the confirm button.

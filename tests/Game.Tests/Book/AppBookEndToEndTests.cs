@@ -56,7 +56,7 @@ public sealed class AppBookEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "userDB.json"), Save());
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"databaseUrl\":\"" + server.Url + "\"}");
         var log = new List<string> { "input-log 1" };
-        log.AddRange(Click(10, 640, 353));   // English
+        log.AddRange(Click(10, 640, 308));   // English
         log.AddRange(Click(20, 340, 390));   // accept the terms
         log.AddRange(Click(30, 340, 265));   // allow the upload
         log.AddRange(Click(40, 640, 160));   // confirm
@@ -89,7 +89,7 @@ public sealed class AppBookEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "userDB.json"), Save());
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"databaseUrl\":\"" + server.Url + "\"}");
         var log = new List<string> { "input-log 1" };
-        log.AddRange(Click(10, 640, 353));
+        log.AddRange(Click(10, 640, 308));
         log.AddRange(Click(20, 340, 390));
         log.AddRange(Click(40, 640, 160));
         var replay = Path.Combine(dir, "first-run.log");

@@ -20,6 +20,9 @@ public sealed class FirstRunTests
         Assert.False(Intro.gameSetObj!.activeSelf);
         Assert.All(Intro.localizationObj, o => Assert.False(o!.activeSelf));
         Assert.False(f.Game.isCheckedLan);
+        // No language yet: the panel asks in all four, and each button names its language in that language.
+        Assert.Equal("언어를 선택해 주세요\nChoose your language\nВыберите язык\n言語を選んでください", Intro.languageTitle!.text);
+        Assert.Equal(new[] { "한국어", "English", "Русский", "日本語" }, Intro.languageNames.Select(t => t!.text));
 
         Intro.ChooseLang(1);
         Assert.False(Intro.gameLangObj.activeSelf);
