@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Game.book;
 
-namespace Game.Tests.Book;
+namespace Game.Tests.BookPages;
 
 public sealed class PageViewTests : IDisposable
 {

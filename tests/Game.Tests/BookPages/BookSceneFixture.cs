@@ -6,7 +6,7 @@ using Game.book;
 using Game.core;
 using Game.stages;
 
-namespace Game.Tests.Book;
+namespace Game.Tests.BookPages;
 
 /// <summary>
 /// The shipped book scene in a headless host on a data folder of its own, with helpers to press, drag and tap the

@@ -3,7 +3,7 @@ using Engine.Book;
 using Engine.Input;
 using Game.book;
 
-namespace Game.Tests.Book;
+namespace Game.Tests.BookPages;
 
 public sealed class BookControllerTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Game.cinematics;
 using Game.data;
 using Game.screens;
 
-namespace Game.Tests.Book;
+namespace Game.Tests.BookPages;
 
 public sealed class FirstRunTests
 {
