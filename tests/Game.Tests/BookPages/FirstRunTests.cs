@@ -124,4 +124,22 @@ public sealed class FirstRunTests
         Assert.Equal(cam.frontCenterPos, cam.targetPos);
         Assert.True(System.Numerics.Vector3.Distance(cam.transform.position, cam.frontCenterPos) < 0.05f);
     }
+
+    [Fact]
+    public void BackFromAStageTheBookTakesTouchesAtOnceWithoutThePanels()
+    {
+        using var f = new BookSceneFixture(installed: false, before: w =>
+        {
+            var gm = Game.core.GameManager.Instance!;
+            gm.startApp = false;
+            gm.isCheckedLan = true;
+        });
+        f.Step(3);
+        Assert.False(Intro.gameLangObj!.activeSelf);
+        Assert.False(Intro.gameSetObj!.activeSelf);
+        Assert.True(f.Game.isCheckedLan);
+        f.Tap(PageEnum.Right);
+        f.Settle();
+        Assert.Equal(BookState.OpenMiddle, f.Book.CurrentState);
+    }
 }
