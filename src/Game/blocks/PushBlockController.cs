@@ -146,6 +146,9 @@ public class PushBlockController : BaseBlock
         // A stone refuses a shove into a stopper as it refuses her push: moved into a block anyway, its solid
         // body would be lifted onto the block's top (and a cracked one would take that for a drop and break).
         if (actor is StoneController stone && !StoneCanMove(stone, axis, sign)) return;
+        // Any actor is refused a shove into a solid piece: moved in regardless, the physics squeezes it out
+        // through the piece's far side. Refused before any flag is set, so the gate is the head's alone.
+        if (SolidPieceAhead(actor, axis, sign)) return;
 
         isPush = true;
         actor.isPushed = true;
@@ -192,6 +195,29 @@ public class PushBlockController : BaseBlock
         (_, 1) => stone.canMoveToZPlus,
         _ => stone.canMoveToZMinus,
     };
+
+    // Just under a cell, so the neighbours' faces and the floor below are not met.
+    private const float CellProbe = 0.45f;
+
+    // Actors that meet one another by their own rules (a stone strikes a knight down, she attacks one); only
+    // pieces that stop a walker, stones among them, refuse a shove.
+    private static readonly string[] WalkerTags = { Tags.KNIGHT, Tags.MONSTER, Tags.PLAYER, Tags.FROG };
+
+    /// <summary>True when the cell the shove would end in holds a solid piece other than the actor itself.</summary>
+    public bool SolidPieceAhead(BaseActor actor, int axis, int sign)
+    {
+        var to = actor.transform.position + (axis == 0 ? new Vector3(sign, 0f, 0f) : new Vector3(0f, 0f, sign));
+        var cell = new Vector3(MathF.Round(to.X), MathF.Round(to.Y), MathF.Round(to.Z));
+        foreach (var c in World.Physics.OverlapBox(cell, new Vector3(CellProbe), hitTriggers: false))
+        {
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            var owner = c.gameObject.GetComponentInParent<BaseActor>();
+            if (owner == actor) continue;
+            if (owner != null && Array.IndexOf(WalkerTags, owner.gameObject.tag) >= 0) continue;
+            return true;
+        }
+        return false;
+    }
 
     private static IEnumerator<Wait?> FinishWhenStopped(Tween shove, Action finish)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.blocks;
 using Game.core;
+using Game.Tests.Actors;
 using Game.Tests.Player;
 using static Game.Tests.Blocks.BlockDoubles;
 using static Game.Tests.Blocks.BlockStage;
@@ -270,5 +271,78 @@ public class PushBlockTests
         Assert.Equal(new Vector3(1, 1, 0), Cell(frogObject));
         frog.InputMoveZ();
         s.StepUntil(() => !frog.isMoving && Cell(frogObject) == new Vector3(1, 1, 1));
+    }
+
+    /// <summary>Each shoved kind of walker against what may stand in the cell the shove ends in.</summary>
+    public static TheoryData<string, string> ShoveTargets()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var actor in new[] { "Princess", "Frog", "Knight", "Monster" })
+            foreach (var target in new[] { "free", "edge", "Block", "PushBlock", "Stone", "ArrowTrap" })
+                data.Add(actor, target);
+        return data;
+    }
+
+    private static string ShoveTarget(string kind) => kind switch
+    {
+        "Block" => Piece("t", "Block", new Vector3(1, 1, 0)),
+        "PushBlock" => Piece("t", "PushBlock", new Vector3(1, 1, 0), "\"_direction\": \"Z_Plus\""),
+        "Stone" => Hazards.Stone("t", new Vector3(1, 1, 0)),
+        "ArrowTrap" => Hazards.Trap("t", new Vector3(1, 1, 0), 0),
+        _ => "",
+    };
+
+    [Theory]
+    [MemberData(nameof(ShoveTargets))]
+    public void AShoveIntoASolidPieceLeavesTheActorWhereItStandsAndTheGateGoesAsAfterAnyHeadMovement(string actor, string target)
+    {
+        // A piston at (-1, 1, 0) facing +x, the actor at (0, 1, 0); "edge": no floor ahead, floor one level down.
+        var layers = target == "edge"
+            ? """{ "y": 0, "origin": [-3, -3], "rows": ["#######", "#######", "#######", "####.##", "#######", "#######", "#######"] }, { "y": -1, "origin": [1, 0], "rows": ["#"] }"""
+            : OpponentStage.Floor;
+        var pieces = new List<string> { Piece("push", "PushBlock", new Vector3(-1, 1, 0), "\"_direction\": \"X_Plus\""), ShoveTarget(target) };
+        pieces.AddRange(actor switch
+        {
+            "Princess" => new[] { OpponentStage.PlayerPiece(new Vector3(0, 1, 0)) },
+            "Frog" => new[] { OpponentStage.PlayerPiece(new Vector3(-3, 1, -3)), OpponentStage.PlayerPiece(new Vector3(0, 1, 0), "Frog") },
+            _ => new[] { OpponentStage.Opponent("k", actor, new Vector3(0, 1, 0)) },
+        });
+        using var s = new OpponentStage(string.Join(", ", pieces.Where(p => p.Length > 0)), layers);
+        if (actor == "Frog") s.SwapInFrog();
+        var body = s.Piece(actor switch { "Princess" => "p", "Frog" => "f", _ => "k" }).GetComponent<BaseActor>()!;
+        var push = s.Get<PushBlockController>("push");
+        var shoved = target is "free" or "edge";
+
+        push.StartInit();
+        push.BlockSwitch();
+        var start = s.Frame;
+        // The head reaches its body on the third frame.
+        s.Step(3);
+        Assert.Equal(shoved, push.isPush);
+        Assert.Equal(shoved, body.isPushed);
+        // The head's hold and a shove's hold end together; a refused shove adds nothing to hold.
+        s.StepUntil(() => !Gate, 20);
+        Assert.Equal(shoved ? 9 : 8, s.Frame - start);
+        s.StepUntil(() => push.IsSettled, 20);
+        Assert.Equal(shoved ? 12 : 8, s.Frame - start);
+        Assert.False(Gate);
+        s.Step(30);
+
+        var end = target == "edge" ? new Vector3(1, 0, 0) : shoved ? new Vector3(1, 1, 0) : new Vector3(0, 1, 0);
+        Assert.Equal(end, OpponentStage.Cell(body));
+        Assert.Equal(end.X, body.transform.position.X, 1e-4f);
+        Assert.Equal(end.Y, body.transform.position.Y, 1e-3f);
+        if (target is "Stone" or "ArrowTrap") Assert.Equal(new Vector3(1, 1, 0), OpponentStage.Cell(s.Piece("t").transform));
+
+        // A shoved opponent skips the next turn's step; a refused one, and the player's pieces, are free again.
+        Assert.Equal(shoved && body is Game.actors.KnightController, body.isPushed);
+        s.Manager.NextTurn();
+        s.StepUntil(() => s.Manager.CountRunning("NEXT") == 0 && !Gate, 60);
+        Assert.False(body.isPushed);
+        if (body is Game.player.PrincessController p && target != "edge")
+        {
+            p.InputMoveZ();
+            s.StepUntil(() => !p.isMoving && OpponentStage.Cell(p) == end + Vector3.UnitZ, 30);
+        }
     }
 }
