@@ -7,6 +7,7 @@ using Engine.Routines;
 using Engine.Tweening;
 using Game.audio;
 using Game.core;
+using Game.player;
 
 namespace Game.blocks;
 
@@ -96,5 +97,8 @@ public class PortalBlockController : BaseActor
     {
         if (body == null || departPortal == null) return;
         body.position = departPortal.transform.position + new Vector3(0f, ArrivalHeight, 0f);
+        // Her sensors report the new place only at the next physics step; until then her below slot still holds
+        // what she stood on at the start, and a request in this frame would step her off in mid-air.
+        if (body.GetComponent<PrincessController>() is { } traveller) traveller.YMinusObj = null;
     }
 }

@@ -198,6 +198,31 @@ public class FloorBlockTests
         Assert.Equal(2, GameSceneManager.inst.moveCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARequestInTheFrameSheAppearsAboveThePairIsRefusedAndSheLandsOnIt(bool asFrog)
+    {
+        using var s = new PlayerStage(settings: Counted, pieces: string.Join(", ",
+            Piece("a", "Portal", new Vector3(0, 1, 1), "\"departPortal\": \"@b\""),
+            Piece("b", "Portal", new Vector3(2, 1, -2), "\"departPortal\": \"@a\""),
+            Game.Tests.Actors.Hazards.Frog(new Vector3(0, 1, 0))));
+        Game.player.PrincessController p = asFrog ? Game.Tests.Actors.Hazards.SwapInFrog(s) : s.Princess;
+        s.Step(3);
+        p.InputMoveZ();
+        s.StepUntil(() => p.transform.position.X > 1.5f, 90);
+        Assert.Equal(new Vector3(2, 3, -2), p.transform.position);
+        // The frame she is placed there: her sensors have not reported the new place yet, and what was under her
+        // at the start is no support here.
+        p.InputReverseMoveX();
+        s.Step();
+        Assert.False(p.isMoving || p.isActiveInput);
+        Assert.Equal(1, GameSceneManager.inst!.moveCount);
+        Settle(s, p);
+        Assert.Equal(new Vector3(2, 1, -2), p.transform.position);
+        Assert.Equal(1, GameSceneManager.inst.moveCount);
+    }
+
     [Fact]
     public void SteppingOffTheDestinationReArmsItAndSteppingBackSendsHerToItsPair()
     {
