@@ -42,11 +42,14 @@ public sealed class WindowedHost : IDisposable
     /// <summary>The scene renderer (after <see cref="Open"/>).</summary>
     public SceneRenderer Scene => scene!;
 
+    /// <summary>Drawn frames whose work times <see cref="WorkTimes"/> keeps (a minute at 30 frames per second).</summary>
+    public const int WorkTimeWindow = 1800;
+
     /// <summary>
-    /// Milliseconds of each drawn frame so far, from reading input to the end of drawing (the buffer swap
+    /// Milliseconds of the recent drawn frames, from reading input to the end of drawing (the buffer swap
     /// included); with the frame cap on this includes the wait for the next frame.
     /// </summary>
-    public List<double> WorkTimes { get; } = new();
+    public RecentFrameTimes WorkTimes { get; } = new(WorkTimeWindow);
 
     /// <summary>
     /// Opens the window and makes the world. Throws <see cref="InvalidOperationException"/> when there is no

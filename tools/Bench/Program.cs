@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -8,21 +7,42 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>
-/// Prints the figures we track: headless frames per second of a 400-collider scene with 40 moving bodies,
-/// the cost of one physics step, bytes allocated per frame at rest, and the test stage standing and walking; with <c>--windowed</c> (needs a display,
-/// e.g. Xvfb) also the windowed host's work time per frame. Run in Release:
-/// <c>dotnet run -c Release --project tools/Bench [-- --windowed]</c>.
+/// Prints the figures we track, each warmed up for a second and timed five times (min / median / max):
+/// headless frames per second of a 400-collider scene with 40 moving bodies and of a resting one, the physics
+/// step alone, the test stage standing and walking (bytes per frame at rest and per turn), and a table of
+/// stages by size. With <c>--windowed</c> (needs a display, e.g. Xvfb) also the windowed host's work time per
+/// frame. Run in Release: <c>dotnet run -c Release --project tools/Bench [-- --windowed]</c>.
 /// </summary>
 public static class Program
 {
+    /// <summary>Floors of the scaling table (width × depth, so 400, 1 000 and 4 000 static blocks).</summary>
+    private static readonly (int Width, int Depth)[] Floors = { (20, 20), (25, 40), (50, 80) };
+
     public static int Main(string[] args)
     {
         Log.ConsoleEnabled = false;
-        Report("physics scene (400 colliders, 40 moving bodies)", BuildPhysicsScene);
-        RestAllocations();
+        Console.WriteLine($"each figure: min / median / max of {Timing.Repeats} timed runs after at least {Timing.WarmUp.TotalSeconds:0} s of warm-up");
+        Scene("physics scene (400 colliders, 40 moving bodies)", BuildPhysicsScene, moveShuttles: true);
+        Scene("physics scene (400 colliders, 40 resting bodies)", BuildRestScene, moveShuttles: false);
         StageBench.Report("Puzzle901");
+        ScalingTable();
         if (args.Contains("--windowed")) Windowed();
         return 0;
+    }
+
+    private static void ScalingTable()
+    {
+        Console.WriteLine();
+        Console.WriteLine("stages by size (a floor of static blocks, the princess, the end zone; frames/s headless)");
+        Console.WriteLine($"{"colliders",10} | {"at rest min / median / max",30} | {"µs/frame",8} | {"walking min / median / max",30} | {"B/turn",6}");
+        double? first = null;
+        foreach (var (w, d) in Floors)
+        {
+            var name = $"Puzzle{9000 + w * d}";
+            if (StageBench.Measure(name, world => GeneratedStages.RegisterFloor(world, name, w, d)) is not { } f) continue;
+            first ??= f.Rest.MedianMicroseconds;
+            Console.WriteLine($"{w * d,10} | {f.Rest.Rates,30} | {f.Rest.MedianMicroseconds,8:0.0} | {f.Walking.Rates,30} | {f.BytesPerTurn,6:0}   ({f.Rest.MedianMicroseconds / first:0.00}× the smallest at rest)");
+        }
     }
 
     private static void Windowed()
@@ -33,9 +53,9 @@ public static class Program
             Console.WriteLine($"windowed: skipped ({why})");
             return;
         }
-        var demo = Engine.RaylibHost.Bench.WindowedBench.Measure(App.Demo.WindowDemo.Build);
+        var demo = WindowedBench.Measure(App.Demo.WindowDemo.Build);
         Console.WriteLine($"windowed demonstration scene: {demo:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
-        var blocks = Engine.RaylibHost.Bench.WindowedBench.Measure(Engine.RaylibHost.Bench.LitBlocksScene.Build);
+        var blocks = WindowedBench.Measure(LitBlocksScene.Build);
         Console.WriteLine($"windowed 300 lit blocks + 20 text lines: {blocks:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
     }
 
@@ -84,44 +104,27 @@ public static class Program
         }
     }
 
-    private static void Report(string title, Action<World> build)
+    private static void Scene(string title, Action<World> build, bool moveShuttles)
     {
         using var host = new HeadlessHost();
         build(host.World);
         host.Step(60);
         const int frames = 3000;
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        Console.WriteLine($"{title}: {frames / sw.Elapsed.TotalSeconds:0} frames/s headless ({sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame)");
+        var whole = Timing.Measure(() => host.Step(frames), frames);
+        Console.WriteLine($"{title}: {whole.Rates} frames/s headless, {whole.BytesPerUnit:0.#} B per frame");
 
-        // Time the step alone, with the bodies moved between steps as the frame loop would move them.
+        // The step alone, with the bodies moved between steps as the frame loop would move them.
         var physics = host.World.Physics;
-        var shuttles = host.World.FindObjectsOfType<Shuttle>();
+        var shuttles = moveShuttles ? host.World.FindObjectsOfType<Shuttle>() : Array.Empty<Shuttle>();
         const int steps = 3000;
-        var stepTime = TimeSpan.Zero;
-        for (var i = 0; i < steps; i++)
+        var step = Timing.Measure(() =>
         {
-            foreach (var s in shuttles) s.Advance(0.02f);
-            sw.Restart();
-            physics.Step(0.02f);
-            stepTime += sw.Elapsed;
-        }
-        Console.WriteLine($"  one physics step with {shuttles.Length} bodies moving: {stepTime.TotalMilliseconds * 1000 / steps:0.0} µs");
-    }
-
-    private static void RestAllocations()
-    {
-        using var host = new HeadlessHost();
-        BuildRestScene(host.World);
-        host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"at rest (400 colliders, 40 resting bodies): {(after - before) / 300.0:0.#} bytes allocated per frame over 300 frames");
-        const int steps = 3000;
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++) host.World.Physics.Step(0.02f);
-        Console.WriteLine($"  one physics step with 40 resting dynamic bodies: {sw.Elapsed.TotalMilliseconds * 1000 / steps:0.0} µs");
+            for (var i = 0; i < steps; i++)
+            {
+                foreach (var s in shuttles) s.Advance(0.02f);
+                physics.Step(0.02f);
+            }
+        }, steps);
+        Console.WriteLine($"  physics step alone: {1e6 / step.Max:0.0} / {step.MedianMicroseconds:0.0} / {1e6 / step.Min:0.0} µs (min / median / max)");
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Core;
 using Engine.Hosting;
 using Game.core;
 using Game.player;
@@ -6,43 +6,54 @@ using Game.stages;
 
 namespace Bench;
 
-/// <summary>Frames per second and bytes per frame of a stage file run headless: standing still, then walking.</summary>
+/// <summary>A stage run headless: frames per second standing still and walking, bytes per frame at rest and per turn.</summary>
 internal static class StageBench
 {
-    public static void Report(string sceneName)
+    private const int RestFrames = 3000;
+    private const int FramesPerTurn = 15;
+    private const int Turns = 200;
+
+    /// <summary>Figures of one stage.</summary>
+    public readonly record struct Figures(Timing.Result Rest, Timing.Result Walking, double BytesPerTurn);
+
+    /// <summary>Loads the scene (registered by <paramref name="register"/>) and measures it; null when it has no princess.</summary>
+    public static Figures? Measure(string sceneName, Action<World>? register = null)
     {
         using var host = new HeadlessHost();
-        StageLoader.RegisterAssets(host.World);
+        if (register is null) StageLoader.RegisterAssets(host.World); else register(host.World);
         host.World.Scenes.LoadScene(sceneName);
         // Past the stage camera's opening glide (4 s), which holds her input.
         host.Step(150);
-        if (Princess() is null)
+        if (Princess() is null) return null;
+
+        var rest = Timing.Measure(() => host.Step(RestFrames), RestFrames);
+
+        // Back and forth along x, one request every 15 frames: every step runs a turn.
+        var turn = 0;
+        var walking = Timing.Measure(() =>
+        {
+            for (var i = 0; i < Turns; i++, turn++)
+            {
+                var p = Princess();
+                if (p is null) break;
+                if (turn / 2 % 2 == 0) p.InputMoveX(); else p.InputReverseMoveX();
+                host.Step(FramesPerTurn);
+            }
+        }, Turns * FramesPerTurn);
+        // A walking frame allocates what its turn does; the frames at rest between turns add nothing.
+        return new Figures(rest, walking, walking.BytesPerUnit * FramesPerTurn);
+    }
+
+    /// <summary>Measures and prints one stage.</summary>
+    public static void Report(string sceneName)
+    {
+        if (Measure(sceneName) is not { } f)
         {
             Console.WriteLine($"stage {sceneName}: no princess; skipped");
             return;
         }
-
-        const int frames = 3000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Console.WriteLine($"stage {sceneName} at rest: {frames / sw.Elapsed.TotalSeconds:0} frames/s headless, {bytes:0.#} bytes allocated per frame");
-
-        // Back and forth along x, one request every 15 frames: every step runs a turn.
-        before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (var i = 0; i < frames / 15; i++)
-        {
-            var p = Princess();
-            if (p is null) break;
-            if (i / 2 % 2 == 0) p.InputMoveX(); else p.InputReverseMoveX();
-            host.Step(15);
-        }
-        sw.Stop();
-        bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Console.WriteLine($"stage {sceneName} walking (a step every 15 frames): {frames / sw.Elapsed.TotalSeconds:0} frames/s headless, {bytes:0} bytes allocated per frame, {GameSceneManager.inst?.moveCount ?? 0} turns");
+        Console.WriteLine($"stage {sceneName} at rest:  {f.Rest.Rates} frames/s, {f.Rest.BytesPerUnit:0.#} B per frame");
+        Console.WriteLine($"stage {sceneName} walking:  {f.Walking.Rates} frames/s, {f.BytesPerTurn:0} B per turn (a step every {FramesPerTurn} frames)");
     }
 
     private static PrincessController? Princess() =>

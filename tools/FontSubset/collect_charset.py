@@ -3,7 +3,7 @@
 
 Sources: the string values (and keys) of every JSON asset (comments left out), the text of every .txt asset,
 printable ASCII, the characters listed in extra-chars.txt, and every non-ASCII character of the C# sources
-that can put text on screen (src/Game, src/App and the engine's bench scenes; build output skipped), since
+that can put text on screen (src/Game, src/App and the bench scene that draws text; build output skipped), since
 some labels are fixed in code. Comments are included too: a few spare glyphs cost less than a missing one.
 """
 import json
@@ -82,7 +82,9 @@ for path in text_assets():
         chars.update(text)
 
 chars.update((here / "extra-chars.txt").read_text(encoding="utf-8"))
-CODE_DIRS = ("src/Game", "src/App", "src/Engine.Raylib/Bench")
+CODE_DIRS = ("src/Game", "src/App")
+# The bench draws text in one scene only; its console lines need no glyphs.
+CODE_FILES = ("tools/Bench/LitBlocksScene.cs",)
 
 
 def code_files():
@@ -93,6 +95,9 @@ def code_files():
         for path in sorted(base.rglob("*.cs")):
             if not {"bin", "obj"} & set(path.relative_to(base).parts):
                 yield path
+    for name in CODE_FILES:
+        if (root / name).is_file():
+            yield root / name
 
 
 UNICODE_ESCAPE = re.compile(r"\\u([0-9A-Fa-f]{4})|\\U([0-9A-Fa-f]{8})")

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.RaylibHost;
-using Engine.RaylibHost.Bench;
 
 namespace Engine.Tests.RaylibHost;
 
@@ -97,13 +96,14 @@ public class FontSubsetTests
     {
         var font = FontCodePoints();
         var root = SourceRoot();
-        // The test project cannot see App, so the demo's strings are read from its sources.
-        var texts = new[] { "src/App/Demo", "src/Engine.Raylib/Bench" }
-            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs"))
+        // The test project sees neither App nor the bench, so their strings are read from the sources.
+        // The bench draws text in one scene only; its console lines need no glyphs.
+        var texts = Directory.EnumerateFiles(Path.Combine(root, "src/App/Demo"), "*.cs")
+            .Append(Path.Combine(root, "tools/Bench/LitBlocksScene.cs"))
             .SelectMany(Literals)
             .ToList();
         Assert.Contains(texts, t => t.Contains("안녕하세요", StringComparison.Ordinal)); // the greeting was found
-        texts.Add(LitBlocksScene.TextLine);
+        Assert.Contains(texts, t => t.Contains("Русский", StringComparison.Ordinal)); // so was the bench's text line
         var missing = texts.SelectMany(t => t.EnumerateRunes())
             .Where(r => NeedsGlyph(r.Value) && !font.Contains(r.Value))
             .Select(r => $"{r} (U+{r.Value:X4})")

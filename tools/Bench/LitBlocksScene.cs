@@ -4,7 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Engine.RaylibHost.Bench;
+namespace Bench;
 
 /// <summary>A benchmark scene: 300 lit blocks under the close-view camera and 20 lines of text in four scripts.</summary>
 public static class LitBlocksScene

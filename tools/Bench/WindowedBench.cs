@@ -1,6 +1,7 @@
 using Engine.Core;
+using Engine.RaylibHost;
 
-namespace Engine.RaylibHost.Bench;
+namespace Bench;
 
 /// <summary>Measures the windowed host's work per drawn frame (game frame and drawing, frame cap off).</summary>
 public static class WindowedBench
@@ -12,7 +13,8 @@ public static class WindowedBench
     public static double Measure(Action<World> build, int frames = 300, int width = 1280, int height = 720)
     {
         ArgumentNullException.ThrowIfNull(build);
-        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "Measure at least one frame.");
+        if (frames < 1 || frames + 10 > WindowedHost.WorkTimeWindow)
+            throw new ArgumentOutOfRangeException(nameof(frames), $"Measure between 1 and {WindowedHost.WorkTimeWindow - 10} frames.");
         using var host = new WindowedHost(new HostOptions
         {
             Width = width,
@@ -23,8 +25,10 @@ public static class WindowedBench
             World = new WorldOptions { NoSound = true, ScreenWidth = width, ScreenHeight = height, DataDirectory = Path.Combine(Path.GetTempPath(), "paper-crown-bench") },
         });
         host.Run(build);
-        // The first frames upload meshes and glyphs: leave them out.
-        var times = host.WorkTimes.Skip(10).OrderBy(t => t).ToArray();
+        // The first frames upload meshes and glyphs: leave them out (unless they have already left the window).
+        var recent = host.WorkTimes;
+        var firstFramesKept = (int)Math.Max(0, 10 - (recent.Total - recent.Count));
+        var times = recent.ToArray().Skip(firstFramesKept).OrderBy(t => t).ToArray();
         return times.Length == 0 ? double.NaN : times[times.Length / 2];
     }
 }
