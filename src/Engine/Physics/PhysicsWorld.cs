@@ -95,6 +95,9 @@ public sealed class PhysicsWorld
     /// <summary>Overlapping trigger pairs and touching solid pairs as of the last step.</summary>
     public int PairCount => activeList.Count;
 
+    /// <summary>Cells of the spatial hash that list at least one collider (its memory follows this).</summary>
+    public int HashCellCount => hash.CellCount;
+
     internal World World => world;
 
     // ---------------- registration ----------------

@@ -5,8 +5,9 @@ namespace Engine.Physics;
 /// <summary>
 /// Uniform grid of unit cells centred on integer coordinates, so a unit block on the grid sits in exactly one
 /// cell. Each collider is listed in every cell its (slightly shrunk) bounds cover; very large colliders go to a
-/// short list that every query checks instead. Cell lists are kept when they empty so re-hashing a moving
-/// body allocates nothing once the cells it visits exist.
+/// short list that every query checks instead. A cell that empties leaves the dictionary (so memory follows
+/// what is listed now, not everywhere anything has ever been), and its list goes to a small pool that the
+/// next new cell takes from, so re-hashing a moving body allocates nothing.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -19,9 +20,16 @@ internal sealed class SpatialHash
     /// <summary>Queries spanning more cells than this walk every collider instead.</summary>
     private const int MaxCellsPerQuery = 4096;
 
+    /// <summary>Empty cell lists kept for reuse; beyond this many they are left to the collector.</summary>
+    private const int MaxPooledLists = 256;
+
     private readonly Dictionary<CellKey, List<Collider>> cells = new();
+    private readonly Stack<List<Collider>> pool = new();
     private readonly List<Collider> oversized = new();
     private int queryStamp;
+
+    /// <summary>Cells in the dictionary.</summary>
+    public int CellCount => cells.Count;
 
     /// <summary>Adds a collider at its current shape's bounds.</summary>
     public void Insert(Collider c)
@@ -44,7 +52,7 @@ internal sealed class SpatialHash
                     var key = new CellKey(x, y, z);
                     if (!cells.TryGetValue(key, out var list))
                     {
-                        list = new List<Collider>(4);
+                        list = pool.Count > 0 ? pool.Pop() : new List<Collider>(4);
                         cells.Add(key, list);
                     }
                     list.Add(c);
@@ -66,7 +74,12 @@ internal sealed class SpatialHash
         for (var x = lo.X; x <= hi.X; x++)
             for (var y = lo.Y; y <= hi.Y; y++)
                 for (var z = lo.Z; z <= hi.Z; z++)
-                    if (cells.TryGetValue(new CellKey(x, y, z), out var list)) list.Remove(c);
+                {
+                    var key = new CellKey(x, y, z);
+                    if (!cells.TryGetValue(key, out var list) || !list.Remove(c) || list.Count > 0) continue;
+                    cells.Remove(key);
+                    if (pool.Count < MaxPooledLists) pool.Push(list);
+                }
     }
 
     /// <summary>Moves a collider to the cells of its current shape; nothing happens while it stays in the same cells.</summary>

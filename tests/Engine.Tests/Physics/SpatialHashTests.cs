@@ -49,4 +49,26 @@ public class SpatialHashTests
         Assert.DoesNotContain(s.Events, e => e.StartsWith("sensor") && e.Contains("floor"));
         Assert.Contains("sensor0.enter(body1)", s.Events);
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]        // a unit box on the grid
+    [InlineData(0.5f, 1f)]      // between cells: up to eight
+    [InlineData(0.25f, 3.5f)]   // a larger box over many cells
+    public void CellsLeftByAMovingColliderGo(float offset, float size)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body("faller", new Vector3(offset, 0, offset), new Vector3(size));
+        var side = (int)MathF.Ceiling(size) + 1;
+
+        // A free fall visits new cells every step for as long as it lasts; only the ones it covers stay listed.
+        for (var i = 0; i < 20; i++)
+        {
+            s.FixedSteps(30);
+            Assert.InRange(s.World.Physics.HashCellCount, 1, side * side * side);
+        }
+        Assert.True(rb.position.Y < -100, "the body did not fall");
+
+        rb.gameObject.SetActive(false);
+        Assert.Equal(0, s.World.Physics.HashCellCount);
+    }
 }
