@@ -1,6 +1,6 @@
 namespace Engine.Core;
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, so the loop calls only those.</summary>
+/// <summary>Which per-frame callbacks (and collision handler) a behaviour type overrides, so only those are called or prepared for.</summary>
 [Flags]
 internal enum BehaviourHooks
 {
@@ -8,4 +8,5 @@ internal enum BehaviourHooks
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    CollisionEnter = 8,
 }

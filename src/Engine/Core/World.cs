@@ -313,14 +313,15 @@ public sealed class World
             if (Overrides(t, "Update")) h |= BehaviourHooks.Update;
             if (Overrides(t, "LateUpdate")) h |= BehaviourHooks.LateUpdate;
             if (Overrides(t, "FixedUpdate")) h |= BehaviourHooks.FixedUpdate;
+            if (Overrides(t, "OnCollisionEnter", typeof(Physics.Collision))) h |= BehaviourHooks.CollisionEnter;
             HookCache[t] = h;
             return h;
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -6,11 +6,27 @@ namespace Engine.Physics;
 /// <summary>What a solid collider met: the other collider and the contact points.</summary>
 public sealed class Collision
 {
+    private ContactPoint[]? contactArray;
+    private readonly ContactPoint first;
+    private readonly int count;
+
     /// <summary>A collision with another collider.</summary>
     public Collision(Collider collider, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
+        ArgumentNullException.ThrowIfNull(contacts);
         this.collider = collider;
-        this.contacts = contacts;
+        contactArray = contacts;
+        count = contacts.Length;
+        if (count > 0) first = contacts[0];
+        this.relativeVelocity = relativeVelocity;
+    }
+
+    // The physics step meets one point per pair; its array is made only if a handler asks for it.
+    internal Collision(Collider collider, ContactPoint contact, Vector3 relativeVelocity)
+    {
+        this.collider = collider;
+        first = contact;
+        count = 1;
         this.relativeVelocity = relativeVelocity;
     }
 
@@ -27,14 +43,18 @@ public sealed class Collision
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
     /// <summary>Where the two touch; at least one point, normals pointing from the other collider towards this one.</summary>
-    public ContactPoint[] contacts { get; }
+    public ContactPoint[] contacts => contactArray ??= new[] { first };
 
     /// <summary>Velocity of this side relative to the other when they met.</summary>
     public Vector3 relativeVelocity { get; }
 
-    /// <summary>The first contact point.</summary>
-    public ContactPoint GetContact(int index) => contacts[index];
+    /// <summary>The contact point at <paramref name="index"/> (0 to <see cref="contactCount"/> - 1).</summary>
+    public ContactPoint GetContact(int index)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The collision has {count} contact point(s).");
+        return contactArray is not null ? contactArray[index] : first;
+    }
 
     /// <summary>Number of contact points.</summary>
-    public int contactCount => contacts.Length;
+    public int contactCount => count;
 }

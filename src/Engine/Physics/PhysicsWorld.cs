@@ -518,11 +518,21 @@ public sealed class PhysicsWorld
         foreach (var p in touches)
         {
             if (!p.A.Registered || !p.B.Registered) continue;
-            var forA = new Collision(p.B, new[] { new ContactPoint(p.Point, p.Normal, p.A, p.B) }, p.RelativeVelocity);
-            var forB = new Collision(p.A, new[] { new ContactPoint(p.Point, -p.Normal, p.B, p.A) }, -p.RelativeVelocity);
-            SendCollision(p.A, forA);
-            SendCollision(p.B, forB);
+            // The record is built only for a side that has a collision handler.
+            if (ListensForCollisions(p.A))
+                SendCollision(p.A, new Collision(p.B, new ContactPoint(p.Point, p.Normal, p.A, p.B), p.RelativeVelocity));
+            if (ListensForCollisions(p.B))
+                SendCollision(p.B, new Collision(p.A, new ContactPoint(p.Point, -p.Normal, p.B, p.A), -p.RelativeVelocity));
         }
+    }
+
+    /// <summary>Whether a behaviour that hears this collider handles collisions (nobody else needs the record built).</summary>
+    private bool ListensForCollisions(Collider self)
+    {
+        CollectReceivers(self);
+        foreach (var b in receivers)
+            if ((b.Hooks & BehaviourHooks.CollisionEnter) != 0) return true;
+        return false;
     }
 
     private void CollectReceivers(Collider self)

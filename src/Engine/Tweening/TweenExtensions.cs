@@ -12,35 +12,35 @@ public static class TweenExtensions
 {
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 end, float duration) =>
-        Target(t, Mgr(t).To(() => t.position, v => t.position = v, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).position, static (s, v) => ((Transform)s).position = v, end, duration));
 
     /// <summary>Moves the world x coordinate only.</summary>
     public static Tweener<float> DOMoveX(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.position.X, v => { var p = t.position; p.X = v; t.position = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).position.X, static (s, v) => { var tr = (Transform)s; var p = tr.position; p.X = v; tr.position = p; }, end, duration));
 
     /// <summary>Moves the world y coordinate only.</summary>
     public static Tweener<float> DOMoveY(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.position.Y, v => { var p = t.position; p.Y = v; t.position = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).position.Y, static (s, v) => { var tr = (Transform)s; var p = tr.position; p.Y = v; tr.position = p; }, end, duration));
 
     /// <summary>Moves the world z coordinate only.</summary>
     public static Tweener<float> DOMoveZ(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.position.Z, v => { var p = t.position; p.Z = v; t.position = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).position.Z, static (s, v) => { var tr = (Transform)s; var p = tr.position; p.Z = v; tr.position = p; }, end, duration));
 
     /// <summary>Moves the local position to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 end, float duration) =>
-        Target(t, Mgr(t).To(() => t.localPosition, v => t.localPosition = v, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).localPosition, static (s, v) => ((Transform)s).localPosition = v, end, duration));
 
     /// <summary>Moves the local x coordinate only.</summary>
     public static Tweener<float> DOLocalMoveX(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.localPosition.X, v => { var p = t.localPosition; p.X = v; t.localPosition = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).localPosition.X, static (s, v) => { var tr = (Transform)s; var p = tr.localPosition; p.X = v; tr.localPosition = p; }, end, duration));
 
     /// <summary>Moves the local y coordinate only.</summary>
     public static Tweener<float> DOLocalMoveY(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.localPosition.Y, v => { var p = t.localPosition; p.Y = v; t.localPosition = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).localPosition.Y, static (s, v) => { var tr = (Transform)s; var p = tr.localPosition; p.Y = v; tr.localPosition = p; }, end, duration));
 
     /// <summary>Moves the local z coordinate only.</summary>
     public static Tweener<float> DOLocalMoveZ(this Transform t, float end, float duration) =>
-        Target(t, Mgr(t).To(() => t.localPosition.Z, v => { var p = t.localPosition; p.Z = v; t.localPosition = p; }, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).localPosition.Z, static (s, v) => { var tr = (Transform)s; var p = tr.localPosition; p.Z = v; tr.localPosition = p; }, end, duration));
 
     /// <summary>
     /// Turns the world rotation to the Euler angles (degrees). <see cref="RotateMode.Fast"/> takes the shortest
@@ -64,7 +64,7 @@ public static class TweenExtensions
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 end, float duration) =>
-        Target(t, Mgr(t).To(() => t.localScale, v => t.localScale = v, end, duration));
+        Target(t, Mgr(t).To(t, static s => ((Transform)s).localScale, static (s, v) => ((Transform)s).localScale = v, end, duration));
 
     /// <summary>Scales the local scale uniformly to <paramref name="end"/> on every axis.</summary>
     public static Tweener<Vector3> DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end), duration);

@@ -50,6 +50,14 @@ public sealed class TweenManager
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Add(new Tweener<Vector3>(this, getter, setter, end, duration, TweenMath.LerpVector3, TweenMath.AddVector3));
 
+    /// <summary>A float tween through static accessors of <paramref name="state"/>, so nothing but the tween is allocated.</summary>
+    internal Tweener<float> To(object state, Func<object, float> getter, Action<object, float> setter, float end, float duration) =>
+        Add(new Tweener<float>(this, state, getter, setter, end, duration, TweenMath.LerpFloat, TweenMath.AddFloat));
+
+    /// <summary>A vector tween through static accessors of <paramref name="state"/>, so nothing but the tween is allocated.</summary>
+    internal Tweener<Vector3> To(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float duration) =>
+        Add(new Tweener<Vector3>(this, state, getter, setter, end, duration, TweenMath.LerpVector3, TweenMath.AddVector3));
+
     /// <summary>Tweens a 2D vector from its current value to <paramref name="end"/>.</summary>
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Add(new Tweener<Vector2>(this, getter, setter, end, duration, TweenMath.LerpVector2, TweenMath.AddVector2));

@@ -6,8 +6,12 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
+    // Either a getter and setter of their own, or static ones handed the state object (no closure per tween).
+    private readonly Func<T>? getter;
+    private readonly Action<T>? setter;
+    private readonly object? state;
+    private readonly Func<object, T>? stateGetter;
+    private readonly Action<object, T>? stateSetter;
     private readonly Func<T, T, float, T> interpolate;
     private readonly Func<T, T, T>? offset;
     private readonly Func<T, T>? resolveEnd;
@@ -26,6 +30,19 @@ public sealed class Tweener<T> : Tween
         EndValue = end;
     }
 
+    internal Tweener(TweenManager manager, object state, Func<object, T> getter, Action<object, T> setter, T end, float duration,
+        Func<T, T, float, T> interpolate, Func<T, T, T>? offset)
+        : base(manager, duration)
+    {
+        this.state = state ?? throw new ArgumentNullException(nameof(state));
+        stateGetter = getter ?? throw new ArgumentNullException(nameof(getter));
+        stateSetter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.interpolate = interpolate;
+        this.offset = offset;
+        endSetting = end;
+        EndValue = end;
+    }
+
     /// <summary>The value captured when the tween started.</summary>
     public T StartValue { get; private set; } = default!;
 
@@ -36,10 +53,14 @@ public sealed class Tweener<T> : Tween
 
     private protected override void CaptureStart()
     {
-        StartValue = getter();
+        StartValue = getter is not null ? getter() : stateGetter!(state!);
         var end = resolveEnd is null ? endSetting : resolveEnd(StartValue);
         EndValue = IsRelative && offset is not null ? offset(StartValue, end) : end;
     }
 
-    private protected override void Apply(float progress) => setter(interpolate(StartValue, EndValue, progress));
+    private protected override void Apply(float progress)
+    {
+        var value = interpolate(StartValue, EndValue, progress);
+        if (setter is not null) setter(value); else stateSetter!(state!, value);
+    }
 }

@@ -56,12 +56,16 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         watchedWorld = world;
         // A quit before this type was first looked up is seen here, since its event is over by now.
         if (world.Application.IsQuitRequested) Shutdown();
-        else world.Application.quitting += () =>
-        {
-            // A handler left on an earlier world after a reset must not shut down this one's lookups.
-            if (ReferenceEquals(watchedWorld, world)) Shutdown();
-        };
+        else ListenForQuit(world);
     }
+
+    // Kept apart from WatchQuit: a lambda capturing its parameter would allocate its closure on every call,
+    // including every Instance lookup of the same world.
+    private static void ListenForQuit(World world) => world.Application.quitting += () =>
+    {
+        // A handler left on an earlier world after a reset must not shut down this one's lookups.
+        if (ReferenceEquals(watchedWorld, world)) Shutdown();
+    };
 
     private static void Shutdown()
     {

@@ -20,6 +20,19 @@ public class SingletonTests
     }
 
     [Fact]
+    public void RepeatedLookupsAllocateNothingAndStillHearTheQuit()
+    {
+        using var f = new StageFixture();
+        _ = SpeedFactor.Instance;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) _ = SpeedFactor.Instance;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        f.World.Application.Quit();
+        Assert.Null(SpeedFactor.Instance);
+    }
+
+    [Fact]
     public void LookupFindsAnInstancePlacedInTheScene()
     {
         using var f = new StageFixture();
