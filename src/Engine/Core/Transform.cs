@@ -19,6 +19,9 @@ public sealed class Transform : Component
     private bool dirty = true;
     private static long stampSource;
 
+    /// <summary>Set once a collider or body lives on this object: its moves are then reported to the physics world.</summary>
+    internal bool PhysicsWatched;
+
     /// <summary>Rises on every change of this transform or of any ancestor; lets caches (physics) skip unchanged objects.</summary>
     public long ChangeStamp { get; private set; } = Interlocked.Increment(ref stampSource);
 
@@ -173,6 +176,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         ChangeStamp = Interlocked.Increment(ref stampSource);
+        if (PhysicsWatched) World.Physics.OnTransformChanged(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -24,7 +24,10 @@ public sealed class World
 
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> pendingObjects = new();
-    private readonly List<Behaviour> behaviours = new();
+    // Behaviours by the per-frame callbacks they override, each in creation order: a pass walks only its own.
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingBehaviours = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -152,8 +155,8 @@ public sealed class World
             try
             {
                 FlushPending();
-                foreach (var b in behaviours)
-                    if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0 && Runs(b)) Safe(b, static x => x.CallFixedUpdate(), "FixedUpdate");
+                foreach (var b in fixedUpdaters)
+                    if (Runs(b)) Safe(b, static x => x.CallFixedUpdate(), "FixedUpdate");
                 Physics.Step(Time.fixedDeltaTime);
                 Scheduler.RunFixedPass();
             }
@@ -164,15 +167,15 @@ public sealed class World
 
     private void RunUpdate()
     {
-        foreach (var b in behaviours)
-            if ((b.Hooks & BehaviourHooks.Update) != 0 && Runs(b)) Safe(b, static x => x.CallUpdate(), "Update");
+        foreach (var b in updaters)
+            if (Runs(b)) Safe(b, static x => x.CallUpdate(), "Update");
     }
 
     private void RunLateUpdate()
     {
         FlushPending();
-        foreach (var b in behaviours)
-            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0 && Runs(b)) Safe(b, static x => x.CallLateUpdate(), "LateUpdate");
+        foreach (var b in lateUpdaters)
+            if (Runs(b)) Safe(b, static x => x.CallLateUpdate(), "LateUpdate");
     }
 
     private static bool Runs(Behaviour b) => b.Started && !b.IsDestroyPending && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy;
@@ -202,7 +205,12 @@ public sealed class World
         }
         if (pendingBehaviours.Count > 0)
         {
-            behaviours.AddRange(pendingBehaviours);
+            foreach (var b in pendingBehaviours)
+            {
+                if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdaters.Add(b);
+                if ((b.Hooks & BehaviourHooks.Update) != 0) updaters.Add(b);
+                if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) lateUpdaters.Add(b);
+            }
             pendingBehaviours.Clear();
         }
     }
@@ -406,7 +414,9 @@ public sealed class World
     private void Compact()
     {
         objects.RemoveAll(static o => o.IsDestroyed);
-        behaviours.RemoveAll(static b => b.IsDestroyed);
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         destroyedSinceCompaction = 0;
     }
 

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal bool Oversized;
     internal CellKey CellMin, CellMax;
     internal int QueryStamp;
+    internal bool PairsDirty; // listed in the world's moved list: re-paired in the next step
 
     /// <summary>Switching a collider off ends its overlaps without exit events; on again gives fresh enters.</summary>
     public bool enabled
@@ -56,7 +57,7 @@ public abstract class Collider : Component
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeDirty = true; }
+        set { centerValue = value; MarkShapeDirty(); }
     }
 
     /// <summary>The body in the parent chain that moves this collider, if any.</summary>
@@ -77,7 +78,11 @@ public abstract class Collider : Component
     internal abstract ColliderShape BuildShape(in Matrix4x4 localToWorld);
 
     /// <summary>Flags the cached world shape for rebuilding after a size change.</summary>
-    protected void MarkShapeDirty() => ShapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered) World.Physics.Touch(this);
+    }
 
     internal override void EngineEnable()
     {

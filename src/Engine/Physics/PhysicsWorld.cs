@@ -49,6 +49,8 @@ public sealed class PhysicsWorld
     private const int SolverIterations = 8;
     private const int MaxSubsteps = 256;
     private const float SweepFraction = 0.25f;
+    private const float SleepDistance = 1e-6f;
+    private const int StepsBeforeSleep = 2;
 
     private static readonly Comparison<ColliderPair> ByKey = ColliderPair.CompareKeys;
     private static readonly Comparison<ColliderPair> ByEnterOrder = ColliderPair.CompareEnters;
@@ -70,6 +72,13 @@ public sealed class PhysicsWorld
     private readonly List<ColliderPair> enters = new();
     private readonly List<ColliderPair> exits = new();
     private readonly List<ColliderPair> touches = new();
+    // Colliders moved, resized, (re-)registered or changed in kind since the last step: only they look for
+    // pairs; a pair of two colliders that are not listed keeps its state from the last step.
+    private readonly List<Collider> moved = new();
+    private Rigidbody? integrating;
+    private int sleepingCount;
+    private Vector3 gravityValue = new(0, -9.81f, 0);
+    private bool triggersNeedRigidbodyFlag;
     private HashSet<PairKey> activeSet = new();
     private List<ColliderPair> activeList = new();
     private HashSet<PairKey> nextSet = new();
@@ -78,13 +87,33 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world) => this.world = world;
 
     /// <summary>Gravity in units per second squared.</summary>
-    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 gravity
+    {
+        get => gravityValue;
+        set
+        {
+            gravityValue = value;
+            WakeAll();
+        }
+    }
 
     /// <summary>
     /// When true, two colliders without a body on either side never form a trigger pair (the stricter rule of
     /// some engines). Off by default: a static trigger meets static solids and triggers too.
     /// </summary>
-    public bool triggersNeedRigidbody { get; set; }
+    public bool triggersNeedRigidbody
+    {
+        get => triggersNeedRigidbodyFlag;
+        set
+        {
+            if (triggersNeedRigidbodyFlag == value) return;
+            triggersNeedRigidbodyFlag = value;
+            foreach (var c in colliders) Touch(c);
+        }
+    }
+
+    /// <summary>Bodies resting out of the step until something wakes them.</summary>
+    public int SleepingBodyCount => sleepingCount;
 
     /// <summary>Colliders taking part in the simulation (enabled, on active objects).</summary>
     public int ColliderCount => colliders.Count;
@@ -114,7 +143,10 @@ public sealed class PhysicsWorld
         c.Shape = c.BuildShape(c.transform.LocalToWorld);
         c.StampSeen = c.transform.ChangeStamp;
         c.ShapeDirty = false;
+        c.transform.PhysicsWatched = true;
         hash.Insert(c);
+        Touch(c);
+        if (c.Body is { } rb) WakeBody(rb);
     }
 
     internal void Unregister(Collider c)
@@ -125,7 +157,7 @@ public sealed class PhysicsWorld
         hash.Remove(c);
         c.Body?.Colliders.Remove(c);
         c.Body = null;
-        RemovePairsOf(c);
+        RemovePairsOf(c, wakeOthers: true);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -133,13 +165,16 @@ public sealed class PhysicsWorld
         if (rb.Registered || rb.IsDestroyed || rb.IsDestroyPending) return;
         if (rb.gameObject.IsDestroyPending || !rb.gameObject.activeInHierarchy) return;
         rb.Registered = true;
+        rb.transform.PhysicsWatched = true;
         InsertSorted(bodies, rb);
+        WakeBody(rb);
         RefreshBodiesUnder(rb.gameObject);
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
         if (!rb.Registered) return;
+        WakeBody(rb);
         rb.Registered = false;
         bodies.Remove(rb);
         // Its colliders fall back to an outer body, or become static. RefreshBody never removes a body, so
@@ -183,7 +218,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < t.childCount; i++) RefreshBodiesUnder(t.GetChild(i).gameObject);
     }
 
-    private static void RefreshBody(Collider c)
+    private void RefreshBody(Collider c)
     {
         Rigidbody? found = null;
         for (var t = c.transform; t is not null && found is null; t = t.parent)
@@ -197,9 +232,19 @@ public sealed class PhysicsWorld
                 }
         }
         if (ReferenceEquals(found, c.Body)) return;
-        c.Body?.Colliders.Remove(c);
+        if (c.Body is { } old)
+        {
+            old.Colliders.Remove(c);
+            WakeBody(old);
+        }
         c.Body = found;
-        if (found is not null) InsertSorted(found.Colliders, c);
+        if (found is not null)
+        {
+            InsertSorted(found.Colliders, c);
+            WakeBody(found);
+        }
+        // Which rules its pairs follow depends on the body it moves with.
+        Touch(c);
     }
 
     private static void InsertSorted<T>(List<T> list, T item) where T : EngineObject
@@ -213,9 +258,13 @@ public sealed class PhysicsWorld
         list.Insert(lo, item);
     }
 
-    internal void DropPairs(Collider c) => RemovePairsOf(c);
+    internal void DropPairs(Collider c)
+    {
+        RemovePairsOf(c, wakeOthers: false);
+        Touch(c);
+    }
 
-    private void RemovePairsOf(Collider c)
+    private void RemovePairsOf(Collider c, bool wakeOthers)
     {
         for (var i = activeList.Count - 1; i >= 0; i--)
         {
@@ -223,6 +272,82 @@ public sealed class PhysicsWorld
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
             activeSet.Remove(p.Key);
             activeList.RemoveAt(i);
+            // A body resting on a collider that goes away has lost its support.
+            if (wakeOthers && (ReferenceEquals(p.A, c) ? p.B : p.A).Body is { } other) WakeBody(other);
+        }
+    }
+
+    // ---------------- moved colliders and sleep ----------------
+
+    /// <summary>Lists a collider for re-pairing in the next step (once, however often it changes).</summary>
+    internal void Touch(Collider c)
+    {
+        if (c.PairsDirty || !c.Registered) return;
+        c.PairsDirty = true;
+        moved.Add(c);
+    }
+
+    internal void TouchColliders(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders) Touch(c);
+    }
+
+    /// <summary>A watched transform (or one of its ancestors) was written: its colliders move, its body wakes.</summary>
+    internal void OnTransformChanged(Transform t)
+    {
+        var go = t.gameObject;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            var comp = go.ComponentAt(i);
+            if (comp is Collider col) Touch(col);
+            // The step's own moves of the body it is integrating do not keep that body awake.
+            else if (comp is Rigidbody rb && !ReferenceEquals(rb, integrating)) WakeBody(rb);
+        }
+    }
+
+    private static void WakeBody(Rigidbody rb) => rb.Wake();
+
+    internal void OnBodyWoken() => sleepingCount--;
+
+    private void WakeAll()
+    {
+        foreach (var rb in bodies) WakeBody(rb);
+    }
+
+    /// <summary>Counts the body's still steps; two in a row without velocity or movement put it to sleep.</summary>
+    private void RestOrStir(Rigidbody rb, Vector3 before)
+    {
+        var still = rb.VelocityValue == Vector3.Zero && Vector3.DistanceSquared(rb.transform.position, before) <= SleepDistance * SleepDistance;
+        if (!still)
+        {
+            rb.StillSteps = 0;
+            return;
+        }
+        if (++rb.StillSteps < StepsBeforeSleep) return;
+        rb.Asleep = true;
+        sleepingCount++;
+    }
+
+    /// <summary>
+    /// Wakes sleeping bodies that a listed solid touched before it moved (a pair of the last step) or touches
+    /// now; runs before integration, so a body whose support moved or went falls in the same step.
+    /// </summary>
+    private void WakeTouchedSleepers()
+    {
+        if (sleepingCount == 0 || moved.Count == 0) return;
+        foreach (var p in activeList)
+        {
+            if (p.A.PairsDirty && p.B.Body is { Asleep: true } b) WakeBody(b);
+            if (p.B.PairsDirty && p.A.Body is { Asleep: true } a) WakeBody(a);
+        }
+        for (var i = 0; i < moved.Count && sleepingCount > 0; i++)
+        {
+            var m = moved[i];
+            if (!m.Registered || m.isTrigger) continue;
+            hash.Query(m.Shape.Min, m.Shape.Max, ContactOffset, colliders, candidates);
+            foreach (var c in candidates)
+                if (c.Body is { Asleep: true } rb && !c.isTrigger && !ReferenceEquals(c.Body, m.Body)
+                    && ShapeMath.BoundsOverlap(m.Shape, c.Shape, ContactOffset)) WakeBody(rb);
         }
     }
 
@@ -244,9 +369,11 @@ public sealed class PhysicsWorld
         hash.Update(c);
     }
 
+    /// <summary>Brings every shape up to date: only listed colliders can have changed since they were built.</summary>
     private void SyncAll()
     {
-        for (var i = 0; i < colliders.Count; i++) SyncShape(colliders[i]);
+        for (var i = 0; i < moved.Count; i++)
+            if (moved[i].Registered) SyncShape(moved[i]);
     }
 
     // ---------------- the step ----------------
@@ -255,16 +382,27 @@ public sealed class PhysicsWorld
     {
         if (!(dt > 0)) return;
         SyncAll();
+        WakeTouchedSleepers();
         nextSet.Clear();
         nextList.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.isKinematic) rb.PendingAcceleration = Vector3.Zero;
-            else Integrate(rb, dt);
+            else if (!rb.Asleep)
+            {
+                var before = rb.transform.position;
+                integrating = rb;
+                try { Integrate(rb, dt); }
+                finally { integrating = null; }
+                RestOrStir(rb, before);
+            }
         }
         SyncAll(); // colliders carried along by a moving parent body (kinematic children) are seen where they now are
         Detect();
+        CarryOverUnmovedPairs();
+        foreach (var c in moved) c.PairsDirty = false;
+        moved.Clear();
 
         enters.Clear();
         exits.Clear();
@@ -283,8 +421,8 @@ public sealed class PhysicsWorld
 
     private void Integrate(Rigidbody rb, float dt)
     {
-        var v = rb.velocity;
-        if (rb.useGravity) v += gravity * dt;
+        var v = rb.VelocityValue;
+        if (rb.useGravity) v += gravityValue * dt;
         v += rb.PendingAcceleration * dt;
         v = rb.Free(v);
         rb.PendingAcceleration = Vector3.Zero;
@@ -293,7 +431,7 @@ public sealed class PhysicsWorld
         if (cols.Count == 0)
         {
             if (v != Vector3.Zero) t.position += v * dt;
-            rb.velocity = v;
+            rb.VelocityValue = v;
             return;
         }
 
@@ -324,7 +462,7 @@ public sealed class PhysicsWorld
             if (solid) Resolve(rb, ref v, ref moved);
             if (swept) CollectSwept(rb, moved);
         }
-        rb.velocity = v;
+        rb.VelocityValue = v;
         foreach (var c in cols) RebuildShape(c);
     }
 
@@ -383,7 +521,7 @@ public sealed class PhysicsWorld
             rb.transform.position += push;
             TranslateShapes(cols, push);
             moved += push;
-            var other = bestC.Body?.velocity ?? Vector3.Zero;
+            var other = bestC.Body?.VelocityValue ?? Vector3.Zero;
             RecordContact(bestQ, bestC, bestNormal, v - other);
             var into = Vector3.Dot(v, bestNormal);
             if (into < 0) v -= bestNormal * into;
@@ -430,42 +568,66 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Finds every overlapping trigger pair and touching solid pair at the end of the step.</summary>
+    /// <summary>
+    /// Finds the overlapping trigger pairs and touching solid pairs of every listed collider at the end of the
+    /// step. Oversized colliders (the stage's end zone) are met from the listed side, never walked cell by cell.
+    /// </summary>
     private void Detect()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < moved.Count; i++)
         {
-            var q = colliders[i];
-            var rb = q.Body;
-            if (!q.isTrigger && rb is null) continue; // static solids are only ever met by others
-            var margin = q.isTrigger ? 0f : ContactOffset;
-            hash.Query(q.Shape.Min, q.Shape.Max, margin, colliders, candidates);
+            var m = moved[i];
+            if (!m.Registered) continue;
+            hash.Query(m.Shape.Min, m.Shape.Max, ContactOffset, colliders, candidates);
             foreach (var c in candidates)
             {
-                if (ReferenceEquals(c, q) || !c.Registered) continue;
-                if (rb is not null && ReferenceEquals(c.Body, rb)) continue;
-                if (ReferenceEquals(c.gameObject, q.gameObject)) continue;
-                // A pair of two querying colliders is handled once, from the one created first.
-                if ((c.isTrigger || c.Body is not null) && c.InstanceId < q.InstanceId) continue;
-                if (q.isTrigger || c.isTrigger)
-                {
-                    if (rb is null && c.Body is null && triggersNeedRigidbody) continue;
-                    if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
-                    var key = PairKey.Of(q, c);
-                    if (nextSet.Contains(key)) continue;
-                    if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon || SameLineage(q, c)) continue;
-                    nextSet.Add(key);
-                    nextList.Add(ColliderPair.Of(q, c, contact: false));
-                }
-                else
-                {
-                    var moving = !rb!.isKinematic || (c.Body is { isKinematic: false });
-                    if (!moving || !ShapeMath.BoundsOverlap(q.Shape, c.Shape, ContactOffset)) continue;
-                    if (nextSet.Contains(PairKey.Of(q, c))) continue;
-                    if (!Touching(q.Shape, c.Shape, out var n) || SameLineage(q, c)) continue;
-                    RecordContact(q, c, n, rb.velocity - (c.Body?.velocity ?? Vector3.Zero));
-                }
+                if (ReferenceEquals(c, m) || !c.Registered) continue;
+                if (Seeks(c) && (!Seeks(m) || c.InstanceId < m.InstanceId)) Pair(c, m);
+                else if (Seeks(m)) Pair(m, c);
             }
+        }
+    }
+
+    /// <summary>Triggers and body colliders look for pairs; static solids are only ever met by them.</summary>
+    private static bool Seeks(Collider c) => c.isTrigger || c.Body is not null;
+
+    /// <summary>
+    /// Records the pair of a seeking collider <paramref name="q"/> and another if they overlap (a trigger on
+    /// either side) or touch (two solids, one on a non-kinematic body). Of two seeking colliders q is the one
+    /// created first.
+    /// </summary>
+    private void Pair(Collider q, Collider c)
+    {
+        var rb = q.Body;
+        if (rb is not null && ReferenceEquals(c.Body, rb)) return;
+        if (ReferenceEquals(c.gameObject, q.gameObject)) return;
+        if (q.isTrigger || c.isTrigger)
+        {
+            if (rb is null && c.Body is null && triggersNeedRigidbodyFlag) return;
+            if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) return;
+            var key = PairKey.Of(q, c);
+            if (nextSet.Contains(key)) return;
+            if (ShapeMath.Depth(q.Shape, c.Shape, out _) <= OverlapEpsilon || SameLineage(q, c)) return;
+            nextSet.Add(key);
+            nextList.Add(ColliderPair.Of(q, c, contact: false));
+        }
+        else
+        {
+            var moving = !rb!.isKinematic || (c.Body is { isKinematic: false });
+            if (!moving || !ShapeMath.BoundsOverlap(q.Shape, c.Shape, ContactOffset)) return;
+            if (nextSet.Contains(PairKey.Of(q, c))) return;
+            if (!Touching(q.Shape, c.Shape, out var n) || SameLineage(q, c)) return;
+            RecordContact(q, c, n, rb.VelocityValue - (c.Body?.VelocityValue ?? Vector3.Zero));
+        }
+    }
+
+    /// <summary>Pairs of the last step whose colliders both stayed as they were hold as they are.</summary>
+    private void CarryOverUnmovedPairs()
+    {
+        foreach (var p in activeList)
+        {
+            if (p.A.PairsDirty || p.B.PairsDirty) continue;
+            if (nextSet.Add(p.Key)) nextList.Add(p);
         }
     }
 

@@ -13,18 +13,61 @@ public sealed class Rigidbody : Component
     internal bool Registered;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 PendingAcceleration;
+    // A body that rests is left out of integration until something could move it (see Wake).
+    internal bool Asleep;
+    internal int StillSteps;
+    internal Vector3 VelocityValue;
+    private bool gravityFlag = true;
+    private bool kinematicFlag;
+    private RigidbodyConstraints constraintFlags;
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
-    public bool useGravity { get; set; } = true;
+    public bool useGravity
+    {
+        get => gravityFlag;
+        set { gravityFlag = value; Wake(); }
+    }
 
     /// <summary>Whether the body ignores velocity and gravity and moves only by code.</summary>
-    public bool isKinematic { get; set; }
+    public bool isKinematic
+    {
+        get => kinematicFlag;
+        set
+        {
+            kinematicFlag = value;
+            // Whether its contacts count depends on the flag: they are looked at afresh.
+            if (Registered) World.Physics.TouchColliders(this);
+            Wake();
+        }
+    }
 
     /// <summary>Velocity in units per second.</summary>
-    public Vector3 velocity { get; set; }
+    public Vector3 velocity
+    {
+        get => VelocityValue;
+        set { VelocityValue = value; Wake(); }
+    }
 
     /// <summary>World axes the simulation may not move the body along (code still can).</summary>
-    public RigidbodyConstraints constraints { get; set; }
+    public RigidbodyConstraints constraints
+    {
+        get => constraintFlags;
+        set { constraintFlags = value; Wake(); }
+    }
+
+    /// <summary>Whether the body is resting and left out of the physics step until something wakes it.</summary>
+    public bool IsSleeping => Asleep;
+
+    /// <summary>Takes the body back into the physics step from the next integration on.</summary>
+    public void WakeUp() => Wake();
+
+    internal void Wake()
+    {
+        StillSteps = 0;
+        if (!Asleep) return;
+        Asleep = false;
+        World.Physics.OnBodyWoken();
+    }
 
     /// <summary>A vector with the frozen axes zeroed.</summary>
     internal Vector3 Free(Vector3 v)
@@ -56,8 +99,8 @@ public sealed class Rigidbody : Component
         var m = mass > 1e-6f ? mass : 1e-6f;
         switch (mode)
         {
-            case ForceMode.Force: PendingAcceleration += force / m; break;
-            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Force: PendingAcceleration += force / m; Wake(); break;
+            case ForceMode.Acceleration: PendingAcceleration += force; Wake(); break;
             case ForceMode.Impulse: velocity += force / m; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
