@@ -8,13 +8,17 @@ namespace Engine.Physics;
 /// <summary>
 /// Colliders, triggers and bodies of a world, stepped once per fixed step (after FixedUpdate).
 ///
-/// Each step: colliders whose transform moved (its change stamp) are re-hashed in a uniform grid of unit
+/// Each step: colliders whose transform moved (their object reports it) are re-hashed in a uniform grid of unit
 /// cells; non-kinematic bodies integrate gravity and velocity and are pushed out of solid colliders along the
 /// axis of least penetration, the contact sharing the most volume first (so a body sliding over block seams
 /// stays on top), and the velocity into each contact is dropped (they rest without bouncing, sinking or
 /// jitter). A body moving more than a quarter of its smallest extent in a step is sub-stepped when anything
-/// lies on its path, so thin colliders on the way are still met. Then the set of pairs is compared with the
-/// previous step's: new trigger overlaps give OnTriggerEnter, vanished ones OnTriggerExit, and solids that
+/// lies on its path, so thin colliders on the way are still met. Only colliders that moved, changed or were
+/// registered since the last step look for pairs; a pair of two that did not keeps its state. A body that has
+/// neither moved nor had velocity for two steps sleeps (it is left out of integration) until its own or an
+/// ancestor's transform, its velocity, gravity, kinematic flag or constraints are written, a force is added,
+/// one of its colliders is registered again, or a solid touching it moves or goes. Then the set of pairs is
+/// compared with the previous step's: new trigger overlaps give OnTriggerEnter, vanished ones OnTriggerExit, and solids that
 /// newly touch face to face (within <see cref="ContactOffset"/>; edge-only neighbours do not count), one of
 /// them on a non-kinematic body, give OnCollisionEnter on both sides.
 ///
