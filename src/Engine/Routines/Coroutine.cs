@@ -8,12 +8,11 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class Coroutine : Wait
 {
-    internal Coroutine(Behaviour? owner, string? name, IEnumerator<Wait?> body, long order)
+    internal Coroutine(Behaviour? owner, string? name, IEnumerator<Wait?> body)
     {
         Owner = owner;
         Name = name;
         Body = body;
-        Order = order;
     }
 
     internal override WaitKind Kind => WaitKind.Routine;
@@ -25,16 +24,15 @@ public sealed class Coroutine : Wait
     public string? Name { get; }
 
     internal IEnumerator<Wait?> Body { get; }
-    internal long Order { get; }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
+    // Every turn starts a few routines: the fields are kept few and small.
     internal Wait? Current;
     internal WaitKind CurrentKind;
     internal long RequestPass;
-    internal long RequestFrame;
+    internal int RequestFrame;
     internal double WaitUntilTime;
     internal List<Coroutine>? Waiters;
-    internal bool InList;
 }

@@ -15,7 +15,6 @@ public sealed class Scheduler
     private readonly List<Coroutine> routines = new();
     private readonly List<Coroutine> pending = new();
     private long passId;
-    private long order;
     private Coroutine? running;
 
     internal Scheduler(GameClock clock) => this.clock = clock;
@@ -37,7 +36,7 @@ public sealed class Scheduler
 
     internal Coroutine Start(Behaviour? owner, string? name, IEnumerator<Wait?> body)
     {
-        var c = new Coroutine(owner, name, body, ++order);
+        var c = new Coroutine(owner, name, body);
         if (owner is not null)
         {
             if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
@@ -49,7 +48,6 @@ public sealed class Scheduler
             owner.OwnedRoutines.Add(c);
         }
         pending.Add(c);
-        c.InList = true;
         Resume(c);
         return c;
     }

@@ -1,6 +1,6 @@
 namespace Engine.Routines;
 
-internal enum WaitKind
+internal enum WaitKind : byte
 {
     NextFrame,
     Seconds,
