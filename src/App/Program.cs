@@ -105,12 +105,6 @@ public static class Program
 
     private static int RunWindowed(AppOptions o, WorldOptions world)
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"PaperCrown: cannot open a window: {why}.");
-            Console.Error.WriteLine("Start it from a desktop session, under a virtual display (xvfb-run), or use --headless --frames N.");
-            return NoDisplay;
-        }
         using var host = new WindowedHost(new HostOptions
         {
             World = world,
@@ -122,6 +116,16 @@ public static class Program
             RecordPath = o.RecordPath,
             ReplayPath = o.ReplayPath,
         });
+        StartupWarmUp.Begin(o.Scene);
+        // Opening checks the display first; checking it here as well would cost one more X connection (and
+        // the server's reset after it) before the window.
+        try { host.Open(); }
+        catch (InvalidOperationException) when (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"PaperCrown: cannot open a window: {why}.");
+            Console.Error.WriteLine("Start it from a desktop session, under a virtual display (xvfb-run), or use --headless --frames N.");
+            return NoDisplay;
+        }
         var code = host.Run(w => StartScene(w, o.Scene));
         if (o.RecordPath is not null || o.ReplayPath is not null) PrintFinalState(host.World);
         return code;
