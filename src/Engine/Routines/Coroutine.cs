@@ -34,5 +34,4 @@ public sealed class Coroutine : Wait
     internal long RequestPass;
     internal int RequestFrame;
     internal double WaitUntilTime;
-    internal List<Coroutine>? Waiters;
 }

@@ -14,6 +14,8 @@ public sealed class Scheduler
     private readonly GameClock clock;
     private readonly List<Coroutine> routines = new();
     private readonly List<Coroutine> pending = new();
+    // Routines waiting for another to end, by the one they wait for (few at a time; kept off every handle).
+    private readonly Dictionary<Coroutine, List<Coroutine>> waiters = new(ReferenceEqualityComparer.Instance);
     private long passId;
     private Coroutine? running;
 
@@ -208,7 +210,8 @@ public sealed class Scheduler
                 return !Safe(c, wh.Condition, true) && !c.IsDone;
             case Coroutine child:
                 if (child.IsDone) return true;
-                (child.Waiters ??= new List<Coroutine>()).Add(c);
+                if (!waiters.TryGetValue(child, out var list)) waiters.Add(child, list = new List<Coroutine>());
+                list.Add(c);
                 return false;
             default:
                 return false;
@@ -225,10 +228,8 @@ public sealed class Scheduler
 
     private void ReleaseWaiters(Coroutine c)
     {
-        if (c.Waiters is null) return;
-        var waiters = c.Waiters;
-        c.Waiters = null;
-        foreach (var w in waiters)
+        if (waiters.Count == 0 || !waiters.Remove(c, out var list)) return;
+        foreach (var w in list)
             if (!w.IsDone && ReferenceEquals(w.Current, c)) Resume(w);
     }
 

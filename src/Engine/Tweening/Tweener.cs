@@ -6,12 +6,11 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    // Either a getter and setter of their own, or static ones handed the state object (no closure per tween).
-    private readonly Func<T>? getter;
-    private readonly Action<T>? setter;
+    // A Func<T> and Action<T> of their own, or (with a state object) a static Func<object, T> and
+    // Action<object, T> handed that object, so a transform's tween needs no closure. Kept as two fields.
+    private readonly Delegate getter;
+    private readonly Delegate setter;
     private readonly object? state;
-    private readonly Func<object, T>? stateGetter;
-    private readonly Action<object, T>? stateSetter;
     private readonly Func<T, T, float, T> interpolate;
     private readonly Func<T, T, T>? offset;
     private readonly Func<T, T>? resolveEnd;
@@ -35,8 +34,8 @@ public sealed class Tweener<T> : Tween
         : base(manager, duration)
     {
         this.state = state ?? throw new ArgumentNullException(nameof(state));
-        stateGetter = getter ?? throw new ArgumentNullException(nameof(getter));
-        stateSetter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.interpolate = interpolate;
         this.offset = offset;
         endSetting = end;
@@ -53,7 +52,7 @@ public sealed class Tweener<T> : Tween
 
     private protected override void CaptureStart()
     {
-        StartValue = getter is not null ? getter() : stateGetter!(state!);
+        StartValue = state is null ? ((Func<T>)getter)() : ((Func<object, T>)getter)(state);
         var end = resolveEnd is null ? endSetting : resolveEnd(StartValue);
         EndValue = IsRelative && offset is not null ? offset(StartValue, end) : end;
     }
@@ -61,6 +60,6 @@ public sealed class Tweener<T> : Tween
     private protected override void Apply(float progress)
     {
         var value = interpolate(StartValue, EndValue, progress);
-        if (setter is not null) setter(value); else stateSetter!(state!, value);
+        if (state is null) ((Action<T>)setter)(value); else ((Action<object, T>)setter)(state, value);
     }
 }
