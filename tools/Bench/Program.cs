@@ -125,6 +125,7 @@ public static class Program
                 physics.Step(0.02f);
             }
         }, steps);
-        Console.WriteLine($"  physics step alone: {1e6 / step.Max:0.0} / {step.MedianMicroseconds:0.0} / {1e6 / step.Min:0.0} µs (min / median / max)");
+        var what = moveShuttles ? "physics step with the bodies moved before it" : "physics step alone";
+        Console.WriteLine($"  {what}: {1e6 / step.Max:0.0} / {step.MedianMicroseconds:0.0} / {1e6 / step.Min:0.0} µs (min / median / max)");
     }
 }
