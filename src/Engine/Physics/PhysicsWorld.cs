@@ -345,14 +345,28 @@ public sealed class PhysicsWorld
             if (p.B.PairsDirty && p.A.Body is { Asleep: true } a) WakeBody(a);
         }
         for (var i = 0; i < moved.Count && sleepingCount > 0; i++)
+            if (moved[i].Registered) WakeSleepersNear(moved[i]);
+    }
+
+    /// <summary>Wakes sleeping bodies that a collider moved during integration touched before (its pairs of the last step) or touches now.</summary>
+    private void WakeSleepersTouching(Collider m)
+    {
+        foreach (var p in activeList)
         {
-            var m = moved[i];
-            if (!m.Registered || m.isTrigger) continue;
-            hash.Query(m.Shape.Min, m.Shape.Max, ContactOffset, colliders, candidates);
-            foreach (var c in candidates)
-                if (c.Body is { Asleep: true } rb && !c.isTrigger && !ReferenceEquals(c.Body, m.Body)
-                    && ShapeMath.BoundsOverlap(m.Shape, c.Shape, ContactOffset)) WakeBody(rb);
+            if (ReferenceEquals(p.A, m) && p.B.Body is { Asleep: true } b) WakeBody(b);
+            else if (ReferenceEquals(p.B, m) && p.A.Body is { Asleep: true } a) WakeBody(a);
         }
+        if (sleepingCount > 0) WakeSleepersNear(m);
+    }
+
+    /// <summary>Wakes sleeping bodies whose solids a solid touches where it is now.</summary>
+    private void WakeSleepersNear(Collider m)
+    {
+        if (m.isTrigger) return;
+        hash.Query(m.Shape.Min, m.Shape.Max, ContactOffset, colliders, candidates);
+        foreach (var c in candidates)
+            if (c.Body is { Asleep: true } rb && !c.isTrigger && !ReferenceEquals(c.Body, m.Body)
+                && ShapeMath.BoundsOverlap(m.Shape, c.Shape, ContactOffset)) WakeBody(rb);
     }
 
     // ---------------- shapes ----------------
@@ -400,6 +414,9 @@ public sealed class PhysicsWorld
                 try { Integrate(rb, dt); }
                 finally { integrating = null; }
                 RestOrStir(rb, before);
+                // Bodies resting on or against it take their turn: later ones in this step, as when awake.
+                if (sleepingCount > 0 && rb.transform.position != before)
+                    foreach (var c in rb.Colliders) WakeSleepersTouching(c);
             }
         }
         SyncAll(); // colliders carried along by a moving parent body (kinematic children) are seen where they now are

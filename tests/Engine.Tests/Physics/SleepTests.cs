@@ -128,8 +128,8 @@ public class SleepTests
     [Fact]
     public void BodiesAtRestGiveTheSameEndAsBodiesKeptAwake()
     {
-        // One world lets its bodies sleep; the other wakes them every step. Landing, resting and then a floor
-        // block taken away must end at the same places.
+        // One world lets its bodies sleep; the other wakes them every step. Landing, resting, a body stacked on
+        // a resting one, and then floor blocks taken away or moved must end at the same places.
         float[] Run(bool keepAwake)
         {
             using var s = new PhysicsScene();
@@ -138,8 +138,11 @@ public class SleepTests
             var bodies = Enumerable.Range(0, 5).Select(i => s.Body($"body{i}", new Vector3(i, 1.5f + i * 0.37f, 0), new Vector3(0.9f))).ToList();
             for (var step = 0; step < 240; step++)
             {
+                // One lands on a body that has come to rest, and stays stacked on it.
+                if (step == 60) bodies.Add(s.Body("dropped", new Vector3(1.1f, 3, 0), new Vector3(0.9f)));
                 if (step == 120) blocks[2].enabled = false;
                 if (step == 150) blocks[3].transform.position = new Vector3(3, -0.25f, 0);
+                if (step == 180) blocks[1].transform.position = new Vector3(1, -0.5f, 0); // under the stack
                 if (keepAwake) foreach (var b in bodies) b.WakeUp();
                 s.FixedSteps(1);
             }
@@ -147,5 +150,78 @@ public class SleepTests
         }
 
         Assert.Equal(Run(keepAwake: true), Run(keepAwake: false));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void RandomScenesGiveTheSameEventsAndEndAsAStepThatLooksAtEverything(int seed)
+    {
+        // Bodies with sensors dropped onto a floor (some onto each other), kinematic movers and static
+        // triggers, blocks moved, switched off and on at random: sleeping bodies and pairs kept from the last
+        // step must change nothing anyone sees.
+        (List<string> events, float[] end, int slept) Run(bool reference)
+        {
+            var rnd = new Random(seed);
+            var slept = 0;
+            using var s = new PhysicsScene();
+            var blocks = new List<BoxCollider>();
+            for (var x = 0; x < 6; x++)
+                for (var z = 0; z < 3; z++)
+                    blocks.Add(s.Box($"block{x}{z}", new Vector3(x, 0, z)));
+            s.Box("zone", new Vector3(2.5f, 1, 1), new Vector3(2, 1, 1), trigger: true);
+            var bodies = new List<Rigidbody>();
+            var movers = new List<Rigidbody>();
+            for (var step = 0; step < 400; step++)
+            {
+                switch (rnd.Next(24))
+                {
+                    case 0 when bodies.Count < 8:
+                        var b = s.Body($"body{bodies.Count}", new Vector3(rnd.Next(6) + rnd.NextSingle() * 0.3f, 1.5f + rnd.Next(3), rnd.Next(3)), new Vector3(0.8f));
+                        var sensor = s.Box($"sensor{bodies.Count}", Vector3.Zero, new Vector3(0.4f), trigger: true);
+                        sensor.transform.SetParent(b.transform, false);
+                        sensor.transform.localPosition = new Vector3(0, -0.5f, 0);
+                        bodies.Add(b);
+                        break;
+                    case 1 when movers.Count < 2:
+                        var m = s.Body($"mover{movers.Count}", new Vector3(-1, 1, rnd.Next(3)), new Vector3(0.6f), gravity: false);
+                        m.isKinematic = true;
+                        movers.Add(m);
+                        break;
+                    case 2:
+                        var blk = blocks[rnd.Next(blocks.Count)];
+                        blk.enabled = !blk.enabled;
+                        break;
+                    case 3:
+                        var moved = blocks[rnd.Next(blocks.Count)].transform;
+                        moved.position += new Vector3(0, rnd.Next(2) == 0 ? -0.3f : 0.3f, 0);
+                        break;
+                    case 4 when bodies.Count > 0:
+                        bodies[rnd.Next(bodies.Count)].velocity += new Vector3(rnd.NextSingle() - 0.5f, 2, 0);
+                        break;
+                }
+                foreach (var m in movers) m.transform.position += new Vector3(0.05f, 0, 0);
+                if (reference)
+                {
+                    // Every body awake and every collider looking for its pairs afresh in every step.
+                    foreach (var b in bodies) b.WakeUp();
+                    foreach (var c in s.World.FindObjectsOfType<Collider>()) s.World.Physics.Touch(c);
+                }
+                s.FixedSteps(1);
+                slept += s.World.Physics.SleepingBodyCount;
+            }
+            return (s.Events.ToList(), bodies.SelectMany(b => new[] { b.position.X, b.position.Y, b.position.Z, b.velocity.Y }).ToArray(), slept);
+        }
+
+        var awake = Run(reference: true);
+        var sleeping = Run(reference: false);
+        Assert.Equal(awake.events, sleeping.events);
+        Assert.Equal(awake.end, sleeping.end);
+        Assert.NotEmpty(awake.events);
+        Assert.True(sleeping.slept > 100, $"too little sleep to compare: {sleeping.slept}");
     }
 }
