@@ -26,6 +26,7 @@ public static class Program
         Scene("physics scene (400 colliders, 40 resting bodies)", BuildRestScene, moveShuttles: false);
         StageBench.Report("Puzzle901");
         ScalingTable();
+        PatrolTable();
         if (args.Contains("--windowed")) Windowed();
         return 0;
     }
@@ -42,6 +43,57 @@ public static class Program
             if (StageBench.Measure(name, world => GeneratedStages.RegisterFloor(world, name, w, d)) is not { } f) continue;
             first ??= f.Rest.MedianMicroseconds;
             Console.WriteLine($"{w * d,10} | {f.Rest.Rates,30} | {f.Rest.MedianMicroseconds,8:0.0} | {f.Walking.Rates,30} | {f.BytesPerTurn,6:0}   ({f.Rest.MedianMicroseconds / first:0.00}× the smallest at rest)");
+        }
+    }
+
+    /// <summary>Patrollers on a floor: kinematic bodies with a sensor on each side and one below, always moving.</summary>
+    private static readonly int[] PatrolCounts = { 10, 40, 100 };
+
+    private static void PatrolTable()
+    {
+        Console.WriteLine();
+        Console.WriteLine("a 20 x 20 floor with patrolling bodies (kinematic, five sensors each, moving every frame; frames/s headless)");
+        Console.WriteLine($"{"bodies",10} | {"min / median / max",30} | {"µs/frame",8}");
+        foreach (var n in PatrolCounts)
+        {
+            using var host = new HeadlessHost();
+            BuildPatrolScene(host.World, n);
+            host.Step(60);
+            const int frames = 3000;
+            var r = Timing.Measure(() => host.Step(frames), frames);
+            Console.WriteLine($"{n,10} | {r.Rates,30} | {r.MedianMicroseconds,8:0.0}");
+        }
+    }
+
+    /// <summary>A 20 × 20 floor with <paramref name="count"/> kinematic bodies walking rows, each with five sensors.</summary>
+    internal static void BuildPatrolScene(World world, int count)
+    {
+        for (var x = 0; x < 20; x++)
+            for (var z = 0; z < 20; z++)
+            {
+                var block = new GameObject(world, $"block{x}_{z}");
+                block.transform.position = new Vector3(x, 0, z);
+                block.AddComponent<BoxCollider>();
+            }
+        var sensors = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY };
+        for (var i = 0; i < count; i++)
+        {
+            var body = new GameObject(world, $"patroller{i}");
+            body.transform.position = new Vector3(1 + i % 18, 1, i / 18 * 20f / (count / 18 + 1));
+            body.AddComponent<BoxCollider>().size = new Vector3(0.8f);
+            var rb = body.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.isKinematic = true;
+            foreach (var d in sensors)
+            {
+                var sensor = new GameObject(world, "sensor");
+                sensor.transform.SetParent(body.transform, false);
+                sensor.transform.localPosition = d;
+                var box = sensor.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.5f);
+                box.isTrigger = true;
+            }
+            body.AddComponent<Shuttle>().Speed = 1 + i % 3;
         }
     }
 
