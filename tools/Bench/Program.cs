@@ -26,6 +26,7 @@ public static class Program
         Scene("physics scene (400 colliders, 40 resting bodies)", BuildRestScene, moveShuttles: false);
         StageBench.Report("Puzzle901");
         ScalingTable();
+        KnightTable();
         PatrolTable();
         if (args.Contains("--windowed")) Windowed();
         return 0;
@@ -44,6 +45,34 @@ public static class Program
             first ??= f.Rest.MedianMicroseconds;
             Console.WriteLine($"{w * d,10} | {f.Rest.Rates,30} | {f.Rest.MedianMicroseconds,8:0.0} | {f.Walking.Rates,30} | {f.BytesPerTurn,6:0}   ({f.Rest.MedianMicroseconds / first:0.00}× the smallest at rest)");
         }
+    }
+
+    /// <summary>Knights on the 20 × 20 floor of the knight table.</summary>
+    private static readonly int[] KnightCounts = { 10, 40, 100 };
+
+    private static void KnightTable()
+    {
+        Console.WriteLine();
+        Console.WriteLine("a 20 x 20 stage with patrolling knights (they step on every turn; frames/s headless)");
+        Console.WriteLine($"{"knights",10} | {"at rest min / median / max",30} | {"walking min / median / max",30} | {"µs/frame",8} | {"B/turn",6}");
+        foreach (var n in KnightCounts)
+        {
+            var name = $"Puzzle{8000 + n}";
+            if (StageBench.Measure(name, world => GeneratedStages.RegisterKnightFloor(world, name, n), KnightSteps) is not { } f) continue;
+            Console.WriteLine($"{n,10} | {f.Rest.Rates,30} | {f.Walking.Rates,30} | {f.Walking.MedianMicroseconds,8:0.0} | {f.BytesPerTurn,6:0}   ({f.Note})");
+        }
+    }
+
+    /// <summary>Remembers where the knights stand; the returned function says how many live on and how many have moved.</summary>
+    private static Func<string> KnightSteps(World world)
+    {
+        var start = world.FindObjectsOfType<Game.actors.KnightController>().ToDictionary(k => k, k => k.transform.position);
+        return () =>
+        {
+            var live = start.Keys.Count(k => k != null && k.isLive);
+            var moved = start.Count(kv => kv.Key != null && Vector3.Distance(kv.Key.transform.position, kv.Value) > 0.5f);
+            return $"{live} of {start.Count} live, {moved} moved";
+        };
     }
 
     /// <summary>Patrollers on a floor: kinematic bodies with a sensor on each side and one below, always moving.</summary>

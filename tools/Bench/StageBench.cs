@@ -14,10 +14,13 @@ internal static class StageBench
     private const int Turns = 200;
 
     /// <summary>Figures of one stage.</summary>
-    public readonly record struct Figures(Timing.Result Rest, Timing.Result Walking, double BytesPerTurn);
+    public readonly record struct Figures(Timing.Result Rest, Timing.Result Walking, double BytesPerTurn, string Note);
 
-    /// <summary>Loads the scene (registered by <paramref name="register"/>) and measures it; null when it has no princess.</summary>
-    public static Figures? Measure(string sceneName, Action<World>? register = null)
+    /// <summary>
+    /// Loads the scene (registered by <paramref name="register"/>) and measures it; null when it has no princess.
+    /// <paramref name="describe"/> looks at the world before and after the walk and says what went on.
+    /// </summary>
+    public static Figures? Measure(string sceneName, Action<World>? register = null, Func<World, Func<string>>? describe = null)
     {
         using var host = new HeadlessHost();
         if (register is null) StageLoader.RegisterAssets(host.World); else register(host.World);
@@ -27,6 +30,7 @@ internal static class StageBench
         if (Princess() is null) return null;
 
         var rest = Timing.Measure(() => host.Step(RestFrames), RestFrames);
+        var after = describe?.Invoke(host.World);
 
         // Back and forth along x, one request every 15 frames: every step runs a turn.
         var turn = 0;
@@ -41,7 +45,7 @@ internal static class StageBench
             }
         }, Turns * FramesPerTurn);
         // A walking frame allocates what its turn does; the frames at rest between turns add nothing.
-        return new Figures(rest, walking, walking.BytesPerUnit * FramesPerTurn);
+        return new Figures(rest, walking, walking.BytesPerUnit * FramesPerTurn, after?.Invoke() ?? "");
     }
 
     /// <summary>Measures and prints one stage.</summary>

@@ -22,8 +22,20 @@ public sealed class Transform : Component
     /// <summary>Set once a collider or body lives on this object: its moves are then reported to the physics world.</summary>
     internal bool PhysicsWatched;
 
+    private long ownStamp = Interlocked.Increment(ref stampSource);
+
     /// <summary>Rises on every change of this transform or of any ancestor; lets caches (physics) skip unchanged objects.</summary>
-    public long ChangeStamp { get; private set; } = Interlocked.Increment(ref stampSource);
+    public long ChangeStamp
+    {
+        get
+        {
+            // Stamps come from one rising counter, so the latest change along the chain is the largest.
+            var stamp = ownStamp;
+            for (var p = parentTransform; p is not null; p = p.parentTransform)
+                if (p.ownStamp > stamp) stamp = p.ownStamp;
+            return stamp;
+        }
+    }
 
     /// <summary>The parent, or null for a root.</summary>
     public Transform? parent => parentTransform;
@@ -175,9 +187,14 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         dirty = true;
-        ChangeStamp = Interlocked.Increment(ref stampSource);
+        ownStamp = Interlocked.Increment(ref stampSource);
         if (PhysicsWatched) World.Physics.OnTransformChanged(this);
-        foreach (var c in children) c.MarkDirty();
+        // A child still dirty has not been read since it last changed, and neither has any of its own children
+        // (reading one refreshes its parents first): their world values will be derived afresh when asked for,
+        // their stamps follow this one, and whatever watches them has not yet handled their last change, so
+        // the walk ends there.
+        foreach (var c in children)
+            if (!c.dirty) c.MarkDirty();
     }
 
     private void Refresh()

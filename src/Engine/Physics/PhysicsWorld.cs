@@ -70,6 +70,8 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialHash hash = new();
     private readonly List<Collider> candidates = new();
+    private readonly List<Collider> sweptCandidates = new();
+    private readonly List<int> sweptStarts = new();
     private readonly List<Collider> queryResults = new();
     private readonly List<Behaviour> receivers = new();
     private readonly List<Collider> rehomed = new();
@@ -469,6 +471,16 @@ public sealed class PhysicsWorld
             substeps = (int)MathF.Min(MaxSubsteps, MathF.Ceiling(distance / (SweepFraction * smallest)));
         if (substeps > 1 && PathIsClear(rb, v * dt)) substeps = 1;
         var swept = substeps > 1;
+        // Only triggers ride along: nothing pushes the body off its path, so what its sub-steps can meet is
+        // looked up once for the whole path.
+        var plannedPath = swept && !solid;
+        if (plannedPath) PlanSweep(rb, v * dt);
+        // A root body's position is carried in a local and written once: the same sums as writing the
+        // transform every sub-step (a root's world position is its local position), without re-deriving its
+        // whole hierarchy each time.
+        var root = t.parent is null;
+        var start = t.position;
+        var pos = start;
         var h = dt / substeps;
         var moved = Vector3.Zero;
         for (var k = 1; k <= substeps; k++)
@@ -476,15 +488,34 @@ public sealed class PhysicsWorld
             var step = v * h;
             if (step != Vector3.Zero)
             {
-                t.position += step;
+                if (root) pos += step; else t.position += step;
                 TranslateShapes(cols, step);
                 moved += step;
             }
-            if (solid) Resolve(rb, ref v, ref moved);
-            if (swept) CollectSwept(rb, moved);
+            if (solid) Resolve(rb, ref v, ref moved, root, ref pos);
+            if (swept) CollectSwept(rb, moved, plannedPath);
         }
+        if (root && pos != start) t.position = pos;
         rb.VelocityValue = v;
         foreach (var c in cols) RebuildShape(c);
+    }
+
+    /// <summary>Lists, per collider of the body, everything near the bounds it sweeps over a move.</summary>
+    private void PlanSweep(Rigidbody rb, Vector3 d)
+    {
+        sweptCandidates.Clear();
+        sweptStarts.Clear();
+        foreach (var q in rb.Colliders)
+        {
+            sweptStarts.Add(sweptCandidates.Count);
+            var min = Vector3.Min(q.Shape.Min, q.Shape.Min + d);
+            var max = Vector3.Max(q.Shape.Max, q.Shape.Max + d);
+            // A little wider than the path, so rounding in the sub-steps' sums never leaves it.
+            hash.Query(min, max, ContactOffset, colliders, candidates);
+            foreach (var c in candidates)
+                if (!ReferenceEquals(c.Body, rb)) sweptCandidates.Add(c);
+        }
+        sweptStarts.Add(sweptCandidates.Count);
     }
 
     /// <summary>Whether nothing but the body itself lies within the bounds swept by its colliders over a move.</summary>
@@ -507,7 +538,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Pushes the body out of solids, deepest shared volume first, and drops velocity into each contact.</summary>
-    private void Resolve(Rigidbody rb, ref Vector3 v, ref Vector3 moved)
+    private void Resolve(Rigidbody rb, ref Vector3 v, ref Vector3 moved, bool root, ref Vector3 pos)
     {
         var cols = rb.Colliders;
         for (var iter = 0; iter < SolverIterations; iter++)
@@ -539,7 +570,7 @@ public sealed class PhysicsWorld
             }
             if (bestQ is null || bestC is null) return;
             var push = rb.Free(bestNormal * bestDepth);
-            rb.transform.position += push;
+            if (root) pos += push; else rb.transform.position += push;
             TranslateShapes(cols, push);
             moved += push;
             var other = bestC.Body?.VelocityValue ?? Vector3.Zero;
@@ -563,14 +594,31 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Records trigger pairs a fast body meets part-way along its step, with how far along they met.</summary>
-    private void CollectSwept(Rigidbody rb, Vector3 moved)
+    private void CollectSwept(Rigidbody rb, Vector3 moved, bool plannedPath)
     {
         var travelled = moved.Length();
-        foreach (var q in rb.Colliders)
+        var cols = rb.Colliders;
+        for (var i = 0; i < cols.Count; i++)
         {
-            hash.Query(q.Shape.Min, q.Shape.Max, 0, colliders, candidates);
-            foreach (var c in candidates)
+            var q = cols[i];
+            List<Collider> near;
+            int from, to;
+            if (plannedPath)
             {
+                near = sweptCandidates;
+                from = sweptStarts[i];
+                to = sweptStarts[i + 1];
+            }
+            else
+            {
+                hash.Query(q.Shape.Min, q.Shape.Max, 0, colliders, candidates);
+                near = candidates;
+                from = 0;
+                to = candidates.Count;
+            }
+            for (var j = from; j < to; j++)
+            {
+                var c = near[j];
                 if (!c.Registered || ReferenceEquals(c.Body, rb) || ReferenceEquals(c.gameObject, q.gameObject)) continue;
                 if (!q.isTrigger && !c.isTrigger) continue;
                 if (!ShapeMath.BoundsOverlap(q.Shape, c.Shape, -OverlapEpsilon)) continue;
