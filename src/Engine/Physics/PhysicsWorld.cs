@@ -85,10 +85,12 @@ public sealed class PhysicsWorld
     private int sleepingCount;
     private Vector3 gravityValue = new(0, -9.81f, 0);
     private bool triggersNeedRigidbodyFlag;
-    private HashSet<PairKey> activeSet = new();
-    private List<ColliderPair> activeList = new();
-    private HashSet<PairKey> nextSet = new();
-    private List<ColliderPair> nextList = new();
+    // The pairs as of the last step, and those found in this one (by moved colliders, contacts met while
+    // resolving, triggers met on a swept path); a held pair of two unmoved colliders is never looked at.
+    private readonly HashSet<PairKey> activeSet = new();
+    private readonly List<ColliderPair> activeList = new();
+    private readonly HashSet<PairKey> nextSet = new();
+    private readonly List<ColliderPair> nextList = new();
 
     internal PhysicsWorld(World world) => this.world = world;
 
@@ -423,19 +425,9 @@ public sealed class PhysicsWorld
         }
         SyncAll(); // colliders carried along by a moving parent body (kinematic children) are seen where they now are
         Detect();
-        CarryOverUnmovedPairs();
+        UpdatePairs();
         foreach (var c in moved) c.PairsDirty = false;
         moved.Clear();
-
-        enters.Clear();
-        exits.Clear();
-        touches.Clear();
-        foreach (var p in nextList)
-            if (!activeSet.Contains(p.Key)) (p.Contact ? touches : enters).Add(p);
-        foreach (var p in activeList)
-            if (!p.Contact && !nextSet.Contains(p.Key)) exits.Add(p);
-        (activeSet, nextSet) = (nextSet, activeSet);
-        (activeList, nextList) = (nextList, activeList);
         if (exits.Count > 1) exits.Sort(ByKey);
         if (enters.Count > 1) enters.Sort(ByEnterOrder);
         if (touches.Count > 1) touches.Sort(ByKey);
@@ -690,13 +682,32 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Pairs of the last step whose colliders both stayed as they were hold as they are.</summary>
-    private void CarryOverUnmovedPairs()
+    /// <summary>
+    /// Brings the pairs up to date: a pair with a moved side that was not found again ends (an exit for
+    /// triggers), a found pair that was not there begins (an enter, or a touch for solids). Pairs of two
+    /// colliders that both stayed as they were hold as they are.
+    /// </summary>
+    private void UpdatePairs()
     {
-        foreach (var p in activeList)
+        enters.Clear();
+        exits.Clear();
+        touches.Clear();
+        for (var i = activeList.Count - 1; i >= 0; i--)
         {
-            if (p.A.PairsDirty || p.B.PairsDirty) continue;
-            if (nextSet.Add(p.Key)) nextList.Add(p);
+            var p = activeList[i];
+            if (!p.A.PairsDirty && !p.B.PairsDirty) continue;
+            if (nextSet.Contains(p.Key)) continue;
+            if (!p.Contact) exits.Add(p);
+            activeSet.Remove(p.Key);
+            // Order among held pairs means nothing (events are sorted), so the last one fills the gap.
+            activeList[i] = activeList[^1];
+            activeList.RemoveAt(activeList.Count - 1);
+        }
+        foreach (var p in nextList)
+        {
+            if (!activeSet.Add(p.Key)) continue;
+            activeList.Add(p);
+            (p.Contact ? touches : enters).Add(p);
         }
     }
 
