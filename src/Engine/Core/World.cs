@@ -295,14 +295,33 @@ public sealed class World
     {
         // Only the part of the subtree whose own flags are on changes state.
         if (go.IsDestroyed) return;
-        foreach (var c in go.Components.ToArray())
+        // Callbacks may add or remove components and children: walk copies, in pooled arrays (a model switched
+        // on and off every turn would otherwise allocate two arrays per object each time).
+        var components = go.Components;
+        var count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (active) Wake(c); else Sleep(c);
-            if (go.activeInHierarchy != active) return; // a callback flipped it back
+            for (var i = 0; i < count; i++) copy[i] = components[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.IsDestroyed) continue;
+                if (active) Wake(c); else Sleep(c);
+                if (go.activeInHierarchy != active) return; // a callback flipped it back
+            }
         }
-        foreach (var child in go.transform.Children.ToArray())
-            if (child.gameObject.activeSelf) OnHierarchyActiveChanged(child.gameObject, active);
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
+        var children = go.transform.Children;
+        var childCount = children.Count;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) kids[i] = children[i];
+            for (var i = 0; i < childCount; i++)
+                if (kids[i].gameObject.activeSelf) OnHierarchyActiveChanged(kids[i].gameObject, active);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     internal void OnParentChanged(GameObject go, bool wasActive)
