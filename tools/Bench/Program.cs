@@ -63,15 +63,17 @@ public static class Program
         }
     }
 
-    /// <summary>Remembers where the knights stand; the returned function says how many live on and how many have moved.</summary>
+    /// <summary>Watches the knights from now on; the returned function says how many live and how often they stepped.</summary>
     private static Func<string> KnightSteps(World world)
     {
-        var start = world.FindObjectsOfType<Game.actors.KnightController>().ToDictionary(k => k, k => k.transform.position);
+        var counter = new GameObject(world, "Step counter").AddComponent<StepCounter>();
+        counter.Watch();
+        var count = world.FindObjectsOfType<Game.actors.KnightController>().Length;
         return () =>
         {
-            var live = start.Keys.Count(k => k != null && k.isLive);
-            var moved = start.Count(kv => kv.Key != null && Vector3.Distance(kv.Key.transform.position, kv.Value) > 0.5f);
-            return $"{live} of {start.Count} live, {moved} moved";
+            var live = world.FindObjectsOfType<Game.actors.KnightController>().Count(k => k.isLive);
+            var perTurn = counter.Frames == 0 ? 0 : counter.Steps * (double)StageBench.FramesPerTurn / counter.Frames;
+            return $"{live} of {count} live, {perTurn:0.0} knight steps per turn";
         };
     }
 

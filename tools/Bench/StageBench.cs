@@ -10,7 +10,8 @@ namespace Bench;
 internal static class StageBench
 {
     private const int RestFrames = 3000;
-    private const int FramesPerTurn = 15;
+    /// <summary>Frames between two of her step requests while walking: every one runs a turn.</summary>
+    internal const int FramesPerTurn = 15;
     private const int Turns = 200;
 
     /// <summary>Figures of one stage.</summary>

@@ -4,7 +4,8 @@ namespace Bench;
 
 /// <summary>
 /// Steady-state timing: a scene's work is first repeated for at least a second (so the runtime has compiled
-/// its hot paths with full optimisation), then timed five times; the figures quoted are min / median / max.
+/// its hot paths with full optimisation), then timed five times for at least a quarter second each; the
+/// figures quoted are min / median / max.
 /// </summary>
 internal static class Timing
 {
@@ -14,10 +15,13 @@ internal static class Timing
     /// <summary>Timed repeats per figure.</summary>
     public const int Repeats = 5;
 
+    /// <summary>Least length of one timed run: a short scene is repeated until it lasts this long.</summary>
+    public static readonly TimeSpan MinRun = TimeSpan.FromSeconds(0.25);
+
     /// <summary>
-    /// Warms up, then times <paramref name="run"/> <see cref="Repeats"/> times; each run does
-    /// <paramref name="units"/> units of work (frames, steps). Returns units per second of each run and the
-    /// bytes this thread allocated per unit, over all timed runs.
+    /// Warms up, then times <see cref="Repeats"/> runs, each repeating <paramref name="run"/> (which does
+    /// <paramref name="units"/> units of work: frames, steps) for at least <see cref="MinRun"/>. Returns units
+    /// per second of each run and the bytes this thread allocated per unit, over all timed runs.
     /// </summary>
     public static Result Measure(Action run, int units)
     {
@@ -26,17 +30,25 @@ internal static class Timing
 
         var rates = new double[Repeats];
         var bytes = 0L;
+        var done = 0L;
         for (var i = 0; i < Repeats; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            run();
+            var n = 0L;
+            do
+            {
+                run();
+                n += units;
+            }
+            while (sw.Elapsed < MinRun);
             sw.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            rates[i] = units / sw.Elapsed.TotalSeconds;
+            done += n;
+            rates[i] = n / sw.Elapsed.TotalSeconds;
         }
         Array.Sort(rates);
-        return new Result(rates[0], rates[Repeats / 2], rates[^1], bytes / (double)(units * Repeats));
+        return new Result(rates[0], rates[Repeats / 2], rates[^1], bytes / (double)done);
     }
 
     /// <summary>Rates of the timed runs (units per second) and bytes allocated per unit.</summary>
