@@ -639,10 +639,13 @@ public sealed class PhysicsWorld
         {
             var m = moved[i];
             if (!m.Registered) continue;
-            hash.Query(m.Shape.Min, m.Shape.Max, ContactOffset, colliders, candidates);
+            // A trigger's pairs are all overlaps; only a solid can touch another within the contact offset.
+            hash.Query(m.Shape.Min, m.Shape.Max, m.isTrigger ? 0f : ContactOffset, colliders, candidates);
             foreach (var c in candidates)
             {
                 if (ReferenceEquals(c, m) || !c.Registered) continue;
+                // Of two listed colliders, the one created first looks at their pair.
+                if (c.PairsDirty && c.InstanceId < m.InstanceId) continue;
                 if (Seeks(c) && (!Seeks(m) || c.InstanceId < m.InstanceId)) Pair(c, m);
                 else if (Seeks(m)) Pair(m, c);
             }
