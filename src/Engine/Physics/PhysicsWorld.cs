@@ -17,10 +17,10 @@ namespace Engine.Physics;
 /// registered since the last step look for pairs; a pair of two that did not keeps its state. A body that has
 /// neither moved nor had velocity for two steps sleeps (it is left out of integration) until its own or an
 /// ancestor's transform, its velocity, gravity, kinematic flag or constraints are written, a force is added,
-/// one of its colliders is registered again, or a solid touching it moves or goes. Then the set of pairs is
-/// compared with the previous step's: new trigger overlaps give OnTriggerEnter, vanished ones OnTriggerExit, and solids that
-/// newly touch face to face (within <see cref="ContactOffset"/>; edge-only neighbours do not count), one of
-/// them on a non-kinematic body, give OnCollisionEnter on both sides.
+/// one of its colliders is registered again, or a solid touching it moves or goes. Then the pairs are compared
+/// with the previous step's: new trigger overlaps give OnTriggerEnter, vanished ones OnTriggerExit, and solids
+/// that newly touch face to face (within <see cref="ContactOffset"/>; edge-only neighbours do not count), one
+/// of them on a non-kinematic body, give OnCollisionEnter on both sides.
 ///
 /// Rules:
 /// <list type="bullet">
