@@ -6,8 +6,8 @@ namespace App;
 
 /// <summary>
 /// Work for a spare core while the window opens (which keeps the main thread waiting on the display): the GL
-/// libraries are loaded, and the first stage's file is read and checked once, so that loading it for real
-/// finds the parser's code ready. Nothing it makes is kept; any fault is left for the real load to report.
+/// libraries are loaded, and the first scene's stage file (or any stage file) is read and checked once, so that
+/// loading the stages for real finds the parser's code ready. Nothing it makes is kept; any fault is left for the real load to report.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -28,8 +28,11 @@ internal static class StartupWarmUp
         try
         {
             if (ResourceStore.FindAssetsRoot() is not { } root) return;
-            var path = Path.Combine(root, StageLoader.StagesFolder, scene + ".json");
-            if (File.Exists(path)) StageLoader.LoadFile(path);
+            var folder = Path.Combine(root, StageLoader.StagesFolder);
+            var path = Path.Combine(folder, scene + ".json");
+            // Scenes that are no stage (the book) still have every stage file checked at start.
+            if (!File.Exists(path)) path = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).FirstOrDefault() ?? "" : "";
+            if (path.Length > 0) StageLoader.LoadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StageFileException or ArgumentException)
         {
