@@ -144,6 +144,9 @@ public class GameManager : MonoSingleton<GameManager>
         StartCoroutine(GameInit());
     }
 
+    // The turn's wait for the switch gate, made once: a turn runs after every step.
+    private WaitUntil? untilSwitchOpen;
+
     /// <summary>Runs one turn: the turn routine, and one more move on the stage's count.</summary>
     public void NextTurn()
     {
@@ -155,11 +158,11 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>One turn: gate, actor steps, settle check of fallen knights, gate, end-of-turn runes.</summary>
     public IEnumerator<Wait?> NEXT()
     {
-        yield return new WaitUntil(() => !waitSwitch);
+        yield return untilSwitchOpen ??= new WaitUntil(() => !waitSwitch);
         StartCoroutine(MoveActors());
         var ratio = SpeedFactor.Instance!.totalRatio;
-        yield return new WaitForSeconds(0.1f * ratio);
-        yield return new WaitForSeconds(0.15f * ratio);
+        yield return Waits.Seconds(0.1f * ratio);
+        yield return Waits.Seconds(0.15f * ratio);
         for (var i = actors.Count - 1; i >= 0; i--)
         {
             if (i >= actors.Count) { i = actors.Count; continue; }
@@ -176,7 +179,7 @@ public class GameManager : MonoSingleton<GameManager>
                 body.enabled = false;
             yield return wfeof;
         }
-        yield return new WaitUntil(() => !waitSwitch);
+        yield return untilSwitchOpen;
         ActiveMagicRuneTarget();
     }
 

@@ -275,7 +275,7 @@ public class PrincessController : BaseActor
             Log.Exception(e, "ArrowShoot failed");
         }
         StartCoroutine(Next());
-        yield return new WaitForSeconds(stepSeconds);
+        yield return Waits.Seconds(stepSeconds);
 
         isActiveInput = false;
         isMoving = false;
@@ -302,14 +302,14 @@ public class PrincessController : BaseActor
     /// <summary>Starts the other actors' turn 0.2 s × totalRatio after the step begins.</summary>
     public IEnumerator<Wait?> Next()
     {
-        yield return new WaitForSeconds(0.2f * SpeedFactor.Instance!.totalRatio);
+        yield return Waits.Seconds(0.2f * SpeedFactor.Instance!.totalRatio);
         GameManager.Instance?.NextTurn();
     }
 
     /// <summary>Starts the buffered step 0.05 s after the previous one ended.</summary>
     public IEnumerator<Wait?> ContinueMove()
     {
-        yield return new WaitForSeconds(0.05f);
+        yield return Waits.Seconds(0.05f);
         var next = processMove;
         processMove = null;
         if (next is not null) StartCoroutine(next);
