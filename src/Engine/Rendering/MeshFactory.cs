@@ -239,6 +239,43 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// An upright slab (y axis) of the given <paramref name="height"/> whose outline in the x-z plane is
+    /// <paramref name="outline"/> (x, z), centred. The outline must be star-shaped about the origin (every convex
+    /// shape and every star is): the caps are fans from the centre.
+    /// </summary>
+    public static Mesh Prism(IReadOnlyList<Vector2> outline, float height, string name = "Prism")
+    {
+        ArgumentNullException.ThrowIfNull(outline);
+        if (outline.Count < 3) throw new ArgumentException("An outline needs at least three corners.", nameof(outline));
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), "Height must be positive.");
+        var b = new MeshBuilder();
+        var y0 = -height * 0.5f;
+        var y1 = height * 0.5f;
+        var n = outline.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = outline[i];
+            var c = outline[(i + 1) % n];
+            var edge = c - a;
+            // Outward for either winding of the outline: away from the centre.
+            var side = new Vector3(edge.Y, 0, -edge.X);
+            var mid = new Vector3(a.X + c.X, 0, a.Y + c.Y);
+            if (Vector3.Dot(side, mid) < 0) side = -side;
+            if (side.LengthSquared() < 1e-20f) continue;
+            b.FlatQuad(new Vector3(a.X, y0, a.Y), new Vector3(c.X, y0, c.Y), new Vector3(c.X, y1, c.Y), new Vector3(a.X, y1, a.Y), side);
+        }
+        for (var cap = -1; cap <= 1; cap += 2)
+        {
+            var y = cap < 0 ? y0 : y1;
+            var up = Vector3.UnitY * cap;
+            var centre = b.Vertex(new Vector3(0, y, 0), up, new Vector2(0.5f, 0.5f));
+            for (var i = 0; i < n; i++) b.Vertex(new Vector3(outline[i].X, y, outline[i].Y), up, outline[i] + new Vector2(0.5f));
+            for (var i = 0; i < n; i++) b.Triangle(centre, centre + 1 + i, centre + 1 + (i + 1) % n);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>
     /// One mesh made of several, each placed by its matrix (row vectors, as <c>Transform.LocalToWorld</c>); vertex
     /// colours are kept where every part has them. Mirroring matrices keep the outward winding.
     /// </summary>

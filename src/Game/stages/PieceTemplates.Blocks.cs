@@ -86,7 +86,7 @@ public static partial class PieceTemplates
         for (var i = 0; i < RuneColours.Count; i++)
         {
             var variant = Child(group, ((ColorCode)i).ToString(), Vector3.Zero);
-            MeshRenderer.Attach(variant, SlabMesh.Value, ColourMaterials.Value[i]);
+            MeshRenderer.Attach(variant, models.BlockModel.Cap((ColorCode)i), ColourMaterials.Value[i]);
             if (lamps)
             {
                 Lamp(variant, "On", LampOn.Value, new Vector3(-0.2f, 0.07f, 0f));

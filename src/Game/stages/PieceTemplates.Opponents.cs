@@ -25,34 +25,16 @@ public static partial class PieceTemplates
     public static readonly Prefab Cage = new("Cage", BuildCage);
 
     private static readonly Color Steel = new(0.72f, 0.75f, 0.80f, 1f);
-    private static readonly Color Tabard = new(0.22f, 0.36f, 0.68f, 1f);
-    private static readonly Color Plume = new(0.80f, 0.16f, 0.18f, 1f);
-    private static readonly Color Wood = new(0.52f, 0.36f, 0.20f, 1f);
-    private static readonly Color MonsterSkin = new(0.42f, 0.30f, 0.56f, 1f);
-    private static readonly Color MonsterHorn = new(0.93f, 0.90f, 0.80f, 1f);
     private static readonly Color Shade = new(0.10f, 0.08f, 0.12f, 0.35f);
     private static readonly Color Spark = new(1f, 0.92f, 0.55f, 1f);
     private static readonly Color Smoke = new(0.55f, 0.45f, 0.65f, 1f);
 
-    private static readonly Lazy<Mesh> ArmourMesh = new(() => MeshFactory.Frustum(0.3f, 0.2f, 0.55f, 24, "Armour"));
-    private static readonly Lazy<Mesh> HelmetMesh = new(() => MeshFactory.Sphere(0.17f, 18, 12));
-    private static readonly Lazy<Mesh> VisorMesh = new(() => MeshFactory.Box(new Vector3(0.22f, 0.04f, 0.04f)));
-    private static readonly Lazy<Mesh> PlumeMesh = new(() => MeshFactory.Cone(0.06f, 0.2f, 10));
     private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1.1f, 8));
     private static readonly Lazy<Mesh> SpearTipMesh = new(() => MeshFactory.Cone(0.05f, 0.14f, 10));
-    private static readonly Lazy<Mesh> MonsterBodyMesh = new(() => MeshFactory.Sphere(0.36f, 22, 14));
-    private static readonly Lazy<Mesh> HornMesh = new(() => MeshFactory.Cone(0.06f, 0.22f, 10));
-    private static readonly Lazy<Mesh> FootMesh = new(() => MeshFactory.Sphere(0.1f, 12, 8));
     private static readonly Lazy<Mesh> ShadowMesh = new(() => MeshFactory.Cylinder(0.34f, 0.01f, 24));
-    private static readonly Lazy<Mesh> TailMesh = new(() => MeshFactory.Cone(0.07f, 0.3f, 10));
     private static readonly Lazy<Mesh> BarMesh = new(() => MeshFactory.Cylinder(0.03f, 1f, 8));
     private static readonly Lazy<Mesh> CageRingMesh = new(() => MeshFactory.Torus(0.42f, 0.03f, 24, 8));
     private static readonly Lazy<Material> SteelMaterial = new(() => new Material("Lit", "Steel") { color = Steel });
-    private static readonly Lazy<Material> TabardMaterial = new(() => new Material("Lit", "Tabard") { color = Tabard });
-    private static readonly Lazy<Material> PlumeMaterial = new(() => new Material("Lit", "Plume") { color = Plume });
-    private static readonly Lazy<Material> WoodMaterial = new(() => new Material("Lit", "Wood") { color = Wood });
-    private static readonly Lazy<Material> MonsterMaterial = new(() => new Material("Lit", "Monster Skin") { color = MonsterSkin });
-    private static readonly Lazy<Material> HornMaterial = new(() => new Material("Lit", "Horn") { color = MonsterHorn });
     private static readonly Lazy<Material> ShadeMaterial = new(() => new Material("Lit", "Shade") { color = Shade });
 
     static partial void AddOpponentTemplates()
@@ -83,6 +65,7 @@ public static partial class PieceTemplates
         controller.attackFX = Burst(world, go, "AttackFx", new Vector3(0f, 0.1f, 0.5f), Spark, 16, 0.35f);
         controller.deathFX = Burst(world, go, "DeathFx", Vector3.Zero, Smoke, 28, 0.8f);
         controller.cage = Cage;
+        models.FacingMark.Attach(go, monster);
         return go;
     }
 
@@ -90,17 +73,18 @@ public static partial class PieceTemplates
     {
         var model = GameObject.Create(world, name, Vector3.Zero, owner);
         var body = GameObject.Create(world, "Body", new Vector3(0f, -0.5f, 0f), model.transform);
-        Part(body, "Armour", ArmourMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.28f, 0f));
-        var tabard = Part(body, "Tabard", ArmourMesh.Value, TabardMaterial.Value, new Vector3(0f, 0.24f, 0.01f));
-        tabard.transform.localScale = new Vector3(1.04f, 0.6f, 1.04f);
-        Part(body, "Helmet", HelmetMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.72f, 0f));
-        Part(body, "Visor", VisorMesh.Value, ShadeMaterial.Value, new Vector3(0f, 0.73f, 0.16f));
-        Part(body, "Plume", PlumeMesh.Value, PlumeMaterial.Value, new Vector3(0f, 0.9f, -0.02f));
+        var painted = models.KnightModel.Painted;
+        Part(body, "Armour", models.KnightModel.Armour.Value, painted, new Vector3(0f, 0.28f, 0f));
+        Part(body, "Tabard", models.KnightModel.Tabard.Value, painted, new Vector3(0f, 0.24f, 0.01f));
+        Part(body, "Helmet", models.KnightModel.Helmet.Value, painted, new Vector3(0f, 0.72f, 0f));
+        Part(body, "Visor", models.KnightModel.Visor.Value, painted, new Vector3(0f, 0.73f, 0.16f));
+        Part(body, "Plume", models.KnightModel.Plume.Value, painted, new Vector3(0f, 0.9f, -0.02f));
         // Standing guards hold the spear upright; patrollers carry it tilted forward.
         var spear = GameObject.Create(world, "Spear", new Vector3(0.3f, 0.7f, 0.05f), body.transform);
         if (walking) spear.transform.localRotation = Rotation.Euler(new Vector3(35f, 0f, 0f));
-        Part(spear, "Shaft", SpearMesh.Value, WoodMaterial.Value, Vector3.Zero);
+        Part(spear, "Shaft", SpearMesh.Value, models.KnightModel.Wood.Value, Vector3.Zero);
         Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.62f, 0f));
+        Part(body, "Shield", models.KnightModel.Shield.Value, painted, new Vector3(-0.33f, 0.3f, 0.06f));
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = OpponentController("Knight", KnightTriggers);
         model.AddComponent<KnightAnimationEvents>();
@@ -112,18 +96,20 @@ public static partial class PieceTemplates
     {
         var model = GameObject.Create(world, name, Vector3.Zero, owner.transform);
         Part(model, "Shadow", ShadowMesh.Value, ShadeMaterial.Value, new Vector3(0f, -0.49f, 0f));
-        Part(model, "Foot L", FootMesh.Value, MonsterMaterial.Value, new Vector3(-0.16f, -0.44f, 0.06f));
-        Part(model, "Foot R", FootMesh.Value, MonsterMaterial.Value, new Vector3(0.16f, -0.44f, 0.06f));
-        var tail = Part(model, "Tail", TailMesh.Value, MonsterMaterial.Value, new Vector3(0f, -0.3f, -0.32f));
+        var painted = models.MonsterModel.Painted;
+        Part(model, "Foot L", models.MonsterModel.Foot.Value, painted, new Vector3(-0.16f, -0.44f, 0.06f));
+        Part(model, "Foot R", models.MonsterModel.Foot.Value, painted, new Vector3(0.16f, -0.44f, 0.06f));
+        var tail = Part(model, "Tail", models.MonsterModel.Tail.Value, painted, new Vector3(0f, -0.3f, -0.32f));
         tail.transform.localRotation = Rotation.Euler(new Vector3(-60f, 0f, 0f));
-        var body = Part(model, "Body", MonsterBodyMesh.Value, MonsterMaterial.Value, new Vector3(0f, -0.12f, 0f));
+        // Each monster has a skin material of its own, since a standing one tints it red.
+        var body = Part(model, "Body", models.MonsterModel.Body.Value, models.MonsterModel.Skin(), new Vector3(0f, -0.12f, 0f));
         body.transform.localScale = new Vector3(1f, 0.9f, 1f);
         foreach (var side in new[] { -1f, 1f })
         {
-            var horn = Part(body, "Horn", HornMesh.Value, HornMaterial.Value, new Vector3(0.2f * side, 0.3f, 0f));
+            var horn = Part(body, "Horn", models.MonsterModel.HornMesh.Value, painted, new Vector3(0.2f * side, 0.3f, 0f));
             horn.transform.localRotation = Rotation.Euler(new Vector3(0f, 0f, -25f * side));
-            Part(body, "Eye", EyeMesh.Value, WhiteMaterial.Value, new Vector3(0.12f * side, 0.1f, 0.3f));
-            Part(body, "Pupil", PupilMesh.Value, InkMaterial.Value, new Vector3(0.12f * side, 0.1f, 0.37f));
+            Part(body, "Eye", EyeMesh.Value, models.MonsterModel.EyeGlow.Value, new Vector3(0.12f * side, 0.1f, 0.3f));
+            Part(body, "Pupil", models.MonsterModel.Pupil.Value, painted, new Vector3(0.12f * side, 0.1f, 0.37f));
         }
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = OpponentController("Monster", MonsterTriggers);

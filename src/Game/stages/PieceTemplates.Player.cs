@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.core;
 using Game.input;
 using Game.player;
+using Game.stages.models;
 
 namespace Game.stages;
 
@@ -27,27 +28,15 @@ public static partial class PieceTemplates
     private const float BodyRadius = 0.3f;
     private const float BodyHeight = 1f;
 
-    private static readonly Color Rose = new(0.93f, 0.66f, 0.72f, 1f);
-    private static readonly Color Skin = new(0.98f, 0.84f, 0.74f, 1f);
-    private static readonly Color Hair = new(0.45f, 0.27f, 0.16f, 1f);
-    private static readonly Color Gold = new(0.96f, 0.77f, 0.26f, 1f);
     private static readonly Color FrogGreen = new(0.36f, 0.70f, 0.30f, 1f);
     private static readonly Color FrogBelly = new(0.74f, 0.86f, 0.45f, 1f);
     private static readonly Color White = new(0.97f, 0.97f, 0.95f, 1f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.10f, 1f);
     private static readonly Color Blood = new(0.70f, 0.05f, 0.08f, 1f);
 
-    private static readonly Lazy<Mesh> DressMesh = new(() => MeshFactory.Frustum(0.34f, 0.1f, 0.62f, 28, "Dress"));
-    private static readonly Lazy<Mesh> HeadMesh = new(() => MeshFactory.Sphere(0.18f, 20, 12));
-    private static readonly Lazy<Mesh> HairMesh = new(() => MeshFactory.Sphere(0.19f, 20, 12));
-    private static readonly Lazy<Mesh> CrownMesh = new(BuildCrownMesh);
     private static readonly Lazy<Mesh> FrogBodyMesh = new(() => MeshFactory.Sphere(0.32f, 22, 14));
     private static readonly Lazy<Mesh> EyeMesh = new(() => MeshFactory.Sphere(0.09f, 14, 10));
     private static readonly Lazy<Mesh> PupilMesh = new(() => MeshFactory.Sphere(0.045f, 10, 8));
-    private static readonly Lazy<Material> RoseMaterial = new(() => new Material("Lit", "Dress") { color = Rose });
-    private static readonly Lazy<Material> SkinMaterial = new(() => new Material("Lit", "Skin") { color = Skin });
-    private static readonly Lazy<Material> HairMaterial = new(() => new Material("Lit", "Hair") { color = Hair });
-    private static readonly Lazy<Material> GoldMaterial = new(() => new Material("Lit", "Gold") { color = Gold });
     private static readonly Lazy<Material> FrogMaterial = new(() => new Material("Lit", "Frog") { color = FrogGreen });
     private static readonly Lazy<Material> BellyMaterial = new(() => new Material("Lit", "FrogBelly") { color = FrogBelly });
     private static readonly Lazy<Material> WhiteMaterial = new(() => new Material("Lit", "EyeWhite") { color = White });
@@ -71,12 +60,13 @@ public static partial class PieceTemplates
     private static GameObject BuildPrincess(World world)
     {
         var go = PlayerPiece<PrincessController>(world, "Princess", Tags.PLAYER, out var model, out var body);
-        Part(body, "Dress", DressMesh.Value, RoseMaterial.Value, new Vector3(0f, 0.31f, 0f));
-        Part(body, "Head", HeadMesh.Value, SkinMaterial.Value, new Vector3(0f, 0.78f, 0f));
+        var painted = PrincessModel.Painted;
+        Part(body, "Dress", PrincessModel.Dress.Value, painted, new Vector3(0f, 0.31f, 0f));
+        Part(body, "Head", PrincessModel.Head.Value, painted, new Vector3(0f, 0.78f, 0f));
         // A cap of hair over the back and top of the head, so her face shows from the front.
-        var hair = Part(body, "Hair", HairMesh.Value, HairMaterial.Value, new Vector3(0f, 0.83f, -0.05f));
+        var hair = Part(body, "Hair", PrincessModel.Hair.Value, painted, new Vector3(0f, 0.83f, -0.05f));
         hair.transform.localScale = new Vector3(1f, 0.8f, 0.95f);
-        Part(body, "Crown", CrownMesh.Value, GoldMaterial.Value, new Vector3(0f, 0.97f, 0f));
+        Part(body, "Crown", PrincessModel.Crown.Value, painted, new Vector3(0f, 0.97f, 0f));
         var p = go.GetComponent<PrincessController>()!;
         // The same object in both fields marks the princess form.
         p.playerCharacter = model;
@@ -96,6 +86,9 @@ public static partial class PieceTemplates
             Part(body, "Eye", EyeMesh.Value, WhiteMaterial.Value, new Vector3(0.13f * side, 0.47f, 0.14f));
             Part(body, "Pupil", PupilMesh.Value, InkMaterial.Value, new Vector3(0.13f * side, 0.49f, 0.22f));
         }
+        // Still a princess: a tiny crown between the eyes.
+        var crown = Part(body, "Crown", PrincessModel.FrogCrown.Value, PrincessModel.Painted, new Vector3(0f, 0.5f, 0.02f));
+        crown.transform.localRotation = Rotation.Euler(new Vector3(-8f, 0f, 0f));
         var f = go.GetComponent<FrogController>()!;
         // A princess object other than the model marks the frog form.
         f.playerCharacter = model;
@@ -155,18 +148,6 @@ public static partial class PieceTemplates
         var go = GameObject.Create(parent.World, name, at, parent.transform);
         MeshRenderer.Attach(go, mesh, material);
         return go;
-    }
-
-    private static Mesh BuildCrownMesh()
-    {
-        var parts = new List<(Mesh, Matrix4x4)> { (MeshFactory.Cylinder(0.12f, 0.06f, 20), Matrix4x4.Identity) };
-        var point = MeshFactory.Cone(0.035f, 0.1f, 8);
-        for (var i = 0; i < 5; i++)
-        {
-            var a = MathF.Tau * i / 5;
-            parts.Add((point, Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.1f, 0.075f, MathF.Sin(a) * 0.1f)));
-        }
-        return MeshFactory.Combine(parts, "Crown");
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.blocks;
@@ -63,13 +62,12 @@ public static partial class PieceTemplates
     }
 
     private static readonly Lazy<Mesh> BlockMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
-    private static readonly Lazy<Material> BlockMaterial = new(() => new Material("Lit", "Block") { color = new Color(0.86f, 0.80f, 0.68f, 1f) });
 
     private static GameObject BuildBlock(World world)
     {
         var go = new GameObject(world, "Block") { tag = Tags.BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
-        MeshRenderer.Attach(go, BlockMesh.Value, BlockMaterial.Value);
+        MeshRenderer.Attach(go, models.BlockModel.Plain, models.BlockModel.Painted);
         go.AddComponent<Block>();
         return go;
     }

@@ -13,6 +13,8 @@ public class MeshFactoryTests
         { "Cylinder", 12 * 2 + 12 * 2 },
         { "Cone", 12 + 12 },
         { "Capsule", 12 * 4 * 3 },
+        // Six sides of two triangles, two fans of six.
+        { "Prism", 6 * 2 + 6 * 2 },
     };
 
     private static Mesh Make(string shape) => shape switch
@@ -23,6 +25,7 @@ public class MeshFactoryTests
         "Cylinder" => MeshFactory.Cylinder(0.5f, 1f, 12),
         "Cone" => MeshFactory.Cone(0.5f, 1f, 12),
         "Capsule" => MeshFactory.Capsule(0.5f, 2f, 12, 3),
+        "Prism" => MeshFactory.Prism(Enumerable.Range(0, 6).Select(i => new Vector2(MathF.Cos(i * MathF.PI / 3), MathF.Sin(i * MathF.PI / 3)) * 0.5f).ToArray(), 0.3f),
         _ => throw new ArgumentException(shape),
     };
 
@@ -44,6 +47,32 @@ public class MeshFactoryTests
             Assert.True(Vector3.Dot(face, (a + b + c) / 3 - centre) > 0, $"{shape}: triangle {i / 3} faces inwards");
             foreach (var k in new[] { t[i], t[i + 1], t[i + 2] })
                 Assert.True(Vector3.Dot(m.normals[k], face) > 0, $"{shape}: normal of vertex {k} disagrees with triangle {i / 3}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PrismOfAStarFacesOutwardsWhicheverWayItsOutlineRuns(bool reversed)
+    {
+        // A five-pointed star: its inner corners make concave edges that a centroid test would get wrong.
+        var star = Enumerable.Range(0, 10)
+            .Select(i => new Vector2(MathF.Sin(i * MathF.PI / 5), MathF.Cos(i * MathF.PI / 5)) * (i % 2 == 0 ? 0.5f : 0.2f))
+            .ToList();
+        if (reversed) star.Reverse();
+        var m = MeshFactory.Prism(star, 0.1f);
+        Assert.Equal(10 * 2 + 10 * 2, m.triangleCount);
+        Assert.Equal(new Vector3(0f, 0.1f, 0f).Y, m.bounds.size.Y, 1e-5f);
+        var t = m.triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = m.vertices[t[i]], b = m.vertices[t[i + 1]], c = m.vertices[t[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            var mid = (a + b + c) / 3;
+            // Caps face up or down by their height; sides face away from the axis.
+            var outward = MathF.Abs(face.Y) > 1e-6f ? new Vector3(0, mid.Y, 0) : mid with { Y = 0 };
+            Assert.True(Vector3.Dot(face, outward) > 0, $"triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(m.normals[t[i]], face) > 0, $"normal of triangle {i / 3} disagrees with its face");
         }
     }
 
