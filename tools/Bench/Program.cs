@@ -140,6 +140,7 @@ public static class Program
         Console.WriteLine($"windowed demonstration scene: {demo:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
         var blocks = WindowedBench.Measure(LitBlocksScene.Build);
         Console.WriteLine($"windowed 300 lit blocks + 20 text lines: {blocks:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
+        ShowroomBench.Report();
     }
 
     /// <summary>A 20 × 20 floor of unit blocks with 40 bodies bouncing between walls above it (kept moving).</summary>

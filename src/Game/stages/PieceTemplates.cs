@@ -25,6 +25,7 @@ public static partial class PieceTemplates
         AddBlockTemplates();
         AddConversationTemplates();
         AddBookTemplates();
+        AddDressingTemplates();
     }
 
     static partial void AddPlayerTemplates();
@@ -35,6 +36,7 @@ public static partial class PieceTemplates
     static partial void AddBlockTemplates();
     static partial void AddConversationTemplates();
     static partial void AddBookTemplates();
+    static partial void AddDressingTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)
