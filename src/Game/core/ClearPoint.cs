@@ -11,6 +11,9 @@ public class ClearPoint : BaseBlock
     /// <summary>Stage number of the last stage, which ends in the ending text instead of the book.</summary>
     public const int LastStage = 504;
 
+    /// <summary>Petals and paper confetti thrown up when she arrives; none when null.</summary>
+    public Engine.Rendering.ParticleSystem? clearFx;
+
     /// <summary>The common block start-up.</summary>
     protected override void Start() => BlockStartUp();
 
@@ -18,6 +21,7 @@ public class ClearPoint : BaseBlock
     public override void ThrowEvent(string _tag, GameObject? target, string _direction, bool enter)
     {
         if (_tag != Tags.PLAYER) return;
+        if (enter && clearFx != null) clearFx.Play();
         var stage = GameSceneManager.inst;
         if (stage != null) stage.StopCoroutine(GameSceneManager.ClockRoutine);
         PrincessController.LockPlayer();

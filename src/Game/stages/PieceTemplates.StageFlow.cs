@@ -46,10 +46,32 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "ClearPoint") { tag = Tags.BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
         MeshRenderer.Attach(go, GoalMesh.Value, GoalMaterial.Value);
-        go.AddComponent<ClearPoint>();
+        var goal = go.AddComponent<ClearPoint>();
         // The goal volume is the cell above: whoever stands on the block is in it.
         SensorRig.Add<YPlusTrigger>(go, "Goal", Vector3.UnitY);
+        goal.clearFx = ClearBurst(world, go);
         return go;
+    }
+
+    // A short fountain of rose petals and cream paper over the goal, the stage's small celebration.
+    private static ParticleSystem ClearBurst(World world, GameObject goal)
+    {
+        var go = GameObject.Create(world, "ClearBurst", new Vector3(0f, 0.8f, 0f), goal.transform);
+        var p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.looping = false;
+        p.duration = 1.2f;
+        p.emissionRate = 0f;
+        p.burstCount = 60;
+        p.startColor = new Color(0.96f, 0.62f, 0.72f, 1f);
+        p.startSize = 0.12f;
+        p.sizeVariation = 0.5f;
+        p.startSpeed = 2.6f;
+        p.startLifetime = 1.2f;
+        p.gravityModifier = 0.35f;
+        p.shape = ParticleShape.Sphere;
+        p.shapeRadius = 0.3f;
+        return p;
     }
 
     private static GameObject BuildEndZone(World world)

@@ -34,7 +34,7 @@ public class StageLookTests
         Assert.NotEqual(picture.GetPixel(picture.width / 2, 4), picture.GetPixel(picture.width / 2, picture.height / 2));
 
         // The sheet lies far beyond the stage and keeps covering the view as the camera zooms.
-        Assert.True(Vector3.Dot(sheet.position - cam.transform.position, cam.transform.forward) > 100f);
+        Assert.True(Vector3.Dot(sheet.position - cam.transform.position, cam.transform.forward) > PaperBackdrop.Distance - 0.01f);
         for (var i = 0; i < 150; i++)
         {
             s.Step();
@@ -106,5 +106,19 @@ public class StageLookTests
         s.Princess.InputMoveX();
         s.Step(30);
         Assert.Equal(new Vector3(1, 1, 0), PlayerStage.Cell(s.Princess));
+    }
+
+    [Fact]
+    public void ReachingTheGoalThrowsUpItsBurstOnce()
+    {
+        using var s = new PlayerStage(settings: "\"stageNum\": 0", layers: FloorWithout((1, 0)),
+            pieces: Piece("goal", "ClearPoint", new Vector3(1, 0, 0)));
+        var burst = s.Piece("goal").GetComponent<ClearPoint>()!.clearFx!;
+        s.Step(5);
+        Assert.Equal(0, burst.particleCount);
+        s.Princess.InputMoveX();
+        s.StepUntil(() => burst.particleCount > 0, 60);
+        Assert.True(burst.particleCount > 0);
+        Assert.Empty(burst.gameObject.GetComponentsInChildren<Collider>(true));
     }
 }
