@@ -34,12 +34,14 @@ public class StageLookTests
         Assert.NotEqual(picture.GetPixel(picture.width / 2, 4), picture.GetPixel(picture.width / 2, picture.height / 2));
 
         // The sheet lies far beyond the stage and keeps covering the view as the camera zooms.
-        Assert.True(Vector3.Dot(sheet.position - cam.transform.position, cam.transform.forward) > PaperBackdrop.Distance - 0.01f);
+        Assert.Equal(PaperBackdrop.Distance, Vector3.Dot(sheet.position - cam.transform.position, cam.transform.forward), 0.01f);
         for (var i = 0; i < 150; i++)
         {
             s.Step();
             Assert.True(sheet.localScale.Y >= cam.orthographicSize * 2f, $"frame {s.Frame}: the sheet is shorter than the view");
             Assert.True(sheet.localScale.X >= cam.orthographicSize * 2f * cam.aspect, $"frame {s.Frame}: the sheet is narrower than the view");
+            // Centred on the view's axis, wherever the camera glides.
+            Assert.True(Vector3.Cross(sheet.position - cam.transform.position, cam.transform.forward).Length() < 0.01f, $"frame {s.Frame}: the sheet is off the view's axis");
         }
 
         var ground = BlockModel.Ground(look.GroundTop, look.GroundSide);

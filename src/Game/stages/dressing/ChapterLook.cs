@@ -18,7 +18,7 @@ public sealed record ChapterLook(
     {
         // The rose garden: spring morning, rose pink, leaf green and cream.
         new(1, new Color(0.98f, 0.94f, 0.86f, 1f), new Color(0.95f, 0.74f, 0.78f, 1f), new Color(0.45f, 0.30f, 0.28f, 1f),
-            new Color(0.60f, 0.80f, 0.45f, 1f), new Color(0.90f, 0.80f, 0.64f, 1f),
+            new Color(0.56f, 0.75f, 0.43f, 1f), new Color(0.90f, 0.80f, 0.64f, 1f),
             new Color(1.00f, 0.95f, 0.84f, 1f), new Color(0.70f, 0.75f, 0.90f, 1f), new Color(0.46f, 0.44f, 0.42f, 1f)),
         // The whispering forest: moonlit night, deep blue, violet and silver.
         new(2, new Color(0.80f, 0.82f, 0.90f, 1f), new Color(0.42f, 0.42f, 0.66f, 1f), new Color(0.16f, 0.16f, 0.30f, 1f),

@@ -15,7 +15,7 @@ public class PaperBackdrop : Behaviour
     public const string ObjectName = "Paper Backdrop";
 
     /// <summary>Distance in front of the camera: behind every stage, well inside the far plane.</summary>
-    public const float Distance = 90f;
+    public const float Distance = 400f;
 
     private const int Width = 320;
     private const int Height = 180;
@@ -35,7 +35,10 @@ public class PaperBackdrop : Behaviour
     public static PaperBackdrop Attach(Camera camera, int chapter)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var go = GameObject.Create(camera.gameObject.World, ObjectName, new Vector3(0f, 0f, Distance), camera.transform);
+        var go = GameObject.Create(camera.gameObject.World, ObjectName, Vector3.Zero, camera.transform);
+        // Placed in the camera's own frame: the camera has long left the origin by the time a stage dresses.
+        go.transform.localPosition = new Vector3(0f, 0f, Distance);
+        go.transform.localRotation = Quaternion.Identity;
         var material = new Material("Unlit", "Paper") { mainTexture = Picture(chapter) };
         MeshRenderer.Attach(go, Sheet.Value, material);
         var backdrop = go.AddComponent<PaperBackdrop>();
