@@ -24,20 +24,8 @@ public static partial class PieceTemplates
     };
 
     private static readonly Lazy<Mesh> SlabMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.9f, 0.12f, 0.9f), 0.03f));
-    private static readonly Lazy<Mesh> HeadMesh2 = new(() => MeshFactory.BeveledBox(new Vector3(0.7f, 0.7f, 0.7f), 0.05f));
-    private static readonly Lazy<Mesh> PieceMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.48f, 0.9f, 0.48f), 0.04f));
-    private static readonly Lazy<Mesh> MarkerArrowMesh = new(() => MeshFactory.Combine(new[]
-    {
-        (MeshFactory.Box(new Vector3(0.4f, 0.05f, 0.08f)), Matrix4x4.CreateTranslation(-0.1f, 0f, 0f)),
-        (MeshFactory.Cone(0.14f, 0.22f, 12), Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0.2f, 0f, 0f)),
-    }, "Run Arrow"));
-    private static readonly Lazy<Mesh> DiscMesh = new(() => MeshFactory.Cylinder(0.4f, 0.04f, 28));
-    private static readonly Lazy<Mesh> CubeMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.5f), 0.06f));
     private static readonly Lazy<Material> BlockStoneMaterial = new(() => new Material("Lit", "Block Stone") { color = new Color(0.70f, 0.66f, 0.60f, 1f) });
     private static readonly Lazy<Material> PistonMaterial = new(() => new Material("Lit", "Piston Head") { color = new Color(0.62f, 0.46f, 0.32f, 1f) });
-    private static readonly Lazy<Material> CrackMaterial = new(() => new Material("Lit", "Cracked Stone") { color = new Color(0.66f, 0.60f, 0.52f, 1f) });
-    private static readonly Lazy<Material> PortalMark = new(() => new Material("Lit", "Portal Mark") { color = new Color(0.62f, 0.45f, 0.86f, 1f) });
-    private static readonly Lazy<Material> LiftMaterial = new(() => new Material("Lit", "Lift") { color = new Color(0.52f, 0.66f, 0.82f, 1f) });
     private static readonly Lazy<Material> CubeMaterial = new(() => new Material("Lit", "Glow Cube") { color = new Color(0.95f, 0.88f, 0.55f, 1f) });
     private static readonly Lazy<Material[]> ColourMaterials = new(() =>
         RuneColours.Select((c, i) => new Material("Lit", "Colour " + (ColorCode)i) { color = c }).ToArray());
@@ -141,7 +129,7 @@ public static partial class PieceTemplates
 
     private static GameObject BuildPushBlock(World world)
     {
-        var go = SolidBlock(world, "PushBlock", Tags.PUSH_BLOCK, BlockMesh.Value, BlockStoneMaterial.Value);
+        var go = SolidBlock(world, "PushBlock", Tags.PUSH_BLOCK, models.BlockPieceModels.Housing.Value, models.BlockPieceModels.Painted);
         var piston = go.AddComponent<PushBlockController>();
         Coloured(piston, new Vector3(0f, 0.5f, 0f));
         // The head rests inside the block; its volume only reaches a neighbour's body once it shoots out.
@@ -152,14 +140,14 @@ public static partial class PieceTemplates
         volume.size = new Vector3(SensorRig.SensorSize);
         volume.isTrigger = true;
         head.AddComponent<PushBlockTrigger>();
-        MeshRenderer.Attach(head, HeadMesh2.Value, PistonMaterial.Value);
+        MeshRenderer.Attach(head, models.BlockPieceModels.PistonHead.Value, models.BlockPieceModels.Painted);
         piston.pushBlock = head;
         return go;
     }
 
     private static GameObject BuildMovingBlock(World world)
     {
-        var go = SolidBlock(world, "MovingBlock", Tags.MOVING_BLOCK, BlockMesh.Value, BlockStoneMaterial.Value);
+        var go = SolidBlock(world, "MovingBlock", Tags.MOVING_BLOCK, models.BlockPieceModels.Housing.Value, models.BlockPieceModels.Painted);
         var block = go.AddComponent<MovingBlockController>();
         Coloured(block, new Vector3(0f, 0.5f, 0f));
         SensorRig.Add<YPlusTrigger>(go, "Rider", Vector3.UnitY);
@@ -168,7 +156,7 @@ public static partial class PieceTemplates
 
     private static GameObject BuildRotatingBlock(World world)
     {
-        var go = SolidBlock(world, "RotatingBlock", Tags.SPIN_BLOCK, BlockMesh.Value, BlockStoneMaterial.Value);
+        var go = SolidBlock(world, "RotatingBlock", Tags.SPIN_BLOCK, models.BlockPieceModels.Housing.Value, models.BlockPieceModels.Painted);
         var block = go.AddComponent<RotatingBlockController>();
         Coloured(block, new Vector3(0f, 0.5f, 0f));
         // A stripe on one face shows how far it has turned.
@@ -185,11 +173,11 @@ public static partial class PieceTemplates
         go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<RunBlockController>();
         var model = Child(go, "Model", Vector3.Zero);
-        MeshRenderer.Attach(model, BlockMesh.Value, BlockStoneMaterial.Value);
+        MeshRenderer.Attach(model, models.BlockPieceModels.RunBody.Value, models.BlockPieceModels.Painted);
         // The second child is the arrow the block turns towards its end block; as placed it points along +x.
         var arrow = Child(go, "Arrow", new Vector3(0f, 0.55f, 0f));
         arrow.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        MeshRenderer.Attach(arrow, MarkerArrowMesh.Value, PistonMaterial.Value);
+        MeshRenderer.Attach(arrow, models.BlockPieceModels.RunArrow.Value, models.BlockPieceModels.Painted);
         SensorRig.Add<YPlusTrigger>(go, "Runner", Vector3.UnitY);
         block.isEnd = true;
         return go;
@@ -237,14 +225,14 @@ public static partial class PieceTemplates
         go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<CrackedBlockController>();
         var top = Child(go, "FlatTop", new Vector3(0f, 0.47f, 0f));
-        MeshRenderer.Attach(top, SlabMesh.Value, BlockStoneMaterial.Value);
+        MeshRenderer.Attach(top, models.BlockPieceModels.CrackedTop.Value, models.BlockPieceModels.Painted);
         // Four quarters that drop one by one: no colliders, so they fall through anything below.
         var pieces = new GameObject?[4];
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -0.25f : 0.25f, 0f, i < 2 ? -0.25f : 0.25f);
             var piece = Child(go, "Piece" + i, at);
-            MeshRenderer.Attach(piece, PieceMesh.Value, CrackMaterial.Value);
+            MeshRenderer.Attach(piece, models.BlockPieceModels.CrackedPiece.Value, models.BlockPieceModels.Painted);
             piece.AddComponent<Rigidbody>().useGravity = false;
             pieces[i] = piece;
         }
@@ -264,7 +252,7 @@ public static partial class PieceTemplates
         volume.isTrigger = true;
         var portal = go.AddComponent<PortalBlockController>();
         var disc = Child(go, "Disc", new Vector3(0f, -0.47f, 0f));
-        MeshRenderer.Attach(disc, DiscMesh.Value, PortalMark.Value);
+        MeshRenderer.Attach(disc, models.BlockPieceModels.PortalDisc.Value, models.BlockPieceModels.Painted);
         portal.typeMarkSprite = Lamp(go, "Mark", MarkSprite.Value, new Vector3(0f, -0.44f, 0f));
         portal.typeMarkSprite.color = new Color(0.75f, 0.6f, 1f, 1f);
         portal.typeMarkSprite.transform.localScale = new Vector3(0.7f);
@@ -276,7 +264,7 @@ public static partial class PieceTemplates
     private static GameObject BuildVisualTrick(World world)
     {
         // Tagged as a moving block, so stepping off it clears her ride flag.
-        var go = SolidBlock(world, "VisualTrick", Tags.MOVING_BLOCK, BlockMesh.Value, LiftMaterial.Value);
+        var go = SolidBlock(world, "VisualTrick", Tags.MOVING_BLOCK, models.BlockPieceModels.Lift.Value, models.BlockPieceModels.Painted);
         go.AddComponent<VisualTrickController>();
         SensorRig.Add<YPlusTrigger>(go, "Rider", Vector3.UnitY);
         return go;
@@ -297,7 +285,7 @@ public static partial class PieceTemplates
     private static GameObject BuildGlowCube(World world)
     {
         var go = new GameObject(world, "GlowCube");
-        MeshRenderer.Attach(go, CubeMesh.Value, CubeMaterial.Value);
+        MeshRenderer.Attach(go, models.BlockPieceModels.RuneCube.Value, CubeMaterial.Value);
         var glow = Effect(go, "Glow", new Color(1f, 0.9f, 0.5f, 0f), looping: true);
         glow.SetActive(true);
         go.AddComponent<CubeController>();

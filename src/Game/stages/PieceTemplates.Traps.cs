@@ -33,29 +33,10 @@ public static partial class PieceTemplates
     /// <summary>Edge of a saw's trigger volume: within its cell, so only what comes into the cell is cut.</summary>
     public const float SawVolume = 0.8f;
 
-    private static readonly Color TrapWood = new(0.48f, 0.34f, 0.24f, 1f);
-    private static readonly Color TrapIron = new(0.32f, 0.33f, 0.36f, 1f);
-    private static readonly Color ShaftWood = new(0.72f, 0.56f, 0.36f, 1f);
-    private static readonly Color Feather = new(0.90f, 0.88f, 0.80f, 1f);
-    private static readonly Color StoneGrey = new(0.62f, 0.60f, 0.57f, 1f);
     private static readonly Color CrackedGrey = new(0.55f, 0.50f, 0.46f, 1f);
-    private static readonly Color SawSteel = new(0.78f, 0.80f, 0.84f, 1f);
     private static readonly Color SawSpark = new(1f, 0.78f, 0.35f, 1f);
     private static readonly Color MarkInk = new(0.95f, 0.92f, 0.80f, 1f);
 
-    private static readonly Lazy<Mesh> TrapBodyMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
-    private static readonly Lazy<Mesh> BarrelMesh = new(() => MeshFactory.Cylinder(0.17f, 0.22f, 18));
-    private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrowMesh);
-    private static readonly Lazy<Mesh> StoneMesh = new(() => MeshFactory.Sphere(0.48f, 24, 16));
-    private static readonly Lazy<Mesh> ChunkMesh = new(() => MeshFactory.Sphere(0.26f, 12, 8));
-    private static readonly Lazy<Mesh> BladeMesh = new(BuildBladeMesh);
-    private static readonly Lazy<Mesh> HubMesh = new(() => MeshFactory.Cylinder(0.08f, 0.12f, 12));
-    private static readonly Lazy<Material> TrapWoodMaterial = new(() => new Material("Lit", "Launcher") { color = TrapWood });
-    private static readonly Lazy<Material> TrapIronMaterial = new(() => new Material("Lit", "Launcher Iron") { color = TrapIron });
-    private static readonly Lazy<Material> ArrowMaterial = new(() => new Material("Lit", "Arrow") { color = ShaftWood });
-    private static readonly Lazy<Material> StoneMaterial = new(() => new Material("Lit", "Stone") { color = StoneGrey });
-    private static readonly Lazy<Material> CrackedMaterial = new(() => new Material("Lit", "Cracked Stone") { color = CrackedGrey });
-    private static readonly Lazy<Material> SawSteelMaterial = new(() => new Material("Lit", "Saw Steel") { color = SawSteel });
 
     // Marks by arrowBlockType: 0 rotating (a ring), 1 fixed (a bar).
     private static readonly Lazy<Sprite[]> TypeMarks = new(() => new[] { RingMark("Mark Rotate", 1f), BarMark("Mark Fixed", 1f) });
@@ -77,14 +58,14 @@ public static partial class PieceTemplates
         var body = GameObject.Create(world, "Body", Vector3.Zero, go.transform);
         body.tag = Tags.ARROW_BLOCK;
         body.AddComponent<BoxCollider>().size = Vector3.One;
-        MeshRenderer.Attach(body, TrapBodyMesh.Value, TrapWoodMaterial.Value);
+        MeshRenderer.Attach(body, models.TrapModels.LauncherBody.Value, models.TrapModels.Painted);
 
         // The head starts drawn in; waking slides it out to local z 0.
         var head = GameObject.Create(world, "Head", new Vector3(0f, 0f, -0.5f), go.transform);
         var barrel = GameObject.Create(world, "Barrel", Vector3.Zero, head.transform);
         barrel.transform.localPosition = new Vector3(0f, 0f, 0.5f);
         barrel.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        MeshRenderer.Attach(barrel, BarrelMesh.Value, TrapIronMaterial.Value);
+        MeshRenderer.Attach(barrel, models.TrapModels.Barrel.Value, models.TrapModels.Painted);
 
         var muzzle = GameObject.Create(world, "Muzzle", MuzzleOffset, go.transform);
 
@@ -124,7 +105,7 @@ public static partial class PieceTemplates
         var box = go.AddComponent<BoxCollider>();
         box.size = ArrowSize;
         box.isTrigger = true;
-        MeshRenderer.Attach(go, ArrowMesh.Value, ArrowMaterial.Value);
+        MeshRenderer.Attach(go, models.TrapModels.Arrow.Value, models.TrapModels.Painted);
         go.AddComponent<Arrow>();
         return go;
     }
@@ -149,7 +130,7 @@ public static partial class PieceTemplates
         foot.center = new Vector3(0f, StoneFootSize.Y / 2 - 0.5f, 0f);
 
         var intact = GameObject.Create(world, "StoneGraphic", Vector3.Zero, go.transform);
-        MeshRenderer.Attach(intact, StoneMesh.Value, StoneMaterial.Value);
+        MeshRenderer.Attach(intact, models.TrapModels.Boulder.Value, models.TrapModels.Painted);
 
         var cracked = GameObject.Create(world, "BrokenStone", Vector3.Zero, go.transform);
         var at = new[] { new Vector3(0f, -0.1f, 0f), new Vector3(-0.2f, 0.2f, 0.1f), new Vector3(0.2f, 0.18f, -0.1f) };
@@ -162,7 +143,7 @@ public static partial class PieceTemplates
             var piece = chunk.AddComponent<BoxCollider>();
             piece.size = new Vector3(0.3f);
             piece.isTrigger = true;
-            MeshRenderer.Attach(chunk, ChunkMesh.Value, CrackedMaterial.Value);
+            MeshRenderer.Attach(chunk, models.TrapModels.Chunk.Value, models.TrapModels.Painted);
             chunks[i] = chunk;
         }
         chunks[0].transform.localScale = new Vector3(1.5f);
@@ -209,9 +190,9 @@ public static partial class PieceTemplates
         var blade = GameObject.Create(world, "Blade", new Vector3(0f, -0.04f, 0f), go.transform);
         var disc = GameObject.Create(world, "Disc", Vector3.Zero, blade.transform);
         disc.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
-        MeshRenderer.Attach(disc, BladeMesh.Value, SawSteelMaterial.Value);
+        MeshRenderer.Attach(disc, models.TrapModels.Blade.Value, models.TrapModels.Painted);
         var hub = GameObject.Create(world, "Hub", Vector3.Zero, disc.transform);
-        MeshRenderer.Attach(hub, HubMesh.Value, TrapIronMaterial.Value);
+        MeshRenderer.Attach(hub, models.TrapModels.Hub.Value, models.TrapModels.Painted);
 
         var fx = GameObject.Create(world, "SawFx", new Vector3(0f, -0.35f, 0f), go.transform);
         var sparks = fx.AddComponent<ParticleSystem>();
@@ -227,37 +208,6 @@ public static partial class PieceTemplates
         saw.sawObj = blade;
         saw.sawFX = fx;
         return go;
-    }
-
-    private static Mesh BuildArrowMesh()
-    {
-        var shaft = MeshFactory.Cylinder(0.02f, 0.44f, 8);
-        var tip = MeshFactory.Cone(0.045f, 0.1f, 8);
-        var vane = MeshFactory.Box(new Vector3(0.01f, 0.08f, 0.1f));
-        var along = Matrix4x4.CreateRotationX(MathF.PI / 2);
-        var parts = new List<(Mesh, Matrix4x4)>
-        {
-            (shaft, along),
-            (tip, along * Matrix4x4.CreateTranslation(0f, 0f, 0.27f)),
-            (vane, Matrix4x4.CreateTranslation(0f, 0f, -0.19f)),
-            (vane, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0f, 0f, -0.19f)),
-        };
-        return MeshFactory.Tinted(MeshFactory.Combine(parts, "Arrow"), Feather);
-    }
-
-    // A thin upright disc (its axis along y, turned onto x by its holder) with teeth round the rim.
-    private static Mesh BuildBladeMesh()
-    {
-        var parts = new List<(Mesh, Matrix4x4)> { (MeshFactory.Cylinder(0.36f, 0.04f, 32), Matrix4x4.Identity) };
-        var tooth = MeshFactory.Box(new Vector3(0.1f, 0.035f, 0.1f));
-        const int teeth = 12;
-        for (var i = 0; i < teeth; i++)
-        {
-            var a = MathF.Tau * i / teeth;
-            parts.Add((tooth, Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateRotationY(-a)
-                * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.37f, 0f, MathF.Sin(a) * 0.37f)));
-        }
-        return MeshFactory.Combine(parts, "Saw Blade");
     }
 
     private static Sprite RingMark(string name, float strength) => Sprite.FromDrawing(32, 32, tex =>
