@@ -154,15 +154,14 @@ public static partial class PieceTemplates
     {
         var c = new AnimatorController(name);
         foreach (var t in triggers) c.AddParameter(t, AnimatorControllerParameterType.Trigger);
-        const string path = "Body";
-        var idle = c.AddState(OpponentIdleState, ProceduralClips.Squash("Idle", 0.02f, 1.8f, path, loop: true));
+        var idle = c.AddState(OpponentIdleState, models.MotionClips.Breathe("Idle", 1.8f, 0.02f));
         var clips = new Dictionary<string, AnimationClip>
         {
-            ["Walking"] = ProceduralClips.Hop("Walking", 0.12f, 0.07f * 3, path),
-            ["Attack"] = Lean("Attack", path, 25f, 0.3f, hold: false),
-            ["Death"] = Tip("Death", path, 0.4f),
-            ["Choongseong"] = Lean("Choongseong", path, 30f, 0.25f, hold: true),
-            ["Dodging"] = ProceduralClips.Squash("Dodging", 0.25f, 0.3f, path),
+            ["Walking"] = models.MotionClips.Walk("Walking", 0.07f * 3, 0.12f),
+            ["Attack"] = models.MotionClips.Strike("Attack", 0.3f, 25f),
+            ["Death"] = models.MotionClips.Topple("Death", 0.4f),
+            ["Choongseong"] = models.MotionClips.Salute("Choongseong", 0.25f, 30f),
+            ["Dodging"] = models.MotionClips.Dodge("Dodging", 0.3f),
         };
         foreach (var t in triggers)
         {
@@ -172,15 +171,5 @@ public static partial class PieceTemplates
             state.AddTransition(idle).WithExitTime(1f);
         }
         return c;
-    }
-
-    // Leans forward (a blow or a bow); a blow comes back up, a bow stays down.
-    private static AnimationClip Lean(string name, string path, float angle, float seconds, bool hold)
-    {
-        var keys = hold
-            ? new[] { new Keyframe(0f, Vector3.Zero), new Keyframe(seconds, new Vector3(angle, 0f, 0f)) }
-            : new[] { new Keyframe(0f, Vector3.Zero), new Keyframe(seconds * 0.4f, new Vector3(angle, 0f, 0f)), new Keyframe(seconds, Vector3.Zero) };
-        var track = new AnimationTrack(path, AnimatedProperty.LocalRotationEuler, relative: true, keys);
-        return new AnimationClip(name, seconds, loop: false).AddTrack(track);
     }
 }

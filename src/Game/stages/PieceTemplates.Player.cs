@@ -158,22 +158,22 @@ public static partial class PieceTemplates
     {
         var c = new AnimatorController("Player");
         foreach (var t in PlayerTriggers) c.AddParameter(t, AnimatorControllerParameterType.Trigger);
-        var idle = c.AddState(PlayerIdleState, ProceduralClips.Squash("Idle", 0.03f, 1.6f, "Body", loop: true));
-        const string path = "Body";
+        var idle = c.AddState(PlayerIdleState, MotionClips.Breathe("Idle", 1.6f, 0.03f));
         var clips = new Dictionary<string, AnimationClip>
         {
-            ["Jump"] = ProceduralClips.Hop("Jump", 0.35f, 0.3f, path),
-            ["PushNotMove"] = ProceduralClips.Squash("PushNotMove", 0.25f, 0.3f, path),
-            ["Flip"] = ProceduralClips.Spin("Flip", 0.4f, Vector3.UnitY, path, loop: false),
-            ["FaillingIdle"] = ProceduralClips.Swing("FaillingIdle", Vector3.UnitZ, 12f, 0.5f, path),
-            ["Landing"] = ProceduralClips.Squash("Landing", 0.3f, 0.25f, path),
-            ["GameOver"] = Tip("GameOver", path, 0.4f),
-            ["GameOverArrow"] = Tip("GameOverArrow", path, 0.25f),
-            ["StopStone"] = ProceduralClips.Squash("StopStone", 0.2f, 0.3f, path),
-            ["Push"] = ProceduralClips.Squash("Push", 0.15f, 0.25f, path),
+            ["Jump"] = MotionClips.Hop("Jump", 0.3f, 0.35f),
+            ["PushNotMove"] = MotionClips.Strain("PushNotMove", 0.3f),
+            ["Flip"] = MotionClips.Twirl("Flip", 0.4f),
+            ["FaillingIdle"] = MotionClips.Flail("FaillingIdle", 0.5f),
+            ["Landing"] = ProceduralClips.Squash("Landing", 0.3f, 0.25f, MotionClips.Body),
+            ["GameOver"] = MotionClips.Topple("GameOver", 0.4f),
+            // Struck by an arrow: knocked back as she falls.
+            ["GameOverArrow"] = MotionClips.Topple("GameOverArrow", 0.25f, 0.2f),
+            ["StopStone"] = MotionClips.Flinch("StopStone", 0.3f),
+            ["Push"] = MotionClips.Shove("Push", 0.25f),
             // A run block's run: a few quick bobs. It ends by itself, since a run cut short fires no "Stop".
-            ["Run"] = ProceduralClips.Hop("Run", 0.08f, 0.5f, path),
-            ["Stop"] = ProceduralClips.Squash("Stop", 0.15f, 0.3f, path),
+            ["Run"] = MotionClips.Dash("Run", 0.5f),
+            ["Stop"] = MotionClips.Brake("Stop", 0.3f),
         };
         foreach (var t in PlayerTriggers)
         {
@@ -184,14 +184,5 @@ public static partial class PieceTemplates
             state.AddTransition(idle).WithExitTime(1f);
         }
         return c;
-    }
-
-    // Falls over backwards and stays down.
-    private static AnimationClip Tip(string name, string path, float seconds)
-    {
-        var track = new AnimationTrack(path, AnimatedProperty.LocalRotationEuler, relative: true,
-            new Keyframe(0f, Vector3.Zero),
-            new Keyframe(seconds, new Vector3(-85f, 0f, 0f)));
-        return new AnimationClip(name, seconds, loop: false).AddTrack(track);
     }
 }
