@@ -19,11 +19,10 @@ public class FacingMark : Behaviour
     /// <summary>Local position: on the floor (half a cell below the owner's centre), towards the near edge of the front cell.</summary>
     public static readonly Vector3 Offset = new(0f, -0.485f, 0.72f);
 
-    // Two bars meeting in a point ahead, and a dot nearer the owner: an arrowhead on the floor.
+    // A filled arrowhead pointing ahead and a dot nearer the owner: reads as a direction from any corner of the view.
     private static readonly Lazy<Mesh> Chevron = new(() => MeshFactory.Combine(new[]
     {
-        (MeshFactory.Box(new Vector3(0.07f, 0.015f, 0.22f)), At(0.075f, 0f, 0.03f, ry: 135)),
-        (MeshFactory.Box(new Vector3(0.07f, 0.015f, 0.22f)), At(-0.075f, 0f, 0.03f, ry: -135)),
+        (MeshFactory.Prism(new Vector2[] { new(0f, 0.13f), new(0.15f, -0.09f), new(-0.15f, -0.09f) }, 0.015f), Matrix4x4.CreateTranslation(0f, 0f, 0.04f)),
         (MeshFactory.Cylinder(0.04f, 0.015f, 10), At(0f, 0f, -0.2f)),
     }, "Facing Mark"));
 
