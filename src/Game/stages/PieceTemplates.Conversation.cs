@@ -51,17 +51,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Sprite> KingPicture = new(() => Sprite.FromDrawing(128, 128, PaintCrown, "Bubble Crown"));
     private static readonly Lazy<Sprite> RingPicture = new(() => Sprite.FromDrawing(256, 256, PaintRing, "Focus Ring"));
 
-    private static readonly Lazy<Mesh> SpiritRobeMesh = new(() => MeshFactory.Frustum(0.32f, 0.12f, 0.6f, 24, "Spirit Robe"));
-    private static readonly Lazy<Mesh> SpiritHeadMesh = new(() => MeshFactory.Sphere(0.17f, 18, 12));
-    private static readonly Lazy<Mesh> BeardMesh = new(() => MeshFactory.Cone(0.13f, 0.22f, 14));
-    private static readonly Lazy<Mesh> SpiritCrownMesh = new(() => MeshFactory.Frustum(0.12f, 0.15f, 0.1f, 12, "Spirit Crown"));
-    private static readonly Lazy<Mesh> SpiritCubeMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.6f), 0.08f));
     private static readonly Lazy<Mesh> HaloMesh = new(() => MeshFactory.Torus(0.48f, 0.04f, 32, 8));
-    private static readonly Lazy<Mesh> TalkMarkMesh = new(() => MeshFactory.Combine(new[]
-    {
-        (MeshFactory.Sphere(0.14f, 16, 10), Matrix4x4.CreateScale(1.3f, 0.9f, 0.5f)),
-        (MeshFactory.Cone(0.05f, 0.1f, 8), Matrix4x4.CreateRotationZ(MathF.PI) * Matrix4x4.CreateTranslation(-0.06f, -0.12f, 0f)),
-    }, "Talk Mark"));
     private static readonly Lazy<Material> SpiritMaterial = new(() => new Material("Lit", "Spirit")
     {
         color = TalkSpiritBlue.WithAlpha(0.85f),
@@ -69,7 +59,6 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SpiritGoldMaterial = new(() => new Material("Lit", "Spirit Gold") { color = TalkGold });
     private static readonly Lazy<Material> SpiritCubeMaterial = new(() => new Material("Lit", "Spirit Cube") { color = TalkCubeWhite });
     private static readonly Lazy<Material> BeardMaterial = new(() => new Material("Lit", "Spirit Beard") { color = TalkCream });
-    private static readonly Lazy<Material> TalkMarkMaterial = new(() => new Material("Lit", "Talk Mark") { color = TalkCream });
 
     static partial void AddConversationTemplates()
     {
@@ -311,11 +300,11 @@ public static partial class PieceTemplates
     {
         var model = GameObject.Create(world, "Model", Vector3.Zero, owner.transform);
         var body = GameObject.Create(world, "Body", new Vector3(0f, -0.45f, 0f), model.transform);
-        Part(body, "Robe", SpiritRobeMesh.Value, SpiritMaterial.Value, new Vector3(0f, 0.3f, 0f));
-        Part(body, "Head", SpiritHeadMesh.Value, SpiritMaterial.Value, new Vector3(0f, 0.76f, 0f));
-        var beard = Part(body, "Beard", BeardMesh.Value, BeardMaterial.Value, new Vector3(0f, 0.62f, 0.11f));
+        Part(body, "Robe", models.SpiritModels.KingRobe.Value, SpiritMaterial.Value, new Vector3(0f, 0.3f, 0f));
+        Part(body, "Head", models.SpiritModels.KingHead.Value, SpiritMaterial.Value, new Vector3(0f, 0.76f, 0f));
+        var beard = Part(body, "Beard", models.SpiritModels.Beard.Value, BeardMaterial.Value, new Vector3(0f, 0.62f, 0.11f));
         beard.transform.localRotation = Rotation.Euler(new Vector3(180f, 0f, 0f));
-        Part(body, "Crown", SpiritCrownMesh.Value, SpiritGoldMaterial.Value, new Vector3(0f, 0.95f, 0f));
+        Part(body, "Crown", models.SpiritModels.KingCrown.Value, models.ModelKit.PaintedMaterial("King Crown"), new Vector3(0f, 0.95f, 0f));
         SpiritAnimator(model);
         return model;
     }
@@ -335,7 +324,7 @@ public static partial class PieceTemplates
         sparkle.startLifetime = 1.2f;
         sparkle.shapeRadius = 0.5f;
         var body = GameObject.Create(world, "Body", new Vector3(0f, 0.05f, 0f), model.transform);
-        Part(body, "Cube", SpiritCubeMesh.Value, SpiritCubeMaterial.Value, Vector3.Zero);
+        Part(body, "Cube", models.SpiritModels.RuneCube.Value, SpiritCubeMaterial.Value, Vector3.Zero);
         Part(body, "Eye L", EyeMesh.Value, InkMaterial.Value, new Vector3(-0.1f, 0.06f, 0.3f)).transform.localScale = new Vector3(0.5f);
         Part(body, "Eye R", EyeMesh.Value, InkMaterial.Value, new Vector3(0.1f, 0.06f, 0.3f)).transform.localScale = new Vector3(0.5f);
         Part(body, "Halo", HaloMesh.Value, SpiritGoldMaterial.Value, Vector3.Zero);
@@ -372,7 +361,7 @@ public static partial class PieceTemplates
 
     private static GameObject TalkMarker(World world, GameObject owner)
     {
-        var go = Part(owner, "Talk", TalkMarkMesh.Value, TalkMarkMaterial.Value, new Vector3(0.25f, 0.85f, 0f));
+        var go = Part(owner, "Talk", models.SpiritModels.TalkMark.Value, models.ModelKit.PaintedMaterial("Talk Mark"), new Vector3(0.25f, 0.85f, 0f));
         var c = new AnimatorController("Talk Mark");
         c.AddState("Bob", ProceduralClips.Hop("Bob", 0.06f, 1.2f, "", loop: true));
         go.AddComponent<Animator>().runtimeAnimatorController = c;
