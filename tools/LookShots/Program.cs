@@ -91,11 +91,15 @@ public static class Program
             m.attackFX!.Play();
         }));
         yield return new Shot("09-monster-spin-out", Settled + 6, (100, w => Follow(w, Monster(w).gameObject)), (Settled, w => Monster(w).Death(false, false, true)));
-        yield return new Shot("10-arrow-in-flight", Settled + 24, (100, w => Follow(w, One<ArrowController>(w).gameObject)), (Settled, w =>
+        yield return new Shot("10-arrow-in-flight", Settled + 10, (100, w => Follow(w, One<ArrowController>(w).gameObject)), (Settled, w =>
         {
+            // The launcher wakes and flashes; the arrow is sent slower than a real shot, so a frame catches it in the air.
             var trap = One<ArrowController>(w);
             trap.AwakeArrow();
             trap.StartCoroutine(trap.ShootArrow());
+            var muzzle = trap.muzzle!.transform;
+            var arrow = w.Instantiate(StageDefinition.TemplatePrefab(PieceTemplates.ArrowTemplate), muzzle.position + muzzle.forward * 0.6f, muzzle.rotation);
+            arrow.GetComponent<Engine.Physics.Rigidbody>()!.velocity = muzzle.forward * 3f;
         }));
         yield return new Shot("11-stone-loses-a-chunk", Settled + 5, (100, w => Follow(w, One<StoneController>(w).gameObject)), (Settled, w => One<StoneController>(w).CrackedStone()));
         yield return new Shot("12-portal-trip", Settled + 8, (100, w => Follow(w, Portal(w).gameObject)), (Settled, w =>
@@ -107,15 +111,13 @@ public static class Program
             Portal(w).portalFX!.SetActive(true);
             Portal(w).portalFX!.GetComponent<ParticleSystem>()!.Play();
         }));
-        yield return new Shot("13-transformation", Settled + 10, (Settled, w =>
+        // The rune's own transformation of the princess into the showroom's frog, caught mid-way.
+        yield return new Shot("13-transformation", Settled + 12, (Settled, w =>
         {
             var rune = Rune(w, MagicRuneController.TYPE.SWITCHBLOCK);
-            var p = Princess(w);
-            p.animator!.SetTrigger("Flip");
-            rune.transformFX!.SetActive(true);
-            rune.transformFX.GetComponent<ParticleSystem>()!.Play();
-            rune.transformFX.transform.position = p.transform.position;
+            rune.Transformation(Princess(w).gameObject);
         }));
+        yield return new Shot("13b-transformed", Settled + 60, (Settled, w => Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).Transformation(Princess(w).gameObject)));
         yield return new Shot("14-run", Settled + 5, (Settled, w => Princess(w).animator!.SetTrigger("Run")));
         yield return new Shot("15-colours-on", Settled + 2, (100, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: true)));
         yield return new Shot("16-colours-off", Settled + 2, (100, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: false)));

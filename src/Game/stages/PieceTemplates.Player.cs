@@ -32,7 +32,8 @@ public static partial class PieceTemplates
     private static readonly Color FrogBelly = new(0.74f, 0.86f, 0.45f, 1f);
     private static readonly Color White = new(0.97f, 0.97f, 0.95f, 1f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.10f, 1f);
-    private static readonly Color Blood = new(0.70f, 0.05f, 0.08f, 1f);
+    // Never gore: the "blood" is a puff of red rose petals that drift down.
+    private static readonly Color Blood = new(0.88f, 0.20f, 0.30f, 1f);
 
     private static readonly Lazy<Mesh> FrogBodyMesh = new(() => MeshFactory.Sphere(0.32f, 22, 14));
     private static readonly Lazy<Mesh> EyeMesh = new(() => MeshFactory.Sphere(0.09f, 14, 10));
@@ -130,10 +131,11 @@ public static partial class PieceTemplates
         particles.emissionRate = 0f;
         particles.burstCount = 24;
         particles.startColor = Blood;
-        particles.startSize = 0.08f;
+        particles.startSize = 0.11f;
+        particles.sizeVariation = 0.5f;
         particles.startSpeed = 1.6f;
         particles.startLifetime = 0.6f;
-        particles.gravityModifier = 1f;
+        particles.gravityModifier = 0.4f;
         blood.SetActive(false);
 
         controller.animator = animator;
