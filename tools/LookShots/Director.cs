@@ -15,8 +15,9 @@ public class Director : Behaviour
     {
         while (next < cues.Count && World.Time.frameCount >= cues[next].frame)
         {
-            cues[next].cue(World);
-            next++;
+            // Counted first, so a cue that throws is reported once rather than every frame.
+            var cue = cues[next++].cue;
+            cue(World);
         }
     }
 }

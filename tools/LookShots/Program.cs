@@ -21,7 +21,7 @@ public static class Program
     private const string Stage = "Puzzle909";
 
     // The close view has settled on its subject by then (the opening glide takes four seconds).
-    private const int Settled = 150;
+    private const int Settled = 170;
 
     public static int Main(string[] args)
     {
@@ -66,23 +66,23 @@ public static class Program
     {
         yield return new Shot("01-overview", 20);
         yield return new Shot("02-close", 200);
-        yield return new Shot("03-facing-marks", 200, (100, w => Follow(w, Knight(w).gameObject)));
-        yield return new Shot("04-knight-walking", Settled + 3, (100, w => Follow(w, Knight(w).gameObject)), (Settled, w =>
+        yield return new Shot("03-facing-marks", 200, (125, w => Follow(w, Knight(w).gameObject)));
+        yield return new Shot("04-knight-walking", Settled + 3, (125, w => Follow(w, Knight(w).gameObject)), (Settled, w =>
         {
             var k = Knight(w);
             k.defaultModel!.SetActive(false);
             k.movingtModel!.SetActive(true);
             k.movingtModel.GetComponent<Engine.Animation.Animator>()!.SetTrigger("Walking");
         }));
-        yield return new Shot("05-knight-attack", Settled + 5, (100, w => Follow(w, Knight(w).gameObject)), (Settled, w =>
+        yield return new Shot("05-knight-attack", Settled + 5, (125, w => Follow(w, Knight(w).gameObject)), (Settled, w =>
         {
             var k = Knight(w);
             k.animator!.SetTrigger("Attack");
             k.attackFX!.Play();
         }));
-        yield return new Shot("06-knight-salute", Settled + 8, (100, w => Follow(w, Knight(w).gameObject)), (Settled, w => Knight(w).animator!.SetTrigger("Choongseong")));
-        yield return new Shot("07-knight-squashed", Settled + 6, (100, w => Follow(w, Knight(w).gameObject)), (Settled, w => Knight(w).Death(true, false, true)));
-        yield return new Shot("08-monster-tint", Settled + 4, (100, w => Follow(w, Monster(w).gameObject)), (Settled, w =>
+        yield return new Shot("06-knight-salute", Settled + 8, (125, w => Follow(w, Knight(w).gameObject)), (Settled, w => Knight(w).animator!.SetTrigger("Choongseong")));
+        yield return new Shot("07-knight-squashed", Settled + 6, (125, w => Follow(w, Knight(w).gameObject)), (Settled, w => Knight(w).Death(true, false, true)));
+        yield return new Shot("08-monster-tint", Settled + 4, (125, w => Follow(w, Monster(w).gameObject)), (Settled, w =>
         {
             // The tint a standing monster shows as it strikes.
             var m = Monster(w);
@@ -90,8 +90,8 @@ public static class Program
             m.animator!.SetTrigger("Attack");
             m.attackFX!.Play();
         }));
-        yield return new Shot("09-monster-spin-out", Settled + 6, (100, w => Follow(w, Monster(w).gameObject)), (Settled, w => Monster(w).Death(false, false, true)));
-        yield return new Shot("10-arrow-in-flight", Settled + 10, (100, w => Follow(w, One<ArrowController>(w).gameObject)), (Settled, w =>
+        yield return new Shot("09-monster-spin-out", Settled + 6, (125, w => Follow(w, Monster(w).gameObject)), (Settled, w => Monster(w).Death(false, false, true)));
+        yield return new Shot("10-arrow-in-flight", Settled + 10, (125, w => Follow(w, One<ArrowController>(w).gameObject)), (Settled, w =>
         {
             // The launcher wakes and flashes; the arrow is sent slower than a real shot, so a frame catches it in the air.
             var trap = One<ArrowController>(w);
@@ -101,8 +101,8 @@ public static class Program
             var arrow = w.Instantiate(StageDefinition.TemplatePrefab(PieceTemplates.ArrowTemplate), muzzle.position + muzzle.forward * 0.6f, muzzle.rotation);
             arrow.GetComponent<Engine.Physics.Rigidbody>()!.velocity = muzzle.forward * 3f;
         }));
-        yield return new Shot("11-stone-loses-a-chunk", Settled + 5, (100, w => Follow(w, One<StoneController>(w).gameObject)), (Settled, w => One<StoneController>(w).CrackedStone()));
-        yield return new Shot("12-portal-trip", Settled + 8, (100, w => Follow(w, Portal(w).gameObject)), (Settled, w =>
+        yield return new Shot("11-stone-loses-a-chunk", Settled + 5, (125, w => Follow(w, One<StoneController>(w).gameObject)), (Settled, w => One<StoneController>(w).CrackedStone()));
+        yield return new Shot("12-portal-trip", Settled + 8, (125, w => Follow(w, Portal(w).gameObject)), (Settled, w =>
         {
             // Staged: she stands on the portal and the trip's spin and sparkle play.
             var p = Princess(w);
@@ -111,16 +111,22 @@ public static class Program
             Portal(w).portalFX!.SetActive(true);
             Portal(w).portalFX!.GetComponent<ParticleSystem>()!.Play();
         }));
-        // The rune's own transformation of the princess into the showroom's frog, caught mid-way.
-        yield return new Shot("13-transformation", Settled + 12, (Settled, w =>
+        // Staged: the rune's sparkle bursts round her mid-turn, with the frog she becomes beside her.
+        yield return new Shot("13-transformation", Settled + 10, (Settled, w =>
         {
             var rune = Rune(w, MagicRuneController.TYPE.SWITCHBLOCK);
-            rune.Transformation(Princess(w).gameObject);
+            var p = Princess(w);
+            p.animator!.SetTrigger("Flip");
+            rune.transformFX!.SetActive(true);
+            rune.transformFX.transform.position = p.transform.position;
+            rune.transformFX.GetComponent<ParticleSystem>()!.Play();
+            var frog = w.FindObjectsOfType<FrogController>(true).First();
+            frog.gameObject.SetActive(true);
+            frog.transform.position = p.transform.position + new System.Numerics.Vector3(0f, 0f, 1f);
         }));
-        yield return new Shot("13b-transformed", Settled + 60, (Settled, w => Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).Transformation(Princess(w).gameObject)));
         yield return new Shot("14-run", Settled + 5, (Settled, w => Princess(w).animator!.SetTrigger("Run")));
-        yield return new Shot("15-colours-on", Settled + 2, (100, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: true)));
-        yield return new Shot("16-colours-off", Settled + 2, (100, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: false)));
+        yield return new Shot("15-colours-on", Settled + 2, (125, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: true)));
+        yield return new Shot("16-colours-off", Settled + 2, (125, w => Follow(w, Rune(w, MagicRuneController.TYPE.SWITCHBLOCK).gameObject)), (Settled, w => Colours(w, on: false)));
     }
 
     // Every colour at once: the two runes and the coloured blocks each take one, lit or dark together.
