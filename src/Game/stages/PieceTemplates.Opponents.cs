@@ -85,6 +85,7 @@ public static partial class PieceTemplates
         Part(spear, "Shaft", SpearMesh.Value, models.KnightModel.Wood.Value, Vector3.Zero);
         Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.62f, 0f));
         Part(body, "Shield", models.KnightModel.Shield.Value, painted, new Vector3(-0.33f, 0.3f, 0.06f));
+        Part(model, "Shadow", models.ModelKit.ShadowDisc.Value, models.ModelKit.ShadowMaterial.Value, new Vector3(0f, -0.49f, 0f));
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = OpponentController("Knight", KnightTriggers);
         model.AddComponent<KnightAnimationEvents>();

@@ -123,6 +123,8 @@ public static partial class PieceTemplates
         body = GameObject.Create(world, "Body", new Vector3(0f, -0.5f, 0f), model.transform);
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = PlayerController();
+        // A soft shadow on the floor under her: it stays down while the clips lift the body, so hops read.
+        Part(model, "Shadow", models.ModelKit.ShadowDisc.Value, models.ModelKit.ShadowMaterial.Value, new Vector3(0f, -0.49f, 0f));
 
         var blood = GameObject.Create(world, "BloodFx", new Vector3(0f, 0.1f, 0f), go.transform);
         var particles = blood.AddComponent<ParticleSystem>();

@@ -24,7 +24,13 @@ public static partial class PieceTemplates
         // A small arch on top marks the goal from any view.
         (MeshFactory.Torus(0.28f, 0.05f), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.5f, 0)),
     }, "Goal"));
-    private static readonly Lazy<Material> GoalMaterial = new(() => new Material("Lit", "Gilded") { color = new Color(0.93f, 0.76f, 0.30f, 1f) });
+    private static readonly Lazy<Material> GoalMaterial = new(() =>
+    {
+        // The goal glows a little of its own, so it reads as the way out from any distance.
+        var m = new Material("Lit", "Gilded") { color = new Color(0.93f, 0.76f, 0.30f, 1f) };
+        m.SetColor("_EmissionColor", new Color(0.22f, 0.16f, 0.04f, 1f));
+        return m;
+    });
     private static readonly Lazy<Mesh> MarkerMesh = new(() => MeshFactory.Cylinder(0.35f, 0.05f));
     private static readonly Lazy<Material> SaveMaterial = new(() => new Material("Lit", "Save Mark") { color = new Color(0.55f, 0.75f, 0.90f, 1f) });
     private static readonly Lazy<Material> PortalMaterial = new(() => new Material("Lit", "Teleport Mark") { color = new Color(0.70f, 0.55f, 0.85f, 1f) });

@@ -16,6 +16,12 @@ public static class ModelKit
     /// <summary>An unlit material for flat marks that must read the same in every light.</summary>
     public static Material InkMaterial(string name, Color colour) => new("Unlit", name) { color = colour };
 
+    /// <summary>A flat disc laid on the floor under a figure: the soft shadow that shows its height and cell.</summary>
+    public static readonly Lazy<Mesh> ShadowDisc = new(() => MeshFactory.Cylinder(0.3f, 0.008f, 20));
+
+    /// <summary>The shadow's see-through ink.</summary>
+    public static readonly Lazy<Material> ShadowMaterial = new(() => new Material("Unlit", "Shadow") { color = new Color(0.25f, 0.18f, 0.20f, 0.28f) });
+
     /// <summary>One mesh of painted parts, each placed by its matrix.</summary>
     public static Mesh Paint(string name, IEnumerable<(Mesh mesh, Color colour, Matrix4x4 at)> parts) =>
         MeshFactory.Combine(parts.Select(p => (MeshFactory.Tinted(p.mesh, p.colour), p.at)), name);
