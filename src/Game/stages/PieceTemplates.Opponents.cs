@@ -80,7 +80,8 @@ public static partial class PieceTemplates
         Part(body, "Visor", models.KnightModel.Visor.Value, painted, new Vector3(0f, 0.73f, 0.16f));
         Part(body, "Plume", models.KnightModel.Plume.Value, painted, new Vector3(0f, 0.9f, -0.02f));
         // Standing guards hold the spear upright; patrollers carry it tilted forward.
-        var spear = GameObject.Create(world, "Spear", new Vector3(0.3f, 0.7f, 0.05f), body.transform);
+        var spear = GameObject.Create(world, "Spear", Vector3.Zero, body.transform);
+        spear.transform.localPosition = new Vector3(0.3f, 0.7f, 0.05f);
         if (walking) spear.transform.localRotation = Rotation.Euler(new Vector3(35f, 0f, 0f));
         Part(spear, "Shaft", SpearMesh.Value, models.KnightModel.Wood.Value, Vector3.Zero);
         Part(spear, "Tip", SpearTipMesh.Value, SteelMaterial.Value, new Vector3(0f, 0.62f, 0f));

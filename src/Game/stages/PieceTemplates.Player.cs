@@ -149,7 +149,9 @@ public static partial class PieceTemplates
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 at)
     {
-        var go = GameObject.Create(parent.World, name, at, parent.transform);
+        // Placed in its parent's frame: a part of a body that sits below the root's centre stays on that body.
+        var go = GameObject.Create(parent.World, name, Vector3.Zero, parent.transform);
+        go.transform.localPosition = at;
         MeshRenderer.Attach(go, mesh, material);
         return go;
     }

@@ -123,4 +123,33 @@ public class StageLookTests
         Assert.True(burst.particleCount > 0);
         Assert.Empty(burst.gameObject.GetComponentsInChildren<Collider>(true));
     }
+
+    [Theory]
+    [InlineData("Princess")]
+    [InlineData("Frog")]
+    [InlineData("Knight")]
+    [InlineData("Monster")]
+    public void EveryFigureStandsOnTheFloorOfItsCellNotAboveIt(string template)
+    {
+        using var s = new PlayerStage(pieces: $$"""{ "id": "o", "template": "{{template}}", "position": [2, 1, 2], "fields": { "movingActor": false } }""");
+        s.Step(2);
+        var o = s.Piece("o");
+        var model = o.transform.Find("Model") ?? o.transform.Find("Standing")!;
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        foreach (var r in model.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var m = r.GetComponent<MeshFilter>()!.sharedMesh!;
+            var toWorld = r.transform.LocalToWorld;
+            foreach (var v in m.vertices)
+            {
+                var y = Vector3.Transform(v, toWorld).Y;
+                lowest = MathF.Min(lowest, y);
+                highest = MathF.Max(highest, y);
+            }
+        }
+        // The floor is half a cell below the centre; a figure reaches it, and only a knight's spear rises past the cell.
+        Assert.InRange(lowest - o.transform.position.Y, -0.53f, -0.45f);
+        Assert.InRange(highest - o.transform.position.Y, -0.1f, 1f);
+    }
 }

@@ -46,6 +46,7 @@ public class StageDressing : Behaviour
     private void AddLight(string name, Vector3 euler, Color colour, float intensity)
     {
         var go = GameObject.Create(gameObject.World, name, Vector3.Zero, transform);
+        go.transform.localPosition = Vector3.Zero;
         go.transform.localRotation = Rotation.Euler(euler);
         var light = go.AddComponent<Light>();
         light.type = LightType.Directional;
