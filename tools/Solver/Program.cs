@@ -1,0 +1,77 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+using Game.stages;
+
+namespace Solver;
+
+/// <summary>
+/// Finds a stage's shortest solution: <c>dotnet run -c Release --project tools/Solver -- STAGE [--depth N]</c>, where
+/// STAGE is a stage file or a scene name under assets/Stages. Also reports whether moves that only walk towards
+/// the goal can clear it.
+/// </summary>
+public static class Program
+{
+    /// <summary>Entry point; exit code 0 when a solution was found, 1 when none was, 2 on bad arguments.</summary>
+    public static int Main(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        Log.ConsoleEnabled = false;
+        var depth = 30;
+        string? stage = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--depth" && i + 1 < args.Length && int.TryParse(args[i + 1], out depth)) i++;
+            else if (stage is null) stage = args[i];
+            else return Usage();
+        }
+        if (stage is null || depth < 1) return Usage();
+        var path = File.Exists(stage) ? stage : Path.Combine(ResourceStore.FindAssetsRoot() ?? ".", StageLoader.StagesFolder, stage + ".json");
+        var replay = new StageReplay(File.ReadAllText(path), Path.GetFileName(path));
+
+        var result = StageSearch.Shortest(replay, depth);
+        Console.WriteLine($"{Path.GetFileNameWithoutExtension(path)}: " + (result.Solution is { } s
+            ? $"shortest {s.Count} moves: {string.Join(' ', s.Select(Short))}"
+            : $"no solution within {depth} moves"));
+        Console.WriteLine($"  {result.States} states, {result.Replays} replays, {result.Time.TotalSeconds:0.0} s");
+        var toward = Towards(path);
+        if (toward.Count > 0)
+        {
+            var walk = StageSearch.Shortest(replay, depth, toward);
+            Console.WriteLine("  walking only towards the goal (" + string.Join(' ', toward.Select(Short)) + "): "
+                + (walk.Solution is { } w ? $"CLEARS in {w.Count}: {string.Join(' ', w.Select(Short))}" : "does not clear")
+                + $" ({walk.Time.TotalSeconds:0.0} s)");
+        }
+        return result.Solution is null ? 1 : 0;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Solver STAGE [--depth N]   (STAGE: a stage file, or a name under assets/Stages)");
+        return 2;
+    }
+
+    /// <summary>Short names for the moves: +x, -x, +z, -z.</summary>
+    public static string Short(StageMove m) => m switch
+    {
+        StageMove.InputMoveX => "+x",
+        StageMove.InputReverseMoveX => "-x",
+        StageMove.InputMoveZ => "+z",
+        _ => "-z",
+    };
+
+    // The moves that bring her closer to the clear point, read from the stage's pieces.
+    private static List<StageMove> Towards(string path)
+    {
+        var def = StageLoader.LoadFile(path);
+        var her = def.Pieces.FirstOrDefault(static p => p.Template.Name == "Princess");
+        var goal = def.Pieces.FirstOrDefault(static p => p.Template.Name == "ClearPoint");
+        var moves = new List<StageMove>();
+        if (her is null || goal is null) return moves;
+        var d = goal.Position - her.Position;
+        if (d.X > 0.5f) moves.Add(StageMove.InputMoveX);
+        if (d.X < -0.5f) moves.Add(StageMove.InputReverseMoveX);
+        if (d.Z > 0.5f) moves.Add(StageMove.InputMoveZ);
+        if (d.Z < -0.5f) moves.Add(StageMove.InputReverseMoveZ);
+        return moves;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Game.core;
+using Game.player;
+using Game.stages;
+
+namespace Solver;
+
+/// <summary>How a replayed move sequence ended.</summary>
+public enum ReplayEnd
+{
+    /// <summary>Every move settled and she is still playing.</summary>
+    Playing,
+    /// <summary>She stands on the clear point.</summary>
+    Cleared,
+    /// <summary>She died, fell, or a move never settled.</summary>
+    Lost,
+}
+
+/// <summary>The outcome of one replay: how it ended and, while playing, the board's state key.</summary>
+public readonly record struct ReplayResult(ReplayEnd End, string Key);
+
+/// <summary>
+/// Plays move sequences of one stage from its start in a fresh headless host each time, settling every move
+/// the way the solution replay test does (her step, then the turn after it).
+/// </summary>
+public sealed class StageReplay
+{
+    private const string Scene = "Puzzle999999";
+    private const int SettleFrames = 150;
+    private readonly StageDefinition stage;
+
+    /// <summary>
+    /// Reads a stage file's text. The stage camera is left out: its opening glide only holds her input for four
+    /// seconds, which every replay would otherwise pay again.
+    /// </summary>
+    public StageReplay(string json, string file)
+    {
+        var root = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        }) ?? throw new ArgumentException("empty stage file", nameof(json));
+        if (root["pieces"] is JsonArray pieces)
+        {
+            for (var i = pieces.Count - 1; i >= 0; i--)
+            {
+                var template = pieces[i]?["template"]?.GetValue<string>();
+                if (template is "CameraManager" or "MovingCameraManager") pieces.RemoveAt(i);
+            }
+        }
+        root.AsObject().Remove("solution");
+        stage = StageLoader.Parse(root.ToJsonString(), file);
+        StageLoader.CheckPlayable(stage);
+    }
+
+    /// <summary>Replays run so far.</summary>
+    public int Replays { get; private set; }
+
+    /// <summary>Plays the moves from the stage's start and reports how it ended.</summary>
+    public ReplayResult Play(IReadOnlyList<StageMove> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        Replays++;
+        using var host = new HeadlessHost();
+        var world = host.World;
+        StageLoader.RegisterScene(world, Scene, stage);
+        world.Scenes.LoadImmediately(Scene);
+        host.Step();
+        if (!host.StepUntil(() => Player() is { gameOver: false }, 300)) return new ReplayResult(ReplayEnd.Lost, "");
+        foreach (var move in moves)
+        {
+            var princess = Player();
+            if (princess is null || princess.gameOver) return new ReplayResult(ReplayEnd.Lost, "");
+            StageMoves.Request(princess, move);
+            if (!host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, SettleFrames)) return new ReplayResult(ReplayEnd.Lost, "");
+            var gm = GameManager.Instance!;
+            if (!host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, SettleFrames))
+                return new ReplayResult(ReplayEnd.Lost, "");
+            var now = Player();
+            if (now is null) return new ReplayResult(ReplayEnd.Lost, "");
+            if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
+            if (now.isFalling) return new ReplayResult(ReplayEnd.Lost, "");
+        }
+        return new ReplayResult(ReplayEnd.Playing, StateKey(world));
+    }
+
+    private static PrincessController? Player() =>
+        GameManager._instance?.playerChar is { } go && go != null ? go.GetComponent<PrincessController>() : null;
+
+    // The princess (not the frog) standing on a clear point, unhurt: the clear locks her input as a death does.
+    private static bool OnClearPoint(World world, PrincessController her)
+    {
+        if (her is FrogController || (her.bloodFx != null && her.bloodFx.activeSelf)) return false;
+        var at = Cell(her.transform.position);
+        return world.FindObjectsOfType<ClearPoint>().Any(c => Cell(c.transform.position) + Vector3.UnitY == at);
+    }
+
+    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+
+    /// <summary>
+    /// The board as text: for every stage piece its active state, cell, facing (to the quarter turn) and the bool
+    /// and enum fields of its game components. Two replays with equal keys play on alike.
+    /// </summary>
+    public static string StateKey(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var sb = new StringBuilder();
+        foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
+        {
+            var go = piece.gameObject;
+            var p = Cell(go.transform.position);
+            var e = Rotation.ToEuler(go.transform.rotation);
+            sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? '+' : '-')
+              .Append(CultureInfo.InvariantCulture, $"{p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
+            foreach (var c in go.GetComponents<Behaviour>())
+            {
+                if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;
+                foreach (var f in Flags(c.GetType()))
+                    sb.Append(' ').Append(f.GetValue(c) is true ? '1' : f.FieldType == typeof(bool) ? '0' : f.GetValue(c)?.ToString());
+            }
+            sb.Append(';');
+        }
+        return sb.ToString();
+    }
+
+    private static int Quarter(float degrees) => ((int)MathF.Round(degrees / 90f) % 4 + 4) % 4;
+
+    private static readonly Dictionary<Type, FieldInfo[]> FlagCache = new();
+
+    private static FieldInfo[] Flags(Type t)
+    {
+        lock (FlagCache)
+        {
+            if (!FlagCache.TryGetValue(t, out var fields))
+            {
+                fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                    .Where(static f => f.FieldType == typeof(bool) || f.FieldType.IsEnum)
+                    .OrderBy(static f => f.Name, StringComparer.Ordinal).ToArray();
+                FlagCache[t] = fields;
+            }
+            return fields;
+        }
+    }
+}
