@@ -83,8 +83,11 @@ public sealed class StageReplay
             var gm = GameManager.Instance!;
             if (!host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, SettleFrames))
                 return new ReplayResult(ReplayEnd.Lost, "");
+            // A step off an edge ends while she is still dropping: wait until she lands (or the fall ends her).
             var now = Player();
             if (now is null) return new ReplayResult(ReplayEnd.Lost, "");
+            if (!host.StepUntil(() => now.gameOver || (!now.isFalling && now.YMinusObj != null), SettleFrames))
+                return new ReplayResult(ReplayEnd.Lost, "");
             if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
             if (now.isFalling) return new ReplayResult(ReplayEnd.Lost, "");
         }
