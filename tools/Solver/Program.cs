@@ -18,15 +18,19 @@ public static class Program
         Log.ConsoleEnabled = false;
         var depth = 30;
         string? stage = null;
+        string? play = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--depth" && i + 1 < args.Length && int.TryParse(args[i + 1], out depth)) i++;
+            else if (args[i] == "--play" && i + 1 < args.Length) play = args[++i];
             else if (stage is null) stage = args[i];
             else return Usage();
         }
         if (stage is null || depth < 1) return Usage();
         var path = File.Exists(stage) ? stage : Path.Combine(ResourceStore.FindAssetsRoot() ?? ".", StageLoader.StagesFolder, stage + ".json");
         var replay = new StageReplay(File.ReadAllText(path), Path.GetFileName(path));
+
+        if (play is not null) return Play(replay, play);
 
         var result = StageSearch.Shortest(replay, depth);
         Console.WriteLine($"{Path.GetFileNameWithoutExtension(path)}: " + (result.Solution is { } s
@@ -44,9 +48,22 @@ public static class Program
         return result.Solution is null ? 1 : 0;
     }
 
+    // Replays a given sequence ("+x +z ...") and prints how each prefix ends: for checking a stage by hand.
+    private static int Play(StageReplay replay, string moves)
+    {
+        var all = moves.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(static m => StageSearch.AllMoves.First(x => Short(x) == m)).ToList();
+        for (var n = 1; n <= all.Count; n++)
+        {
+            var r = replay.Play(all.Take(n).ToList());
+            Console.WriteLine($"{n,3} {Short(all[n - 1])}: {r.End} {r.Key}");
+            if (r.End != ReplayEnd.Playing) break;
+        }
+        return 0;
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Solver STAGE [--depth N]   (STAGE: a stage file, or a name under assets/Stages)");
+        Console.Error.WriteLine("usage: Solver STAGE [--depth N] [--play \"+x +z\"]   (STAGE: a stage file, or a name under assets/Stages)");
         return 2;
     }
 

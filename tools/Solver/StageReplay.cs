@@ -6,6 +6,8 @@ using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Tweening;
+using Game.blocks;
 using Game.core;
 using Game.player;
 using Game.stages;
@@ -86,12 +88,27 @@ public sealed class StageReplay
             // A step off an edge ends while she is still dropping: wait until she lands (or the fall ends her).
             var now = Player();
             if (now is null) return new ReplayResult(ReplayEnd.Lost, "");
-            if (!host.StepUntil(() => now.gameOver || (!now.isFalling && now.YMinusObj != null), SettleFrames))
+            if (!host.StepUntil(() => now.gameOver || Landed(world, now), SettleFrames))
                 return new ReplayResult(ReplayEnd.Lost, "");
             if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
             if (now.isFalling) return new ReplayResult(ReplayEnd.Lost, "");
         }
         return new ReplayResult(ReplayEnd.Playing, StateKey(world));
+    }
+
+    /// <summary>
+    /// She stands on something at a whole height, is not dropping, and no portal is carrying her: a trip lifts and
+    /// spins her, shrinks her model and drops her onto the far portal, which reports her as her floor on the way.
+    /// </summary>
+    public static bool Landed(World world, PrincessController her)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(her);
+        var y = her.transform.position.Y;
+        var model = her.playerCharacter;
+        return !her.isFalling && her.YMinusObj != null && MathF.Abs(y - MathF.Round(y)) < 0.01f
+            && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening())
+            && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
     }
 
     private static PrincessController? Player() =>
@@ -109,7 +126,7 @@ public sealed class StageReplay
 
     /// <summary>
     /// The board as text: for every stage piece its active state, cell, facing (to the quarter turn) and the bool
-    /// and enum fields of its game components. Two replays with equal keys play on alike.
+    /// int and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys play on alike.
     /// </summary>
     public static string StateKey(World world)
     {
@@ -126,7 +143,7 @@ public sealed class StageReplay
             {
                 if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;
                 foreach (var f in Flags(c.GetType()))
-                    sb.Append(' ').Append(f.GetValue(c) is true ? '1' : f.FieldType == typeof(bool) ? '0' : f.GetValue(c)?.ToString());
+                    sb.Append(' ').Append(f.GetValue(c) switch { true => "1", false => "0", var v => v?.ToString() });
             }
             sb.Append(';');
         }
@@ -144,7 +161,7 @@ public sealed class StageReplay
             if (!FlagCache.TryGetValue(t, out var fields))
             {
                 fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                    .Where(static f => f.FieldType == typeof(bool) || f.FieldType.IsEnum)
+                    .Where(static f => f.FieldType == typeof(bool) || f.FieldType == typeof(int) || f.FieldType.IsEnum)
                     .OrderBy(static f => f.Name, StringComparer.Ordinal).ToArray();
                 FlagCache[t] = fields;
             }

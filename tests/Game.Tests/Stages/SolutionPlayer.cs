@@ -39,9 +39,9 @@ public static class SolutionPlayer
             // The other pieces' turn runs on after her step; wait for it before the next move.
             var gm = GameManager.Instance!;
             Assert.True(host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150), $"{scene}: the turn after {move} did not end");
-            // A step off an edge ends while she still drops; the next request would be refused until she lands.
+            // A step off an edge or onto a portal ends before she lands; the next request would be refused until then.
             var now = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
-            Assert.True(host.StepUntil(() => now.gameOver || (!now.isFalling && now.YMinusObj != null), 150), $"{scene}: she never landed after move {i + 1} ({move})");
+            Assert.True(host.StepUntil(() => now.gameOver || Solver.StageReplay.Landed(world, now), 150), $"{scene}: she never landed after move {i + 1} ({move})");
             afterMove?.Invoke(i, now);
         }
         Assert.True(GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!.gameOver, $"{scene}: the solution does not reach the goal");
