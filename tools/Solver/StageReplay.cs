@@ -85,15 +85,53 @@ public sealed class StageReplay
             var gm = GameManager.Instance!;
             if (!host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, SettleFrames))
                 return new ReplayResult(ReplayEnd.Lost, "");
-            // A step off an edge ends while she is still dropping: wait until she lands (or the fall ends her).
-            var now = Player();
-            if (now is null) return new ReplayResult(ReplayEnd.Lost, "");
-            if (!host.StepUntil(() => now.gameOver || Landed(world, now), SettleFrames))
-                return new ReplayResult(ReplayEnd.Lost, "");
+            // Drops, portal trips, runs and lift rides go on after the turn: wait until the board is at rest.
+            if (!SettleBoard(host)) return new ReplayResult(ReplayEnd.Lost, "");
+            var now = Player()!;
+            if (Dead(now)) return new ReplayResult(ReplayEnd.Lost, "");
             if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
-            if (now.isFalling) return new ReplayResult(ReplayEnd.Lost, "");
         }
         return new ReplayResult(ReplayEnd.Playing, StateKey(world));
+    }
+
+    /// <summary>
+    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) for a few frames in a row; false
+    /// when that takes longer than the longest lift ride.
+    /// </summary>
+    public static bool SettleBoard(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var calm = 0;
+        for (var i = 0; i < RideFrames; i++)
+        {
+            calm = Player() is { } p && Settled(host.World, p) ? calm + 1 : 0;
+            if (calm >= CalmFrames) return true;
+            host.Step();
+        }
+        return false;
+    }
+
+    private const int RideFrames = 400;
+    // Stage floors start at y 0, so she never stands lower than y 1.
+    private const float BelowEveryFloor = -1.5f;
+    private const int CalmFrames = 3;
+
+    /// <summary>Her death is under way: struck, shot, fallen below every floor, or her restart is counting down.</summary>
+    public static bool Dead(PrincessController her)
+    {
+        ArgumentNullException.ThrowIfNull(her);
+        return her.transform.position.Y < BelowEveryFloor || (her.bloodFx != null && her.bloodFx.activeSelf) || her.CountRunning(nameof(PrincessController.DeleyGameOver)) > 0
+            || her.CountRunning(nameof(PrincessController.HitArrow)) > 0;
+    }
+
+    /// <summary>
+    /// Nothing more will happen before her next move: she is dying, stands on the clear point, or stands free to
+    /// move (not locked by a run or a ride, and landed).
+    /// </summary>
+    public static bool Settled(World world, PrincessController her)
+    {
+        ArgumentNullException.ThrowIfNull(her);
+        return Dead(her) || (her.gameOver ? OnClearPoint(world, her) : Landed(world, her));
     }
 
     /// <summary>
@@ -106,16 +144,17 @@ public sealed class StageReplay
         ArgumentNullException.ThrowIfNull(her);
         var y = her.transform.position.Y;
         var model = her.playerCharacter;
-        return !her.isFalling && her.YMinusObj != null && MathF.Abs(y - MathF.Round(y)) < 0.01f
+        return !her.isFalling && !her.isRunnig && her.YMinusObj != null && MathF.Abs(y - MathF.Round(y)) < 0.01f
             && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening())
             && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
     }
 
-    private static PrincessController? Player() =>
+    /// <summary>The piece the player controls now (the princess or the frog), if any.</summary>
+    public static PrincessController? Player() =>
         GameManager._instance?.playerChar is { } go && go != null ? go.GetComponent<PrincessController>() : null;
 
     // The princess (not the frog) standing on a clear point, unhurt: the clear locks her input as a death does.
-    private static bool OnClearPoint(World world, PrincessController her)
+    public static bool OnClearPoint(World world, PrincessController her)
     {
         if (her is FrogController || (her.bloodFx != null && her.bloodFx.activeSelf)) return false;
         var at = Cell(her.transform.position);

@@ -39,9 +39,10 @@ public static class SolutionPlayer
             // The other pieces' turn runs on after her step; wait for it before the next move.
             var gm = GameManager.Instance!;
             Assert.True(host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150), $"{scene}: the turn after {move} did not end");
-            // A step off an edge or onto a portal ends before she lands; the next request would be refused until then.
+            // Drops, portal trips, runs and lift rides go on after the turn; the next request would be refused until then.
+            Assert.True(Solver.StageReplay.SettleBoard(host), $"{scene}: the board never came to rest after move {i + 1} ({move})");
             var now = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
-            Assert.True(host.StepUntil(() => now.gameOver || Solver.StageReplay.Landed(world, now), 150), $"{scene}: she never landed after move {i + 1} ({move})");
+            Assert.False(Solver.StageReplay.Dead(now), $"{scene}: she dies on move {i + 1} ({move})");
             afterMove?.Invoke(i, now);
         }
         Assert.True(GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!.gameOver, $"{scene}: the solution does not reach the goal");
