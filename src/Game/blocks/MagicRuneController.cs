@@ -258,6 +258,8 @@ public class MagicRuneController : BaseBlock
         to.SetActive(true);
         to.transform.position = transform.position + AppearOffset;
         gm.playerChar = to;
+        // The close view follows the form she has now: the parked one is far above the stage.
+        if (Game.camera.CameraManager.instance is { } view && view.player == from) view.player = to;
         if (to.GetComponent<PrincessController>() is { } shown)
         {
             shown.isMoving = false;

@@ -42,6 +42,15 @@ public class StageSolutionTests
         if (GameSceneManager.IsBookStage(stageNum) && puzzle % 4 == 0) GameManager.Instance!.isClearStage[puzzle] = true;
 
         SolutionPlayer.PlayToGoal(host, scene);
+        if (stageNum == ClearPoint.LastStage)
+        {
+            // The last stage ends in the ending text, not in the book: she stays at the goal with her input locked.
+            var her = GameManager.Instance!.playerChar!.GetComponent<Game.player.PrincessController>()!;
+            Assert.True(Solver.StageReplay.OnClearPoint(world, her), $"{scene}: she does not stand on the clear point");
+            host.Step(60);
+            Assert.Equal(scene, world.Scenes.activeScene.name);
+            return;
+        }
         Assert.True(ReviewController.inst!.loading!.activeSelf);
         Assert.True(host.StepUntil(() => world.Scenes.activeScene.name == Book, 60), $"{scene}: the clear does not open the book");
         if (!GameSceneManager.IsBookStage(stageNum)) return;
