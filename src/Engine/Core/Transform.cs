@@ -164,6 +164,14 @@ public sealed class Transform : Component
         gameObject.World.OnParentChanged(gameObject, wasActive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so it draws and hit-tests over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parentTransform is null) return;
+        parentTransform.children.Remove(this);
+        parentTransform.children.Add(this);
+    }
+
     /// <summary>Detaches every child, keeping their world poses.</summary>
     public void DetachChildren()
     {

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
+using Game.audio;
+using Game.conversation;
+using Game.core;
+
+namespace Game.screens;
+
+/// <summary>
+/// The in-stage menu: one button that unfolds into restart, volume and back-to-the-book (along the bottom, or up
+/// the side while a conversation has the bottom of the screen) and folds back with a close button.
+/// </summary>
+public class MenuUIController : Behaviour
+{
+    /// <summary>Tween time of every unfold and fold step.</summary>
+    public const float TweenTime = 0.2f;
+
+    /// <summary>The menu button.</summary>
+    public RectTransform? Menu;
+    /// <summary>Back to the book.</summary>
+    public RectTransform? Exit;
+    /// <summary>Restart the stage.</summary>
+    public RectTransform? Reset;
+    /// <summary>Sound on or off.</summary>
+    public RectTransform? Volume;
+    /// <summary>Folds the menu.</summary>
+    public RectTransform? Close;
+    /// <summary>The volume button's state.</summary>
+    public bool isSound = true;
+    /// <summary>Folded rotation: −90° about the screen axis.</summary>
+    public Quaternion quaternion1 = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    /// <summary>Unfolded rotation.</summary>
+    public Quaternion quaternion2 = Quaternion.Identity;
+    /// <summary>Face of the volume button with sound on.</summary>
+    public object? soundOn;
+    /// <summary>Face of the volume button with sound off.</summary>
+    public object? soundOff;
+    /// <summary>Layout scale of the screen against the reference resolution.</summary>
+    public float ratio = 1f;
+
+    private Image? VolumeImage => Volume?.gameObject.GetComponent<Image>();
+
+    /// <summary>The volume button follows the audio manager.</summary>
+    protected override void Start()
+    {
+        isSound = AudioManager.Instance?.isSoundOn ?? true;
+        if (VolumeImage is { } img) img.sprite = isSound ? soundOn : soundOff;
+    }
+
+    /// <summary>Unfolds the menu.</summary>
+    public void MenuOn()
+    {
+        AudioManager.Instance?.PlayAudio("btn_g", 1f);
+        transform.SetAsLastSibling();
+        var gm = GameManager.Instance;
+        var app = World.Application;
+        ratio = gm != null && gm.resolutionW > 0f && gm.resolutionH > 0f
+            ? (float)app.screenWidth / app.screenHeight / (gm.resolutionW / gm.resolutionH)
+            : 1f;
+        if (Menu == null) return;
+        var menu = Menu;
+        menu.transform.DORotateQuaternion(quaternion1, TweenTime);
+        menu.transform.DOScale(0.2f, TweenTime).OnComplete(() =>
+        {
+            menu.gameObject.SetActive(false);
+            MenuSpread();
+            if (Close == null) return;
+            Close.gameObject.SetActive(true);
+            Close.transform.localScale = new Vector3(0.2f);
+            Close.transform.DORotateQuaternion(quaternion2, TweenTime);
+            Close.transform.DOScale(1f, TweenTime);
+        });
+    }
+
+    /// <summary>Spreads restart, back and volume out from the menu button.</summary>
+    public void MenuSpread()
+    {
+        var talking = ConversationManager.Instance?.isTalking ?? false;
+        if (VolumeImage is { } img) img.sprite = (AudioManager.Instance?.isSoundOn ?? isSound) ? soundOn : soundOff;
+        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f) })
+        {
+            if (b == null) continue;
+            b.gameObject.SetActive(true);
+            b.transform.localScale = new Vector3(0.2f);
+            b.transform.DORotateQuaternion(quaternion2, TweenTime);
+            b.transform.DOScale(1f, TweenTime);
+            b.DOAnchorPos(talking ? new Vector2(0f, ratio * step) : new Vector2(ratio * step, 0f), TweenTime);
+        }
+    }
+
+    /// <summary>Folds the menu back into its button.</summary>
+    public void MenuOff()
+    {
+        AudioManager.Instance?.PlayAudio("btn_c", 1f);
+        if (Close == null) return;
+        var close = Close;
+        close.transform.DORotateQuaternion(quaternion1, TweenTime);
+        MenuCombine();
+        close.transform.DOScale(0.2f, TweenTime).OnComplete(() =>
+        {
+            close.gameObject.SetActive(false);
+            if (Menu == null) return;
+            Menu.gameObject.SetActive(true);
+            Menu.transform.localScale = new Vector3(0.2f);
+            Menu.transform.DORotateQuaternion(quaternion2, TweenTime);
+            Menu.transform.DOScale(1f, TweenTime);
+        });
+    }
+
+    /// <summary>Draws the three buttons back in and hides them.</summary>
+    public void MenuCombine()
+    {
+        foreach (var b in new[] { Reset, Volume, Exit })
+        {
+            if (b == null) continue;
+            var button = b;
+            button.transform.DORotateQuaternion(quaternion1, TweenTime);
+            button.transform.DOScale(0.2f, TweenTime);
+            button.DOAnchorPos(Vector2.Zero, TweenTime).OnComplete(() => button.gameObject.SetActive(false));
+        }
+    }
+
+    /// <summary>Restarts the stage.</summary>
+    public void ResetScene()
+    {
+        AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        ReviewController.inst?.RestartScene();
+    }
+
+    /// <summary>Back to the book.</summary>
+    public void MoveHomeScene()
+    {
+        ReviewController.inst?.loading?.SetActive(true);
+        AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        SceneChanger.LoadScene("BookScene", true, false);
+    }
+
+    /// <summary>Switches all sound off or on.</summary>
+    public void VolumeSwitch()
+    {
+        AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        isSound = !isSound;
+        if (VolumeImage is { } img) img.sprite = isSound ? soundOn : soundOff;
+        AudioManager.Instance?.SoundSwitch(isSound);
+    }
+}
