@@ -164,6 +164,14 @@ public sealed class Transform : Component
         gameObject.World.OnParentChanged(gameObject, wasActive);
     }
 
+    /// <summary>Moves this transform to the start of its parent's children, so it draws under its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (parentTransform is null) return;
+        parentTransform.children.Remove(this);
+        parentTransform.children.Insert(0, this);
+    }
+
     /// <summary>Moves this transform to the end of its parent's children, so it draws and hit-tests over its siblings.</summary>
     public void SetAsLastSibling()
     {

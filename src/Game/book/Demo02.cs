@@ -229,6 +229,8 @@ public class Demo02 : Behaviour
                 else { OpenMiddle(); TurnRight(); }
                 break;
             case BookState.OpenFront:
+                // The options are on the inside of the front cover, the left half.
+                if (left && !dragging && GetPageView(FrontCoverPage) is { } options && options.RayCast(hitPointNormalized, BookAction)) break;
                 if (left) { ClosedFront(); TurnLeft(); }
                 else { OpenMiddle(); TurnRight(); }
                 break;

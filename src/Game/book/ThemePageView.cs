@@ -1,3 +1,5 @@
+using Engine.Physics;
+using Engine.UI;
 using Game.core;
 
 namespace Game.book;
@@ -37,6 +39,15 @@ public abstract class ThemePageView : PageView
     protected virtual void ShowTitle()
     {
         if (titleText != null) titleText.text = bookTextArray[0];
+    }
+
+    /// <summary>A tap on one of the page's stage buttons presses it.</summary>
+    public override bool HandleHit(RaycastHit hit, BookActionDelegate action)
+    {
+        var btn = hit.collider.gameObject.GetComponent<StageBtn>();
+        if (btn == null || !btn.gameObject.activeInHierarchy) return false;
+        btn.OnPointerClick(new PointerEventData());
+        return true;
     }
 
     /// <summary>Writes the text whenever the page comes into view.</summary>

@@ -98,7 +98,6 @@ public static partial class PieceTemplates
         book.pageWidth = BookPageSize.X;
         book.pageHeight = BookPageSize.Y;
         book.pageCount = 12;
-        book.frontCoverOutside = PageMaterial("Front Cover", BookArt.Cover(true));
         book.backCoverOutside = PageMaterial("Back Cover", BookArt.Cover(false));
         var endpaper = BookArt.Endpaper();
         book.frontEndpaper = PageMaterial("Front Endpaper", endpaper);
@@ -134,7 +133,6 @@ public static partial class PieceTemplates
             themes[t].startIndex = 4 * t;
             View(themes[t], 2 * t + 2);
             ThemeLabels(world, themes[t], t);
-            book.SetPageMaterial(2 * t + 1, PageMaterial($"Picture {t + 1}", BookArt.Vignette(t)));
         }
         var front = View(new GameObject(world, "PageView_Front").AddComponent<PageView_Front>(), Demo02.FrontCoverPage);
         ((PageView_Front)front).book = book;
@@ -147,6 +145,7 @@ public static partial class PieceTemplates
         CoverLabels(world, last, "book_the_end");
         book.SetPageMaterial(11, PageMaterial("Picture End", BookArt.Vignette(4)));
         demo.pageViews = views.ToArray();
+        AddBookProgress(world, demo, book, root.transform, themes, front);
 
         demo.touchPad = BuildTouchPad(world, root.transform);
         demo.bookOpenSound = BookSound(world, root.transform, "book_open");

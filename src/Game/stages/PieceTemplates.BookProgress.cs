@@ -1,0 +1,247 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.book;
+using Game.localization;
+
+namespace Game.stages;
+
+/// <summary>The book's progress: page and cover pictures drawn from their materials, stage buttons, the options page.</summary>
+public static partial class PieceTemplates
+{
+    private static readonly Vector2 CoverPixels = new(512, 640);
+    private const float ButtonPixels = 84f;
+
+    private static RectTransform UiRect(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    {
+        var go = new GameObject(world, name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static Image Picture(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    {
+        var img = UiRect(world, parent, name, anchorMin, anchorMax, size).gameObject.AddComponent<Image>();
+        img.raycastTarget = false;
+        img.enabled = false;
+        return img;
+    }
+
+    // A canvas drawing into its own picture, filmed by a camera that sees nothing else; returns the canvas.
+    private static Transform PictureCanvas(World world, Transform root, string name, Vector2 pixels, int slot, Vector2 worldSize, out RenderTexture rt)
+    {
+        rt = new RenderTexture((int)pixels.X, (int)pixels.Y, 24, name);
+        var holder = new GameObject(world, name);
+        holder.transform.SetParent(root, false);
+        holder.transform.position = new Vector3(slot * 20f, -200f, 0f);
+        var camGo = new GameObject(world, "Picture Camera") { layer = PageViewLayer };
+        camGo.transform.SetParent(holder.transform, false);
+        camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = worldSize.Y * 0.5f;
+        cam.targetTexture = rt;
+        cam.cullingMask = 1 << PageViewLayer;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = BookArt.Paper;
+        cam.aspect = pixels.X / pixels.Y;
+        var canvasGo = new GameObject(world, "Picture Canvas");
+        canvasGo.transform.SetParent(holder.transform, false);
+        canvasGo.AddComponent<RectTransform>().Stretch();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.targetTexture = rt;
+        canvas.referenceResolution = pixels;
+        return canvasGo.transform;
+    }
+
+    // Left page of a theme: its vignette, then the progress picture and its reveal over it.
+    private static Material LeftProgressPage(World world, Transform root, int thema)
+    {
+        var canvas = PictureCanvas(world, root, $"Left Page {thema + 1}", PageViewPixels, 20 + thema, BookPageSize, out var rt);
+        var bg = Picture(world, canvas, "Vignette", Vector2.Zero, Vector2.One, Vector2.Zero);
+        bg.sprite = BookArt.Vignette(thema);
+        bg.enabled = true;
+        var drawer = canvas.gameObject.AddComponent<PagePictureDrawer>();
+        drawer.material = BookMaterials.Left[thema];
+        drawer.picture = Picture(world, canvas, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.effect = Picture(world, canvas, "Reveal", Vector2.Zero, Vector2.One, Vector2.Zero);
+        Frame(world, canvas);
+        return PageMaterial($"Picture {thema + 1}", rt);
+    }
+
+    // Right page of a theme: pictures behind the text, the four button faces with highlight and pressed
+    // overlays, and the stage buttons' touch areas in the view's own corner.
+    private static GameObject?[] RightProgressPage(World world, ThemePageView view, int thema, GameObject loading)
+    {
+        var canvas = CanvasOf(view);
+        var drawer = canvas.gameObject.AddComponent<PagePictureDrawer>();
+        drawer.material = BookMaterials.Right[thema];
+        drawer.picture = Picture(world, canvas, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.effect = Picture(world, canvas, "Reveal", Vector2.Zero, Vector2.One, Vector2.Zero);
+        // Behind the frame and the labels: the printed text stays on top of the illustration.
+        drawer.effect.transform.SetAsFirstSibling();
+        drawer.picture.transform.SetAsFirstSibling();
+        var faces = new Image?[4];
+        var pressed = new Image?[4];
+        var buttons = new GameObject?[4];
+        for (var b = 0; b < 4; b++)
+        {
+            var at = new Vector2(PageArt.ButtonCentre(b), PageArt.ButtonRow);
+            faces[b] = Picture(world, canvas, $"Button {b}", at, at, new Vector2(ButtonPixels, ButtonPixels));
+            var area = new GameObject(world, $"Stage Button {4 * thema + b}") { layer = PageViewLayer };
+            area.transform.SetParent(view.transform, false);
+            area.transform.localPosition = new Vector3((at.X - 0.5f) * BookPageSize.X, (at.Y - 0.5f) * BookPageSize.Y, 0f);
+            var box = area.AddComponent<BoxCollider>();
+            box.size = new Vector3(ButtonPixels / PageViewPixels.X * BookPageSize.X, ButtonPixels / PageViewPixels.Y * BookPageSize.Y, 0.2f);
+            box.isTrigger = true;
+            var btn = area.AddComponent<StageBtn>();
+            btn.puzzleNum = 4 * thema + b;
+            btn.btnIndex = b;
+            btn.pageM = BookMaterials.Right[thema];
+            btn.loading = loading;
+            area.SetActive(false);
+            buttons[b] = area;
+        }
+        drawer.highlight = Picture(world, canvas, "Highlight", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(ButtonPixels * 1.25f, ButtonPixels * 1.25f));
+        drawer.highlight.rectTransform.anchorMin = drawer.highlight.rectTransform.anchorMax = new Vector2(0f, 0f);
+        for (var b = 0; b < 4; b++)
+        {
+            var at = new Vector2(PageArt.ButtonCentre(b), PageArt.ButtonRow);
+            pressed[b] = Picture(world, canvas, $"Pressed {b}", at, at, new Vector2(ButtonPixels, ButtonPixels));
+        }
+        drawer.buttons = faces;
+        drawer.pressed = pressed;
+        return buttons;
+    }
+
+    // The front cover: leather and crown, five emblem slots, the highlight and the finishes.
+    private static Material CoverProgress(World world, Transform root)
+    {
+        var canvas = PictureCanvas(world, root, "Cover Picture", CoverPixels, 30, new Vector2(BookPageSize.X, BookPageSize.X * CoverPixels.Y / CoverPixels.X), out var rt);
+        var bg = Picture(world, canvas, "Leather", Vector2.Zero, Vector2.One, Vector2.Zero);
+        bg.sprite = BookArt.Cover(true);
+        bg.enabled = true;
+        var drawer = canvas.gameObject.AddComponent<CoverPictureDrawer>();
+        drawer.material = BookMaterials.Cover;
+        var slots = new Image?[5];
+        for (var k = 0; k < 4; k++)
+        {
+            var at = new Vector2(0.2f + 0.2f * k, 0.2f);
+            slots[k] = Picture(world, canvas, $"Emblem {k}", at, at, new Vector2(88f, 88f));
+        }
+        var crown = new Vector2(0.5f, 0.56f);
+        slots[4] = Picture(world, canvas, "Emblem 4", crown, crown, new Vector2(200f, 200f));
+        drawer.slots = slots;
+        drawer.highlight = Picture(world, canvas, "Highlight", crown, crown, new Vector2(240f, 240f));
+        drawer.finishA = Picture(world, canvas, "Finish A", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.finishA.color = BookArt.Gold;
+        drawer.finishB = Picture(world, canvas, "Finish B", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.finishB.color = new Color(0.80f, 0.84f, 0.92f, 1f);
+        var m = PageMaterial("Front Cover", rt);
+        return m;
+    }
+
+    // The options on the inside of the front cover: two volume sliders, the two language buttons and the reset button.
+    private static OptionController OptionsPage(World world, PageView front, GameObject owner)
+    {
+        var canvas = CanvasOf(front);
+        var options = owner.AddComponent<OptionController>();
+        var drawer = canvas.gameObject.AddComponent<OptionPageDrawer>();
+        drawer.material = options.settingM;
+        Slider Row(string key, float v, out Image fill)
+        {
+            PageLabel(world, canvas, key, 26, new Vector2(0.12f, v + 0.02f), new Vector2(0.88f, v + 0.07f), TextAnchor.MiddleLeft)
+                .gameObject.AddComponent<LocalizedText>().key = key;
+            var track = UiRect(world, canvas, key + " Slider", new Vector2(0.12f, v - 0.025f), new Vector2(0.88f, v + 0.015f), Vector2.Zero);
+            track.gameObject.AddComponent<Image>().color = new Color(0.80f, 0.70f, 0.54f, 1f);
+            fill = UiRect(world, track.transform, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero).gameObject.AddComponent<Image>();
+            fill.color = new Color(0.62f, 0.22f, 0.20f, 1f);
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.raycastTarget = false;
+            var slider = track.gameObject.AddComponent<Slider>();
+            // The mixer's decibels: 0 is full volume, the minimum is silence.
+            slider.minValue = -40f;
+            slider.maxValue = 0f;
+            slider.SetValueWithoutNotify(0f);
+            var area = new GameObject(world, key + " Area") { layer = PageViewLayer };
+            area.transform.SetParent(front.transform, false);
+            area.transform.localPosition = new Vector3(0f, (v - 0.005f - 0.5f) * BookPageSize.Y, 0f);
+            var box = area.AddComponent<BoxCollider>();
+            box.size = new Vector3(0.76f * BookPageSize.X, 0.08f * BookPageSize.Y, 0.2f);
+            box.isTrigger = true;
+            return slider;
+        }
+        options.bgmSlider = Row("options_music", 0.74f, out var bgmFill);
+        options.sfxSlider = Row("options_effects", 0.58f, out var sfxFill);
+        options.bgmSlider.onValueChanged.AddListener(_ => options.OnBGMVolumeChanged());
+        options.sfxSlider.onValueChanged.AddListener(_ => options.OnSFXVolumeChanged());
+        drawer.bgmFill = bgmFill;
+        drawer.sfxFill = sfxFill;
+        PageLabel(world, canvas, "Language", 26, new Vector2(0.12f, 0.42f), new Vector2(0.88f, 0.47f), TextAnchor.MiddleLeft)
+            .gameObject.AddComponent<LocalizedText>().key = "options_language";
+        Image Plate(string name, string key, Vector2 min, Vector2 max, bool own)
+        {
+            var rt = UiRect(world, canvas, name, min, max, Vector2.Zero);
+            var img = rt.gameObject.AddComponent<Image>();
+            img.color = new Color(0.80f, 0.64f, 0.44f, 1f);
+            img.raycastTarget = false;
+            var label = PageLabel(world, rt.transform, "Label", 26, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
+            // Each language button is named in its own language; the reset button in the current one.
+            if (own) label.text = key;
+            else label.gameObject.AddComponent<LocalizedText>().key = key;
+            var area = new GameObject(world, name + " Area") { layer = PageViewLayer };
+            area.transform.SetParent(front.transform, false);
+            area.transform.localPosition = new Vector3(((min.X + max.X) * 0.5f - 0.5f) * BookPageSize.X, ((min.Y + max.Y) * 0.5f - 0.5f) * BookPageSize.Y, 0f);
+            var box = area.AddComponent<BoxCollider>();
+            box.size = new Vector3((max.X - min.X) * BookPageSize.X, (max.Y - min.Y) * BookPageSize.Y, 0.2f);
+            box.isTrigger = true;
+            return img;
+        }
+        drawer.korean = Plate("Korean Button", "한국어", new Vector2(0.12f, 0.32f), new Vector2(0.46f, 0.40f), true);
+        drawer.english = Plate("English Button", "English", new Vector2(0.54f, 0.32f), new Vector2(0.88f, 0.40f), true);
+        drawer.reset = Plate("Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
+        var title = front.titleText!;
+        title.rectTransform.anchorMin = new Vector2(0.1f, 0.84f);
+        title.rectTransform.anchorMax = new Vector2(0.9f, 0.93f);
+        title.GetComponent<LocalizedText>()!.key = "options_title";
+        return options;
+    }
+
+    private static void AddBookProgress(World world, Demo02 demo, Engine.Book.Book book, Transform root, ThemePageView[] themes, PageView front)
+    {
+        var effects = root.gameObject.AddComponent<BookEffectController>();
+        var cover = root.gameObject.AddComponent<BookCoverController>();
+        effects.bookDemo = demo;
+        effects.bookObj = book.gameObject;
+        // The loading overlay covers the whole screen while a stage loads behind it.
+        var overlay = new GameObject(world, "Loading Overlay");
+        overlay.transform.SetParent(root, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var oc = overlay.AddComponent<Canvas>();
+        oc.referenceResolution = new Vector2(1280, 720);
+        oc.sortingOrder = 90;
+        var shade = UiRect(world, overlay.transform, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero).gameObject.AddComponent<Image>();
+        shade.color = new Color(0.96f, 0.92f, 0.82f, 1f);
+        var label = PageLabel(world, overlay.transform, "Loading Label", 40, new Vector2(0.6f, 0.04f), new Vector2(0.96f, 0.14f), TextAnchor.MiddleRight);
+        label.gameObject.AddComponent<LocalizedText>().key = "stage_loading";
+        overlay.SetActive(false);
+        effects.loadingPanel = overlay;
+        for (var t = 0; t < themes.Length; t++)
+        {
+            var buttons = RightProgressPage(world, themes[t], t, overlay);
+            for (var b = 0; b < 4; b++) effects.stageBtn[4 * t + b] = buttons[b];
+            book.SetPageMaterial(2 * t + 1, LeftProgressPage(world, root, t));
+        }
+        book.frontCoverOutside = CoverProgress(world, root);
+        _ = cover;
+        OptionsPage(world, front, root.gameObject);
+    }
+}
