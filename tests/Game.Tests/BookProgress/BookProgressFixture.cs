@@ -13,9 +13,9 @@ namespace Game.Tests.BookProgress;
 /// </summary>
 public sealed class BookProgressFixture : IDisposable
 {
-    public BookProgressFixture(int language = 0)
+    public BookProgressFixture(int language = 0, string? save = null)
     {
-        Book = new BookSceneFixture(language: language);
+        Book = new BookSceneFixture(language: language, before: save is null ? null : w => File.WriteAllText(Path.Combine(w.Storage.DataPath, "userDB.json"), save));
         Book.Release();
     }
 
