@@ -35,6 +35,7 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("Book", typeof(Demo02), BuildBook));
         Add(new PieceTemplate("BookSceneManager", typeof(BookSceneManager), static w => Single<BookSceneManager>(w, "BookSceneManager")));
         Add(new PieceTemplate("IntroUIManager", typeof(IntroUIManager), BuildIntroUi));
+        Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
         Add(new PieceTemplate("Localization", typeof(LocalizationManager), static w =>
         {
             var go = new GameObject(w, "Localization");

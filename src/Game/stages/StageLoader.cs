@@ -118,7 +118,7 @@ public static class StageLoader
     /// <summary>
     /// Gives a puzzle scene what every stage has without its file saying so: the scene controller with its
     /// loading overlay (deaths, the end zone and the clear restart or leave through it), the conversation
-    /// overlay and the tutorial bubble. A file may place its own.
+    /// overlay, the tutorial bubble and the in-stage menu. A file may place its own.
     /// </summary>
     public static void AddPuzzleSceneControls(World world)
     {
@@ -129,6 +129,8 @@ public static class StageLoader
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
         if (world.FindObjectOfType<Game.conversation.SpeechController>(true) is null)
             PieceTemplates.Find(PieceTemplates.SpeechControllerTemplate)!.Build(world);
+        if (world.FindObjectOfType<Game.screens.MenuUIController>(true) is null)
+            PieceTemplates.Find(PieceTemplates.StageMenuTemplate)!.Build(world);
     }
 
     /// <summary>Registers every stage file of a folder as a scene named after the file (checked now, built on load).</summary>

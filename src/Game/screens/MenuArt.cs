@@ -1,0 +1,65 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Game.screens;
+
+/// <summary>The in-stage menu's round icons, drawn once per process in the book's ink on parchment.</summary>
+public static class MenuArt
+{
+    /// <summary>Pixels of an icon.</summary>
+    public const int Size = 96;
+    private static readonly Color Parchment = new(0.95f, 0.90f, 0.78f, 1f);
+    private static readonly Color Ink = new(0.30f, 0.20f, 0.14f, 1f);
+    private static readonly Lazy<Texture> MenuIcon = new(() => Icon("Menu Icon", (x, y) => MathF.Abs(x) < 0.45f && (MathF.Abs(y) < 0.07f || MathF.Abs(y - 0.25f) < 0.07f || MathF.Abs(y + 0.25f) < 0.07f)));
+    private static readonly Lazy<Texture> CloseIcon = new(() => Icon("Close Icon", (x, y) => MathF.Abs(x) < 0.45f && MathF.Abs(y) < 0.45f && (MathF.Abs(x - y) < 0.1f || MathF.Abs(x + y) < 0.1f)));
+    private static readonly Lazy<Texture> RestartIcon = new(() => Icon("Restart Icon", (x, y) =>
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        var ring = r > 0.3f && r < 0.44f && !(x > 0f && y > 0f && y < x);
+        var head = x > 0.2f && x < 0.55f && y > -0.05f && y < 0.2f - (x - 0.2f) * 0.0f && y < 0.25f - MathF.Abs(x - 0.37f) * 1.2f;
+        return ring || head;
+    }));
+    private static readonly Lazy<Texture> HomeIcon = new(() => Icon("Home Icon", (x, y) =>
+        (MathF.Abs(x) < 0.45f && y > -0.35f && y < 0.3f && MathF.Abs(x) > 0.04f && !(MathF.Abs(x) > 0.08f && MathF.Abs(x) < 0.4f && y > -0.25f && y < 0.2f && MathF.Abs(y - 0.1f + MathF.Abs(x) * 0.2f) > 0.04f))));
+    private static readonly Lazy<Texture> SoundOnIcon = new(() => Icon("Sound On Icon", (x, y) => Speaker(x, y) || Waves(x, y)));
+    private static readonly Lazy<Texture> SoundOffIcon = new(() => Icon("Sound Off Icon", (x, y) =>
+        Speaker(x, y) || (x > 0.1f && x < 0.5f && MathF.Abs(y) < 0.2f && (MathF.Abs(x - 0.3f - y) < 0.06f || MathF.Abs(x - 0.3f + y) < 0.06f))));
+
+    /// <summary>Three bars: the folded menu.</summary>
+    public static Texture Menu => MenuIcon.Value;
+    /// <summary>A cross: folds the menu.</summary>
+    public static Texture Close => CloseIcon.Value;
+    /// <summary>A turning arrow: restart.</summary>
+    public static Texture Restart => RestartIcon.Value;
+    /// <summary>An open book: back to the book.</summary>
+    public static Texture Home => HomeIcon.Value;
+    /// <summary>A speaker with waves.</summary>
+    public static Texture SoundOn => SoundOnIcon.Value;
+    /// <summary>A speaker struck through.</summary>
+    public static Texture SoundOff => SoundOffIcon.Value;
+
+    private static bool Speaker(float x, float y) =>
+        (x > -0.42f && x < -0.22f && MathF.Abs(y) < 0.13f) || (x >= -0.22f && x < 0.05f && MathF.Abs(y) < 0.13f + (x + 0.22f) * 1.1f);
+
+    private static bool Waves(float x, float y)
+    {
+        var r = MathF.Sqrt((x - 0.02f) * (x - 0.02f) + y * y);
+        return x > 0.12f && MathF.Abs(y) < x * 1.1f && ((r > 0.2f && r < 0.27f) || (r > 0.36f && r < 0.43f));
+    }
+
+    private static Texture Icon(string name, Func<float, float, bool> mark)
+    {
+        var t = new Texture(Size, Size, true, name) { wrapMode = TextureWrapMode.Clamp };
+        for (var py = 0; py < Size; py++)
+            for (var px = 0; px < Size; px++)
+            {
+                float x = (px + 0.5f) / Size * 2f - 1f, y = (py + 0.5f) / Size * 2f - 1f;
+                var r = x * x + y * y;
+                var c = r > 0.96f ? Color.clear : r > 0.8f ? Ink : Parchment;
+                if (r <= 0.8f && mark(x * 1.25f, y * 1.25f)) c = Ink;
+                t.SetPixel(px, py, c);
+            }
+        t.Apply();
+        return t;
+    }
+}

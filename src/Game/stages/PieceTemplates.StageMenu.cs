@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.UI;
+using Game.localization;
+using Game.screens;
+
+namespace Game.stages;
+
+/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, volume and the way back to the book.</summary>
+public static partial class PieceTemplates
+{
+    /// <summary>Name of the in-stage menu's template.</summary>
+    public const string StageMenuTemplate = "StageMenu";
+
+    private static GameObject BuildStageMenu(World world)
+    {
+        var go = new GameObject(world, "MenuUI");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = 80;
+        var menu = go.AddComponent<MenuUIController>();
+        // Every button sits on one spot in the lower left; the unfolded ones move out from it.
+        var spot = new GameObject(world, "Menu Spot");
+        spot.transform.SetParent(go.transform, false);
+        var srt = spot.AddComponent<RectTransform>();
+        srt.anchorMin = srt.anchorMax = Vector2.Zero;
+        srt.anchoredPosition = new Vector2(130f, 130f);
+        srt.sizeDelta = Vector2.Zero;
+        RectTransform Round(string name, object icon, string key, Action click, bool shown)
+        {
+            var b = new GameObject(world, name);
+            b.transform.SetParent(spot.transform, false);
+            var rt = b.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(130f, 130f);
+            b.AddComponent<Image>().sprite = icon;
+            b.AddComponent<Button>().onClick.AddListener(click);
+            var lgo = new GameObject(world, "Label");
+            lgo.transform.SetParent(b.transform, false);
+            var lrt = lgo.AddComponent<RectTransform>();
+            lrt.anchoredPosition = new Vector2(0f, -90f);
+            lrt.sizeDelta = new Vector2(220f, 44f);
+            var label = lgo.AddComponent<Text>();
+            label.fontSize = 28;
+            label.alignment = TextAnchor.MiddleCenter;
+            label.color = new Color(0.96f, 0.92f, 0.82f, 1f);
+            label.raycastTarget = false;
+            lgo.AddComponent<LocalizedText>().key = key;
+            b.SetActive(shown);
+            return rt;
+        }
+        // Drawn in this order: the folded buttons under the menu button.
+        menu.Reset = Round("Reset", MenuArt.Restart, "menu_restart", menu.ResetScene, false);
+        menu.Exit = Round("Exit", MenuArt.Home, "menu_back_to_book", menu.MoveHomeScene, false);
+        menu.Volume = Round("Volume", MenuArt.SoundOn, "menu_sound", menu.VolumeSwitch, false);
+        menu.Close = Round("Close", MenuArt.Close, "menu_close", menu.MenuOff, false);
+        menu.Menu = Round("Menu", MenuArt.Menu, "menu_open", menu.MenuOn, true);
+        menu.soundOn = MenuArt.SoundOn;
+        menu.soundOff = MenuArt.SoundOff;
+        return go;
+    }
+}

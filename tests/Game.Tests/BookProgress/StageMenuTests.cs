@@ -1,0 +1,75 @@
+using System.Numerics;
+using Game.audio;
+using Game.conversation;
+using Game.screens;
+
+namespace Game.Tests.BookProgress;
+
+public sealed class StageMenuTests : IDisposable
+{
+    private readonly BookProgressFixture f = new();
+    private readonly MenuUIController menu;
+
+    public StageMenuTests()
+    {
+        BookProgressFixture.RegisterStandInStage(f.Book.World, 0);
+        f.Book.World.Scenes.LoadImmediately("Puzzle0");
+        f.Book.Step();
+        menu = f.Book.World.FindObjectOfType<MenuUIController>(true)!;
+        Assert.NotNull(menu);
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMenuUnfoldsUpTheSideDuringAConversationAndAlongTheBottomOtherwise(bool talking)
+    {
+        ConversationManager.Instance!.isTalking = talking;
+        menu.MenuOn();
+        f.Book.Step(20);
+        Assert.False(menu.Menu!.gameObject.activeSelf);
+        Assert.True(menu.Close!.gameObject.activeSelf);
+        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f) })
+        {
+            Assert.True(button.gameObject.activeSelf, button.gameObject.name);
+            var expected = talking ? new Vector2(0f, menu.ratio * step) : new Vector2(menu.ratio * step, 0f);
+            Assert.True(Vector2.Distance(expected, button.anchoredPosition) < 0.01f, $"{button.gameObject.name} at {button.anchoredPosition}, not {expected}");
+            Assert.True(MathF.Abs(button.transform.localScale.X - 1f) < 0.001f);
+        }
+
+        menu.MenuOff();
+        f.Book.Step(20);
+        Assert.True(menu.Menu.gameObject.activeSelf);
+        Assert.False(menu.Close.gameObject.activeSelf);
+        Assert.False(menu.Reset!.gameObject.activeSelf);
+        Assert.Equal(Vector2.Zero, menu.Volume!.anchoredPosition);
+    }
+
+    [Fact]
+    public void TheVolumeButtonSwitchesSoundOffAndOnAgain()
+    {
+        var audio = AudioManager.Instance!;
+        var face = menu.Volume!.gameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.Same(menu.soundOn, face.sprite);
+        menu.VolumeSwitch();
+        Assert.Same(menu.soundOff, face.sprite);
+        Assert.False(audio.isSoundOn);
+        Assert.Equal(0f, f.Book.World.Audio.listenerVolume);
+        menu.VolumeSwitch();
+        Assert.Same(menu.soundOn, face.sprite);
+        Assert.True(audio.isSoundOn);
+        Assert.True(menu.isSound);
+        Assert.Equal(1f, f.Book.World.Audio.listenerVolume);
+        Assert.Equal(0, f.Book.World.Storage.Preferences.GetInt("SoundOnOff", -1));
+    }
+
+    [Fact]
+    public void BackToTheBookShowsTheLoadingOverlayAndOpensTheBook()
+    {
+        menu.MoveHomeScene();
+        Assert.True(ReviewController.inst!.loading!.activeSelf);
+        Assert.True(f.Book.Host.StepUntil(() => f.Book.World.Scenes.activeScene.name == "BookScene", 30));
+    }
+}
