@@ -183,6 +183,12 @@ public static class PageArt
         return l;
     }
 
+    // The right page carries the story's text: its pieces are printed lighter so the words stay readable.
+    private static void Fade(Layer l, float alpha)
+    {
+        for (var i = 0; i < l.Px.Length; i++) l.Px[i] = l.Px[i].WithAlpha(l.Px[i].a * alpha);
+    }
+
     private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
 
     private static Texture ComposePage(int stage, bool right, bool answerB, int language, bool effect)
@@ -215,6 +221,7 @@ public static class PageArt
                         }
                 page.Stamp(halo);
             }
+            if (right) Fade(piece, 0.55f);
             page.Stamp(piece);
         }
         if (language >= 0)

@@ -44,7 +44,12 @@ public class PagePictureDrawer : Behaviour
         var glow = material.GetTexture("_effect_btn");
         var at = glow is not null && glow.name.StartsWith("Button ", StringComparison.Ordinal) && glow.name.Length > 7 ? glow.name[7] - '0' : -1;
         Show(highlight, at >= 0 && at < buttons.Length ? glow : null, 1f);
-        if (at >= 0 && at < buttons.Length && buttons[at] is { } b) highlight.rectTransform.anchoredPosition = b.rectTransform.anchoredPosition;
+        if (at >= 0 && at < buttons.Length && buttons[at] is { } b)
+        {
+            highlight.rectTransform.anchorMin = b.rectTransform.anchorMin;
+            highlight.rectTransform.anchorMax = b.rectTransform.anchorMax;
+            highlight.rectTransform.anchoredPosition = b.rectTransform.anchoredPosition;
+        }
     }
 
     private static void Show(Image? img, Texture? tex, float alpha)

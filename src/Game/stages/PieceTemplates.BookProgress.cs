@@ -110,7 +110,6 @@ public static partial class PieceTemplates
             buttons[b] = area;
         }
         drawer.highlight = Picture(world, canvas, "Highlight", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(ButtonPixels * 1.25f, ButtonPixels * 1.25f));
-        drawer.highlight.rectTransform.anchorMin = drawer.highlight.rectTransform.anchorMax = new Vector2(0f, 0f);
         for (var b = 0; b < 4; b++)
         {
             var at = new Vector2(PageArt.ButtonCentre(b), PageArt.ButtonRow);

@@ -27,23 +27,23 @@ public static partial class PieceTemplates
         spot.transform.SetParent(go.transform, false);
         var srt = spot.AddComponent<RectTransform>();
         srt.anchorMin = srt.anchorMax = Vector2.Zero;
-        srt.anchoredPosition = new Vector2(130f, 130f);
+        srt.anchoredPosition = new Vector2(140f, 190f);
         srt.sizeDelta = Vector2.Zero;
         RectTransform Round(string name, object icon, string key, Action click, bool shown)
         {
             var b = new GameObject(world, name);
             b.transform.SetParent(spot.transform, false);
             var rt = b.AddComponent<RectTransform>();
-            rt.sizeDelta = new Vector2(130f, 130f);
+            rt.sizeDelta = new Vector2(120f, 120f);
             b.AddComponent<Image>().sprite = icon;
             b.AddComponent<Button>().onClick.AddListener(click);
             var lgo = new GameObject(world, "Label");
             lgo.transform.SetParent(b.transform, false);
             var lrt = lgo.AddComponent<RectTransform>();
-            lrt.anchoredPosition = new Vector2(0f, -90f);
-            lrt.sizeDelta = new Vector2(220f, 44f);
+            lrt.anchoredPosition = new Vector2(0f, -88f);
+            lrt.sizeDelta = new Vector2(150f, 40f);
             var label = lgo.AddComponent<Text>();
-            label.fontSize = 28;
+            label.fontSize = 24;
             label.alignment = TextAnchor.MiddleCenter;
             label.color = new Color(0.96f, 0.92f, 0.82f, 1f);
             label.raycastTarget = false;
