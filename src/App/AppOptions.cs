@@ -15,9 +15,6 @@ public sealed class AppOptions
     /// <summary>Folder for saves, preferences and logs.</summary>
     public string? DataDirectory { get; set; }
 
-    /// <summary>Folder of the run-time resources, or null for the shipped assets folder.</summary>
-    public string? AssetsDirectory { get; set; }
-
     /// <summary>Scene to start in.</summary>
     public string? Scene { get; set; }
 

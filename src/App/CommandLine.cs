@@ -13,7 +13,6 @@ public static class CommandLine
           --fullscreen               open full screen
           --resolution WxH           window size, default 1280x720
           --data-dir DIR             where saves, preferences and logs go
-          --assets DIR               read the game's resources from DIR instead of the shipped assets folder
           --scene NAME               start in the given scene
           --nosound                  run silent
           --seed N                   seed of the game's random source
@@ -45,7 +44,6 @@ public static class CommandLine
                 case "--fullscreen": SetMode(o, true); break;
                 case "--resolution": o.Resolution = ParseResolution(Value()); break;
                 case "--data-dir": o.DataDirectory = NonEmpty(a, Value()); break;
-                case "--assets": o.AssetsDirectory = NonEmpty(a, Value()); break;
                 case "--scene": o.Scene = NonEmpty(a, Value()); break;
                 case "--nosound": o.NoSound = true; break;
                 case "--seed": o.Seed = ParseInt(a, Value(), int.MinValue); break;
@@ -75,7 +73,6 @@ public static class CommandLine
         if (o.Headless && o.Frames is null && o.ReplayPath is null) throw new CommandLineException("--headless needs --frames N (or --replay FILE).");
         if (o.Frames is not null && !o.Headless && o.ScreenshotPath is null) throw new CommandLineException("--frames goes with --screenshot or --headless.");
         if (o.RecordPath is not null && o.ReplayPath is not null) throw new CommandLineException("--record and --replay exclude each other.");
-        if (o.AssetsDirectory is not null && !Directory.Exists(o.AssetsDirectory)) throw new CommandLineException($"The assets folder '{o.AssetsDirectory}' does not exist.");
         if (o.ReplayPath is not null && !File.Exists(o.ReplayPath)) throw new CommandLineException($"The input log '{o.ReplayPath}' does not exist.");
         if (o.ScreenshotPath is not null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException("--screenshot writes a PNG: give a file name ending in .png.");

@@ -54,7 +54,6 @@ public static class Program
         {
             Seed = options.Seed ?? 1,
             DataDirectory = dataDir,
-            AssetsDirectory = options.AssetsDirectory,
             // Only --nosound turns sound off: a headless host never opens a device, and the engine says so.
             NoSound = options.NoSound,
             ScreenWidth = options.Resolution?.Width ?? 1280,

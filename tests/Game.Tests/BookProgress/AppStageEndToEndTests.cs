@@ -1,17 +1,15 @@
 using System.Globalization;
 using Engine.Input;
 using Engine.Storage;
-using Game.core;
 using Game.stages;
 using Game.Tests.Online;
 
 namespace Game.Tests.BookProgress;
 
 /// <summary>
-/// The game started through its own command line, headless, on a save with stage 101 cleared and an assets folder
-/// whose second stage is the small stand-in floor: the first-run panels answered with consent, that stage started
-/// by its button on the page
-/// and cleared by the arrow keys, all from a recorded input log, and the save written at the clear mirrored to
+/// The game started through its own command line, headless, on a save with stage 101 cleared: the first-run
+/// panels answered with consent, stage 102 started by its button on the page
+/// and cleared by the arrow keys playing its recorded solution, all from a recorded input log, and the save written at the clear mirrored to
 /// a loopback database.
 /// </summary>
 public sealed class AppStageEndToEndTests : IDisposable
@@ -24,33 +22,6 @@ public sealed class AppStageEndToEndTests : IDisposable
     {
         try { Directory.Delete(dir, true); }
         catch (IOException) { }
-    }
-
-    // The shipped assets, linked, with the stand-in as the second stage ("Puzzle1", stage number 102).
-    private string StandInAssets()
-    {
-        var shipped = ResourceStore.FindAssetsRoot() ?? throw new InvalidOperationException("assets/ not found");
-        var assets = Path.Combine(dir, "assets");
-        Directory.CreateDirectory(assets);
-        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
-        {
-            var name = Path.GetFileName(entry);
-            if (name == StageLoader.StagesFolder) continue;
-            var link = Path.Combine(assets, name);
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-            else File.CreateSymbolicLink(link, entry);
-        }
-        var stages = Path.Combine(assets, StageLoader.StagesFolder);
-        Directory.CreateDirectory(stages);
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, StageLoader.StagesFolder)))
-            File.CreateSymbolicLink(Path.Combine(stages, Path.GetFileName(file)), file);
-        if (!File.Exists(Path.Combine(stages, "Puzzle1.json")))
-        {
-            var json = File.ReadAllText(Path.Combine(shipped, StageLoader.StagesFolder, "Puzzle901.json"))
-                .Replace("\"stageNum\": 0", "\"stageNum\": " + GameManager.ConvertPuzzleNumToStageNum(1), StringComparison.Ordinal);
-            File.WriteAllText(Path.Combine(stages, "Puzzle1.json"), json);
-        }
-        return assets;
     }
 
     // Stage 101 cleared with the first answer of the first theme.
@@ -98,16 +69,23 @@ public sealed class AppStageEndToEndTests : IDisposable
         log.AddRange(Click(60, 900, 360));   // open the book on the first chapter
         log.AddRange(Click(120, 820, 167));  // the second stage's button on the right page
         var frame = 300;
-        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow,
-                     KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow })
+        var root = ResourceStore.FindAssetsRoot() ?? throw new InvalidOperationException("assets/ not found");
+        var solution = StageLoader.LoadFile(Path.Combine(root, StageLoader.StagesFolder, "Puzzle1.json")).Solution;
+        foreach (var move in solution)
         {
-            log.AddRange(Key(frame, key));
-            frame += 30;
+            log.AddRange(Key(frame, move switch
+            {
+                StageMove.InputMoveX => KeyCode.RightArrow,
+                StageMove.InputReverseMoveX => KeyCode.LeftArrow,
+                StageMove.InputMoveZ => KeyCode.UpArrow,
+                _ => KeyCode.DownArrow,
+            }));
+            frame += 45;
         }
         var replay = Path.Combine(dir, "stage.log");
         File.WriteAllLines(replay, log);
 
-        var (code, output) = RunApp("--headless", "--data-dir", data, "--assets", StandInAssets(), "--replay", replay, "--frames", (frame + 400).ToString(CultureInfo.InvariantCulture));
+        var (code, output) = RunApp("--headless", "--data-dir", data, "--replay", replay, "--frames", (frame + 400).ToString(CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         var saved = File.ReadAllBytes(Path.Combine(data, "userDB.json"));

@@ -1,8 +1,6 @@
 using Engine.Rendering;
 using Game.book;
-using Engine.Storage;
 using Game.core;
-using Game.stages;
 using Game.Tests.BookPages;
 
 namespace Game.Tests.BookProgress;
@@ -50,19 +48,6 @@ public sealed class BookProgressFixture : IDisposable
         Effects.stageClearStatus = Game.isClearStage;
         Effects.CleanShader();
         Effects.SetupPageMaterials();
-    }
-
-    /// <summary>
-    /// Registers a small stand-in for a stage (the 5 × 5 test floor, cleared by four steps along x and four along z)
-    /// under the puzzle number's scene name, with its stage number, so a stage button has something to start.
-    /// </summary>
-    public static void RegisterStandInStage(Engine.Core.World world, int puzzleNum)
-    {
-        var root = ResourceStore.FindAssetsRoot() ?? throw new InvalidOperationException("assets/ not found");
-        var json = File.ReadAllText(Path.Combine(root, StageLoader.StagesFolder, "Puzzle901.json"))
-            .Replace("\"stageNum\": 0", "\"stageNum\": " + GameManager.ConvertPuzzleNumToStageNum(puzzleNum), StringComparison.Ordinal);
-        Assert.Contains("\"stageNum\": " + GameManager.ConvertPuzzleNumToStageNum(puzzleNum), json, StringComparison.Ordinal);
-        StageLoader.RegisterScene(world, "Puzzle" + puzzleNum, StageLoader.Parse(json, $"stand-in Puzzle{puzzleNum}"));
     }
 
     public void Dispose() => Book.Dispose();

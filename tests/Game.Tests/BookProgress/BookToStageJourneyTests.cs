@@ -7,7 +7,7 @@ using Game.stages;
 
 namespace Game.Tests.BookProgress;
 
-/// <summary>From the book into a stage by its button, through the stage by scripted moves, and back to a changed book.</summary>
+/// <summary>From the book into stage 102 by its button, through it by its recorded moves, and back to a changed book.</summary>
 public sealed class BookToStageJourneyTests : IDisposable
 {
     private const string UserId = "JourneyReader3";
@@ -27,7 +27,6 @@ public sealed class BookToStageJourneyTests : IDisposable
     {
         var world = f.Book.World;
         var host = f.Book.Host;
-        BookProgressFixture.RegisterStandInStage(world, 1);
         Assert.True(f.Game.isClearStage[0]);
         Assert.False(f.Game.isClearStage[1]);
         Assert.True(f.Effects.stageBtn[1]!.activeSelf, "the second stage's button is not playable");
@@ -45,14 +44,14 @@ public sealed class BookToStageJourneyTests : IDisposable
 
         var first = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
         Assert.True(host.StepUntil(() => !first.gameOver, 300), "her input never opened");
-        foreach (var move in new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX,
-                     StageMove.InputMoveZ, StageMove.InputMoveZ, StageMove.InputMoveZ, StageMove.InputMoveZ })
+        foreach (var move in Stages.SolutionPlayer.Solution(host, "Puzzle1"))
         {
             var princess = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
             StageMoves.Request(princess, move);
             Assert.True(host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, 150), $"the move {move} did not finish");
             var gm = GameManager.Instance!;
             Assert.True(host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150), $"the turn after {move} did not end");
+            Assert.True(Solver.StageReplay.SettleBoard(host), $"the board never came to rest after {move}");
         }
         Assert.True(host.StepUntil(() => world.Scenes.activeScene.name == "BookScene", 300), "the clear did not open the book");
 

@@ -96,8 +96,6 @@ public sealed class CoverAndOptionsTests : IDisposable
     [Fact]
     public void ASecondStageButtonTapWhileTheFirstStageLoadsIsIgnored()
     {
-        BookProgressFixture.RegisterStandInStage(f.Book.World, 0);
-        BookProgressFixture.RegisterStandInStage(f.Book.World, 1);
         f.Progress(1, 0);
         f.Effects.BtnOn();
         var first = f.Effects.stageBtn[0]!.GetComponent<StageBtn>()!;

@@ -12,8 +12,7 @@ public sealed class StageMenuTests : IDisposable
 
     public StageMenuTests()
     {
-        BookProgressFixture.RegisterStandInStage(f.Book.World, 0);
-        f.Book.World.Scenes.LoadImmediately("Puzzle0");
+        f.Book.World.Scenes.LoadImmediately("Puzzle1");
         f.Book.Step();
         menu = f.Book.World.FindObjectOfType<MenuUIController>(true)!;
         Assert.NotNull(menu);
