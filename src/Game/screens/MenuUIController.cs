@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.audio;
 using Game.conversation;
 using Game.core;
+using Game.localization;
 
 namespace Game.screens;
 
@@ -47,6 +48,12 @@ public class MenuUIController : Behaviour
     {
         isSound = AudioManager.Instance?.isSoundOn ?? true;
         if (VolumeImage is { } img) img.sprite = isSound ? soundOn : soundOff;
+        // A stage has no language step of its own: its labels come from the file of the stored language.
+        var texts = LocalizationManager.Instance;
+        if (texts == null) return;
+        if (!texts.isReady && LocalizationManager.FileNameOf(World.Storage.Preferences.GetInt("language", 0)) is { } file)
+            texts.LoadLocalizedText(file);
+        foreach (var label in gameObject.GetComponentsInChildren<LocalizedText>(true)) label.ReloadText();
     }
 
     /// <summary>Unfolds the menu.</summary>

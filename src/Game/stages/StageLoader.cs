@@ -118,7 +118,7 @@ public static class StageLoader
     /// <summary>
     /// Gives a puzzle scene what every stage has without its file saying so: the scene controller with its
     /// loading overlay (deaths, the end zone and the clear restart or leave through it), the conversation
-    /// overlay, the tutorial bubble and the in-stage menu. A file may place its own.
+    /// overlay, the tutorial bubble, the in-stage menu and the labels in the player's language. A file may place its own.
     /// </summary>
     public static void AddPuzzleSceneControls(World world)
     {
@@ -129,6 +129,9 @@ public static class StageLoader
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
         if (world.FindObjectOfType<Game.conversation.SpeechController>(true) is null)
             PieceTemplates.Find(PieceTemplates.SpeechControllerTemplate)!.Build(world);
+        // The menu's labels are in the player's language, so a stage reads the label file as the book does.
+        if (world.FindObjectOfType<Game.localization.LocalizationManager>(true) is null)
+            PieceTemplates.Find("Localization")!.Build(world);
         if (world.FindObjectOfType<Game.screens.MenuUIController>(true) is null)
             PieceTemplates.Find(PieceTemplates.StageMenuTemplate)!.Build(world);
     }
