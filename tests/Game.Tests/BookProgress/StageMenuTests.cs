@@ -65,6 +65,23 @@ public sealed class StageMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuLabelsAreInTheStoredLanguage()
+    {
+        var texts = Game.localization.LocalizationManager.Instance!;
+        Assert.Equal("kor", texts.fileName);
+        string Label(Engine.UI.RectTransform button) => button.transform.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        Assert.Equal(texts.GetLocalizedValue("menu_open"), Label(menu.Menu!));
+        // The folded buttons take their words when they are first shown.
+        menu.MenuOn();
+        f.Book.Step(20);
+        foreach (var (button, key) in new[] { (menu.Reset!, "menu_restart"), (menu.Exit!, "menu_back_to_book"), (menu.Close!, "menu_close") })
+        {
+            Assert.Equal(texts.GetLocalizedValue(key), Label(button));
+            Assert.NotEqual(texts.missingTextString, Label(button));
+        }
+    }
+
+    [Fact]
     public void BackToTheBookShowsTheLoadingOverlayAndOpensTheBook()
     {
         menu.MoveHomeScene();
