@@ -35,9 +35,16 @@ public class CollisionRecordTests
         body.gameObject.AddComponent<TriggerCounter>(); // hears triggers only
         Drop(s, body, 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Drop(s, body, 20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of three rounds: an allocation on every landing shows in each round, while a one-off
+        // on this thread (a lazily made runtime table while the machine is busy) cannot fail the test.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Drop(s, body, 20);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
