@@ -205,31 +205,38 @@ public static partial class PieceTemplates
     private static Material ViewPicture(World world, PageView view, int slot)
     {
         var rt = new RenderTexture((int)PageViewPixels.X, (int)PageViewPixels.Y, 24, view.gameObject.name);
-        var origin = new Vector3(slot * 20f, -200f, 0f);
-        view.transform.position = origin;
-        var camGo = new GameObject(world, "Page Camera") { layer = PageViewLayer };
-        camGo.transform.SetParent(view.transform, false);
+        view.transform.position = new Vector3(slot * 20f, -200f, 0f);
+        var (cam, canvas) = TexturePage(world, view.transform, "Page", rt, PageViewPixels, BookPageSize.Y);
+        view.pageViewCamera = cam;
+        view.raycastLayerMask = 1 << PageViewLayer;
+        // A thin printed frame around the page.
+        Frame(world, canvas.transform);
+        return PageMaterial(view.gameObject.name + " Page", rt);
+    }
+
+    // A camera on the page-view layer and a canvas, both drawing into rt, under holder ("<what> Camera" and
+    // "<what> Canvas"); the camera sees worldHeight units of the holder's plane, on paper.
+    private static (Camera camera, Canvas canvas) TexturePage(World world, Transform holder, string what, RenderTexture rt, Vector2 pixels, float worldHeight)
+    {
+        var camGo = new GameObject(world, what + " Camera") { layer = PageViewLayer };
+        camGo.transform.SetParent(holder, false);
         camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
-        cam.orthographicSize = BookPageSize.Y * 0.5f;
+        cam.orthographicSize = worldHeight * 0.5f;
         cam.targetTexture = rt;
         cam.cullingMask = 1 << PageViewLayer;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = BookArt.Paper;
-        cam.aspect = PageViewPixels.X / PageViewPixels.Y;
-        view.pageViewCamera = cam;
-        view.raycastLayerMask = 1 << PageViewLayer;
+        cam.aspect = pixels.X / pixels.Y;
 
-        var canvasGo = new GameObject(world, "Page Canvas");
-        canvasGo.transform.SetParent(view.transform, false);
+        var canvasGo = new GameObject(world, what + " Canvas");
+        canvasGo.transform.SetParent(holder, false);
         canvasGo.AddComponent<RectTransform>().Stretch();
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.targetTexture = rt;
-        canvas.referenceResolution = PageViewPixels;
-        // A thin printed frame around the page.
-        Frame(world, canvasGo.transform);
-        return PageMaterial(view.gameObject.name + " Page", rt);
+        canvas.referenceResolution = pixels;
+        return (cam, canvas);
     }
 
     private static void Frame(World world, Transform canvas)

@@ -41,24 +41,7 @@ public static partial class PieceTemplates
         var holder = new GameObject(world, name);
         holder.transform.SetParent(root, false);
         holder.transform.position = new Vector3(slot * 20f, -200f, 0f);
-        var camGo = new GameObject(world, "Picture Camera") { layer = PageViewLayer };
-        camGo.transform.SetParent(holder.transform, false);
-        camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = worldSize.Y * 0.5f;
-        cam.targetTexture = rt;
-        cam.cullingMask = 1 << PageViewLayer;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = BookArt.Paper;
-        cam.aspect = pixels.X / pixels.Y;
-        var canvasGo = new GameObject(world, "Picture Canvas");
-        canvasGo.transform.SetParent(holder.transform, false);
-        canvasGo.AddComponent<RectTransform>().Stretch();
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.targetTexture = rt;
-        canvas.referenceResolution = pixels;
-        return canvasGo.transform;
+        return TexturePage(world, holder.transform, "Picture", rt, pixels, worldSize.Y).canvas.transform;
     }
 
     // Left page of a theme: its vignette, then the progress picture and its reveal over it.
