@@ -18,6 +18,70 @@ public static partial class PieceTemplates
     static partial void AddScreenTemplates()
     {
         Add(new PieceTemplate(EndingTextTemplate, typeof(EndingText), BuildEndingText));
+        Add(new PieceTemplate(EscapePanelTemplate, typeof(EscapePanelForAndroid), BuildEscapePanel));
+    }
+
+    /// <summary>Name of the quit question template.</summary>
+    public const string EscapePanelTemplate = "EscapePanel";
+
+    /// <summary>Builds the quit question into a scene that has none yet (the first one then keeps it for the run).</summary>
+    public static void EnsureEscapePanel(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindObjectOfType<EscapePanelForAndroid>(true) is null) Find(EscapePanelTemplate)!.Build(world);
+    }
+
+    /// <summary>The quit question: a dimmed screen with a paper card, the question and two answers; hidden until asked.</summary>
+    private static GameObject BuildEscapePanel(World world)
+    {
+        var go = new GameObject(world, "EscapePanel");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = 200;
+        var controller = go.AddComponent<EscapePanelForAndroid>();
+
+        var panel = new GameObject(world, "QuitPanel");
+        panel.transform.SetParent(go.transform, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().color = new Color(0.12f, 0.08f, 0.06f, 0.55f);
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(panel.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(1100f, 560f);
+        card.AddComponent<Image>().color = PaperTone;
+
+        controller.cautionText = Label(world, card, "Caution", new Vector2(0.5f, 0.68f), new Vector2(1000f, 200f), 60, InkTone);
+        controller.OkText = AnswerButton(world, card, "Ok", new Vector2(0.28f, 0.25f), controller.OkBtn);
+        controller.NoText = AnswerButton(world, card, "No", new Vector2(0.72f, 0.25f), controller.NoBtn);
+        Localize(controller.cautionText, EscapePanelForAndroid.LabelKeys[0]);
+        Localize(controller.OkText, EscapePanelForAndroid.LabelKeys[1]);
+        Localize(controller.NoText, EscapePanelForAndroid.LabelKeys[2]);
+        controller.quitPanel = panel;
+        panel.SetActive(false);
+        return go;
+    }
+
+    private static Text AnswerButton(World world, GameObject parent, string name, Vector2 anchor, Action press)
+    {
+        var go = new GameObject(world, name + " Button");
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(380f, 130f);
+        go.AddComponent<Image>().color = new Color(0.80f, 0.62f, 0.36f, 1f);
+        go.AddComponent<Button>().onClick.AddListener(press);
+        var label = Label(world, go, name, new Vector2(0.5f, 0.5f), new Vector2(360f, 120f), 52, InkTone);
+        return label;
+    }
+
+    private static void Localize(Text label, string key)
+    {
+        var localized = label.gameObject.AddComponent<Game.localization.LocalizedText>();
+        localized.key = key;
     }
 
     /// <summary>A full-screen paper panel with the typed text in the middle, the hint below, and a tap anywhere to go on.</summary>
