@@ -13,6 +13,9 @@ public class DemoSceneManager : Behaviour
         StaticState.Register(static () => inst = null);
     }
 
+    /// <summary>The player's place among all players (0 is the first).</summary>
+    public int rank;
+
     /// <summary>Save points reached, in the order the princess first reached them.</summary>
     public List<GameObject> savePosition = new();
 }

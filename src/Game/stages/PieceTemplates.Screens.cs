@@ -64,6 +64,66 @@ public static partial class PieceTemplates
         return go;
     }
 
+    /// <summary>Number of stars in each rating row.</summary>
+    public const int ReviewStars = 5;
+
+    /// <summary>
+    /// Gives a puzzle scene's controller its review panel (hidden; the scene's own controls show it): a title, a row
+    /// of stars for fun and one for difficulty, then send and skip.
+    /// </summary>
+    public static GameObject AddReviewPanel(World world, ReviewController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        var panel = new GameObject(world, "Review");
+        panel.transform.SetParent(controller.transform, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().color = new Color(0.12f, 0.08f, 0.06f, 0.45f);
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(panel.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(1300f, 1000f);
+        card.AddComponent<Image>().color = PaperTone;
+
+        Localize(Label(world, card, "Title", new Vector2(0.5f, 0.88f), new Vector2(1200f, 120f), 64, InkTone), "review_title");
+        Localize(Label(world, card, "Fun", new Vector2(0.5f, 0.72f), new Vector2(600f, 90f), 48, InkTone), "review_fun");
+        controller.funScore = StarRow(world, card, "Fun", 0.60f, controller.SetFunScore);
+        Localize(Label(world, card, "Difficulty", new Vector2(0.5f, 0.46f), new Vector2(600f, 90f), 48, InkTone), "review_difficulty");
+        controller.difficultScore = StarRow(world, card, "Difficulty", 0.34f, controller.SetDifficultScore);
+        Localize(AnswerButton(world, card, "Done", new Vector2(0.3f, 0.12f), controller.Done), "review_done");
+        Localize(AnswerButton(world, card, "Exit", new Vector2(0.7f, 0.12f), controller.ExitScene), "review_exit");
+        controller.review = panel;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // Each slot is a button with a pale empty star; the filled star is its child, shown by the score setter.
+    private static GameObject?[] StarRow(World world, GameObject parent, string name, float y, Action<int> set)
+    {
+        var stars = new GameObject?[ReviewStars];
+        for (var i = 0; i < ReviewStars; i++)
+        {
+            var score = i + 1;
+            var slot = new GameObject(world, $"{name} Star {score}");
+            slot.transform.SetParent(parent.transform, false);
+            var rt = slot.AddComponent<RectTransform>();
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f + (i - 2) * 0.12f, y);
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            rt.sizeDelta = new Vector2(130f, 130f);
+            var empty = slot.AddComponent<Text>();
+            empty.text = "☆";
+            empty.fontSize = 110;
+            empty.alignment = TextAnchor.MiddleCenter;
+            empty.color = new Color(0.70f, 0.58f, 0.40f, 1f);
+            slot.AddComponent<Button>().onClick.AddListener(() => set(score));
+            var full = Label(world, slot, "Filled", new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), 110, new Color(0.85f, 0.62f, 0.18f, 1f));
+            full.text = "★";
+            full.gameObject.SetActive(false);
+            stars[i] = full.gameObject;
+        }
+        return stars;
+    }
+
     private static Text AnswerButton(World world, GameObject parent, string name, Vector2 anchor, Action press)
     {
         var go = new GameObject(world, name + " Button");
