@@ -64,6 +64,34 @@ public static partial class PieceTemplates
         return go;
     }
 
+    /// <summary>Registers the scenes of the screens around the puzzles.</summary>
+    public static void RegisterScreenScenes(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.Scenes.Contains(MenuSceneController.SceneName)) world.Scenes.Register(MenuSceneController.SceneName, BuildMenuScene);
+    }
+
+    /// <summary>The menu scene: a camera and the loading overlay with its controller.</summary>
+    private static void BuildMenuScene(World world)
+    {
+        var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        camera.backgroundColor = PaperTone;
+        var go = new GameObject(world, "MenuScene");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        var loading = new GameObject(world, "Loading");
+        loading.transform.SetParent(go.transform, false);
+        loading.AddComponent<RectTransform>().Stretch();
+        loading.AddComponent<Image>().color = new Color(0.96f, 0.92f, 0.82f, 1f);
+        var label = Label(world, loading, "Loading Label", new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), 56, InkTone);
+        label.text = "· · ·";
+        Localize(label, "stage_loading");
+        go.AddComponent<MenuSceneController>().loading = loading;
+    }
+
     /// <summary>Number of stars in each rating row.</summary>
     public const int ReviewStars = 5;
 
