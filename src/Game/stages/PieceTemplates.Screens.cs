@@ -92,6 +92,34 @@ public static partial class PieceTemplates
         go.AddComponent<MenuSceneController>().loading = loading;
     }
 
+    /// <summary>
+    /// The book's reset question, on a canvas of its own so it outlives the first-run panel: the question, a note on
+    /// what is lost, erase and cancel. Hidden until asked.
+    /// </summary>
+    public static GameObject AddResetQuestion(World world, IntroUIManager intro)
+    {
+        ArgumentNullException.ThrowIfNull(intro);
+        var go = new GameObject(world, "Reset Question");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = 150;
+        go.AddComponent<Image>().color = new Color(0.12f, 0.08f, 0.06f, 0.55f);
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(go.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(1200f, 700f);
+        card.AddComponent<Image>().color = PaperTone;
+        Localize(Label(world, card, "Question", new Vector2(0.5f, 0.70f), new Vector2(1100f, 220f), 58, InkTone), "reset_question");
+        Localize(Label(world, card, "Note", new Vector2(0.5f, 0.45f), new Vector2(1100f, 100f), 40, new Color(0.55f, 0.30f, 0.22f, 1f)), "reset_note");
+        Localize(AnswerButton(world, card, "Reset", new Vector2(0.28f, 0.18f), intro.ResetBtn), "reset_yes");
+        Localize(AnswerButton(world, card, "Keep", new Vector2(0.72f, 0.18f), intro.DismissReset), "reset_no");
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>Number of stars in each rating row.</summary>
     public const int ReviewStars = 5;
 
