@@ -39,8 +39,11 @@ public class MovieController : Behaviour
     /// <summary>Seconds of the movie camera's move to the cube.</summary>
     public const float CameraMoveSeconds = 1.5f;
 
-    /// <summary>The stage camera waits for the hand-over instead of gliding in on its own first frame.</summary>
-    protected override void Awake()
+    /// <summary>
+    /// The stage camera waits for the hand-over instead of gliding in on its own first frame. Done on enable, as the
+    /// stage manager switches the movie on after the stage file has linked the camera.
+    /// </summary>
+    protected override void OnEnable()
     {
         var cam = maincam != null ? maincam.GetComponent<CameraManager>() : null;
         if (cam != null) cam.startGlideOnStart = false;
@@ -53,6 +56,13 @@ public class MovieController : Behaviour
         player ??= GameManager.Instance?.playerChar;
         player?.SetActive(false);
         if (light != null) light.intensity = DimLight;
+        // A stage camera that started first has begun its own glide: it is dropped, the hand-over glides instead.
+        var cam = maincam != null ? maincam.GetComponent<CameraManager>() : null;
+        if (cam != null && cam.isChanging)
+        {
+            cam.StopCoroutine(nameof(CameraManager.ZoomInStart));
+            cam.isChanging = false;
+        }
         maincam?.SetActive(false);
         thiscam?.SetActive(true);
         StartCoroutine(InputControl(true));
@@ -85,7 +95,10 @@ public class MovieController : Behaviour
         for (var i = 0; i < 2 && i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
         if (GameManager.Instance is { } gm) gm.isAniDone = true;
-        SetGameOver(false);
+        // The stage camera's opening glide holds her until it has landed; letting her go mid-glide would leave it
+        // aiming at a cell she has already left, so the glide's own end releases her then.
+        var cam = maincam != null ? maincam.GetComponent<CameraManager>() : null;
+        if (cam == null || !cam.isChanging) SetGameOver(false);
         gameObject.SetActive(false);
     }
 

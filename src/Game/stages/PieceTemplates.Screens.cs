@@ -19,7 +19,114 @@ public static partial class PieceTemplates
     {
         Add(new PieceTemplate(EndingTextTemplate, typeof(EndingText), BuildEndingText));
         Add(new PieceTemplate(EscapePanelTemplate, typeof(EscapePanelForAndroid), BuildEscapePanel));
+        Add(new PieceTemplate("OpeningMovie", typeof(Game.cinematics.MovieController), BuildOpeningMovie));
+        Add(new PieceTemplate("StageLight", typeof(Engine.Rendering.Light), BuildStageLight));
+        Add(new PieceTemplate("Instruction", typeof(Game.cinematics.InstructionController), BuildInstruction));
     }
+
+    /// <summary>Seconds of the opening movie's timeline before its screen shows.</summary>
+    public const float MovieScreenAt = 0.8f;
+
+    /// <summary>The warm key light of a stage (a stage without one gets the renderer's default).</summary>
+    private static GameObject BuildStageLight(World world)
+    {
+        var go = new GameObject(world, "Stage Light");
+        var light = go.AddComponent<Engine.Rendering.Light>();
+        light.type = Engine.Rendering.LightType.Directional;
+        light.color = new Color(1f, 0.95f, 0.85f, 1f);
+        go.transform.rotation = Engine.Mathematics.Rotation.Euler(50f, -30f, 0f);
+        return go;
+    }
+
+    /// <summary>
+    /// The first stage's opening movie, placed at the stage's centre and hidden until the stage manager starts it:
+    /// its own camera low over the stage, the cube spirit turning above it (shown by the timeline), the intro text
+    /// panel, and the fade. The stage file links the stage camera, the light and the princess.
+    /// </summary>
+    private static GameObject BuildOpeningMovie(World world)
+    {
+        var go = new GameObject(world, "OpeningMovie");
+        var movie = go.AddComponent<Game.cinematics.MovieController>();
+
+        var cam = new GameObject(world, "Movie Camera");
+        cam.transform.SetParent(go.transform, false);
+        cam.transform.localPosition = new Vector3(-7f, 4f, -7f);
+        cam.transform.rotation = Engine.Mathematics.Rotation.Euler(20f, 45f, 0f);
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        camera.fieldOfView = 45f;
+        camera.backgroundColor = new Color(0.16f, 0.13f, 0.20f, 1f);
+        camera.clearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+        movie.thiscam = cam;
+        cam.SetActive(false);
+
+        // The cube spirit: a white cube that turns a sixth at a time while it floats over the stage.
+        var screen = new GameObject(world, "Cube Spirit");
+        screen.transform.SetParent(go.transform, false);
+        screen.transform.localPosition = new Vector3(0f, 3f, 0f);
+        screen.transform.localScale = new Vector3(0.9f);
+        Engine.Rendering.MeshRenderer.Attach(screen, Engine.Rendering.MeshFactory.BeveledBox(Vector3.One, 0.12f),
+            new Engine.Rendering.Material("Lit", "Cube Spirit") { color = new Color(0.97f, 0.96f, 0.93f, 1f) });
+        screen.AddComponent<Game.cinematics.MovieSqeunceController>();
+        var turn = new Engine.Animation.AnimationClip("Turn", 0.75f, loop: true).AddEvent(0.7f, "SetRotate");
+        var turnController = new Engine.Animation.AnimatorController("Cube Spirit");
+        turnController.AddState("Turn", turn);
+        screen.AddComponent<Engine.Animation.Animator>().runtimeAnimatorController = turnController;
+        movie.screen = screen;
+        screen.SetActive(false);
+
+        var cube = new GameObject(world, "Cube Position");
+        cube.transform.SetParent(go.transform, false);
+        cube.transform.localPosition = new Vector3(-2.2f, 3.6f, -2.2f);
+        movie.cubePosition = cube.transform;
+
+        var panel = Find(EndingTextTemplate)!.Build(world);
+        panel.transform.SetParent(go.transform, false);
+        var text = panel.GetComponent<EndingText>()!;
+        text.isIntro = true;
+        text.movieCon = movie;
+
+        var fade = new GameObject(world, "Fade");
+        fade.transform.SetParent(go.transform, false);
+        fade.AddComponent<RectTransform>().Stretch();
+        var fadeCanvas = fade.AddComponent<Canvas>();
+        fadeCanvas.sortingOrder = 95;
+        fade.AddComponent<Image>().color = new Color(0.08f, 0.06f, 0.05f, 1f);
+        movie.fadeScreen = fade;
+        fade.SetActive(false);
+
+        // The timeline: the cube appears a moment after the movie opens.
+        var opening = new Engine.Animation.AnimationClip("Opening", 2f).AddEvent(MovieScreenAt, "ShowScreen");
+        var controller = new Engine.Animation.AnimatorController("Opening Movie");
+        controller.AddState("Opening", opening);
+        go.AddComponent<Engine.Animation.Animator>().runtimeAnimatorController = controller;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>An overlay that explains swiping and the keys; type 1 (stage data) hides itself.</summary>
+    private static GameObject BuildInstruction(World world)
+    {
+        var go = new GameObject(world, "Instruction");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = 80;
+        var overlay = go.AddComponent<Game.cinematics.InstructionController>();
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(go.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.12f);
+        rt.sizeDelta = new Vector2(1500f, 220f);
+        card.AddComponent<Image>().color = PaperTone;
+        card.AddComponent<Button>().onClick.AddListener(overlay.TurnOffInstruction);
+        var label = Label(world, card, "Hint", new Vector2(0.5f, 0.5f), new Vector2(1400f, 200f), 46, InkTone);
+        label.text = InstructionText;
+        return go;
+    }
+
+    /// <summary>The controls, in Korean and Chinese: a swipe, the arrow keys or WASD step one cell; Escape asks to quit.</summary>
+    public const string InstructionText = "화면을 밀거나 방향키·WASD로 한 칸씩 움직여요 · Esc: 게임 종료\n滑动屏幕，或用方向键、WASD 移动一格 · Esc：退出游戏";
 
     /// <summary>Name of the quit question template.</summary>
     public const string EscapePanelTemplate = "EscapePanel";
