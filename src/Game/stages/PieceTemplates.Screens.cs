@@ -83,6 +83,11 @@ public static partial class PieceTemplates
         panel.transform.SetParent(go.transform, false);
         var text = panel.GetComponent<EndingText>()!;
         text.isIntro = true;
+        // Over the movie the lines sit on a faint wash low on the screen, so the scene stays in view.
+        panel.GetComponent<Image>()!.color = new Color(0.10f, 0.07f, 0.10f, 0.30f);
+        text.text!.color = text.touchToNext!.color = new Color(0.98f, 0.95f, 0.88f, 1f);
+        var lines = text.text!.GetComponent<RectTransform>()!;
+        lines.anchorMin = lines.anchorMax = new Vector2(0.5f, 0.25f);
         text.movieCon = movie;
 
         var fade = new GameObject(world, "Fade");
