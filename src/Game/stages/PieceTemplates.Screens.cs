@@ -181,6 +181,83 @@ public static partial class PieceTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Scenes.Contains(MenuSceneController.SceneName)) world.Scenes.Register(MenuSceneController.SceneName, BuildMenuScene);
+        if (!world.Scenes.Contains(Game.demo.TempMenu.SceneName)) world.Scenes.Register(Game.demo.TempMenu.SceneName, BuildTempMenuScene);
+    }
+
+    /// <summary>Highest scene number the developer menu offers.</summary>
+    public const int MenuSceneNumbers = 100;
+
+    /// <summary>
+    /// The developer menu: a title, a sideways snapping row of stage buttons (every registered puzzle scene numbered
+    /// 1 to 100), and the nickname prompt over it.
+    /// </summary>
+    private static void BuildTempMenuScene(World world)
+    {
+        var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Engine.Rendering.Camera>().backgroundColor = new Color(0.93f, 0.88f, 0.78f, 1f);
+        var go = new GameObject(world, "TempMenu");
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        go.AddComponent<CanvasScaleChecker>();
+        var menu = go.AddComponent<Game.demo.TempMenu>();
+        Localize(Label(world, go, "Title", new Vector2(0.5f, 0.85f), new Vector2(1400f, 140f), 80, InkTone), "demo_title");
+
+        var view = new GameObject(world, "Stage List");
+        view.transform.SetParent(go.transform, false);
+        var vrt = view.AddComponent<RectTransform>();
+        vrt.anchorMin = new Vector2(0f, 0.35f);
+        vrt.anchorMax = new Vector2(1f, 0.65f);
+        vrt.sizeDelta = Vector2.Zero;
+        var content = new GameObject(world, "Buttons");
+        content.transform.SetParent(view.transform, false);
+        var crt = content.AddComponent<RectTransform>();
+        var scroll = view.AddComponent<ScrollSnap>();
+        scroll.content = crt;
+        scroll.itemStep = 300f;
+        menu.btnParent = content;
+        menu.scroll = scroll;
+        menu.snap = view;
+        menu.btn = new Engine.Core.Prefab("Stage Button", w =>
+        {
+            var b = new GameObject(w, "Stage Button");
+            b.AddComponent<RectTransform>().sizeDelta = new Vector2(240f, 240f);
+            b.AddComponent<Image>().color = new Color(0.80f, 0.62f, 0.36f, 1f);
+            b.AddComponent<Button>();
+            Label(w, b, "Label", new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), 96, InkTone);
+            return b;
+        });
+        menu.sceneNumList = Enumerable.Range(0, MenuSceneNumbers + 1)
+            .Select(i => i > 0 && world.Scenes.Contains(Game.core.GameSceneManager.PuzzlePrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
+
+        var prompt = new GameObject(world, "Nickname Prompt");
+        prompt.transform.SetParent(go.transform, false);
+        prompt.AddComponent<RectTransform>().Stretch();
+        prompt.AddComponent<Image>().color = new Color(0.12f, 0.08f, 0.06f, 0.55f);
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(prompt.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(1100f, 600f);
+        card.AddComponent<Image>().color = PaperTone;
+        Localize(Label(world, card, "Title", new Vector2(0.5f, 0.80f), new Vector2(1000f, 120f), 60, InkTone), "demo_nickname_title");
+        var field = new GameObject(world, "Name Field");
+        field.transform.SetParent(card.transform, false);
+        var frt = field.AddComponent<RectTransform>();
+        frt.anchorMin = frt.anchorMax = new Vector2(0.5f, 0.5f);
+        frt.pivot = new Vector2(0.5f, 0.5f);
+        frt.sizeDelta = new Vector2(800f, 120f);
+        field.AddComponent<Image>().color = new Color(1f, 0.98f, 0.94f, 1f);
+        var input = field.AddComponent<InputField>();
+        input.textComponent = Label(world, field, "Text", new Vector2(0.5f, 0.5f), new Vector2(760f, 110f), 56, InkTone);
+        var placeholder = Label(world, field, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(760f, 110f), 56, new Color(0.6f, 0.52f, 0.44f, 1f));
+        Localize(placeholder, "demo_nickname_placeholder");
+        input.placeholder = placeholder;
+        menu.nameText = input;
+        Localize(AnswerButton(world, card, "Confirm", new Vector2(0.5f, 0.18f), menu.RegisterNickName), "demo_nickname_confirm");
+        menu.nicNamePanel = prompt;
+        prompt.SetActive(false);
     }
 
     /// <summary>The menu scene: a camera and the loading overlay with its controller.</summary>
