@@ -184,6 +184,16 @@ public static partial class PieceTemplates
         if (!world.Scenes.Contains(Game.demo.TempMenu.SceneName)) world.Scenes.Register(Game.demo.TempMenu.SceneName, BuildTempMenuScene);
     }
 
+    /// <summary>Gives a scene without a label table one in the stored language, so its keyed labels have text.</summary>
+    public static void EnsureLabels(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindObjectOfType<Game.localization.LocalizationManager>(true) is not null) return;
+        var manager = Find("Localization")!.Build(world).GetComponent<Game.localization.LocalizationManager>()!;
+        var file = Game.localization.LocalizationManager.FileNameOf(world.Storage.Preferences.GetInt("language", 0));
+        manager.LoadLocalizedText(file ?? Game.localization.LocalizationManager.FileNameOf(0)!);
+    }
+
     /// <summary>Highest scene number the developer menu offers.</summary>
     public const int MenuSceneNumbers = 100;
 
@@ -193,6 +203,7 @@ public static partial class PieceTemplates
     /// </summary>
     private static void BuildTempMenuScene(World world)
     {
+        EnsureLabels(world);
         var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Engine.Rendering.Camera>().backgroundColor = new Color(0.93f, 0.88f, 0.78f, 1f);
         var go = new GameObject(world, "TempMenu");
@@ -200,7 +211,6 @@ public static partial class PieceTemplates
         var canvas = go.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(2048, 1536);
         canvas.matchWidthOrHeight = 0.5f;
-        go.AddComponent<CanvasScaleChecker>();
         var menu = go.AddComponent<Game.demo.TempMenu>();
         Localize(Label(world, go, "Title", new Vector2(0.5f, 0.85f), new Vector2(1400f, 140f), 80, InkTone), "demo_title");
 
@@ -263,6 +273,7 @@ public static partial class PieceTemplates
     /// <summary>The menu scene: a camera and the loading overlay with its controller.</summary>
     private static void BuildMenuScene(World world)
     {
+        EnsureLabels(world);
         var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Engine.Rendering.Camera>();
         camera.backgroundColor = PaperTone;

@@ -124,6 +124,8 @@ public static class StageLoader
     {
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
+        // The review panel's and the quit question's keyed labels read the scene's label table.
+        PieceTemplates.EnsureLabels(world);
         // Every stage can hold a conversation and explain a fight; both overlays start hidden.
         if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
