@@ -76,6 +76,32 @@ public class TempMenu : Behaviour
             scroll.Layout();
             scroll.GoTo(btnParent.transform.childCount - 1, false);
         }
+        else
+        {
+            LayoutGrid();
+        }
+    }
+
+    /// <summary>Buttons per row when the menu has no snapping list.</summary>
+    public const int GridColumns = 10;
+    /// <summary>Canvas units between neighbouring buttons of the grid.</summary>
+    public const float GridStep = 170f;
+
+    // Without a snapping list the buttons sit in rows, centred, so every one of them is on screen at once.
+    private void LayoutGrid()
+    {
+        var t = btnParent!.transform;
+        var n = t.childCount;
+        var rows = (n + GridColumns - 1) / GridColumns;
+        for (var i = 0; i < n; i++)
+        {
+            if (t.GetChild(i).gameObject.GetComponent<RectTransform>() is not { } rt) continue;
+            var row = i / GridColumns;
+            var inRow = Math.Min(GridColumns, n - row * GridColumns);
+            var col = i % GridColumns;
+            rt.anchorMin = rt.anchorMax = rt.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            rt.anchoredPosition = new System.Numerics.Vector2((col - (inRow - 1) / 2f) * GridStep, ((rows - 1) / 2f - row) * GridStep);
+        }
     }
 
     /// <summary>Reads the nickname; asks for one when none, or only the default, is stored.</summary>

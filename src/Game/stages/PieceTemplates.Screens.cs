@@ -223,19 +223,17 @@ public static partial class PieceTemplates
         var content = new GameObject(world, "Buttons");
         content.transform.SetParent(view.transform, false);
         var crt = content.AddComponent<RectTransform>();
-        var scroll = view.AddComponent<ScrollSnap>();
-        scroll.content = crt;
-        scroll.itemStep = 300f;
+        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 0.5f);
+        // Twenty stages fit on one screen as a grid: no snapping list is needed.
         menu.btnParent = content;
-        menu.scroll = scroll;
         menu.snap = view;
         menu.btn = new Engine.Core.Prefab("Stage Button", w =>
         {
             var b = new GameObject(w, "Stage Button");
-            b.AddComponent<RectTransform>().sizeDelta = new Vector2(240f, 240f);
+            b.AddComponent<RectTransform>().sizeDelta = new Vector2(150f, 150f);
             b.AddComponent<Image>().color = new Color(0.80f, 0.62f, 0.36f, 1f);
             b.AddComponent<Button>();
-            Label(w, b, "Label", new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), 96, InkTone);
+            Label(w, b, "Label", new Vector2(0.5f, 0.5f), new Vector2(140f, 140f), 64, InkTone);
             return b;
         });
         menu.sceneNumList = Enumerable.Range(0, MenuSceneNumbers + 1)

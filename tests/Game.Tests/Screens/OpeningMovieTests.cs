@@ -11,7 +11,7 @@ namespace Game.Tests.Screens;
 
 public class OpeningMovieTests
 {
-    private const string Stage = "Puzzle910";
+    private const string Stage = "Puzzle0";
 
     private sealed class Fixture : IDisposable
     {
