@@ -22,6 +22,7 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("OpeningMovie", typeof(Game.cinematics.MovieController), BuildOpeningMovie));
         Add(new PieceTemplate("StageLight", typeof(Engine.Rendering.Light), BuildStageLight));
         Add(new PieceTemplate("Instruction", typeof(Game.cinematics.InstructionController), BuildInstruction));
+        Add(new PieceTemplate("DemoSceneManager", typeof(Game.demo.DemoSceneManager), static w => Single<Game.demo.DemoSceneManager>(w, "DemoSceneManager")));
     }
 
     /// <summary>Seconds of the opening movie's timeline before its screen shows.</summary>
