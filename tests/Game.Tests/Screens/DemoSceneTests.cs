@@ -88,4 +88,19 @@ public class DemoSceneTests
         Assert.Equal(clock, demo.playTime);
         Assert.Equal(4, f.Game.stageIndex);
     }
+
+    [Fact]
+    public void AFallOffTheDemoStageRespawnsHerAtTheSavePointInsteadOfReloading()
+    {
+        using var f = Demo(true);
+        f.Step();
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputReverseMoveX, 0);
+        // Off the near end: she falls into the end zone, which asks the scene controller for a restart.
+        f.Player.InputReverseMoveX();
+        Assert.True(f.Host.StepUntil(() => DemoSceneManager.inst!.deathTime == 1, 400), "no respawn after the fall");
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        Assert.False(Game.screens.ReviewController.inst!.isActiceRestart);
+        Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
+    }
 }
