@@ -83,6 +83,14 @@ public class DemoSceneManager : Behaviour
         StartCoroutine(PlayTimeRoutine, PlayTime());
     }
 
+    /// <summary>First frame: each section not yet in the scene is built from its template.</summary>
+    protected override void Start()
+    {
+        if (puzzle.Length < puzzle_Prefabs.Length) Array.Resize(ref puzzle, puzzle_Prefabs.Length);
+        for (var k = 0; k < puzzle_Prefabs.Length; k++)
+            if (puzzle[k] == null && puzzle_Prefabs[k] is { } template) puzzle[k] = World.Instantiate(template);
+    }
+
     /// <summary>Leaves no destroyed manager registered.</summary>
     protected override void OnDestroy()
     {

@@ -22,7 +22,49 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("OpeningMovie", typeof(Game.cinematics.MovieController), BuildOpeningMovie));
         Add(new PieceTemplate("StageLight", typeof(Engine.Rendering.Light), BuildStageLight));
         Add(new PieceTemplate("Instruction", typeof(Game.cinematics.InstructionController), BuildInstruction));
+        Add(new PieceTemplate("DemoEvent", typeof(Game.demo.DemoEventCharacter), BuildDemoEvent));
         Add(new PieceTemplate("DemoSceneManager", typeof(Game.demo.DemoSceneManager), static w => Single<Game.demo.DemoSceneManager>(w, "DemoSceneManager")));
+    }
+
+    /// <summary>
+    /// An event character of the demonstration stage: a trigger on its cell, a small figure, and its question with
+    /// two answers (with the heart, with the crown) on a canvas of its own, hidden until she arrives.
+    /// </summary>
+    private static GameObject BuildDemoEvent(World world)
+    {
+        var go = new GameObject(world, "DemoEvent") { tag = Game.core.Tags.TRIGGER };
+        var box = go.AddComponent<Engine.Physics.BoxCollider>();
+        box.size = new Vector3(SensorRig.SensorSize);
+        box.isTrigger = true;
+        var figure = new GameObject(world, "Figure");
+        figure.transform.SetParent(go.transform, false);
+        figure.transform.localPosition = new Vector3(0f, 0.1f, 0.35f);
+        Engine.Rendering.MeshRenderer.Attach(figure, Engine.Rendering.MeshFactory.Cylinder(0.18f, 0.6f),
+            new Engine.Rendering.Material("Lit", "Event Character") { color = new Color(0.62f, 0.78f, 0.52f, 1f) });
+        var character = go.AddComponent<Game.demo.DemoEventCharacter>();
+
+        var panel = new GameObject(world, "Question");
+        panel.transform.SetParent(go.transform, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(2048, 1536);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = 70;
+        var card = new GameObject(world, "Card");
+        card.transform.SetParent(panel.transform, false);
+        var rt = card.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.2f);
+        rt.sizeDelta = new Vector2(1400f, 420f);
+        card.AddComponent<Image>().color = PaperTone;
+        var question = Label(world, card, "Text", new Vector2(0.5f, 0.7f), new Vector2(1300f, 160f), 52, InkTone);
+        var keyed = question.gameObject.AddComponent<Game.localization.LocalizedText>();
+        character.questionPanel = panel;
+        Localize(AnswerButton(world, card, "Heart", new Vector2(0.3f, 0.25f), () => character.Answer(1)), "demo_answer_heart");
+        Localize(AnswerButton(world, card, "Crown", new Vector2(0.7f, 0.25f), () => character.Answer(2)), "demo_answer_crown");
+        // The question's key follows the character, which the stage file sets after the build.
+        character.questionLabel = keyed;
+        panel.SetActive(false);
+        return go;
     }
 
     /// <summary>Seconds of the opening movie's timeline before its screen shows.</summary>

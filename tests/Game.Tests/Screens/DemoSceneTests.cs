@@ -103,4 +103,40 @@ public class DemoSceneTests
         Assert.False(Game.screens.ReviewController.inst!.isActiceRestart);
         Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
     }
+
+    [Fact]
+    public void TheDemonstrationStageBuildsItsSectionsAndRebuildsOnlyTheOneAfterTheLastSavePoint()
+    {
+        using var f = new StageFixture();
+        Game.stages.StageLoader.RegisterAssets(f.World);
+        f.World.Scenes.LoadImmediately("Puzzle20");
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        Assert.Equal(3, demo.puzzle.Length);
+        Assert.All(demo.puzzle, s => Assert.False(s!.IsDestroyed));
+        var before = demo.puzzle.ToArray();
+        var princess = GameManager.Instance!.playerChar!;
+        var her = princess.GetComponent<Game.player.PrincessController>()!;
+        Assert.True(f.Host.StepUntil(() => !her.gameOver, 300));
+        for (var x = 1; x <= 5; x++)
+        {
+            her.InputMoveX();
+            Assert.True(f.Host.StepUntil(() => !her.isMoving && MathF.Round(princess.transform.position.X) == x, 90));
+        }
+        // The first character asked on the way; answering closes its question.
+        var first = f.World.FindObjectsOfType<DemoEventCharacter>().Single(c => c.npc == DemoSceneManager.EventNPC.first);
+        Assert.True(first.questionPanel!.activeSelf);
+        first.Answer(2);
+        Assert.False(first.questionPanel.activeSelf);
+        Assert.Equal(2, demo.selection[0]);
+        Assert.Equal(3, demo.savePosition.Count);
+
+        demo.ReplacePlayer();
+        f.Step();
+        Assert.Equal(new Vector3(5, 1, 0), princess.transform.position);
+        Assert.Same(before[0], demo.puzzle[0]);
+        Assert.True(before[1]!.IsDestroyed);
+        Assert.False(demo.puzzle[1]!.IsDestroyed);
+        Assert.Same(before[2], demo.puzzle[2]);
+    }
 }
