@@ -55,10 +55,12 @@ public sealed class FreshFirstRunTests : IDisposable
         world.Input.PointerUp(p.X, p.Y);
         Assert.True(host.StepUntil(() => book.CurrentState != BookState.ClosedFront, 60), "the book did not open");
 
-        // Stage 101, as its button starts it: the movie plays and holds her.
+        // Stage 101 through its button on the first theme page: the movie plays and holds her.
         var first = GameManager.ConvertPuzzleNumToStageNum(0);
         Assert.Equal(101, first);
-        SceneChanger.LoadScene(GameSceneManager.PuzzlePrefix + "0", true, false);
+        var button = world.FindObjectsOfType<StageBtn>(true).Single(b => b.puzzleNum == 0);
+        Assert.True(host.StepUntil(() => !BookSceneManager.inst!.stageBtnTouched, 120), "the book kept its input locked");
+        button.OnPointerClick(new Engine.UI.PointerEventData());
         Assert.True(host.StepUntil(() => world.Scenes.activeScene.name == "Puzzle0", 120));
         host.Step(2);
         Assert.Equal(101, GameSceneManager.inst!.stageNum);
