@@ -79,6 +79,9 @@ public static class Program
     {
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         StageLoader.RegisterAssets(world);
+        PieceTemplates.RegisterScreenScenes(world);
+        // The quit question is built into the first scene and then kept for the whole run.
+        world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);
     }
 
     private static void StartScene(World world, string? scene)

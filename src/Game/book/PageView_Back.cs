@@ -46,10 +46,11 @@ public class PageView_Back : PageView
         if (touchEnded || input.GetMouseButtonUp(0)) StartCoroutine("SetupPageTouch", SetupPageTouch());
     }
 
-    /// <summary>Half a second after a touch on the credits, the book takes input again.</summary>
+    /// <summary>Half a second after a touch on the credits, the book takes input again (not while the reset question is open).</summary>
     public IEnumerator<Wait?> SetupPageTouch()
     {
         yield return new WaitForSeconds(0.5f);
+        yield return new WaitUntil(static () => BookSceneManager.inst == null || !BookSceneManager.inst.isResetPanel);
         var scene = BookSceneManager.inst;
         if (scene != null) scene.stageBtnTouched = false;
     }

@@ -34,7 +34,10 @@ public class PageView_Front : PageView
                 return true;
             case "Korean Button Area": options.SetLan(0); return true;
             case "English Button Area": options.SetLan(1); return true;
-            case "Reset Button Area": options.Reset(); return true;
+            case "Reset Button Area":
+                options.Reset();
+                Game.screens.IntroUIManager.inst?.AskReset();
+                return true;
             default: return false;
         }
     }

@@ -294,8 +294,17 @@ public class GameManager : MonoSingleton<GameManager>
         SceneChanger.OperateScene();
     }
 
-    /// <summary>Empties the arrow-launcher registry.</summary>
-    public void CleanArrowDic() => usingArrow.Clear();
+    /// <summary>Empties the arrow-launcher registry and leaves no playing area set.</summary>
+    public void CleanArrowDic()
+    {
+        usingArrow.Clear();
+        playingArea = AREA.NONE;
+    }
+
+    /// <summary>A demonstration stage has been cleared.</summary>
+    public bool isClear;
+    /// <summary>The area of a demonstration stage the princess plays in.</summary>
+    public AREA playingArea;
 
     /// <summary>Loads "MenuScene".</summary>
     public void ClearStage() => SceneChanger.LoadScene("MenuScene", true, false);

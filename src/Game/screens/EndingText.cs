@@ -1,10 +1,97 @@
 using Engine.Core;
+using Engine.Routines;
+using Engine.Tweening;
+using Engine.UI;
+using Game.cinematics;
+using Game.core;
+using Game.player;
 
 namespace Game.screens;
 
-/// <summary>The typed-out text panel of the intro and the ending (filled in later).</summary>
+/// <summary>The typed-out text panel of the first stage's intro and of the story's ending, advanced by taps.</summary>
 public class EndingText : Behaviour
 {
+    /// <summary>The rich-text label the lines are typed into.</summary>
+    public Text? text;
+    /// <summary>The hint under the text.</summary>
+    public Text? touchToNext;
+    /// <summary>The ending lines in Korean.</summary>
+    public string[] textArrayKor = Array.Empty<string>();
+    /// <summary>The ending lines in Chinese.</summary>
+    public string[] textArrayEng = Array.Empty<string>();
+    /// <summary>The intro lines in Korean.</summary>
+    public string[] introTextArrayKor = Array.Empty<string>();
+    /// <summary>The intro lines in Chinese.</summary>
+    public string[] introTextArrayEng = Array.Empty<string>();
+    /// <summary>The line shown.</summary>
+    public int index;
     /// <summary>Intro mode; false shows the ending lines.</summary>
     public bool isIntro = true;
+    /// <summary>The opening movie, moved on by the intro's last tap.</summary>
+    public MovieController? movieCon;
+
+    /// <summary>Seconds over which a line is typed.</summary>
+    public const float TypeSeconds = 1f;
+    /// <summary>The Korean hint under the text.</summary>
+    public const string TouchToNextKor = "터치해서 진행";
+
+    /// <summary>First frame: the first line typed out, the hint in Korean for language 0.</summary>
+    protected override void Start()
+    {
+        if (text != null) text.text = "";
+        if (Language == 0 && touchToNext != null) touchToNext.text = TouchToNextKor;
+        TypeCurrent();
+    }
+
+    /// <summary>A tap: the next line, or past the last one the movie's camera move (intro) or the stage's clear (ending).</summary>
+    public void NextBtn()
+    {
+        PrincessController.LockPlayer();
+        if (text != null)
+        {
+            text.DOKill();
+            text.text = "";
+        }
+        index++;
+        var lines = Lines;
+        if (index < lines.Length)
+        {
+            TypeCurrent();
+            return;
+        }
+        if (isIntro)
+        {
+            gameObject.SetActive(false);
+            movieCon?.CameraMove();
+        }
+        else
+        {
+            GameSceneManager.inst?.ClearScene();
+        }
+    }
+
+    /// <summary>The loading overlay, half a second, then the stage's clear.</summary>
+    public IEnumerator<Wait?> Clear()
+    {
+        var loading = ReviewController.inst?.loading;
+        if (loading != null) loading.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        GameSceneManager.inst?.ClearScene();
+    }
+
+    // Russian and Japanese have no lines of their own: they read the second set, so the panel still advances
+    // and closes (otherwise the first stage's intro and the last stage's ending could never be passed there).
+    private static int Language => GameManager.Instance?.lang_index ?? 0;
+
+    private string[] Lines => Language == 0
+        ? (isIntro ? introTextArrayKor : textArrayKor)
+        : (isIntro ? introTextArrayEng : textArrayEng);
+
+    private void TypeCurrent()
+    {
+        var lines = Lines;
+        if (text == null || index < 0 || index >= lines.Length) return;
+        text.supportRichText = true;
+        text.DOText(lines[index], TypeSeconds);
+    }
 }

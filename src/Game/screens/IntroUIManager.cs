@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.UI;
 using Game.audio;
+using Game.book;
 using Game.core;
 using Game.data;
 using Game.localization;
@@ -144,6 +145,41 @@ public class IntroUIManager : Behaviour
         bookObject?.SetActive(true);
         var gm = GameManager.Instance!;
         gm.StartCoroutine(gm.Checked());
+    }
+
+    /// <summary>Opens the reset question; the book takes no other input while it is open.</summary>
+    public void AskReset()
+    {
+        if (BookSceneManager.inst is { } book && book != null)
+        {
+            book.stageBtnTouched = true;
+            book.isResetPanel = true;
+        }
+        askPlane?.SetActive(true);
+    }
+
+    /// <summary>Closes the reset question and gives the book its input back.</summary>
+    public void DismissReset()
+    {
+        askPlane?.SetActive(false);
+        if (BookSceneManager.inst is { } book && book != null)
+        {
+            book.stageBtnTouched = false;
+            book.isResetPanel = false;
+        }
+    }
+
+    /// <summary>
+    /// Yes to the reset: the page shaders cleaned, the save file and every preference deleted (which reloads the
+    /// book as a first run), and the persistent turn engine dropped so the reloaded book makes a fresh one.
+    /// </summary>
+    public void ResetBtn()
+    {
+        if (BookCoverController.inst is { } cover && cover != null) cover.CleanShader();
+        if (BookEffectController.inst is { } effects && effects != null) effects.CleanShader();
+        DBManager.Instance?.RemoveFile();
+        var gm = GameManager.Instance;
+        if (gm != null) Destroy(gm.gameObject);
     }
 
     // A label from one language's file, without changing the language loaded for the game.

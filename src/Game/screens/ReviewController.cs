@@ -54,9 +54,15 @@ public class ReviewController : Behaviour
         Show(loading, false);
     }
 
-    /// <summary>Reloads the stage, once: the new run is let in 1 s later.</summary>
+    /// <summary>Reloads the stage, once: the new run is let in 1 s later (a demonstration stage respawns her instead).</summary>
     public virtual void RestartScene()
     {
+        // A demonstration stage puts her back at her last save point instead of starting over.
+        if (Game.demo.DemoSceneManager.inst is { } demo && demo != null)
+        {
+            demo.ReplacePlayer();
+            return;
+        }
         if (isActiceUpload || isActiceRestart || isActiceExit) return;
         isActiceRestart = true;
         Show(loading, true);

@@ -370,6 +370,7 @@ public static partial class PieceTemplates
         intro.confirmBtn = confirm.gameObject;
         intro.gameSetObj = set;
         intro.localizationObj = localized.ToArray();
+        intro.askPlane = AddResetQuestion(world, intro);
         return go;
     }
 

@@ -140,6 +140,10 @@ public static partial class PieceTemplates
 
         var controller = go.AddComponent<ReviewController>();
         controller.loading = loading;
+        AddReviewPanel(world, controller);
+        // The overlay is drawn over the panel: children draw in order, so it goes back to the end.
+        loading.transform.SetParent(null, false);
+        loading.transform.SetParent(go.transform, false);
         return go;
     }
 }

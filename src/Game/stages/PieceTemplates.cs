@@ -26,6 +26,7 @@ public static partial class PieceTemplates
         AddConversationTemplates();
         AddBookTemplates();
         AddDressingTemplates();
+        AddScreenTemplates();
     }
 
     static partial void AddPlayerTemplates();
@@ -37,6 +38,7 @@ public static partial class PieceTemplates
     static partial void AddConversationTemplates();
     static partial void AddBookTemplates();
     static partial void AddDressingTemplates();
+    static partial void AddScreenTemplates();
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)

@@ -124,9 +124,19 @@ public static class StageLoader
     {
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
+        // The review panel's and the quit question's keyed labels read the scene's label table.
+        PieceTemplates.EnsureLabels(world);
         // Every stage can hold a conversation and explain a fight; both overlays start hidden.
         if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
+        // The story's last stage ends in the ending text, shown through the conversation overlay.
+        if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is { endingPanel: null } talk)
+        {
+            var ending = PieceTemplates.Find(PieceTemplates.EndingTextTemplate)!.Build(world);
+            ending.GetComponent<Game.screens.EndingText>()!.isIntro = false;
+            ending.SetActive(false);
+            talk.endingPanel = ending;
+        }
         if (world.FindObjectOfType<Game.conversation.SpeechController>(true) is null)
             PieceTemplates.Find(PieceTemplates.SpeechControllerTemplate)!.Build(world);
         // The menu's labels are in the player's language, so a stage reads the label file as the book does.

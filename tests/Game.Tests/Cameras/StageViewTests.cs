@@ -33,6 +33,8 @@ public class StageViewTests
     {
         using var host = new HeadlessHost(new WorldOptions { ScreenWidth = width, ScreenHeight = height });
         StageLoader.RegisterAssets(host.World);
+        // The stage camera's own views: the first stage's opening movie, which holds it at first, is tested on its own.
+        Game.core.GameManager.Instance!.isAniDone = true;
         SolutionPlayer.PlayToGoal(host, scene, (i, princess) =>
         {
             var camera = CameraManager.instance!.mainCamera!;
@@ -53,6 +55,8 @@ public class StageViewTests
         using var host = new HeadlessHost(new WorldOptions { ScreenWidth = width, ScreenHeight = height });
         var world = host.World;
         StageLoader.RegisterAssets(world);
+        // The stage camera's own views: the first stage's opening movie, which holds it at first, is tested on its own.
+        Game.core.GameManager.Instance!.isAniDone = true;
         world.Scenes.LoadImmediately(scene);
         host.Step();
         var camera = world.FindObjectOfType<Camera>()!;

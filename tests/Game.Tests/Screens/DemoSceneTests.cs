@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Core;
+using Game.core;
+using Game.demo;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Screens;
+
+public class DemoSceneTests
+{
+    // A floor row with a save point before a section at x = 1; the section is one block kept as a group.
+    private static FlowStage Demo(bool beforePuzzle)
+    {
+        var f = new FlowStage();
+        f.Start(FlowStage.Stage(0, $$"""
+            , { "id": "save", "template": "SavePoint", "position": [1, 1, 0],
+                "fields": { "isBeforePuzzle": {{(beforePuzzle ? "true" : "false")}}, "puzzleNumber": "Puzzle_A" } }
+            , { "id": "demo", "template": "DemoSceneManager", "fields": { "puzzle_Prefabs": ["@sectionA"] } }
+            ], "groups": { "sectionA": [ { "id": "piece", "template": "Block", "position": [2, 3, 0] } ] }, "solution": [
+            """), "Puzzle20");
+        return f;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeathAfterASavePointPutsHerThereAndRebuildsItsSectionOnlyWhenItOpensOne(bool beforePuzzle)
+    {
+        using var f = Demo(beforePuzzle);
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        var first = f.World.Instantiate(demo.puzzle_Prefabs[0]!);
+        demo.puzzle = new GameObject?[] { first };
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputMoveX, 2);
+        Assert.Equal(new[] { f.Pieces["save"] }, demo.savePosition);
+
+        f.Princess.transform.position = new Vector3(2.3f, -3f, 0.2f);
+        f.Player.gameOver = true;
+        demo.ReplacePlayer();
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        Assert.False(f.Player.gameOver);
+        Assert.Equal(1, demo.deathTime);
+        Assert.True(f.Game.isDeath);
+        Assert.Equal(AREA.NONE, f.Game.playingArea);
+        f.Step();
+        Assert.Equal(beforePuzzle, first.IsDestroyed);
+        Assert.Equal(beforePuzzle, !ReferenceEquals(first, demo.puzzle[0]));
+        Assert.False(demo.puzzle[0]!.IsDestroyed);
+
+        // A second report before her next step back is ignored.
+        f.Princess.transform.position = new Vector3(3f, 1f, 0f);
+        demo.ReplacePlayer();
+        Assert.Equal(new Vector3(3, 1, 0), f.Princess.transform.position);
+        Assert.Equal(1, demo.deathTime);
+        Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void ADeathBeforeAnySavePointStartsTheSceneAgain()
+    {
+        using var f = Demo(true);
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        demo.ReplacePlayer();
+        Assert.True(f.Game.isDeath);
+        f.Step();
+        Assert.NotSame(demo, DemoSceneManager.inst);
+        Assert.Equal(0, DemoSceneManager.inst!.deathTime);
+    }
+
+    [Fact]
+    public void AnswersGoToTheCharacterTalkingAndTheClearStopsTheClockAndOpensTheNextIndex()
+    {
+        using var f = Demo(true);
+        f.Step(10);
+        var demo = DemoSceneManager.inst!;
+        Assert.True(demo.playTime > 0f);
+        demo.EventStart(2);
+        demo.Choice(1);
+        demo.EventStart(0);
+        demo.Choice(2);
+        Assert.Equal(new[] { 2, 0, 1 }, demo.selection);
+        demo.stageIndex = 3;
+        demo.ClearStage();
+        var clock = demo.playTime;
+        f.Step(5);
+        Assert.Equal(clock, demo.playTime);
+        Assert.Equal(4, f.Game.stageIndex);
+    }
+
+    [Fact]
+    public void AFallOffTheDemoStageRespawnsHerAtTheSavePointInsteadOfReloading()
+    {
+        using var f = Demo(true);
+        f.Step();
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputReverseMoveX, 0);
+        // Off the near end: she falls into the end zone, which asks the scene controller for a restart.
+        f.Player.InputReverseMoveX();
+        Assert.True(f.Host.StepUntil(() => DemoSceneManager.inst!.deathTime == 1, 400), "no respawn after the fall");
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        Assert.False(Game.screens.ReviewController.inst!.isActiceRestart);
+        Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void TheDemonstrationStageBuildsItsSectionsAndRebuildsOnlyTheOneAfterTheLastSavePoint()
+    {
+        using var f = new StageFixture();
+        Game.stages.StageLoader.RegisterAssets(f.World);
+        f.World.Scenes.LoadImmediately("Puzzle20");
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        Assert.Equal(3, demo.puzzle.Length);
+        Assert.All(demo.puzzle, s => Assert.False(s!.IsDestroyed));
+        var before = demo.puzzle.ToArray();
+        var princess = GameManager.Instance!.playerChar!;
+        var her = princess.GetComponent<Game.player.PrincessController>()!;
+        Assert.True(f.Host.StepUntil(() => !her.gameOver, 300));
+        for (var x = 1; x <= 5; x++)
+        {
+            her.InputMoveX();
+            Assert.True(f.Host.StepUntil(() => !her.isMoving && MathF.Round(princess.transform.position.X) == x, 90));
+        }
+        // The first character asked on the way; answering closes its question.
+        var first = f.World.FindObjectsOfType<DemoEventCharacter>().Single(c => c.npc == DemoSceneManager.EventNPC.first);
+        Assert.True(first.questionPanel!.activeSelf);
+        first.Answer(2);
+        Assert.False(first.questionPanel.activeSelf);
+        Assert.Equal(2, demo.selection[0]);
+        Assert.Equal(3, demo.savePosition.Count);
+
+        demo.ReplacePlayer();
+        f.Step();
+        Assert.Equal(new Vector3(5, 1, 0), princess.transform.position);
+        Assert.Same(before[0], demo.puzzle[0]);
+        Assert.True(before[1]!.IsDestroyed);
+        Assert.False(demo.puzzle[1]!.IsDestroyed);
+        Assert.Same(before[2], demo.puzzle[2]);
+    }
+}
