@@ -179,6 +179,11 @@ public class IntroUIManager : Behaviour
         if (BookEffectController.inst is { } effects && effects != null) effects.CleanShader();
         DBManager.Instance?.RemoveFile();
         var gm = GameManager.Instance;
+        if (gm != null && BookEffectController.inst is { } pages && pages != null)
+        {
+            var last = gm.CheckCurrentStage();
+            for (var j = 0; j <= last && j < pages.stageBtn.Length; j++) pages.stageBtn[j]?.SetActive(true);
+        }
         if (gm != null) Destroy(gm.gameObject);
     }
 
