@@ -118,6 +118,38 @@ public class OpeningMovieTests
         Assert.False(go.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheControlsOverlayFollowsTheMovieOnTheFirstVisitOnlyAndHidesFourSecondsLater(bool movieSeen)
+    {
+        using var f = new Fixture(movieSeen);
+        var overlay = f.World.FindObjectOfType<InstructionController>(true)!;
+        var card = overlay.transform.GetChild(0).gameObject;
+        f.Host.Step(3);
+        if (movieSeen)
+        {
+            Assert.False(overlay.gameObject.activeSelf);
+            return;
+        }
+        // Nothing over the movie; the card comes with the stage, once the movie has gone.
+        Assert.True(overlay.gameObject.activeSelf);
+        Assert.False(card.activeSelf);
+        f.Host.Step(60);
+        f.Intro.NextBtn();
+        f.Host.Step(30);
+        f.Intro.NextBtn();
+        Assert.True(f.Host.StepUntil(() => !f.Movie.gameObject.activeSelf, 600));
+        Assert.False(card.activeSelf);
+        f.Host.Step();
+        Assert.True(card.activeSelf);
+        Assert.True(overlay.gameObject.activeSelf);
+        f.Host.Step(118);
+        Assert.True(overlay.gameObject.activeSelf);
+        f.Host.Step(3);
+        Assert.False(overlay.gameObject.activeSelf);
+    }
+
     [Fact]
     public void TheCubeSpiritTurnsASixthAtATimeAboutItsOwnVerticalAxis()
     {
