@@ -16,7 +16,7 @@ public sealed class StageDefinition
 {
     internal StageDefinition(string file, string? name, IReadOnlyList<PiecePlan> pieces,
         IReadOnlyDictionary<string, IReadOnlyList<PiecePlan>> groups, IReadOnlyList<FieldOverride>? settings,
-        CameraSettings? camera, IReadOnlyList<StageMove> solution)
+        CameraSettings? camera, IReadOnlyList<StageMove> solution, IReadOnlyList<int> answers)
     {
         File = file;
         Name = name;
@@ -25,6 +25,7 @@ public sealed class StageDefinition
         Settings = settings;
         Camera = camera;
         Solution = solution;
+        Answers = answers;
     }
 
     /// <summary>The file the stage came from (for messages).</summary>
@@ -41,6 +42,8 @@ public sealed class StageDefinition
     public CameraSettings? Camera { get; }
     /// <summary>The recorded solution, one move per entry.</summary>
     public IReadOnlyList<StageMove> Solution { get; }
+    /// <summary>The answers the recorded solution gives in the stage's conversation, in order (1 or 2 each).</summary>
+    public IReadOnlyList<int> Answers { get; }
 
     /// <summary>Builds the stage into the world's scene being built; returns the pieces by id.</summary>
     public IReadOnlyDictionary<string, GameObject> Build(World world)

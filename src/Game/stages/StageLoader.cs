@@ -19,7 +19,8 @@ namespace Game.stages;
 ///   "pieces": [ { "id": "k1", "template": "Knight", "position": [1,1,0], "rotation": [0,90,0],
 ///                 "fields": { "movingActor": true, "fowardObj": "@b1", "colorCode": "GREEN" } } ],
 ///   "groups": { "puzzleA": [ ...pieces... ] },             // built only on demand, as templates
-///   "solution": []                                         // recorded moves
+///   "solution": [],                                        // recorded moves
+///   "answers": [1, 2]                                      // the solution's conversation answers, in order
 /// }
 /// </code>
 /// In a layer, x grows along a row and z grows up the rows: the origin is the first cell of the last row.
@@ -40,7 +41,7 @@ public static class StageLoader
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] TopKeys = { "name", "settings", "legend", "layers", "pieces", "groups", "solution" };
+    private static readonly string[] TopKeys = { "name", "settings", "legend", "layers", "pieces", "groups", "solution", "answers" };
     private static readonly string[] PieceKeys = { "id", "template", "position", "rotation", "fields" };
     private static readonly string[] LayerKeys = { "y", "origin", "rows" };
     private static readonly string[] CameraKeys = { "position", "rotation", "orthographic", "size", "fieldOfView" };
@@ -235,9 +236,23 @@ public static class StageLoader
                 }
             }
 
+            var answers = new List<int>();
+            if (root.TryGetProperty("answers", out var ans))
+            {
+                if (ans.ValueKind != JsonValueKind.Array) throw Error(StageLabel, "answers", "expected a list of answers (1 or 2).");
+                foreach (var a in ans.EnumerateArray())
+                {
+                    var at = $"answers[{answers.Count}]";
+                    // 1 is the first answer board, 2 the second: the numbers a conversation records.
+                    if (a.ValueKind != JsonValueKind.Number || !a.TryGetInt32(out var k) || k is not (1 or 2))
+                        throw Error(StageLabel, at, $"an answer is 1 (the first board) or 2 (the second), not {a.GetRawText()}.");
+                    answers.Add(k);
+                }
+            }
+
             CheckReferences();
             CheckOneCamera(pieces, camera);
-            return new StageDefinition(file, name, pieces, groups, settings, camera, solution);
+            return new StageDefinition(file, name, pieces, groups, settings, camera, solution, answers);
         }
 
         private void CheckKeys(JsonElement obj, string[] allowed, string piece)

@@ -125,6 +125,11 @@ public class StageFileTests
     [InlineData("""{ "pieces": [ { "id": "a", "template": "CameraManager" }, { "id": "b", "template": "MovingCameraManager" } ] }""", "b", "template")]
     [InlineData("""{ "pieces": [], "extra": 1 }""", "(stage)", "extra")]
     [InlineData("""{ "pieces": [ """, "(stage)", "(json)")]
+    [InlineData("""{ "pieces": [], "answers": 1 }""", "(stage)", "answers")]
+    [InlineData("""{ "pieces": [], "answers": [1, 3] }""", "(stage)", "answers[1]")]
+    [InlineData("""{ "pieces": [], "answers": [0] }""", "(stage)", "answers[0]")]
+    [InlineData("""{ "pieces": [], "answers": ["a"] }""", "(stage)", "answers[0]")]
+    [InlineData("""{ "pieces": [], "answers": [1.5] }""", "(stage)", "answers[0]")]
     public void BrokenStageFileNamesFilePieceAndFieldAndBuildsNothing(string json, string piece, string field)
     {
         using var f = new StageFixture();
