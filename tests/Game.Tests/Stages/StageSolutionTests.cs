@@ -48,6 +48,8 @@ public class StageSolutionTests
         var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
         var opening = GameSceneManager.IsBookStage(stageNum) && puzzle % 4 == 0;
         var answers = Definition(host, scene).Answers;
+        // The opening movie of the book's first stage has been seen: the replay starts at the camera's glide.
+        GameManager.Instance!.isAniDone = true;
 
         SolutionPlayer.PlayToGoal(host, scene);
         if (stageNum == ClearPoint.LastStage)
