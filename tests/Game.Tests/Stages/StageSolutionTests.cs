@@ -72,12 +72,9 @@ public class StageSolutionTests
             Assert.True(host.StepUntil(() => talk.conversationObjOther!.activeInHierarchy, 60), $"{scene}: the conversation never opened");
             Assert.Same(spirit, talk.currentNPC);
             Assert.False(ReviewController.inst!.loading!.activeSelf, $"{scene}: the goal cleared the stage before the conversation");
-            Assert.NotEmpty(answers);
-            // Talking it through to the end waits for a fault: in a shipped stage the first tap on the open
-            // conversation never finishes its frame. Until then the first visit stops here.
             host.Step(60);
             Assert.Equal(scene, world.Scenes.activeScene.name);
-            return;
+            Assert.Equal(answers.Count, ConversationPlayer.TalkToEnd(host, answers, scene));
         }
         else
         {
@@ -88,14 +85,20 @@ public class StageSolutionTests
         if (!GameSceneManager.IsBookStage(stageNum)) return;
 
         // Every recorded move is a step taken: a refused one would make no turn and leave the count short. The
-        // goal stops the stage early in the last step, before that step's turn counts.
+        // goal that clears stops the stage early in the last step, before that step's turn counts.
         var thema = stageNum / 100;
         var saved = UserDBReader.Read(File.ReadAllText(db.SavePath)).themaDBs[thema - 1];
         var record = Assert.Single(saved.stageDBs!);
         Assert.Equal(puzzle + 1, record.stage_index);
-        Assert.Equal(SolutionPlayer.Solution(host, scene).Count - 1, record.move_count);
+        // On a first visit the goal only locks her input: the last step's turn still counts before she talks.
+        var moves = SolutionPlayer.Solution(host, scene).Count;
+        Assert.Equal(opening ? moves : moves - 1, record.move_count);
         Assert.Equal(0, record.death_count);
         Assert.True(GameManager.Instance!.isClearStage[puzzle]);
+        // The chapter's answer is the last one given, in the game and in its save.
+        var choice = opening ? answers[^1] : 0;
+        Assert.Equal(choice, GameManager.Instance.userSelections[thema - 1]);
+        Assert.Equal(choice, saved.thema_choice);
     }
 
     [Theory]
