@@ -66,6 +66,9 @@ public class Swipe : Behaviour
             }
             yield return wumbu;
             isClickStart = false;
+            // A press and release in one frame leave "went down" true for the rest of that frame: without this
+            // wait the press wait would go on at once, for ever, and the frame would never end.
+            yield return null;
         }
     }
 

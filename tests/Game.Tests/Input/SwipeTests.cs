@@ -24,6 +24,20 @@ public class SwipeTests
     public void StrokeQuadrantPicksTheGridDirection(float moveX, float moveY, DIRECTION expected) =>
         Assert.Equal(expected, StrokeInput.DirectionOf(Start, Start + new Vector2(moveX, moveY)));
 
+    [Fact]
+    public void APressAndReleaseInOneFrameEndsTheFrameAndTheNextStrokeStillSteps()
+    {
+        using var s = new InputStage("Swipe", 1024, 768);
+        // A quick click lands both edges in one frame; the stroke routine must not go round for ever in it.
+        s.Host.Tap(Start.X, Start.Y);
+        var frame = s.Host.World.Time.frameCount;
+        s.Host.Step(2);
+        Assert.Equal(frame + 2, s.Host.World.Time.frameCount);
+        Assert.Empty(s.Requests);
+        s.Host.Drag(Start, Start + new Vector2(150, 0), 5);
+        Assert.Single(s.Requests);
+    }
+
     [Theory]
     [InlineData("Swipe", 1024, 768, 99, 0)]
     [InlineData("Swipe", 1024, 768, 100, 1)]
