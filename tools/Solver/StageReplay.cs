@@ -39,8 +39,8 @@ public sealed class StageReplay
     private readonly StageDefinition stage;
 
     /// <summary>
-    /// Reads a stage file's text. The stage camera is left out: its opening glide only holds her input for four
-    /// seconds, which every replay would otherwise pay again.
+    /// Reads a stage file's text. The stage camera stays (other pieces, such as an opening movie, refer to it) but
+    /// without its opening glide, which only holds her input for four seconds that every replay would pay again.
     /// </summary>
     public StageReplay(string json, string file)
     {
@@ -53,8 +53,11 @@ public sealed class StageReplay
         {
             for (var i = pieces.Count - 1; i >= 0; i--)
             {
-                var template = pieces[i]?["template"]?.GetValue<string>();
-                if (template is "CameraManager" or "MovingCameraManager") pieces.RemoveAt(i);
+                var piece = pieces[i];
+                var template = piece?["template"]?.GetValue<string>();
+                if (piece is null || template != "CameraManager") continue;
+                if (piece["fields"] is not JsonObject fields) piece["fields"] = fields = new JsonObject();
+                fields["startGlideOnStart"] = false;
             }
         }
         root.AsObject().Remove("solution");
@@ -73,6 +76,8 @@ public sealed class StageReplay
         using var host = new HeadlessHost();
         var world = host.World;
         StageLoader.RegisterScene(world, Scene, stage);
+        // A search replays the board, not the first visit's opening movie.
+        GameManager.Instance!.isAniDone = true;
         world.Scenes.LoadImmediately(Scene);
         host.Step();
         if (!host.StepUntil(() => Player() is { gameOver: false }, 300)) return new ReplayResult(ReplayEnd.Lost, "");
