@@ -243,13 +243,7 @@ public static partial class PieceTemplates
     {
         void Line(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
         {
-            var go = new GameObject(world, name);
-            go.transform.SetParent(canvas, false);
-            var rt = go.AddComponent<RectTransform>();
-            rt.anchorMin = anchorMin;
-            rt.anchorMax = anchorMax;
-            rt.sizeDelta = size;
-            var img = go.AddComponent<Image>();
+            var img = UiRect(world, canvas, name, anchorMin, anchorMax, size).gameObject.AddComponent<Image>();
             img.color = new Color(0.62f, 0.48f, 0.32f, 1f);
             img.raycastTarget = false;
         }
@@ -261,13 +255,7 @@ public static partial class PieceTemplates
 
     private static Text PageLabel(World world, Transform parent, string name, int size, Vector2 anchorMin, Vector2 anchorMax, TextAnchor alignment)
     {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.sizeDelta = Vector2.Zero;
-        var label = go.AddComponent<Text>();
+        var label = UiRect(world, parent, name, anchorMin, anchorMax, Vector2.Zero).gameObject.AddComponent<Text>();
         label.fontSize = size;
         label.alignment = alignment;
         label.color = TextInk;
@@ -320,12 +308,8 @@ public static partial class PieceTemplates
 
     private static GameObject BuildIntroUi(World world)
     {
-        var go = new GameObject(world, "IntroUI");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280, 720);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 50;
+        var canvas = ScreenCanvas(world, "IntroUI", 50, new Vector2(1280, 720));
+        var go = canvas.gameObject;
         var intro = go.AddComponent<IntroUIManager>();
 
         // Language: four buttons, each named in its own language.
@@ -374,24 +358,27 @@ public static partial class PieceTemplates
         return go;
     }
 
-    private static GameObject Panel(World world, Transform parent, string name, Vector2 size)
+    // A rectangle centred in its parent, pos from the centre.
+    private static RectTransform UiRect(World world, Transform parent, string name, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(world, name);
         go.transform.SetParent(parent, false);
         var rt = go.AddComponent<RectTransform>();
+        rt.anchoredPosition = pos;
         rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static GameObject Panel(World world, Transform parent, string name, Vector2 size)
+    {
+        var go = UiRect(world, parent, name, Vector2.Zero, size).gameObject;
         go.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 0.97f);
         return go;
     }
 
     private static Text UiLabel(World world, Transform parent, string name, string text, int size, Vector2 pos, Vector2 box)
     {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = box;
-        var t = go.AddComponent<Text>();
+        var t = UiRect(world, parent, name, pos, box).gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.alignment = TextAnchor.MiddleCenter;
@@ -402,11 +389,7 @@ public static partial class PieceTemplates
 
     private static Button UiButton(World world, Transform parent, string name, string text, Vector2 pos, Vector2 size)
     {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
+        var go = UiRect(world, parent, name, pos, size).gameObject;
         go.AddComponent<Image>().color = new Color(0.80f, 0.64f, 0.44f, 1f);
         var b = go.AddComponent<Button>();
         if (text.Length > 0) UiLabel(world, go.transform, "Label", text, 28, Vector2.Zero, size);
@@ -415,17 +398,9 @@ public static partial class PieceTemplates
 
     private static Toggle UiToggle(World world, Transform parent, string name, Vector2 pos)
     {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = new Vector2(40, 40);
+        var go = UiRect(world, parent, name, pos, new Vector2(40, 40)).gameObject;
         go.AddComponent<Image>().color = new Color(0.80f, 0.64f, 0.44f, 1f);
-        var check = new GameObject(world, "Check");
-        check.transform.SetParent(go.transform, false);
-        var crt = check.AddComponent<RectTransform>();
-        crt.sizeDelta = new Vector2(24, 24);
-        var mark = check.AddComponent<Image>();
+        var mark = UiRect(world, go.transform, "Check", Vector2.Zero, new Vector2(24, 24)).gameObject.AddComponent<Image>();
         mark.color = TextInk;
         mark.raycastTarget = false;
         var toggle = go.AddComponent<Toggle>();

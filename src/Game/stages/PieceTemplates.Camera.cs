@@ -61,12 +61,8 @@ public static partial class PieceTemplates
     // A canvas of its own, so the overlay covers the whole screen whatever the camera does.
     private static Image BuildFadeOverlay(World world)
     {
-        var go = new GameObject(world, "Fade");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new System.Numerics.Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = FadeSortingOrder;
+        var canvas = ScreenCanvas(world, "Fade", FadeSortingOrder, new System.Numerics.Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var image = go.AddComponent<Image>();
         image.color = new Color(0f, 0f, 0f, 0f);
         image.raycastTarget = false;

@@ -82,13 +82,9 @@ public static partial class PieceTemplates
 
     private static GameObject BuildConversationController(World world)
     {
-        var go = new GameObject(world, "ConversationController");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = OverlayReference;
-        canvas.matchWidthOrHeight = 0.5f;
         // Under the loading overlay (100), which the closing line shows over everything.
-        canvas.sortingOrder = 60;
+        var canvas = ScreenCanvas(world, "ConversationController", 60, OverlayReference);
+        var go = canvas.gameObject;
         var c = go.AddComponent<ConversationController>();
         c.canvas = canvas;
         c.conversTAVI = new Prefab("Conversation TAVI", w => BuildPanel(w, "Conversation TAVI", true, TalkTablet));
@@ -230,12 +226,8 @@ public static partial class PieceTemplates
 
     private static GameObject BuildSpeechController(World world)
     {
-        var go = new GameObject(world, "SpeechController");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = OverlayReference;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 50;
+        var canvas = ScreenCanvas(world, "SpeechController", 50, OverlayReference);
+        var go = canvas.gameObject;
 
         var ring = TalkUiChild(go, "Focus", Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 520f));
         var ringImage = ring.AddComponent<Image>();

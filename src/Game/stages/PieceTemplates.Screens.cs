@@ -43,13 +43,8 @@ public static partial class PieceTemplates
             new Engine.Rendering.Material("Lit", "Event Character") { color = new Color(0.62f, 0.78f, 0.52f, 1f) });
         var character = go.AddComponent<Game.demo.DemoEventCharacter>();
 
-        var panel = new GameObject(world, "Question");
-        panel.transform.SetParent(go.transform, false);
-        panel.AddComponent<RectTransform>().Stretch();
-        var canvas = panel.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 70;
+        var canvas = ScreenCanvas(world, "Question", 70, new Vector2(2048, 1536), go.transform);
+        var panel = canvas.gameObject;
         var card = new GameObject(world, "Card");
         card.transform.SetParent(panel.transform, false);
         var rt = card.AddComponent<RectTransform>();
@@ -154,12 +149,8 @@ public static partial class PieceTemplates
     /// <summary>An overlay that explains swiping and the keys; type 1 (stage data) hides itself.</summary>
     private static GameObject BuildInstruction(World world)
     {
-        var go = new GameObject(world, "Instruction");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 80;
+        var canvas = ScreenCanvas(world, "Instruction", 80, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var overlay = go.AddComponent<Game.cinematics.InstructionController>();
         var card = new GameObject(world, "Card");
         card.transform.SetParent(go.transform, false);
@@ -189,12 +180,8 @@ public static partial class PieceTemplates
     /// <summary>The quit question: a dimmed screen with a paper card, the question and two answers; hidden until asked.</summary>
     private static GameObject BuildEscapePanel(World world)
     {
-        var go = new GameObject(world, "EscapePanel");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 200;
+        var canvas = ScreenCanvas(world, "EscapePanel", 200, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var controller = go.AddComponent<EscapePanelForAndroid>();
 
         var panel = new GameObject(world, "QuitPanel");
@@ -249,11 +236,8 @@ public static partial class PieceTemplates
         EnsureLabels(world);
         var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Engine.Rendering.Camera>().backgroundColor = new Color(0.93f, 0.88f, 0.78f, 1f);
-        var go = new GameObject(world, "TempMenu");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvas = ScreenCanvas(world, "TempMenu", 0, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var menu = go.AddComponent<Game.demo.TempMenu>();
         Localize(Label(world, go, "Title", new Vector2(0.5f, 0.85f), new Vector2(1400f, 140f), 80, InkTone), "demo_title");
 
@@ -318,11 +302,8 @@ public static partial class PieceTemplates
         var cam = new GameObject(world, "Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Engine.Rendering.Camera>();
         camera.backgroundColor = PaperTone;
-        var go = new GameObject(world, "MenuScene");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvas = ScreenCanvas(world, "MenuScene", 0, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var loading = new GameObject(world, "Loading");
         loading.transform.SetParent(go.transform, false);
         loading.AddComponent<RectTransform>().Stretch();
@@ -340,12 +321,8 @@ public static partial class PieceTemplates
     public static GameObject AddResetQuestion(World world, IntroUIManager intro)
     {
         ArgumentNullException.ThrowIfNull(intro);
-        var go = new GameObject(world, "Reset Question");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 150;
+        var canvas = ScreenCanvas(world, "Reset Question", 150, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         go.AddComponent<Image>().color = new Color(0.12f, 0.08f, 0.06f, 0.55f);
         var card = new GameObject(world, "Card");
         card.transform.SetParent(go.transform, false);
@@ -444,12 +421,8 @@ public static partial class PieceTemplates
     /// <summary>A full-screen paper panel with the typed text in the middle, the hint below, and a tap anywhere to go on.</summary>
     private static GameObject BuildEndingText(World world)
     {
-        var go = new GameObject(world, "EndingText");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 90;
+        var canvas = ScreenCanvas(world, "EndingText", 90, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         go.AddComponent<Image>().color = PaperTone;
         var panel = go.AddComponent<EndingText>();
         go.AddComponent<Button>().onClick.AddListener(panel.NextBtn);

@@ -113,12 +113,8 @@ public static partial class PieceTemplates
     /// <summary>The puzzle scene's controller on a canvas, with its loading overlay (shown by the controller's first frame).</summary>
     private static GameObject BuildReviewController(World world)
     {
-        var go = new GameObject(world, "ReviewController");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 100;
+        var canvas = ScreenCanvas(world, "ReviewController", 100, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
 
         var loading = new GameObject(world, "Loading");
         loading.transform.SetParent(go.transform, false);

@@ -15,12 +15,8 @@ public static partial class PieceTemplates
 
     private static GameObject BuildStageMenu(World world)
     {
-        var go = new GameObject(world, "MenuUI");
-        go.AddComponent<RectTransform>().Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(2048, 1536);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 80;
+        var canvas = ScreenCanvas(world, "MenuUI", 80, new Vector2(2048, 1536));
+        var go = canvas.gameObject;
         var menu = go.AddComponent<MenuUIController>();
         // Every button sits on one spot in the lower left; the unfolded ones move out from it.
         var spot = new GameObject(world, "Menu Spot");

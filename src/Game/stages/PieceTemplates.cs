@@ -40,6 +40,20 @@ public static partial class PieceTemplates
     static partial void AddDressingTemplates();
     static partial void AddScreenTemplates();
 
+    // A full-screen canvas scaled from its reference resolution (width and height weighed alike), drawn at the
+    // given order among the screen's canvases.
+    private static Engine.UI.Canvas ScreenCanvas(World world, string name, int sortingOrder, Vector2 reference, Transform? parent = null)
+    {
+        var go = new GameObject(world, name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.AddComponent<Engine.UI.RectTransform>().Stretch();
+        var canvas = go.AddComponent<Engine.UI.Canvas>();
+        canvas.referenceResolution = reference;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
     /// <summary>Adds a template; a name can be taken only once.</summary>
     public static void Add(PieceTemplate template)
     {
