@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Input;
 using Game.core;
 
 namespace Game.input;
@@ -18,9 +17,9 @@ public class KeyboardMove : Behaviour
         var gm = GameManager._instance;
         if (gm == null || gm.playerChar != gameObject) return;
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.W)) StrokeInput.Send(DIRECTION.Z_Plus);
-        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.D)) StrokeInput.Send(DIRECTION.X_Plus);
-        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.S)) StrokeInput.Send(DIRECTION.Z_Minus);
-        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.A)) StrokeInput.Send(DIRECTION.X_Minus);
+        if (KeyBindings.IsDown(input, GameAction.Up)) StrokeInput.Send(DIRECTION.Z_Plus);
+        if (KeyBindings.IsDown(input, GameAction.Right)) StrokeInput.Send(DIRECTION.X_Plus);
+        if (KeyBindings.IsDown(input, GameAction.Down)) StrokeInput.Send(DIRECTION.Z_Minus);
+        if (KeyBindings.IsDown(input, GameAction.Left)) StrokeInput.Send(DIRECTION.X_Minus);
     }
 }
