@@ -118,11 +118,15 @@ public class DemoSceneTests
         var princess = GameManager.Instance!.playerChar!;
         var her = princess.GetComponent<Game.player.PrincessController>()!;
         Assert.True(f.Host.StepUntil(() => !her.gameOver, 300));
-        for (var x = 1; x <= 5; x++)
+        // The recorded way past the monster of section A and up the crossing to the save point before section B.
+        var solution = Game.Tests.Stages.SolutionPlayer.Solution(f.Host, "Puzzle20");
+        foreach (var move in solution.Take(11))
         {
-            her.InputMoveX();
-            Assert.True(f.Host.StepUntil(() => !her.isMoving && MathF.Round(princess.transform.position.X) == x, 90));
+            Game.stages.StageMoves.Request(her, move);
+            Assert.True(f.Host.StepUntil(() => !her.isMoving && !her.isActiveInput, 150));
+            Assert.True(Solver.StageReplay.SettleBoard(f.Host));
         }
+        Assert.Equal(new Vector3(6, 1, 1), princess.transform.position);
         // The first character asked on the way; answering closes its question.
         var first = f.World.FindObjectsOfType<DemoEventCharacter>().Single(c => c.npc == DemoSceneManager.EventNPC.first);
         Assert.True(first.questionPanel!.activeSelf);
@@ -133,10 +137,39 @@ public class DemoSceneTests
 
         demo.ReplacePlayer();
         f.Step();
-        Assert.Equal(new Vector3(5, 1, 0), princess.transform.position);
+        Assert.Equal(new Vector3(6, 1, 1), princess.transform.position);
         Assert.Same(before[0], demo.puzzle[0]);
         Assert.True(before[1]!.IsDestroyed);
         Assert.False(demo.puzzle[1]!.IsDestroyed);
         Assert.Same(before[2], demo.puzzle[2]);
+    }
+
+    [Fact]
+    public void SteppingInFrontOfTheDemonstrationMonsterRespawnsHerAtTheSavePointWithTheMonsterRebuilt()
+    {
+        using var f = new StageFixture();
+        Game.stages.StageLoader.RegisterAssets(f.World);
+        f.World.Scenes.LoadImmediately("Puzzle20");
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        var before = demo.puzzle.ToArray();
+        var princess = GameManager.Instance!.playerChar!;
+        var her = princess.GetComponent<Game.player.PrincessController>()!;
+        Assert.True(f.Host.StepUntil(() => !her.gameOver, 300));
+        // Straight along the lower walk: the third step lands in the monster's front cell.
+        for (var x = 1; x <= 2; x++)
+        {
+            her.InputMoveX();
+            Assert.True(f.Host.StepUntil(() => !her.isMoving && MathF.Round(princess.transform.position.X) == x, 90));
+        }
+        her.InputMoveX();
+        Assert.True(f.Host.StepUntil(() => demo.deathTime == 1, 400), "the monster's front cell did not kill her");
+        f.Step(2);
+        Assert.Equal(new Vector3(1, 1, 0), princess.transform.position);
+        Assert.True(before[0]!.IsDestroyed);
+        Assert.False(demo.puzzle[0]!.IsDestroyed);
+        Assert.Same(before[1], demo.puzzle[1]);
+        Assert.Same(before[2], demo.puzzle[2]);
+        Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
     }
 }
