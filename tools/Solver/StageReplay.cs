@@ -171,6 +171,7 @@ public sealed class StageReplay
     /// <summary>
     /// The board as text: for every stage piece its active state, cell, facing (to the quarter turn) and the bool
     /// int and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys play on alike.
+    /// Dressing is left out: floating cubes spin and bob on the clock, so equal boards would otherwise differ.
     /// </summary>
     public static string StateKey(World world)
     {
@@ -179,6 +180,7 @@ public sealed class StageReplay
         foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
         {
             var go = piece.gameObject;
+            if (IsDressing(go)) continue;
             var p = Cell(go.transform.position);
             var e = Rotation.ToEuler(go.transform.rotation);
             sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? '+' : '-')
@@ -193,6 +195,10 @@ public sealed class StageReplay
         }
         return sb.ToString();
     }
+
+    private static bool IsDressing(GameObject go) =>
+        go.GetComponent<CubeController>() != null || go.GetComponent<WaveController>() != null || go.GetComponent<FireController>() != null
+        || go.GetComponent<Game.stages.dressing.Decor>() != null || go.GetComponent<Game.stages.dressing.StageDressing>() != null;
 
     private static int Quarter(float degrees) => ((int)MathF.Round(degrees / 90f) % 4 + 4) % 4;
 
