@@ -61,7 +61,12 @@ public sealed class WholeGameTests : IDisposable
             host.Step();
             Assert.Equal(GameManager.ConvertPuzzleNumToStageNum(puzzle), GameSceneManager.inst!.stageNum);
             // The first stage opens with the opening movie, held on its intro text until it is read.
-            if (puzzle == 0) TapThrough(World.FindObjectOfType<MovieController>()!.GetComponentInChildren<EndingText>(true)!, scene);
+            if (puzzle == 0)
+            {
+                var intro = World.FindObjectOfType<MovieController>()!.GetComponentInChildren<EndingText>(true)!;
+                Assert.True(intro.isIntro);
+                TapThrough(intro, scene);
+            }
 
             SolutionPlayer.PlayLoaded(host, scene);
             if (puzzle % 4 == 0)
@@ -72,7 +77,9 @@ public sealed class WholeGameTests : IDisposable
             else if (puzzle == Stages - 1)
             {
                 host.Step(2);
-                TapThrough(World.FindObjectOfType<EndingText>()!, scene);
+                var ending = World.FindObjectOfType<EndingText>()!;
+                Assert.False(ending.isIntro);
+                TapThrough(ending, scene);
             }
             Assert.True(host.StepUntil(() => World.Scenes.activeScene.name == App.Program.FirstScene, 120), $"{scene}: the clear does not open the book");
             Assert.True(GameManager.Instance!.isClearStage[puzzle], $"{scene} is not marked cleared");
