@@ -118,6 +118,7 @@ public static class Program
             Frames = o.ScreenshotPath is null ? o.Frames : o.Frames ?? 60,
             RecordPath = o.RecordPath,
             ReplayPath = o.ReplayPath,
+            Shaders = Shaders.GameShaders.All,
         });
         StartupWarmUp.Begin(o.Scene);
         // Opening checks the display first; checking it here as well would cost one more X connection (and

@@ -297,7 +297,8 @@ public static partial class PieceTemplates
         var go = new GameObject(world, "Wave");
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = Disc("Wave", new Color(0.55f, 0.75f, 0.92f, 0.8f));
-        r.sharedMaterial = new Material("Sprite", "Wave");
+        // The windowed host draws "Wave" materials as moving water; elsewhere they draw as plain sprites.
+        r.sharedMaterial = new Material("Wave", "Wave");
         go.AddComponent<WaveController>();
         return go;
     }
