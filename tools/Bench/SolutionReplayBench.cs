@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Game.core;
 using Game.stages;
-using Solver;
+using Game.hints;
 
 namespace Bench;
 

@@ -51,7 +51,7 @@ public sealed class BookToStageJourneyTests : IDisposable
             Assert.True(host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, 150), $"the move {move} did not finish");
             var gm = GameManager.Instance!;
             Assert.True(host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150), $"the turn after {move} did not end");
-            Assert.True(Solver.StageReplay.SettleBoard(host), $"the board never came to rest after {move}");
+            Assert.True(Game.hints.StageReplay.SettleBoard(host), $"the board never came to rest after {move}");
         }
         Assert.True(host.StepUntil(() => world.Scenes.activeScene.name == "BookScene", 300), "the clear did not open the book");
 

@@ -43,7 +43,7 @@ public class FrogViewTests
         {
             var now = GameManager.Instance!.playerChar!.GetComponent<PrincessController>()!;
             StageMoves.Request(now, moves[i]);
-            Assert.True(Solver.StageReplay.SettleBoard(host), $"move {i + 1} never settled");
+            Assert.True(Game.hints.StageReplay.SettleBoard(host), $"move {i + 1} never settled");
             var player = GameManager.Instance!.playerChar!;
             Assert.Equal(expected[i], player.name);
             Assert.Same(player, CameraManager.instance!.player);

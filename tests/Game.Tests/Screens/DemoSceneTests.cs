@@ -124,7 +124,7 @@ public class DemoSceneTests
         {
             Game.stages.StageMoves.Request(her, move);
             Assert.True(f.Host.StepUntil(() => !her.isMoving && !her.isActiveInput, 150));
-            Assert.True(Solver.StageReplay.SettleBoard(f.Host));
+            Assert.True(Game.hints.StageReplay.SettleBoard(f.Host));
         }
         Assert.Equal(new Vector3(6, 1, 1), princess.transform.position);
         // The first character asked on the way; answering closes its question.

@@ -61,9 +61,9 @@ public static class SolutionPlayer
             var gm = GameManager.Instance!;
             Assert.True(host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, 150), $"{scene}: the turn after {move} did not end");
             // Drops, portal trips, runs and lift rides go on after the turn; the next request would be refused until then.
-            Assert.True(Solver.StageReplay.SettleBoard(host), $"{scene}: the board never came to rest after move {i + 1} ({move})");
+            Assert.True(Game.hints.StageReplay.SettleBoard(host), $"{scene}: the board never came to rest after move {i + 1} ({move})");
             var now = Current();
-            Assert.False(Solver.StageReplay.Dead(now), $"{scene}: she dies on move {i + 1} ({move})");
+            Assert.False(Game.hints.StageReplay.Dead(now), $"{scene}: she dies on move {i + 1} ({move})");
             afterMove?.Invoke(i, now);
         }
     }

@@ -1,5 +1,5 @@
 using Game.stages;
-using Solver;
+using Game.hints;
 
 namespace Game.Tests.Stages;
 

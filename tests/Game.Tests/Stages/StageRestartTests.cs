@@ -34,11 +34,11 @@ public class StageRestartTests
         host.Step();
         var her = SolutionPlayer.WaitForInput(host, scene);
         var startCell = Cell(her.transform.position);
-        var start = Solver.StageReplay.StateKey(world);
+        var start = Game.hints.StageReplay.StateKey(world);
 
         var solution = SolutionPlayer.Solution(host, scene);
         SolutionPlayer.PlayMoves(host, scene, solution.Take(Math.Min(MovesBeforeRestart, solution.Count - 1)).ToList());
-        Assert.NotEqual(start, Solver.StageReplay.StateKey(world));
+        Assert.NotEqual(start, Game.hints.StageReplay.StateKey(world));
 
         var stage = GameSceneManager.inst!;
         Restart(host);
@@ -47,12 +47,12 @@ public class StageRestartTests
         Assert.Equal(scene, world.Scenes.activeScene.name);
         her = SolutionPlayer.WaitForInput(host, scene);
         Assert.Equal(startCell, Cell(her.transform.position));
-        Assert.Equal(start, Solver.StageReplay.StateKey(world));
+        Assert.Equal(start, Game.hints.StageReplay.StateKey(world));
         Assert.Equal(0, GameSceneManager.inst!.moveCount);
 
         SolutionPlayer.PlayMoves(host, scene, solution);
-        var end = Solver.StageReplay.Player()!;
-        Assert.True(end.gameOver && Solver.StageReplay.OnClearPoint(world, end), $"{scene}: after the restart the solution does not reach the goal");
+        var end = Game.hints.StageReplay.Player()!;
+        Assert.True(end.gameOver && Game.hints.StageReplay.OnClearPoint(world, end), $"{scene}: after the restart the solution does not reach the goal");
     }
 
     // The menu button unfolds the menu; its restart button starts the stage again.

@@ -56,7 +56,7 @@ public class StageSolutionTests
         {
             // The last stage ends in the ending text, not in the book: she stays at the goal with her input locked.
             var her = GameManager.Instance!.playerChar!.GetComponent<Game.player.PrincessController>()!;
-            Assert.True(Solver.StageReplay.OnClearPoint(world, her), $"{scene}: she does not stand on the clear point");
+            Assert.True(Game.hints.StageReplay.OnClearPoint(world, her), $"{scene}: she does not stand on the clear point");
             host.Step(60);
             Assert.Equal(scene, world.Scenes.activeScene.name);
             return;
@@ -65,7 +65,7 @@ public class StageSolutionTests
         {
             // First visit: the chapter's character talks at the goal, and only the conversation's end clears.
             var her = GameManager.Instance!.playerChar!.GetComponent<Game.player.PrincessController>()!;
-            Assert.True(Solver.StageReplay.OnClearPoint(world, her), $"{scene}: she does not stand on the clear point");
+            Assert.True(Game.hints.StageReplay.OnClearPoint(world, her), $"{scene}: she does not stand on the clear point");
             var spirit = GameSceneManager.inst!.npc[0];
             Assert.Equal($"StorySpirit{stageNum / 100}", spirit.name);
             var talk = ConversationManager.Instance!;

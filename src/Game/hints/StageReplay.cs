@@ -12,31 +12,19 @@ using Game.core;
 using Game.player;
 using Game.stages;
 
-namespace Solver;
-
-/// <summary>How a replayed move sequence ended.</summary>
-public enum ReplayEnd
-{
-    /// <summary>Every move settled and she is still playing.</summary>
-    Playing,
-    /// <summary>She stands on the clear point.</summary>
-    Cleared,
-    /// <summary>She died, fell, or a move never settled.</summary>
-    Lost,
-}
-
-/// <summary>The outcome of one replay: how it ended and, while playing, the board's state key.</summary>
-public readonly record struct ReplayResult(ReplayEnd End, string Key);
+namespace Game.hints;
 
 /// <summary>
-/// Plays move sequences of one stage from its start in a fresh headless host each time, settling every move
-/// the way the solution replay test does (her step, then the turn after it).
+/// Plays move sequences of one stage from the same opening position in a fresh headless host each time (the
+/// host has no snapshots), settling every move the way the solution replay test does (her step, then the turn
+/// after it). The opening is a stage file's start, or any board a caller rebuilds, such as a played run.
 /// </summary>
 public sealed class StageReplay
 {
     private const string Scene = "Puzzle999999";
     private const int SettleFrames = 150;
-    private readonly StageDefinition stage;
+    private readonly StageDefinition? stage;
+    private readonly Func<HeadlessHost?> open;
 
     /// <summary>
     /// Reads a stage file's text. The stage camera stays (other pieces, such as an opening movie, refer to it) but
@@ -63,7 +51,14 @@ public sealed class StageReplay
         root.AsObject().Remove("solution");
         stage = StageLoader.Parse(root.ToJsonString(), file);
         StageLoader.CheckPlayable(stage);
+        open = OpenStageFile;
     }
+
+    /// <summary>
+    /// Replays from the board <paramref name="opening"/> builds: a fresh host whose player can take her next move
+    /// (the replay disposes it), or null when that board cannot be reached.
+    /// </summary>
+    public StageReplay(Func<HeadlessHost?> opening) => open = opening ?? throw new ArgumentNullException(nameof(opening));
 
     /// <summary>Replays run so far.</summary>
     public int Replays { get; private set; }
@@ -73,14 +68,9 @@ public sealed class StageReplay
     {
         ArgumentNullException.ThrowIfNull(moves);
         Replays++;
-        using var host = new HeadlessHost();
+        using var host = open();
+        if (host is null) return new ReplayResult(ReplayEnd.Lost, "");
         var world = host.World;
-        StageLoader.RegisterScene(world, Scene, stage);
-        // A search replays the board, not the first visit's opening movie.
-        GameManager.Instance!.isAniDone = true;
-        world.Scenes.LoadImmediately(Scene);
-        host.Step();
-        if (!host.StepUntil(() => Player() is { gameOver: false }, 300)) return new ReplayResult(ReplayEnd.Lost, "");
         foreach (var move in moves)
         {
             var princess = Player();
@@ -97,6 +87,19 @@ public sealed class StageReplay
             if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
         }
         return new ReplayResult(ReplayEnd.Playing, StateKey(world));
+    }
+
+    private HeadlessHost? OpenStageFile()
+    {
+        var host = new HeadlessHost();
+        StageLoader.RegisterScene(host.World, Scene, stage!);
+        // A search replays the board, not the first visit's opening movie.
+        GameManager.Instance!.isAniDone = true;
+        host.World.Scenes.LoadImmediately(Scene);
+        host.Step();
+        if (host.StepUntil(() => Player() is { gameOver: false }, 300)) return host;
+        host.Dispose();
+        return null;
     }
 
     /// <summary>
@@ -158,7 +161,7 @@ public sealed class StageReplay
     public static PrincessController? Player() =>
         GameManager._instance?.playerChar is { } go && go != null ? go.GetComponent<PrincessController>() : null;
 
-    // The princess (not the frog) standing on a clear point, unhurt: the clear locks her input as a death does.
+    /// <summary>The princess (not the frog) standing on a clear point, unhurt: the clear locks her input as a death does.</summary>
     public static bool OnClearPoint(World world, PrincessController her)
     {
         if (her is FrogController || (her.bloodFx != null && her.bloodFx.activeSelf)) return false;
