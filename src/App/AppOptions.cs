@@ -38,4 +38,19 @@ public sealed class AppOptions
 
     /// <summary>Play this input log back.</summary>
     public string? ReplayPath { get; set; }
+
+    /// <summary>The temporary folder of a hint search: runs the search child instead of the game.</summary>
+    public string? HintFolder { get; set; }
+
+    /// <summary>Depth bound of the hint search.</summary>
+    public int? HintDepth { get; set; }
+
+    /// <summary>Time bound of the hint search, in seconds.</summary>
+    public int? HintSeconds { get; set; }
+
+    /// <summary>Cleared flags of the played run, one per book stage.</summary>
+    public IReadOnlyList<bool>? HintCleared { get; set; }
+
+    /// <summary>Whether the played run had seen the opening movie when the stage began.</summary>
+    public bool? HintMovieSeen { get; set; }
 }

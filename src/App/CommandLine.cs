@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.hints;
 
 namespace App;
 
@@ -22,6 +23,9 @@ public static class CommandLine
           --record FILE              write the input log of the run
           --replay FILE              play an input log back (in the window, or with --headless)
           --help                     show this text
+
+        The game starts itself with --hint-search FOLDER (and --scene, --seed, --hint-depth, --hint-seconds,
+        --hint-cleared, --hint-movie-seen) to look for a hint in the background; it prints one answer line.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything it cannot run.</summary>
@@ -52,6 +56,21 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--record": o.RecordPath = NonEmpty(a, Value()); break;
                 case "--replay": o.ReplayPath = NonEmpty(a, Value()); break;
+                case HintSearchRequest.SearchOption: o.HintFolder = NonEmpty(a, Value()); break;
+                case HintSearchRequest.DepthOption: o.HintDepth = ParseInt(a, Value(), 1, HintSearchRequest.MaxDepth); break;
+                case HintSearchRequest.SecondsOption: o.HintSeconds = ParseInt(a, Value(), 1, HintSearchRequest.MaxSeconds); break;
+                case HintSearchRequest.ClearedOption:
+                    o.HintCleared = HintSearchRequest.ParseCleared(Value())
+                        ?? throw new CommandLineException($"{a} takes {HintSearchRequest.StageCount} digits, each 0 or 1.");
+                    break;
+                case HintSearchRequest.MovieSeenOption:
+                    o.HintMovieSeen = Value() switch
+                    {
+                        "yes" => true,
+                        "no" => false,
+                        var v => throw new CommandLineException($"{a} takes yes or no, not '{v}'."),
+                    };
+                    break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"Unknown option {a}." : $"Unexpected argument '{a}'.");
             }
@@ -69,6 +88,7 @@ public static class CommandLine
     private static void Check(AppOptions o)
     {
         if (o.Help) return;
+        CheckHintSearch(o);
         if (o.Headless && o.ScreenshotPath is not null) throw new CommandLineException("--screenshot needs a window; it cannot go with --headless.");
         if (o.Headless && o.Frames is null && o.ReplayPath is null) throw new CommandLineException("--headless needs --frames N (or --replay FILE).");
         if (o.Frames is not null && !o.Headless && o.ScreenshotPath is null) throw new CommandLineException("--frames goes with --screenshot or --headless.");
@@ -78,14 +98,39 @@ public static class CommandLine
             throw new CommandLineException("--screenshot writes a PNG: give a file name ending in .png.");
     }
 
+    // The search child takes its inputs from the folder its parent made, and nothing that opens a window or
+    // writes outside that folder.
+    private static void CheckHintSearch(AppOptions o)
+    {
+        var hintOptions = o.HintDepth is not null || o.HintSeconds is not null || o.HintCleared is not null || o.HintMovieSeen is not null;
+        if (o.HintFolder is null)
+        {
+            if (hintOptions) throw new CommandLineException($"The --hint-… options go with {HintSearchRequest.SearchOption}.");
+            return;
+        }
+        if (o.Fullscreen is not null || o.Resolution is not null || o.DataDirectory is not null || o.ScreenshotPath is not null
+            || o.Frames is not null || o.Headless || o.RecordPath is not null || o.ReplayPath is not null || o.NoSound)
+            throw new CommandLineException($"{HintSearchRequest.SearchOption} takes only --scene, --seed and the --hint-… options.");
+        if (o.Scene is null || o.HintDepth is null || o.HintSeconds is null || o.HintCleared is null || o.HintMovieSeen is null)
+            throw new CommandLineException($"{HintSearchRequest.SearchOption} needs --scene, {HintSearchRequest.DepthOption}, {HintSearchRequest.SecondsOption}, {HintSearchRequest.ClearedOption} and {HintSearchRequest.MovieSeenOption}.");
+        if (!o.Scene.StartsWith("Puzzle", StringComparison.Ordinal) || o.Scene.Length > 40 || !o.Scene.All(char.IsAsciiLetterOrDigit))
+            throw new CommandLineException($"--scene of a hint search names a stage (Puzzle…), not '{o.Scene}'.");
+        if (!HintSearchRequest.IsSearchFolder(o.HintFolder))
+            throw new CommandLineException($"{HintSearchRequest.SearchOption} takes a folder made for a search in the temporary folder.");
+        var log = new FileInfo(Path.Combine(o.HintFolder, HintSearchRequest.RunLogName));
+        if (!log.Exists || log.LinkTarget is not null)
+            throw new CommandLineException($"The search folder holds no {HintSearchRequest.RunLogName}.");
+    }
+
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{option} needs a value.") : value;
 
-    private static int ParseInt(string option, string value, int min)
+    private static int ParseInt(string option, string value, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             throw new CommandLineException($"{option} takes a whole number, not '{value}'.");
         if (n < min) throw new CommandLineException($"{option} must be at least {min}, not {n}.");
+        if (n > max) throw new CommandLineException($"{option} must be at most {max}, not {n}.");
         return n;
     }
 

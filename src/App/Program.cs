@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.RaylibHost;
 using Engine.Storage;
 using Game.core;
+using Game.hints;
 using Game.stages;
 
 namespace App;
@@ -35,6 +36,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.HintFolder is not null) return Hints.HintSearchMode.Run(options);
+        // Hints search in a child: this same executable in its search mode.
+        HintLaunch.Configured ??= Hints.ChildLaunch.ForThisProcess();
         if (options.Headless && options.RecordPath is not null)
         {
             Console.Error.WriteLine("PaperCrown: --record needs the window: a headless run has no player input to record.");

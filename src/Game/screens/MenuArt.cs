@@ -24,6 +24,13 @@ public static class MenuArt
     private static readonly Lazy<Texture> SoundOnIcon = new(() => Icon("Sound On Icon", (x, y) => Speaker(x, y) || Waves(x, y)));
     private static readonly Lazy<Texture> SoundOffIcon = new(() => Icon("Sound Off Icon", (x, y) =>
         Speaker(x, y) || (x > 0.1f && x < 0.5f && MathF.Abs(y) < 0.2f && (MathF.Abs(x - 0.3f - y) < 0.06f || MathF.Abs(x - 0.3f + y) < 0.06f))));
+    private static readonly Lazy<Texture> HintIcon = new(() => Icon("Hint Icon", (x, y) =>
+    {
+        var r = MathF.Sqrt(x * x + (y - 0.17f) * (y - 0.17f));
+        var hook = r > 0.15f && r < 0.28f && !(x < 0f && y < 0.17f);
+        var stem = MathF.Abs(x) < 0.065f && y > -0.22f && y < 0.0f;
+        return hook || stem || x * x + (y + 0.38f) * (y + 0.38f) < 0.0064f;
+    }));
 
     /// <summary>Three bars: the folded menu.</summary>
     public static Texture Menu => MenuIcon.Value;
@@ -37,6 +44,8 @@ public static class MenuArt
     public static Texture SoundOn => SoundOnIcon.Value;
     /// <summary>A speaker struck through.</summary>
     public static Texture SoundOff => SoundOffIcon.Value;
+    /// <summary>A question mark: the hint.</summary>
+    public static Texture Hint => HintIcon.Value;
 
     private static bool Speaker(float x, float y) =>
         (x > -0.42f && x < -0.22f && MathF.Abs(y) < 0.13f) || (x >= -0.22f && x < 0.05f && MathF.Abs(y) < 0.13f + (x + 0.22f) * 1.1f);

@@ -28,6 +28,8 @@ public class MenuUIController : Behaviour
     public RectTransform? Volume;
     /// <summary>Folds the menu.</summary>
     public RectTransform? Close;
+    /// <summary>Asks for a hint.</summary>
+    public RectTransform? Hint;
     /// <summary>The volume button's state.</summary>
     public bool isSound = true;
     /// <summary>Folded rotation: −90° about the screen axis.</summary>
@@ -81,12 +83,12 @@ public class MenuUIController : Behaviour
         });
     }
 
-    /// <summary>Spreads restart, back and volume out from the menu button.</summary>
+    /// <summary>Spreads restart, back, volume and hint out from the menu button.</summary>
     public void MenuSpread()
     {
         var talking = ConversationManager.Instance?.isTalking ?? false;
         if (VolumeImage is { } img) img.sprite = (AudioManager.Instance?.isSoundOn ?? isSound) ? soundOn : soundOff;
-        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f) })
+        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f) })
         {
             if (b == null) continue;
             b.gameObject.SetActive(true);
@@ -116,10 +118,10 @@ public class MenuUIController : Behaviour
         });
     }
 
-    /// <summary>Draws the three buttons back in and hides them.</summary>
+    /// <summary>Draws the spread buttons back in and hides them.</summary>
     public void MenuCombine()
     {
-        foreach (var b in new[] { Reset, Volume, Exit })
+        foreach (var b in new[] { Reset, Volume, Exit, Hint })
         {
             if (b == null) continue;
             var button = b;

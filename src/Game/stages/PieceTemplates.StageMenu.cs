@@ -2,12 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
+using Game.hints;
 using Game.localization;
 using Game.screens;
 
 namespace Game.stages;
 
-/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, volume and the way back to the book.</summary>
+/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, volume, the way back to the book and a hint.</summary>
 public static partial class PieceTemplates
 {
     /// <summary>Name of the in-stage menu's template.</summary>
@@ -51,6 +52,7 @@ public static partial class PieceTemplates
         menu.Reset = Round("Reset", MenuArt.Restart, "menu_restart", menu.ResetScene, false);
         menu.Exit = Round("Exit", MenuArt.Home, "menu_back_to_book", menu.MoveHomeScene, false);
         menu.Volume = Round("Volume", MenuArt.SoundOn, "menu_sound", menu.VolumeSwitch, false);
+        menu.Hint = Round("Hint", MenuArt.Hint, HintController.ButtonKey, HintController.Attach(go).RequestHint, false);
         menu.Close = Round("Close", MenuArt.Close, "menu_close", menu.MenuOff, false);
         menu.Menu = Round("Menu", MenuArt.Menu, "menu_open", menu.MenuOn, true);
         menu.soundOn = MenuArt.SoundOn;

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.UI;
+using Game.conversation;
+using Game.core;
+using Game.input;
+using Game.localization;
+using Game.stages;
+using Game.stages.models;
+
+namespace Game.hints;
+
+/// <summary>
+/// The stage's hints. The hint button and H start a search from the current position in a child process (see
+/// <see cref="HintProcess"/>); meanwhile a small label says it is thinking, and a frame after the answer has
+/// come an arrow on the floor marks the cell to step to, gone when she moves. When no solution is found within
+/// the bound it says so and offers to go back to the last turn from which a solution is known.
+/// </summary>
+public class HintController : Behaviour
+{
+    /// <summary>Label key of the hint button.</summary>
+    public const string ButtonKey = "menu_hint";
+    /// <summary>Label key while a search runs.</summary>
+    public const string ThinkingKey = "hint_thinking";
+    /// <summary>Label key when no solution was found within the bound.</summary>
+    public const string NoneKey = "hint_none";
+    /// <summary>Label key when the search gave no answer at all.</summary>
+    public const string UnavailableKey = "hint_unavailable";
+    /// <summary>Label key of the offer to go back.</summary>
+    public const string UndoKey = "hint_undo";
+
+    /// <summary>Longest solution a search looks for.</summary>
+    public int depth = 30;
+    /// <summary>Time bound of a search in seconds.</summary>
+    public int seconds = 20;
+    /// <summary>The status line (thinking, none found).</summary>
+    public LocalizedText? status;
+    /// <summary>The offer to go back to a solvable turn.</summary>
+    public GameObject? undoOffer;
+    /// <summary>The arrow on the floor.</summary>
+    public HintArrowModel? arrow;
+    /// <summary>The run searched from; a recorder of this visit unless set before the first frame.</summary>
+    public IHintRunSource? run;
+
+    // The recorder this controller made (and stops), kept by its seam so the owner is plain.
+    private IHintRunSource? ownRun;
+    private HintProcess? search;
+    private bool[] cleared = new bool[HintSearchRequest.StageCount];
+    private bool movieSeen;
+    private int searchTurn;
+    private Vector3 searchCell;
+    private int arrowTurn = -1;
+    private Vector3 arrowCell;
+    private int statusTurn = -1;
+    private int lastTurn;
+    private int undoTurn = -1;
+    private readonly SortedDictionary<int, bool> solvable = new();
+
+    /// <summary>The running search, if any (for checks and the bench).</summary>
+    public HintProcess? Search => search;
+
+    /// <summary>Whether a search runs now.</summary>
+    public bool IsSearching => search is not null;
+
+    /// <summary>The turns searched from so far and whether a solution was found from each.</summary>
+    public IReadOnlyDictionary<int, bool> Solvable => solvable;
+
+    /// <summary>The move the arrow shows now, if it shows.</summary>
+    public StageMove? ShownMove { get; private set; }
+
+    /// <summary>The key the status line shows now, or null while it is hidden.</summary>
+    public string? StatusKey => status != null && status.gameObject.activeSelf ? status.key : null;
+
+    /// <summary>Builds the hint's status line, its offer to go back and the floor arrow on the in-stage menu's canvas.</summary>
+    public static HintController Attach(GameObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var world = canvas.World;
+        var hints = canvas.AddComponent<HintController>();
+        var line = new GameObject(world, "Hint Status");
+        line.transform.SetParent(canvas.transform, false);
+        var rt = line.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = new Vector2(0f, -110f);
+        rt.sizeDelta = new Vector2(1400f, 80f);
+        var label = line.AddComponent<Text>();
+        label.fontSize = 44;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = new Color(0.98f, 0.94f, 0.84f, 1f);
+        label.raycastTarget = false;
+        hints.status = line.AddComponent<LocalizedText>();
+        hints.status.key = ThinkingKey;
+        line.SetActive(false);
+
+        var offer = new GameObject(world, "Hint Undo");
+        offer.transform.SetParent(canvas.transform, false);
+        var ort = offer.AddComponent<RectTransform>();
+        ort.anchorMin = ort.anchorMax = new Vector2(0.5f, 1f);
+        ort.anchoredPosition = new Vector2(0f, -210f);
+        ort.sizeDelta = new Vector2(640f, 90f);
+        offer.AddComponent<Image>().color = new Color(0.30f, 0.20f, 0.14f, 0.85f);
+        offer.AddComponent<Button>().onClick.AddListener(hints.GoBackToSolvable);
+        var text = new GameObject(world, "Label");
+        text.transform.SetParent(offer.transform, false);
+        text.AddComponent<RectTransform>().Stretch();
+        var offerLabel = text.AddComponent<Text>();
+        offerLabel.fontSize = 36;
+        offerLabel.alignment = TextAnchor.MiddleCenter;
+        offerLabel.color = new Color(0.98f, 0.94f, 0.84f, 1f);
+        offerLabel.raycastTarget = false;
+        text.AddComponent<LocalizedText>().key = UndoKey;
+        offer.SetActive(false);
+        hints.undoOffer = offer;
+
+        hints.arrow = HintArrowModel.Create(world);
+        return hints;
+    }
+
+    /// <summary>The stage's first frame: starts keeping the run and notes the progress the board depends on.</summary>
+    protected override void Start()
+    {
+        var scene = World.Scenes.activeScene.name;
+        if (!StageLoader.IsPuzzleScene(scene)) { enabled = false; return; }
+        if (GameManager._instance is { } gm)
+        {
+            cleared = gm.isClearStage.Take(HintSearchRequest.StageCount)
+                .Concat(Enumerable.Repeat(false, Math.Max(0, HintSearchRequest.StageCount - gm.isClearStage.Length))).ToArray();
+            movieSeen = gm.isAniDone;
+        }
+        if (run is null) run = ownRun = new StageRunRecorder(World, scene);
+        // Every shipped stage carries a checked solution from its start.
+        solvable[0] = true;
+    }
+
+    /// <summary>The hint key, the running search's answer, and the arrow and label going when she moves.</summary>
+    protected override void Update()
+    {
+        if (run is null) return;
+        var turn = run.Turn;
+        if (turn < lastTurn)
+        {
+            // Taken back: what was learnt about later turns belongs to a line of play that is gone.
+            foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
+        }
+        lastTurn = turn;
+        if (KeyBindings.IsDown(World.Input, GameAction.Hint)) RequestHint();
+        var her = StageReplay.Player();
+        var cell = her != null ? Cell(her.transform.position) : Vector3.Zero;
+        if (search is not null) PollSearch(turn, cell);
+        if (ShownMove is not null && (turn != arrowTurn || her == null || cell != arrowCell)) HideArrow();
+        if (statusTurn >= 0 && turn != statusTurn && search is null) HideStatus();
+    }
+
+    /// <summary>Starts a search from the current position, when she is free to move and none runs yet.</summary>
+    public void RequestHint()
+    {
+        if (search is not null || run is null || HintLaunch.Configured is not { } launch) return;
+        var her = StageReplay.Player();
+        if (her == null || !CanSearchNow(her)) return;
+        HideArrow();
+        var request = new HintSearchRequest
+        {
+            Scene = run.StageName,
+            Cleared = cleared,
+            MovieSeen = movieSeen,
+            Seed = World.Options.Seed,
+            Depth = depth,
+            Seconds = seconds,
+        };
+        string? data = null;
+        try { data = World.Storage.CanWrite ? World.Storage.DataPath : null; }
+        catch (InvalidOperationException) { }
+        try { search = HintProcess.Start(launch, request, run.RunInput, data); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Log.Warning($"Hint: the search could not start: {e.Message}");
+            ShowStatus(UnavailableKey, run.Turn);
+            return;
+        }
+        searchTurn = run.Turn;
+        searchCell = Cell(her.transform.position);
+        ShowStatus(ThinkingKey, -1);
+    }
+
+    /// <summary>Takes the run back to the last turn from which a solution is known.</summary>
+    public void GoBackToSolvable()
+    {
+        if (undoOffer != null) undoOffer.SetActive(false);
+        if (run is null || undoTurn < 0) return;
+        var to = undoTurn;
+        undoTurn = -1;
+        if (run.RewindTo(to)) HideStatus();
+    }
+
+    /// <summary>The turn the offer to go back leads to, or −1 when none is offered.</summary>
+    public int OfferedTurn => undoOffer != null && undoOffer.activeSelf ? undoTurn : -1;
+
+    private void PollSearch(int turn, Vector3 cell)
+    {
+        var answer = search!.Poll(out var failed);
+        if (answer is null)
+        {
+            // She moved (or the run was taken back) while it searched: the answer would be for another board.
+            if (turn != searchTurn || cell != searchCell) CancelSearch();
+            return;
+        }
+        search.Dispose();
+        search = null;
+        if (failed)
+        {
+            ShowStatus(UnavailableKey, searchTurn);
+            return;
+        }
+        solvable[searchTurn] = answer.Found;
+        if (answer.Move is { } move)
+        {
+            HideStatus();
+            if (turn != searchTurn || cell != searchCell) return;
+            arrow?.Show(searchCell, move);
+            ShownMove = move;
+            arrowTurn = searchTurn;
+            arrowCell = searchCell;
+            return;
+        }
+        ShowStatus(NoneKey, searchTurn);
+        var back = solvable.Where(p => p.Value && p.Key < searchTurn).Select(static p => p.Key).DefaultIfEmpty(-1).Max();
+        undoTurn = back;
+        if (undoOffer != null) undoOffer.SetActive(back >= 0);
+    }
+
+    // She stands free: no step, turn, fall, run, conversation, bubble or clear under way.
+    private static bool CanSearchNow(Game.player.PrincessController her)
+    {
+        if (her.gameOver || her.isMoving || her.isActiveInput || her.isFalling || her.isRunnig || StageReplay.Dead(her)) return false;
+        if (her.World.Time.timeScale == 0f) return false;
+        if (ConversationManager._instance is { isTalking: true }) return false;
+        var gm = GameManager._instance;
+        return gm == null || (gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0);
+    }
+
+    private void ShowStatus(string key, int turn)
+    {
+        if (status == null) return;
+        status.key = key;
+        status.gameObject.SetActive(true);
+        status.ReloadText();
+        statusTurn = turn;
+    }
+
+    private void HideStatus()
+    {
+        if (status != null) status.gameObject.SetActive(false);
+        if (undoOffer != null) undoOffer.SetActive(false);
+        statusTurn = -1;
+    }
+
+    private void HideArrow()
+    {
+        arrow?.Hide();
+        ShownMove = null;
+        arrowTurn = -1;
+    }
+
+    private void CancelSearch()
+    {
+        search?.Dispose();
+        search = null;
+        HideStatus();
+    }
+
+    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+
+    /// <summary>The stage is going (a restart, the book): the search stops and its folder goes.</summary>
+    protected override void OnDestroy()
+    {
+        CancelSearch();
+        (ownRun as IDisposable)?.Dispose();
+        ownRun = null;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Storage;
+
+namespace Game.hints;
+
+/// <summary>
+/// One hint search in a child process of the game. The search needs a world of its own and the game's
+/// singletons are process-wide, so it runs in a process of its own: the played world is never touched, and
+/// the frame loop only looks, once a frame and without waiting, whether the answer has come. The child works in
+/// a private temporary folder holding the run's input and copies of the save and preferences; the folder goes
+/// when the search ends or is given up.
+/// </summary>
+public sealed class HintProcess : IDisposable
+{
+    // Start-up of the child (loading the runtime and the stage files) on top of the search's own bound.
+    private static readonly TimeSpan StartAllowance = TimeSpan.FromSeconds(10);
+    // The data files a search copies; deployment settings stay behind, so a child never reaches a service.
+    private static readonly string[] CopiedFiles = { "userDB.json", Preferences.FileName };
+    // Longest answer read: the answer is one short line.
+    private const int MaxOutput = 4096;
+
+    private readonly Process process;
+    private readonly Task<string> output;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TimeSpan limit;
+    private bool done;
+
+    private HintProcess(Process process, string folder, TimeSpan limit)
+    {
+        this.process = process;
+        Folder = folder;
+        this.limit = limit;
+        output = ReadBounded(process.StandardOutput);
+        // Drained so a chatty child never stalls on a full pipe; what it says there is not the answer.
+        _ = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>The child's temporary folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The child's process id.</summary>
+    public int ProcessId => process.Id;
+
+    /// <summary>
+    /// Makes the temporary folder, copies the save and preferences from <paramref name="dataFolder"/> (when it
+    /// has them), writes the run's input and starts the child. Throws when the folder or the process cannot be made.
+    /// </summary>
+    public static HintProcess Start(HintLaunch launch, HintSearchRequest request, InputLog runInput, string? dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(runInput);
+        var folder = Directory.CreateTempSubdirectory(HintSearchRequest.FolderPrefix).FullName;
+        try
+        {
+            if (dataFolder is not null)
+            {
+                foreach (var name in CopiedFiles)
+                {
+                    var from = Path.Combine(dataFolder, name);
+                    if (File.Exists(from)) File.Copy(from, Path.Combine(folder, name));
+                }
+            }
+            runInput.Save(Path.Combine(folder, HintSearchRequest.RunLogName));
+            var start = new ProcessStartInfo(launch.FileName)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = false,
+                CreateNoWindow = true,
+                WorkingDirectory = folder,
+            };
+            foreach (var a in launch.LeadingArguments) start.ArgumentList.Add(a);
+            foreach (var a in request.Arguments(folder)) start.ArgumentList.Add(a);
+            // Deployment settings can come from the environment too: the child gets none.
+            foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith("PAPER_CROWN_", StringComparison.Ordinal)).ToList())
+                start.Environment.Remove(key);
+            var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
+            return new HintProcess(process, folder, TimeSpan.FromSeconds(request.Seconds) + StartAllowance);
+        }
+        catch
+        {
+            TryDelete(folder);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Looks without waiting: null while the child runs; once it has ended, its answer, or
+    /// <see cref="HintAnswer.NoneFound"/> with <paramref name="failed"/> set when it printed no valid answer, failed
+    /// or ran past its time (it is killed then).
+    /// </summary>
+    public HintAnswer? Poll(out bool failed)
+    {
+        failed = false;
+        if (done) { failed = true; return HintAnswer.NoneFound; }
+        if (output.IsCompleted && process.HasExited)
+        {
+            done = true;
+            var ok = output.Status == TaskStatus.RanToCompletion && process.ExitCode == 0;
+            if (ok && HintAnswer.TryParse(output.Result, out var answer)) return answer;
+            Log.Warning($"Hint: the search gave no answer (exit code {process.ExitCode}).");
+            failed = true;
+            return HintAnswer.NoneFound;
+        }
+        if (clock.Elapsed <= limit) return null;
+        Log.Warning($"Hint: the search ran past {limit.TotalSeconds:0} s and was stopped.");
+        done = true;
+        failed = true;
+        Stop();
+        return HintAnswer.NoneFound;
+    }
+
+    /// <summary>Stops the child if it still runs and removes its folder once it has gone, off the frame loop.</summary>
+    public void Dispose()
+    {
+        done = true;
+        Stop();
+        var p = process;
+        var folder = Folder;
+        _ = Task.Run(() =>
+        {
+            try { p.WaitForExit(5000); }
+            catch (InvalidOperationException) { }
+            TryDelete(folder);
+            p.Dispose();
+        });
+    }
+
+    private void Stop()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            Log.Debug($"Hint: stopping the search: {e.Message}");
+        }
+    }
+
+    private static async Task<string> ReadBounded(StreamReader reader)
+    {
+        var buffer = new char[MaxOutput + 1];
+        var total = 0;
+        while (total < buffer.Length)
+        {
+            var n = await reader.ReadAsync(buffer.AsMemory(total)).ConfigureAwait(false);
+            if (n == 0) return new string(buffer, 0, total);
+            total += n;
+        }
+        // More than an answer: drain the rest so the child can finish, and hand back what no parser accepts.
+        await reader.ReadToEndAsync().ConfigureAwait(false);
+        return "";
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Hint: could not remove {folder}: {e.Message}");
+        }
+    }
+}
