@@ -79,10 +79,18 @@ public static class Program
     }
 
     /// <summary>Registers every scene of the game with the world, as a start does (tests lay them out from here).</summary>
-    public static void RegisterScenes(World world)
+    public static void RegisterScenes(World world) => RegisterScenes(world, null);
+
+    /// <summary>
+    /// Registers every scene of the game, the stages from definitions read before when given (a hint search
+    /// registers them again for every replay, and reading the files once is enough).
+    /// </summary>
+    public static void RegisterScenes(World world, IReadOnlyList<KeyValuePair<string, StageDefinition>>? stages)
     {
+        ArgumentNullException.ThrowIfNull(world);
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
-        StageLoader.RegisterAssets(world);
+        if (stages is null) StageLoader.RegisterAssets(world);
+        else foreach (var (name, stage) in stages) StageLoader.RegisterScene(world, name, stage);
         PieceTemplates.RegisterScreenScenes(world);
         // The quit question is built into the first scene and then kept for the whole run.
         world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);

@@ -1,6 +1,8 @@
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Storage;
 using Game.hints;
+using Game.stages;
 
 namespace App.Hints;
 
@@ -36,7 +38,8 @@ public static class HintSearchMode
             Depth = options.HintDepth!.Value,
             Seconds = options.HintSeconds!.Value,
         };
-        var board = new PlayedBoard(request, input, folder, Program.RegisterScenes);
+        var stages = ReadStageFiles();
+        var board = new PlayedBoard(request, input, folder, world => Program.RegisterScenes(world, stages));
         SearchResult result;
         try { result = StageSearch.Shortest(new StageReplay(board.Open), request.Depth, timeLimit: TimeSpan.FromSeconds(request.Seconds)); }
         catch (InvalidOperationException e)
@@ -47,5 +50,15 @@ public static class HintSearchMode
         Console.Out.Write(HintAnswer.From(result).ToLine() + "\n");
         Console.Out.Flush();
         return 0;
+    }
+
+    /// <summary>The stage files in the order a start registers them, read once for every replay of a search.</summary>
+    public static IReadOnlyList<KeyValuePair<string, StageDefinition>> ReadStageFiles()
+    {
+        var root = ResourceStore.FindAssetsRoot();
+        var folder = root is null ? null : Path.Combine(root, StageLoader.StagesFolder);
+        if (folder is null || !Directory.Exists(folder)) return Array.Empty<KeyValuePair<string, StageDefinition>>();
+        return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)
+            .Select(static p => KeyValuePair.Create(Path.GetFileNameWithoutExtension(p), StageLoader.LoadFile(p))).ToList();
     }
 }

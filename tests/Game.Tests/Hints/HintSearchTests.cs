@@ -1,0 +1,68 @@
+using Game.hints;
+using Game.stages;
+
+namespace Game.Tests.Hints;
+
+/// <summary>
+/// The hint's search from a played position, in this process: the played board is rebuilt piece by piece, the
+/// hint names the first move of a shortest solution, and a dead end has none within the bound.
+/// </summary>
+public class HintSearchTests
+{
+    /// <summary>A stage with knights and monsters, one with pistons and runes, one with the frog and the lift.</summary>
+    public static TheoryData<string> Stages() => new() { "Puzzle5", "Puzzle11", "Puzzle18" };
+
+    private static List<StageMove> Recorded(string scene, int count) =>
+        StageLoader.LoadFile(Path.Combine(Engine.Storage.ResourceStore.FindAssetsRoot()!, StageLoader.StagesFolder, scene + ".json")).Solution.Take(count).ToList();
+
+    // Stage 401 with its stone pushed out of reach: she steps in under the niche and shoves the stone to its far
+    // end, where it can never be rolled at the monster that guards the way.
+    internal static readonly StageMove[] DeadEnd = { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveZ };
+
+    [Theory]
+    [InlineData("Puzzle5", 5, true, -1)]
+    [InlineData("Puzzle11", 8, true, -1)]
+    [InlineData("Puzzle18", 6, true, -1)]
+    // The first stage on a first visit: the opening movie plays and its conversation's character stands there.
+    [InlineData("Puzzle0", 1, false, -1)]
+    // 401 cleared before: its conversation's character is gone.
+    [InlineData("Puzzle12", 3, true, 12)]
+    public void ThePlayedBoardIsRebuiltPieceByPiece(string scene, int moves, bool movieSeen, int clearedPuzzle)
+    {
+        using var data = new HintDataFolder();
+        var cleared = clearedPuzzle >= 0 ? new[] { clearedPuzzle } : null;
+        var run = PlayedRun.Play(scene, data.Path, Recorded(scene, moves), movieSeen, cleared);
+        using var rebuilt = run.Board(data.Path).Open();
+        Assert.NotNull(rebuilt);
+        Assert.Equal(run.BoardKey, StageReplay.StateKey(rebuilt.World));
+        // On the same frames: the rebuilt stage's own recording of its input is the played one.
+        var replayed = rebuilt.World.FindObjectOfType<HintController>()!.run!.RunInput;
+        Assert.Equal(Events(run.Input), Events(replayed));
+    }
+
+    // The events other than screen sizes (each recording starts with its own), with their frames.
+    private static List<string> Events(Engine.Input.InputLog log) =>
+        log.Entries.Where(static e => e.Event.Kind != Engine.Input.InputEventKind.ScreenSize).Select(static e => $"{e.Frame} {e.Event}").ToList();
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void FromTheStartTheHintIsTheFirstMoveOfAShortestSolution(string scene)
+    {
+        using var data = new HintDataFolder();
+        var start = PlayedRun.Play(scene, data.Path, Array.Empty<StageMove>());
+        var hint = start.Search(data.Path, 30);
+        Assert.True(hint.Found, $"{scene}: no hint from the start");
+        var after = PlayedRun.Play(scene, data.Path, new[] { hint.Move!.Value });
+        var next = after.Search(data.Path, hint.Length);
+        Assert.True(next.Found, $"{scene}: no solution after the hinted {hint.Move}");
+        Assert.Equal(hint.Length - 1, next.Length);
+    }
+
+    [Fact]
+    public void FromADeadEndNoSolutionIsKnownWithinTheBound()
+    {
+        using var data = new HintDataFolder();
+        var stuck = PlayedRun.Play("Puzzle12", data.Path, DeadEnd, clearedPuzzles: new[] { 12 });
+        Assert.False(stuck.Search(data.Path, 20).Found);
+    }
+}
