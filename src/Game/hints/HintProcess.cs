@@ -21,31 +21,28 @@ public sealed class HintProcess : IDisposable
     // Longest answer read: the answer is one short line.
     private const int MaxOutput = 4096;
 
-    private readonly Process process;
-    private readonly Task<string> output;
+    private readonly Task<Child> starting;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly TimeSpan limit;
     private bool done;
 
-    private HintProcess(Process process, string folder, TimeSpan limit)
+    // The running child and its answer as it is read.
+    private sealed record Child(Process Process, Task<string> Output);
+
+    private HintProcess(string folder, Task<Child> starting, TimeSpan limit)
     {
-        this.process = process;
         Folder = folder;
+        this.starting = starting;
         this.limit = limit;
-        output = ReadBounded(process.StandardOutput);
-        // Drained so a chatty child never stalls on a full pipe; what it says there is not the answer.
-        _ = process.StandardError.ReadToEndAsync();
     }
 
     /// <summary>The child's temporary folder.</summary>
     public string Folder { get; }
 
-    /// <summary>The child's process id.</summary>
-    public int ProcessId => process.Id;
-
     /// <summary>
-    /// Makes the temporary folder, copies the save and preferences from <paramref name="dataFolder"/> (when it
-    /// has them), writes the run's input and starts the child. Throws when the folder or the process cannot be made.
+    /// Makes the temporary folder at once; copying the save and preferences from <paramref name="dataFolder"/>
+    /// (when it has them), writing the run's input and starting the child happen off the frame loop (a process
+    /// start alone takes most of a frame). Throws when the folder cannot be made; a later failure shows in <see cref="Poll"/>.
     /// </summary>
     public static HintProcess Start(HintLaunch launch, HintSearchRequest request, InputLog runInput, string? dataFolder)
     {
@@ -53,51 +50,59 @@ public sealed class HintProcess : IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(runInput);
         var folder = Directory.CreateTempSubdirectory(HintSearchRequest.FolderPrefix).FullName;
-        try
+        var log = runInput.ToText();
+        var arguments = launch.LeadingArguments.Concat(request.Arguments(folder)).ToList();
+        var starting = Task.Run(() => Launch(launch.FileName, arguments, folder, log, dataFolder));
+        return new HintProcess(folder, starting, TimeSpan.FromSeconds(request.Seconds) + StartAllowance);
+    }
+
+    private static Child Launch(string program, List<string> arguments, string folder, string log, string? dataFolder)
+    {
+        if (dataFolder is not null)
         {
-            if (dataFolder is not null)
+            foreach (var name in CopiedFiles)
             {
-                foreach (var name in CopiedFiles)
-                {
-                    var from = Path.Combine(dataFolder, name);
-                    if (File.Exists(from)) File.Copy(from, Path.Combine(folder, name));
-                }
+                var from = Path.Combine(dataFolder, name);
+                if (File.Exists(from)) File.Copy(from, Path.Combine(folder, name));
             }
-            runInput.Save(Path.Combine(folder, HintSearchRequest.RunLogName));
-            var start = new ProcessStartInfo(launch.FileName)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                RedirectStandardInput = false,
-                CreateNoWindow = true,
-                WorkingDirectory = folder,
-            };
-            foreach (var a in launch.LeadingArguments) start.ArgumentList.Add(a);
-            foreach (var a in request.Arguments(folder)) start.ArgumentList.Add(a);
-            // Deployment settings can come from the environment too: the child gets none.
-            foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith("PAPER_CROWN_", StringComparison.Ordinal)).ToList())
-                start.Environment.Remove(key);
-            var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
-            return new HintProcess(process, folder, TimeSpan.FromSeconds(request.Seconds) + StartAllowance);
         }
-        catch
+        AtomicFile.WriteAllText(Path.Combine(folder, HintSearchRequest.RunLogName), log);
+        var start = new ProcessStartInfo(program)
         {
-            TryDelete(folder);
-            throw;
-        }
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        // Deployment settings can come from the environment too: the child gets none.
+        foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith("PAPER_CROWN_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(key);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
+        var output = ReadBounded(process.StandardOutput);
+        // Drained so a chatty child never stalls on a full pipe; what it says there is not the answer.
+        _ = process.StandardError.ReadToEndAsync();
+        return new Child(process, output);
     }
 
     /// <summary>
-    /// Looks without waiting: null while the child runs; once it has ended, its answer, or
-    /// <see cref="HintAnswer.NoneFound"/> with <paramref name="failed"/> set when it printed no valid answer, failed
-    /// or ran past its time (it is killed then).
+    /// Looks without waiting: null while the child starts or runs; once it has ended, its answer, or
+    /// <see cref="HintAnswer.NoneFound"/> with <paramref name="failed"/> set when it did not start, printed no valid
+    /// answer, failed or ran past its time (it is killed then).
     /// </summary>
     public HintAnswer? Poll(out bool failed)
     {
         failed = false;
         if (done) { failed = true; return HintAnswer.NoneFound; }
-        if (output.IsCompleted && process.HasExited)
+        if (starting.IsFaulted || starting.IsCanceled)
+        {
+            Log.Warning($"Hint: the search could not start: {starting.Exception?.GetBaseException().Message}");
+            done = true;
+            failed = true;
+            return HintAnswer.NoneFound;
+        }
+        if (starting.IsCompletedSuccessfully && starting.Result is var (process, output) && output.IsCompleted && process.HasExited)
         {
             done = true;
             var ok = output.Status == TaskStatus.RanToCompletion && process.ExitCode == 0;
@@ -110,7 +115,7 @@ public sealed class HintProcess : IDisposable
         Log.Warning($"Hint: the search ran past {limit.TotalSeconds:0} s and was stopped.");
         done = true;
         failed = true;
-        Stop();
+        Dispose();
         return HintAnswer.NoneFound;
     }
 
@@ -118,19 +123,22 @@ public sealed class HintProcess : IDisposable
     public void Dispose()
     {
         done = true;
-        Stop();
-        var p = process;
         var folder = Folder;
-        _ = Task.Run(() =>
+        _ = starting.ContinueWith(t =>
         {
-            try { p.WaitForExit(5000); }
-            catch (InvalidOperationException) { }
+            if (t.IsCompletedSuccessfully)
+            {
+                var p = t.Result.Process;
+                Stop(p);
+                try { p.WaitForExit(5000); }
+                catch (InvalidOperationException) { }
+                p.Dispose();
+            }
             TryDelete(folder);
-            p.Dispose();
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private void Stop()
+    private static void Stop(Process process)
     {
         try
         {

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Game.core;
+using Game.hints;
+using Game.player;
+
+namespace Bench;
+
+/// <summary>
+/// The frame loop while a hint search runs: a stage stepped at the game's 30 frames per second, each frame's work
+/// timed, first with no search and then from the H press until the child's answer has been picked up, side by
+/// side in one run. <c>dotnet run -c Release --project tools/Bench -- --hint</c>.
+/// </summary>
+internal static class HintBench
+{
+    private const string Scene = "Puzzle5";
+    private const int QuietFrames = 240;
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
+
+    /// <summary>Prints the table; false when the search did not answer.</summary>
+    public static bool Report()
+    {
+        var data = Directory.CreateTempSubdirectory("paper-crown-hint-bench-").FullName;
+        try
+        {
+            HintLaunch.Configured = GameExecutable();
+            using var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
+            var world = host.World;
+            world.MakeCurrent();
+            App.Program.RegisterScenes(world);
+            GameManager.Instance!.isAniDone = true;
+            world.Scenes.LoadImmediately(Scene);
+            host.Step();
+            if (!host.StepUntil(() => Her() is { gameOver: false, isActiveInput: false }, 2000)) return Fail("her input never opened");
+            var hints = world.FindObjectOfType<HintController>()!;
+
+            var quiet = Paced(host, QuietFrames, () => true);
+            var pressFrame = Press(host);
+            if (!hints.IsSearching) return Fail("H started no search");
+            var search = Stopwatch.StartNew();
+            var busy = Paced(host, 30 * 120, () => hints.IsSearching);
+            var searched = search.Elapsed;
+            var after = Paced(host, 60, () => true);
+            // A second press, with the code on its path compiled: what the press costs in a long session.
+            var again = Press(host);
+            if (!hints.IsSearching) return Fail("the second H started no search");
+            Paced(host, 30 * 120, () => hints.IsSearching);
+
+            Console.WriteLine($"hint search on {Scene} from the start, depth {hints.depth}, in a child process; frames paced at 30 per second, work per frame");
+            Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
+            Row("no search", quiet);
+            Row("search running", busy);
+            Row("after the answer", after);
+            Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again {again.TotalMilliseconds:0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): ")
+                + (hints.ShownMove is { } m ? $"arrow towards {m}" : $"no arrow ({hints.StatusKey})"));
+            return hints.ShownMove is not null;
+        }
+        finally
+        {
+            HintLaunch.Configured = null;
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+        }
+    }
+
+    // One frame with H going down, timed; the key goes up in the next.
+    private static TimeSpan Press(HeadlessHost host)
+    {
+        host.World.Input.Feed(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)KeyCode.H));
+        var clock = Stopwatch.StartNew();
+        host.Step();
+        var took = clock.Elapsed;
+        host.World.Input.Feed(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)KeyCode.H));
+        return took;
+    }
+
+    private static HintLaunch GameExecutable()
+    {
+        var apphost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "PaperCrown.exe" : "PaperCrown");
+        return File.Exists(apphost) ? new HintLaunch(apphost, Array.Empty<string>()) : App.Hints.ChildLaunch.ForAssembly("dotnet", typeof(App.Program).Assembly.Location);
+    }
+
+    // Steps up to `frames` frames while `go` holds, one every 1/30 s of wall time; returns each frame's work.
+    private static List<double> Paced(HeadlessHost host, int frames, Func<bool> go)
+    {
+        var times = new List<double>(frames);
+        var clock = Stopwatch.StartNew();
+        var next = TimeSpan.Zero;
+        for (var i = 0; i < frames && go(); i++)
+        {
+            var start = clock.Elapsed;
+            host.Step();
+            times.Add((clock.Elapsed - start).TotalMilliseconds);
+            next += FrameTime;
+            var wait = next - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
+        return times;
+    }
+
+    private static void Row(string name, List<double> ms)
+    {
+        if (ms.Count == 0) { Console.WriteLine($"{name,26} | {0,6} |"); return; }
+        var s = ms.Order().ToArray();
+        Console.WriteLine(FormattableString.Invariant($"{name,26} | {s.Length,6} | {s[s.Length / 2],9:0.000} | {s[(int)(s.Length * 0.95)],7:0.000} | {s[^1],7:0.000}"));
+    }
+
+    private static PrincessController? Her() => StageReplay.Player();
+
+    private static bool Fail(string why)
+    {
+        Console.WriteLine($"hint bench: {why}");
+        return false;
+    }
+}
