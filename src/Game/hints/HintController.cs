@@ -35,8 +35,10 @@ public class HintController : Behaviour
     public int depth = 30;
     /// <summary>Time bound of a search in seconds.</summary>
     public int seconds = 20;
-    /// <summary>The status line (thinking, none found).</summary>
+    /// <summary>The status line's label (thinking, none found).</summary>
     public LocalizedText? status;
+    /// <summary>The status line's strip, shown and hidden with it.</summary>
+    public GameObject? statusPanel;
     /// <summary>The offer to go back to a solvable turn.</summary>
     public GameObject? undoOffer;
     /// <summary>The arrow on the floor.</summary>
@@ -71,7 +73,7 @@ public class HintController : Behaviour
     public StageMove? ShownMove { get; private set; }
 
     /// <summary>The key the status line shows now, or null while it is hidden.</summary>
-    public string? StatusKey => status != null && status.gameObject.activeSelf ? status.key : null;
+    public string? StatusKey => status != null && statusPanel != null && statusPanel.activeSelf ? status.key : null;
 
     /// <summary>Builds the hint's status line, its offer to go back and the floor arrow on the in-stage menu's canvas.</summary>
     public static HintController Attach(GameObject canvas)
@@ -79,20 +81,26 @@ public class HintController : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         var world = canvas.World;
         var hints = canvas.AddComponent<HintController>();
+        // Ink on a parchment strip: it reads over every chapter's backdrop.
         var line = new GameObject(world, "Hint Status");
         line.transform.SetParent(canvas.transform, false);
         var rt = line.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(0f, -110f);
-        rt.sizeDelta = new Vector2(1400f, 80f);
-        var label = line.AddComponent<Text>();
+        rt.anchoredPosition = new Vector2(0f, -100f);
+        rt.sizeDelta = new Vector2(1100f, 96f);
+        line.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 0.92f);
+        var labelObject = new GameObject(world, "Label");
+        labelObject.transform.SetParent(line.transform, false);
+        labelObject.AddComponent<RectTransform>().Stretch();
+        var label = labelObject.AddComponent<Text>();
         label.fontSize = 44;
         label.alignment = TextAnchor.MiddleCenter;
-        label.color = new Color(0.98f, 0.94f, 0.84f, 1f);
+        label.color = new Color(0.30f, 0.20f, 0.14f, 1f);
         label.raycastTarget = false;
-        hints.status = line.AddComponent<LocalizedText>();
+        hints.status = labelObject.AddComponent<LocalizedText>();
         hints.status.key = ThinkingKey;
         line.SetActive(false);
+        hints.statusPanel = line;
 
         var offer = new GameObject(world, "Hint Undo");
         offer.transform.SetParent(canvas.transform, false);
@@ -100,7 +108,7 @@ public class HintController : Behaviour
         ort.anchorMin = ort.anchorMax = new Vector2(0.5f, 1f);
         ort.anchoredPosition = new Vector2(0f, -210f);
         ort.sizeDelta = new Vector2(640f, 90f);
-        offer.AddComponent<Image>().color = new Color(0.30f, 0.20f, 0.14f, 0.85f);
+        offer.AddComponent<Image>().color = new Color(0.80f, 0.62f, 0.36f, 1f);
         offer.AddComponent<Button>().onClick.AddListener(hints.GoBackToSolvable);
         var text = new GameObject(world, "Label");
         text.transform.SetParent(offer.transform, false);
@@ -108,7 +116,7 @@ public class HintController : Behaviour
         var offerLabel = text.AddComponent<Text>();
         offerLabel.fontSize = 36;
         offerLabel.alignment = TextAnchor.MiddleCenter;
-        offerLabel.color = new Color(0.98f, 0.94f, 0.84f, 1f);
+        offerLabel.color = new Color(0.30f, 0.20f, 0.14f, 1f);
         offerLabel.raycastTarget = false;
         text.AddComponent<LocalizedText>().key = UndoKey;
         offer.SetActive(false);
@@ -242,16 +250,16 @@ public class HintController : Behaviour
 
     private void ShowStatus(string key, int turn)
     {
-        if (status == null) return;
+        if (status == null || statusPanel == null) return;
         status.key = key;
-        status.gameObject.SetActive(true);
+        statusPanel.SetActive(true);
         status.ReloadText();
         statusTurn = turn;
     }
 
     private void HideStatus()
     {
-        if (status != null) status.gameObject.SetActive(false);
+        if (statusPanel != null) statusPanel.SetActive(false);
         if (undoOffer != null) undoOffer.SetActive(false);
         statusTurn = -1;
     }
