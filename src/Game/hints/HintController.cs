@@ -32,9 +32,9 @@ public class HintController : Behaviour
     public const string UndoKey = "hint_undo";
 
     /// <summary>Longest solution a search looks for.</summary>
-    public int depth = 30;
+    public int depth = 32;
     /// <summary>Time bound of a search in seconds.</summary>
-    public int seconds = 20;
+    public int seconds = 30;
     /// <summary>The status line's label (thinking, none found).</summary>
     public LocalizedText? status;
     /// <summary>The status line's strip, shown and hidden with it.</summary>

@@ -39,9 +39,9 @@ public sealed record HintSearchRequest
     /// <summary>Seed of the game's random source.</summary>
     public int Seed { get; init; } = 1;
     /// <summary>Depth bound: the longest solution looked for.</summary>
-    public int Depth { get; init; } = 30;
+    public int Depth { get; init; } = 32;
     /// <summary>Time bound of the search in seconds.</summary>
-    public int Seconds { get; init; } = 20;
+    public int Seconds { get; init; } = 30;
 
     /// <summary>The child's command line, for the given temporary folder.</summary>
     public IReadOnlyList<string> Arguments(string folder) => new[]
