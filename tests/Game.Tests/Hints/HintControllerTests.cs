@@ -149,4 +149,30 @@ public class HintControllerTests
             HintLaunch.Configured = null;
         }
     }
+
+    [Fact]
+    public void TheMenusHintButtonSearchesTooAndLeavingTheStageStopsIt()
+    {
+        using var data = new HintDataFolder();
+        HintLaunch.Configured = GameExecutable();
+        try
+        {
+            using var host = PlayedRun.Start("Puzzle11", data.Path);
+            var hints = Hints(host);
+            var menu = host.World.FindObjectOfType<Game.screens.MenuUIController>()!;
+            menu.MenuOn();
+            host.Step(20);
+            Assert.True(menu.Hint!.gameObject.activeInHierarchy);
+            menu.Hint.gameObject.GetComponent<Engine.UI.Button>()!.Press();
+            Assert.True(hints.IsSearching);
+            var search = hints.Search!;
+            host.World.Scenes.LoadImmediately("BookScene");
+            host.Step(2);
+            Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(search.Folder), TimeSpan.FromSeconds(10)), "the search folder stayed");
+        }
+        finally
+        {
+            HintLaunch.Configured = null;
+        }
+    }
 }
