@@ -164,7 +164,8 @@ public class HintController : Behaviour
     /// <summary>Starts a search from the current position, when she is free to move and none runs yet.</summary>
     public void RequestHint()
     {
-        if (search is not null || run is null || HintLaunch.Configured is not { } launch) return;
+        // While the arrow shows, the answer for this position is already on the floor.
+        if (search is not null || ShownMove is not null || run is null || HintLaunch.Configured is not { } launch) return;
         var her = StageReplay.Player();
         if (her == null || !CanSearchNow(her)) return;
         HideArrow();
