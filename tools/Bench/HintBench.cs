@@ -5,6 +5,7 @@ using Engine.Input;
 using Game.core;
 using Game.hints;
 using Game.player;
+using Game.stages;
 
 namespace Bench;
 
@@ -43,7 +44,11 @@ internal static class HintBench
             var busy = Paced(host, 30 * 120, () => hints.IsSearching);
             var searched = search.Elapsed;
             var after = Paced(host, 60, () => true);
-            // A second press, with the code on its path compiled: what the press costs in a long session.
+            // A second press, with the code on its path compiled, after the hinted step: what a press costs later on.
+            var shown = hints.ShownMove;
+            if (shown is null) return Fail("no arrow after the answer");
+            StageMoves.Request(Her()!, shown.Value);
+            Paced(host, 60, () => true);
             var again = Press(host);
             if (!hints.IsSearching) return Fail("the second H started no search");
             Paced(host, 30 * 120, () => hints.IsSearching);
@@ -54,9 +59,8 @@ internal static class HintBench
             Row("search running", busy);
             Row("after the answer", after);
             Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again {again.TotalMilliseconds:0.00} ms"));
-            Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): ")
-                + (hints.ShownMove is { } m ? $"arrow towards {m}" : $"no arrow ({hints.StatusKey})"));
-            return hints.ShownMove is not null;
+            Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): arrow towards {shown}"));
+            return true;
         }
         finally
         {
