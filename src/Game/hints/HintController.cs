@@ -222,7 +222,8 @@ public class HintController : Behaviour
             ShowStatus(UnavailableKey, searchTurn);
             return;
         }
-        solvable[searchTurn] = answer.Found;
+        // Running out of time says nothing about the position; only a finished search marks it.
+        if (!answer.TimedOut) solvable[searchTurn] = answer.Found;
         if (answer.Move is { } move)
         {
             HideStatus();

@@ -96,6 +96,8 @@ public class HintChildLineTests
         { "hint InputReverseMoveZ 1", "InputReverseMoveZ 1" },
         { "hint none\n", "none" },
         { "hint none\r\n", "none" },
+        { "hint late\n", "late" },
+        { "hint late 3\n", null },
         { "", null },
         { "\n", null },
         { "[Info] Storage: data folder /tmp/x\nhint none\n", null },
@@ -118,7 +120,7 @@ public class HintChildLineTests
         var ok = HintAnswer.TryParse(output, out var answer);
         Assert.Equal(expected is not null, ok);
         if (expected is null) return;
-        Assert.Equal(expected, answer.Move is { } m ? $"{m} {answer.Length}" : "none");
+        Assert.Equal(expected, answer.Move is { } m ? $"{m} {answer.Length}" : answer.TimedOut ? "late" : "none");
         Assert.Equal(output.TrimEnd('\r', '\n'), answer.ToLine());
     }
 

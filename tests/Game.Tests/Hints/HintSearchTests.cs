@@ -65,4 +65,26 @@ public class HintSearchTests
         var stuck = PlayedRun.Play("Puzzle12", data.Path, DeadEnd, clearedPuzzles: new[] { 12 });
         Assert.False(stuck.Search(data.Path, 20).Found);
     }
+
+    // A 3 × 1 floor with the goal at the far end: two steps.
+    private const string Corridor = """
+        {
+          "settings": { "stageNum": 0 },
+          "legend": { "#": "Block", "G": "ClearPoint" },
+          "layers": [ { "y": 0, "rows": ["##G"] } ],
+          "pieces": [ { "id": "princess", "template": "Princess", "position": [0, 1, 0] } ]
+        }
+        """;
+
+    [Fact]
+    public void ASearchOutOfTimeAnswersLateAndOneWithinItsBoundsAnswersTheMove()
+    {
+        var late = StageSearch.Shortest(new StageReplay(Corridor, "corridor.json"), 5, timeLimit: TimeSpan.Zero);
+        Assert.True(late.TimedOut);
+        Assert.Equal("hint late", HintAnswer.From(late).ToLine());
+        var found = StageSearch.Shortest(new StageReplay(Corridor, "corridor.json"), 5);
+        Assert.False(found.TimedOut);
+        Assert.Equal("hint InputMoveX 2", HintAnswer.From(found).ToLine());
+        Assert.Equal("hint none", HintAnswer.From(StageSearch.Shortest(new StageReplay(Corridor, "corridor.json"), 1)).ToLine());
+    }
 }
