@@ -170,6 +170,8 @@ public sealed class AudioSystem
 
     internal void StartVoice(AudioVoice voice)
     {
+        // A silent frame is never heard, not even later: the play is dropped, and logged as nothing.
+        if (world.IsSilent) return;
         var clip = voice.clip;
         if (clip.NativeClip is null && backend.IsAvailable && clip.filePath is { } path)
             clip.NativeClip = backend.LoadClip(path, out _);

@@ -105,13 +105,68 @@ public sealed class World
 
     // ---------------- frame ----------------
 
-    /// <summary>Runs one whole frame in the fixed order.</summary>
+    /// <summary>Runs one whole frame in the fixed order, then the work queued with <see cref="AfterFrame"/>.</summary>
     public void RunFrame()
     {
         current = this;
         InFrame = true;
         try { RunFramePasses(); }
         finally { InFrame = false; }
+        RunAfterFrame();
+    }
+
+    private readonly List<Action> afterFrame = new();
+    private int silentDepth;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once the frame in progress has ended (at once between frames). Such work may
+    /// load scenes immediately and run whole frames of its own, which a pass of the frame itself must not.
+    /// </summary>
+    public void AfterFrame(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        afterFrame.Add(work);
+        if (!InFrame && afterFrame.Count == 1) RunAfterFrame();
+    }
+
+    private void RunAfterFrame()
+    {
+        // The list is taken first: work queued meanwhile runs in this drain, or in that of a frame the work runs.
+        while (afterFrame.Count > 0)
+        {
+            var batch = afterFrame.ToArray();
+            afterFrame.Clear();
+            foreach (var work in batch)
+            {
+                try { work(); }
+                catch (Exception e) { Log.Exception(e, "Work after the frame failed"); }
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while frames run silently: they are not drawn, start no sound, and live input fed meanwhile waits
+    /// for the first frame after the silence. Played-back input still applies, so a run can be rebuilt unseen.
+    /// </summary>
+    public bool IsSilent => silentDepth > 0;
+
+    /// <summary>Makes every frame silent until the returned scope is disposed (scopes nest).</summary>
+    public IDisposable Silence()
+    {
+        silentDepth++;
+        return new SilenceScope(this);
+    }
+
+    private sealed class SilenceScope(World world) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            world.silentDepth--;
+        }
     }
 
     /// <summary>True while a frame runs; scene changes asked for then wait for the next frame's start.</summary>
@@ -137,7 +192,7 @@ public sealed class World
         Audio.Update();
         RunLateUpdate();
         Teardown();
-        Draw?.Invoke();
+        if (!IsSilent) Draw?.Invoke();
         Scheduler.RunEndOfFramePass();
         Teardown();
         Input.EndFrame();

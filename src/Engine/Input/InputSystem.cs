@@ -147,6 +147,30 @@ public sealed class InputSystem
 
     internal void RemovePlayer(InputPlayer p) => players.Remove(p);
 
+    /// <summary>
+    /// Forgets every held key, button and touch (and the taps that would count towards a double tap) without
+    /// reporting a release, so the next frames start from no input at all. The pointer stays where it is.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keyHeld);
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        Array.Clear(buttonHeld);
+        Array.Clear(buttonDown);
+        Array.Clear(buttonUp);
+        flagsSet = false;
+        anyDown = false;
+        foreach (var f in fingers) fingerPool.Push(f);
+        fingers.Clear();
+        tapMemory.Clear();
+        touchArray = Array.Empty<Touch>();
+        typed.Clear();
+        typedThisFrame = "";
+        wheel = Vector2.Zero;
+        mousePrev = mousePos;
+    }
+
     // ---------------- frame ----------------
 
     internal void BeginFrame()
@@ -165,7 +189,8 @@ public sealed class InputSystem
             ApplyAll(played, frame);
             played.Clear();
         }
-        if (pending.Count > 0)
+        // Silent frames replay recorded input only; live input waits for the first frame after them.
+        if (pending.Count > 0 && !world.IsSilent)
         {
             // Swapped out first: whatever is fed while these apply waits for the next frame.
             (pending, applying) = (applying, pending);

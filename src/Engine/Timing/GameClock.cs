@@ -54,6 +54,16 @@ public sealed class GameClock
 
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// Game-clock seconds owed to fixed steps that have not run yet. Which frames get one fixed step and which
+    /// two depends on it, so a run rebuilt from its first frame sets it back to the value it started with.
+    /// </summary>
+    public double fixedStepBacklog
+    {
+        get => FixedAccumulator;
+        set => FixedAccumulator = double.IsFinite(value) && value > 0 ? value : 0;
+    }
+
     /// <summary>Game-clock seconds of this frame at full precision, for passes that accumulate time.</summary>
     internal double FrameDeltaAsDouble { get; private set; }
 

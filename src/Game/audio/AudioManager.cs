@@ -85,6 +85,8 @@ public class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Plays the named clip once at a volume from 0 to 1 on the next pool source; a missing clip plays nothing.</summary>
     public virtual void PlayAudio(string audioName, float volume)
     {
+        // A rebuilt run is neither heard nor allowed to change what is playing.
+        if (World.IsSilent) return;
         var clip = GetClip(audioName);
         if (clip is null || multipleAudioCount >= audioSourceList.Count) return;
         var source = audioSourceList[multipleAudioCount];
@@ -99,6 +101,7 @@ public class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Makes the named clip the looping background music, faded in to a volume; a missing clip changes nothing.</summary>
     public virtual void PlayBGM(string audioName, float volume)
     {
+        if (World.IsSilent) return;
         var clip = GetClip(audioName);
         if (clip is null || bgmSource == null) return;
         bgmSource.clip = clip;
@@ -130,6 +133,7 @@ public class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Stops the background music and drops its clip.</summary>
     public virtual void StopBGM()
     {
+        if (World.IsSilent) return;
         if (bgmSource == null || bgmSource.clip is null) return;
         StopCoroutine(nameof(BGMFadeIn));
         bgmSource.Stop();
@@ -142,6 +146,7 @@ public class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Switches all sound on or off and stores the choice under "SoundOnOff" (0 on, 1 off).</summary>
     public virtual void SoundSwitch(bool active)
     {
+        if (World.IsSilent) return;
         World.Audio.listenerVolume = active ? 1f : 0f;
         isSoundOn = active;
         World.Storage.Preferences.SetInt("SoundOnOff", active ? 0 : 1);

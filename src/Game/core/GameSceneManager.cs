@@ -70,6 +70,8 @@ public class GameSceneManager : Behaviour
         // Engine comparison: the manager of a reloaded stage's old scene is torn down, and counts as absent.
         if (inst != null && inst != this) { Destroy(this); return; }
         inst = this;
+        // Every stage keeps its run for undo and redo, from the first frame on.
+        if (GetComponent<Game.replay.StageHistory>() == null) gameObject.AddComponent<Game.replay.StageHistory>();
     }
 
     /// <summary>First frame: cleared-before check, stage music, clock and scene number.</summary>

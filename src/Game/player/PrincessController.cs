@@ -76,6 +76,10 @@ public class PrincessController : BaseActor
 
     private const int DirX = 0, DirReverseX = 1, DirZ = 2, DirReverseZ = 3;
     private WaitUntil? wuSwitchOpen;
+    // World frames of the request a step routine serves, read when the routine begins: the run history
+    // stamps each turn with the frame of the request that started it.
+    private int requestFrame;
+    private int bufferedRequestFrame;
 
     // ---------------- lifecycle ----------------
 
@@ -176,6 +180,7 @@ public class PrincessController : BaseActor
         }
         if (isPushed) return;
         isActiveInput = true;
+        requestFrame = World.Time.frameCount;
         StartCoroutine(CreateStep(dir));
     }
 
@@ -220,12 +225,14 @@ public class PrincessController : BaseActor
 
     private IEnumerator<Wait?> ProcessMove(int dir)
     {
+        var requestedAt = requestFrame;
         if (isMoving)
         {
             // One request is buffered while a step runs; any more are dropped.
             if (processMove is null)
             {
                 processMove = CreateStep(dir);
+                bufferedRequestFrame = requestedAt;
                 Time.timeScale = timeScaleRatio;
             }
             isActiveInput = false;
@@ -275,6 +282,7 @@ public class PrincessController : BaseActor
             Log.Exception(e, "ArrowShoot failed");
         }
         StartCoroutine(Next());
+        Game.replay.StageHistory.NoteTurnStarted(requestedAt);
         yield return Waits.Seconds(stepSeconds);
 
         isActiveInput = false;
@@ -312,6 +320,7 @@ public class PrincessController : BaseActor
         yield return Waits.Seconds(0.05f);
         var next = processMove;
         processMove = null;
+        requestFrame = bufferedRequestFrame;
         if (next is not null) StartCoroutine(next);
     }
 

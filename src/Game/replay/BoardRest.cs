@@ -1,0 +1,102 @@
+using Engine.Core;
+using Engine.Tweening;
+using Game.actors;
+using Game.blocks;
+using Game.core;
+using Game.player;
+
+namespace Game.replay;
+
+/// <summary>Whether the board has come to rest: what a rebuild waits for, and what undo asks of the played board.</summary>
+public static class BoardRest
+{
+    // Stage floors start at y 0, so she never stands lower than y 1.
+    private const float BelowEveryFloor = -1.5f;
+
+    /// <summary>The piece the player controls now (the princess or the frog), if any.</summary>
+    public static PrincessController? Player() =>
+        GameManager._instance?.playerChar is { } go && go != null ? go.GetComponent<PrincessController>() : null;
+
+    /// <summary>Her death is under way: struck, shot, fallen below every floor, or her restart is counting down.</summary>
+    public static bool Dead(PrincessController her)
+    {
+        ArgumentNullException.ThrowIfNull(her);
+        return her.transform.position.Y < BelowEveryFloor || (her.bloodFx != null && her.bloodFx.activeSelf)
+            || her.CountRunning(nameof(PrincessController.DeleyGameOver)) > 0 || her.CountRunning(nameof(PrincessController.HitArrow)) > 0;
+    }
+
+    /// <summary>A turn of the other pieces is still being played out.</summary>
+    public static bool TurnRunning()
+    {
+        var gm = GameManager._instance;
+        return gm != null && (gm.CountRunning(nameof(GameManager.NEXT)) > 0 || gm.CountRunning(nameof(GameManager.MoveActor)) > 0);
+    }
+
+    /// <summary>A push block or a stone is on the move.</summary>
+    public static bool Pushing(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var block in world.FindObjectsOfType<PushBlockController>())
+            if (!block.IsSettled) return true;
+        foreach (var stone in world.FindObjectsOfType<StoneController>())
+            if (stone.transform.IsTweening()) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Nothing more will happen before her next move: her step and the turn after it are over, and she is dying,
+    /// locked (a clear, a bubble), or stands free to move: landed at a whole height, carried by no run, ride
+    /// or portal, with no push under way.
+    /// </summary>
+    public static bool Settled(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var her = Player();
+        if (her == null) return true;
+        if (Dead(her)) return true;
+        if (her.isMoving || her.isActiveInput || TurnRunning()) return false;
+        return Landed(world, her) && !Pushing(world) && !PiecesMoving(world);
+    }
+
+    // What a knight or monster does after its step, on its own clock: the board changes when these end.
+    private static readonly string[] KnightActions =
+    {
+        nameof(KnightController.Attack), nameof(KnightController.NextMove), nameof(KnightController.TurnBackAction),
+        nameof(KnightController.Choongseong), nameof(KnightController.DeathAni), nameof(MonsterController.DeathByPlayer),
+    };
+
+    /// <summary>
+    /// A knight, monster, lift or any other stage piece is still on its way to a cell, a strike of a knight or
+    /// monster is still to land, or one that died is still to leave the board.
+    /// </summary>
+    public static bool PiecesMoving(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var knight in world.FindObjectsOfType<KnightController>())
+        {
+            if (knight.nowMoving || !knight.isLive) return true;
+            foreach (var action in KnightActions)
+                if (knight.CountRunning(action) > 0) return true;
+        }
+        foreach (var block in world.FindObjectsOfType<MovingBlockController>())
+            if (block.nowMoving) return true;
+        foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())
+            if (piece.transform.IsTweening()) return true;
+        return false;
+    }
+
+    /// <summary>She stands on something at a whole height, is not dropping or running, and no portal is carrying her.</summary>
+    public static bool Landed(World world, PrincessController her)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(her);
+        var y = her.transform.position.Y;
+        var model = her.playerCharacter;
+        if (her.isFalling || her.isRunnig || her.YMinusObj == null || MathF.Abs(y - MathF.Round(y)) >= 0.01f) return false;
+        if (her.transform.IsTweening() || (model != null && model.transform.IsTweening())) return false;
+        foreach (var p in world.FindObjectsOfType<PortalBlockController>())
+            if (p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) > 0) return false;
+        return true;
+    }
+
+}

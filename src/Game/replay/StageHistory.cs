@@ -1,0 +1,260 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Game.cinematics;
+using Game.conversation;
+using Game.core;
+using Game.input;
+using Game.screens;
+
+namespace Game.replay;
+
+/// <summary>
+/// The run history of a stage scene, for undo and redo. The stage's input is recorded from its first frame with
+/// the frames whose requests started turns. Undo builds the stage again and replays the recorded input up to the
+/// frame before the request that started the last turn, as silent frames as fast as the machine steps, until the
+/// board is at rest; redo replays the taken-back run up to the next such request. Refused requests replay too
+/// (a refused step still turns her), so the rebuilt board is the played one. A rebuild is no restart: nothing is
+/// counted, heard, shown or saved, and the stage clock keeps the time of the key press.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The recorder is stopped when the history is torn down with its scene.")]
+public class StageHistory : Behaviour
+{
+    /// <summary>Most frames a rebuild waits after its last input for the board to come to rest (a long lift ride and more).</summary>
+    public const int RestFrames = 900;
+    // The board must hold still this many frames in a row to count as at rest.
+    private const int CalmFrames = 3;
+
+    /// <summary>The history of the stage being played.</summary>
+    public static StageHistory? Current { get; private set; }
+
+    // Handed to the history the rebuilt scene makes, which would otherwise start a run of its own.
+    private static StageStart? handedStart;
+
+    static StageHistory()
+    {
+        StaticState.Register(static () =>
+        {
+            Current = null;
+            handedStart = null;
+        });
+    }
+
+    private InputRecorder? recorder;
+    private readonly List<int> turnFrames = new();
+    private List<int> releaseFrames = new();
+    private StageStart? start;
+    private StageRun? redo;
+    private bool rebuildQueued;
+    private bool rebuilding;
+
+    /// <summary>Name of the stage scene, which a rebuild loads again.</summary>
+    public string StageName { get; private set; } = "";
+
+    /// <summary>The world frame that is the stage's frame 0.</summary>
+    public int FirstFrame { get; private set; }
+
+    /// <summary>Turns played on the board now.</summary>
+    public int Turn => turnFrames.Count;
+
+    /// <summary>For each turn on the board, the frame (from the stage's first) of the request that started it.</summary>
+    public IReadOnlyList<int> TurnFrames => turnFrames;
+
+    /// <summary>Raised when a turn starts, with the frame (from the stage's first) of the request that started it.</summary>
+    public event Action<int>? TurnStarted;
+
+    /// <summary>Raised after a rebuild has put the board back, with the turns now on it.</summary>
+    public event Action<int>? Rebuilt;
+
+    /// <summary>The stage's recorded input so far, frames relative to its first frame.</summary>
+    public InputLog RunInput
+    {
+        get
+        {
+            var log = new InputLog();
+            if (recorder is null) return log;
+            foreach (var e in recorder.Log.Entries) log.Add(e.Frame - FirstFrame, e.Event);
+            return log;
+        }
+    }
+
+    /// <summary>The run so far, as a rebuild would play it.</summary>
+    public StageRun Run => new(RunInput, turnFrames.ToArray(), releaseFrames.ToArray(), NextFrame);
+
+    // The first frame whose input the run does not hold yet: within a frame, that frame itself (a key that
+    // asks for a rebuild is no part of the board's run).
+    private int NextFrame => World.Time.frameCount + (World.InFrame ? 0 : 1) - FirstFrame;
+
+    /// <summary>Whether a move can be taken back now.</summary>
+    public bool CanUndo => Turn > 0 && Ready;
+
+    /// <summary>Whether a taken-back move can be played again now.</summary>
+    public bool CanRedo => redo is not null && redo.Turns > Turn && Ready;
+
+    /// <summary>
+    /// Whether the board may be rebuilt now: not during a conversation, a speech bubble, the quit panel, a run,
+    /// a push, a fall, the opening movie or a clear, nor while a scene load or another rebuild is pending. After
+    /// her death it may, which takes back the fatal move instead of waiting for the restart.
+    /// </summary>
+    public bool Ready
+    {
+        get
+        {
+            if (rebuildQueued || rebuilding || World.IsSilent || IsDestroyed) return false;
+            var stage = GameSceneManager.inst;
+            if (stage == null || stage.CountRunning(GameSceneManager.ClockRoutine) == 0) return false;
+            if (SceneChanger.sceneOper is { isDone: false } || ReviewController.inst is { isActiceRestart: true } or { isActiceExit: true } or { isActiceUpload: true })
+                return false;
+            if (ConversationManager._instance is { isTalking: true }) return false;
+            if (SpeechController.inst is { speechBubble: { } bubble } && bubble != null && bubble.gameObject.activeInHierarchy) return false;
+            if (EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit != null && quit.activeInHierarchy) return false;
+            if (World.FindObjectOfType<MovieController>() != null) return false;
+            var her = BoardRest.Player();
+            if (her == null) return false;
+            if (BoardRest.Dead(her)) return true;
+            return !her.isRunnig && !her.isFalling && !her.isPushed && !BoardRest.Pushing(World);
+        }
+    }
+
+    /// <summary>Takes the last move back; false (and nothing changes) when refused.</summary>
+    public bool Undo() => Turn > 0 && RewindTo(Turn - 1);
+
+    /// <summary>Plays the last taken-back move again; false (and nothing changes) when there is none or it is refused.</summary>
+    public bool Redo() => RewindTo(Turn + 1);
+
+    /// <summary>
+    /// Rebuilds the board as it was after <paramref name="turn"/> turns: fewer than now from this run, more from
+    /// the run taken back by the last undo. Asked for during a frame, the rebuild runs once that frame has ended.
+    /// False when refused, or when the run holds no such turn.
+    /// </summary>
+    public bool RewindTo(int turn)
+    {
+        if (turn < 0 || turn == Turn || !Ready) return false;
+        StageRun source;
+        int cut;
+        if (turn < Turn)
+        {
+            source = Run;
+            cut = source.TurnFrames[turn];
+            // The longest run seen stays the one to redo from, through any number of undos.
+            redo ??= source;
+        }
+        else
+        {
+            if (redo is null || redo.Turns < turn) return false;
+            source = redo;
+            cut = turn < redo.Turns ? redo.TurnFrames[turn] : redo.End;
+        }
+        var keep = turn < redo!.Turns ? redo : null;
+        rebuildQueued = true;
+        var world = World;
+        var scene = StageName;
+        var from = start!;
+        world.AfterFrame(() => Rebuild(world, scene, from, source.Before(cut), keep));
+        return true;
+    }
+
+    /// <summary>Registers as the stage's history and starts recording its input from its first frame.</summary>
+    protected override void Awake()
+    {
+        Current = this;
+        StageName = World.Scenes.activeScene.name;
+        // Built at the start of a frame or between frames: either way the next frame is the stage's first.
+        FirstFrame = World.Time.frameCount + 1;
+        start = handedStart ?? StageStart.Capture(World);
+        handedStart = null;
+        recorder = new InputRecorder(World, recordScreenSize: false);
+    }
+
+    /// <summary>The undo, redo and restart keys.</summary>
+    protected override void Update()
+    {
+        // Replayed keys are the run's own, never commands.
+        if (World.IsSilent) return;
+        var input = World.Input;
+        if (KeyBindings.IsDown(input, GameAction.Undo)) Undo();
+        else if (KeyBindings.IsDown(input, GameAction.Redo)) Redo();
+        else if (KeyBindings.IsDown(input, GameAction.Restart) && (EscapePanelForAndroid.inst is not { quitPanel: { } quit } || quit == null || !quit.activeInHierarchy))
+            World.FindObjectOfType<MenuUIController>()?.ResetScene();
+    }
+
+    /// <summary>Stops recording and leaves no torn-down history registered.</summary>
+    protected override void OnDestroy()
+    {
+        recorder?.Stop();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    /// <summary>Notes that the request made in world frame <paramref name="requestFrame"/> has started a turn.</summary>
+    public static void NoteTurnStarted(int requestFrame)
+    {
+        var h = Current;
+        if (h == null || h.IsDestroyed || requestFrame < h.FirstFrame) return;
+        var frame = requestFrame - h.FirstFrame;
+        h.turnFrames.Add(frame);
+        // A new move played after undos starts a new branch: the taken-back moves are gone.
+        if (!h.rebuilding) h.redo = null;
+        h.TurnStarted?.Invoke(frame);
+    }
+
+    private static void Rebuild(World world, string scene, StageStart from, StageRun run, StageRun? redo)
+    {
+        var old = GameSceneManager.inst;
+        var clock = old != null ? old.clearTime : 0f;
+        var deaths = old != null ? old.deathCount : 0;
+        using var silence = world.Silence();
+        world.Input.ReleaseAll();
+        from.Restore(world);
+        if (ConversationManager._instance is { } talk)
+        {
+            talk.index = -1;
+            talk.isTalking = false;
+            talk.StopAllCoroutines();
+        }
+        handedStart = from;
+        world.Scenes.LoadImmediately(scene);
+        handedStart = null;
+        var h = Current;
+        if (h == null || h.StageName != scene)
+        {
+            Log.Error($"Undo: stage '{scene}' could not be built again.");
+            return;
+        }
+        h.rebuilding = true;
+        var input = new InputLog();
+        foreach (var e in run.Input.Entries) input.Add(e.Frame + h.FirstFrame, e.Event);
+        var player = new InputPlayer(world, input);
+        var releases = new HashSet<int>(run.ReleaseFrames);
+        // Frames run so far; the next one is the stage's frame of that number.
+        var ran = 0;
+        var calm = 0;
+        try
+        {
+            while (ran < run.End + RestFrames)
+            {
+                if (releases.Contains(ran)) world.Input.ReleaseAll();
+                world.RunFrame();
+                ran++;
+                if (ran < run.End) continue;
+                calm = BoardRest.Settled(world) ? calm + 1 : 0;
+                if (calm >= CalmFrames) break;
+            }
+        }
+        finally
+        {
+            player.Stop();
+            world.Input.ReleaseAll();
+            h.rebuilding = false;
+        }
+        if (calm < CalmFrames) Log.Warning($"Undo: the board of '{scene}' did not come to rest within {RestFrames} frames of its last input.");
+        if (h.Turn != run.Turns) Log.Warning($"Undo: '{scene}' replayed {h.Turn} turns where the run held {run.Turns}.");
+        h.releaseFrames = new List<int>(run.ReleaseFrames) { ran };
+        h.redo = redo;
+        if (GameSceneManager.inst is { } stage)
+        {
+            stage.clearTime = clock;
+            stage.deathCount = deaths;
+        }
+        h.Rebuilt?.Invoke(h.Turn);
+    }
+}

@@ -1,0 +1,88 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Game.core;
+using Game.data;
+using Game.player;
+using Game.replay;
+using Game.stages;
+
+namespace Game.Tests.Replay;
+
+/// <summary>
+/// A shipped stage in a headless host, played by keys as a player would: each move a key press, then frames
+/// until the board is at rest. Undo and redo go through the keys too, or straight through the stage's history.
+/// </summary>
+public sealed class UndoStage : IDisposable
+{
+    private const int MoveFrames = 600;
+
+    public UndoStage(string scene, bool withSave = false)
+    {
+        Scene = scene;
+        Host = new HeadlessHost();
+        StageLoader.RegisterAssets(World);
+        if (withSave)
+        {
+            World.Storage.Preferences.SetInt("language", 1);
+            Save = new GameObject(World, "DB").AddComponent<DBManager>();
+            DBManager.InstanceInit(Save);
+            Save.SetInit();
+        }
+        // The opening movie of the book's first stage has been seen: play starts at the camera's glide.
+        GameManager.Instance!.isAniDone = true;
+        Solution = StageLoader.LoadFile(Path.Combine(World.Storage.Resources.RootPath!, StageLoader.StagesFolder, scene + ".json")).Solution;
+        World.Scenes.LoadImmediately(scene);
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Her is { gameOver: false }, 300), $"{scene}: her input never opened");
+    }
+
+    public string Scene { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public DBManager? Save { get; }
+    public IReadOnlyList<StageMove> Solution { get; }
+    public PrincessController? Her => BoardRest.Player();
+    public StageHistory History => StageHistory.Current ?? throw new InvalidOperationException("the stage has no history");
+    public string Board => BoardSnapshot.Of(World);
+
+    public static KeyCode KeyOf(StageMove move) => move switch
+    {
+        StageMove.InputMoveX => KeyCode.RightArrow,
+        StageMove.InputReverseMoveX => KeyCode.LeftArrow,
+        StageMove.InputMoveZ => KeyCode.UpArrow,
+        _ => KeyCode.DownArrow,
+    };
+
+    /// <summary>Presses and releases a key, one frame apart.</summary>
+    public void Press(KeyCode key, KeyCode modifier = KeyCode.None)
+    {
+        if (modifier != KeyCode.None) World.Input.Feed(new InputEvent(InputEventKind.KeyDown, Code: (int)modifier));
+        World.Input.Feed(new InputEvent(InputEventKind.KeyDown, Code: (int)key));
+        Host.Step();
+        World.Input.Feed(new InputEvent(InputEventKind.KeyUp, Code: (int)key));
+        if (modifier != KeyCode.None) World.Input.Feed(new InputEvent(InputEventKind.KeyUp, Code: (int)modifier));
+        Host.Step();
+    }
+
+    /// <summary>Plays the solution's move of that index by its key and waits for the board to come to rest.</summary>
+    public void Play(int index)
+    {
+        Press(KeyOf(Solution[index]));
+        Settle($"move {index + 1} ({Solution[index]})");
+    }
+
+    /// <summary>Steps until the board has been at rest for a few frames.</summary>
+    public void Settle(string what)
+    {
+        var calm = 0;
+        for (var i = 0; i < MoveFrames && calm < 3; i++)
+        {
+            calm = BoardRest.Settled(World) ? calm + 1 : 0;
+            if (calm < 3) Host.Step();
+        }
+        Assert.True(calm >= 3, $"{Scene}: the board never came to rest after {what}");
+    }
+
+    public void Dispose() => Host.Dispose();
+}
