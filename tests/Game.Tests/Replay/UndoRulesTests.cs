@@ -1,0 +1,149 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Input;
+using Game.conversation;
+using Game.core;
+using Game.data;
+using Game.replay;
+using Game.stages;
+
+namespace Game.Tests.Replay;
+
+/// <summary>When undo is allowed, and what a rebuild leaves alone: counts, save, preferences, sound and the stage clock.</summary>
+public class UndoRulesTests
+{
+    /// <summary>Moves from a stage's start whose last one kills her.</summary>
+    public static TheoryData<string, StageMove[]> FatalRuns() => new()
+    {
+        { "Puzzle5", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
+        { "Puzzle11", new[] { StageMove.InputReverseMoveX } },
+        { "Puzzle19", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FatalRuns))]
+    public void UndoAfterADeathTakesBackTheFatalMoveInsteadOfRestarting(string scene, StageMove[] moves)
+    {
+        using var stage = new UndoStage(scene);
+        var before = "";
+        for (var i = 0; i < moves.Length; i++)
+        {
+            if (i == moves.Length - 1) before = stage.Board;
+            stage.Press(UndoStage.KeyOf(moves[i]));
+            if (i < moves.Length - 1) stage.Settle($"move {i + 1}");
+        }
+        Assert.True(stage.Host.StepUntil(() => BoardRest.Dead(stage.Her!), 200), $"{scene}: the last move does not kill her");
+        var restarts = GameManager.Instance!.restartCountForDemo.Sum();
+
+        stage.Press(KeyCode.Z);
+        Assert.Equal(moves.Length - 1, stage.History.Turn);
+        Assert.False(BoardRest.Dead(stage.Her!));
+        BoardSnapshot.AssertSame(before, stage.Board, $"{scene}: undo after her death");
+        // The restart her death had started went with the board it belonged to.
+        stage.Host.Step(200);
+        Assert.Equal(scene, stage.World.Scenes.activeScene.name);
+        Assert.False(stage.Her!.gameOver);
+        Assert.Equal(restarts, GameManager.Instance!.restartCountForDemo.Sum());
+    }
+
+    /// <summary>Moments of play that refuse undo: a push, a run, a conversation.</summary>
+    public static TheoryData<string, string> BusyMoments() => new()
+    {
+        { "Puzzle11", "push" },
+        { "Puzzle19", "run" },
+        { "Puzzle4", "conversation" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BusyMoments))]
+    public void UndoIsRefusedDuringAPushARunAndAConversation(string scene, string moment)
+    {
+        using var stage = new UndoStage(scene, withSave: true);
+        Func<bool> busy = moment switch
+        {
+            "push" => () => BoardRest.Pushing(stage.World),
+            "run" => () => stage.Her is { isRunnig: true },
+            _ => () => ConversationManager._instance is { isTalking: true },
+        };
+        var found = false;
+        for (var i = 0; i < stage.Solution.Count && !found; i++)
+        {
+            stage.Press(UndoStage.KeyOf(stage.Solution[i]));
+            found = stage.Host.StepUntil(busy, 300) || busy();
+            if (!found) stage.Settle($"move {i + 1}");
+        }
+        Assert.True(found, $"{scene}: the solution never comes to a {moment}");
+        var history = stage.History;
+        var turn = history.Turn;
+        Assert.True(turn > 0);
+
+        Assert.False(history.CanUndo, $"{scene}: undo is offered during a {moment}");
+        Assert.False(history.Undo());
+        Assert.False(history.RewindTo(0));
+        stage.Press(KeyCode.Z);
+        Assert.Same(history, StageHistory.Current);
+        Assert.Equal(turn, history.Turn);
+    }
+
+    [Fact]
+    public void UndosAndRedosCountNoRestartWriteNoSaveOrPreferencePlayNoSoundAndKeepTheClock()
+    {
+        using var stage = new UndoStage("Puzzle5", withSave: true);
+        var world = stage.World;
+        for (var i = 0; i < 5; i++) stage.Play(i);
+        var gm = GameManager.Instance!;
+        var restarts = gm.restartCountForDemo.ToArray();
+        var files = DataFiles(world);
+        var heard = world.Audio.PlayLog.Count;
+
+        foreach (var (key, turn) in new[] { (KeyCode.Z, 4), (KeyCode.Z, 3), (KeyCode.Y, 4), (KeyCode.Z, 3), (KeyCode.Z, 2), (KeyCode.Y, 3), (KeyCode.Y, 4), (KeyCode.Y, 5) })
+        {
+            var clock = GameSceneManager.inst!.clearTime;
+            world.Input.Feed(new InputEvent(InputEventKind.KeyDown, Code: (int)key));
+            stage.Host.Step();
+            // The frame of the key press runs on the played board; the rebuilt one takes over with its clock.
+            Assert.Equal(turn, stage.History.Turn);
+            Assert.Equal(turn, GameSceneManager.inst!.moveCount);
+            Assert.Equal(clock + world.Time.deltaTime, GameSceneManager.inst.clearTime, 4);
+            world.Input.Feed(new InputEvent(InputEventKind.KeyUp, Code: (int)key));
+            stage.Host.Step();
+        }
+        Assert.Equal(heard, world.Audio.PlayLog.Count);
+        Assert.Equal(restarts, gm.restartCountForDemo);
+        Assert.Equal(files, DataFiles(world));
+    }
+
+    [Fact]
+    public void AClearAfterUndosSavesARecordThatReadsBack()
+    {
+        using var stage = new UndoStage("Puzzle5", withSave: true);
+        var solution = stage.Solution;
+        for (var i = 0; i < solution.Count - 1; i++)
+        {
+            stage.Play(i);
+            if (i % 3 != 1) continue;
+            stage.Press(KeyCode.Z);
+            stage.Press(KeyCode.Z);
+            stage.Press(KeyCode.Y);
+            stage.Press(KeyCode.Z, KeyCode.LeftShift);
+            Assert.Equal(i + 1, stage.History.Turn);
+        }
+        var clock = GameSceneManager.inst!.clearTime;
+        stage.Press(UndoStage.KeyOf(solution[^1]));
+        Assert.True(stage.Host.StepUntil(() => stage.World.Scenes.activeScene.name == "BookScene", 300), "the clear does not open the book");
+
+        var saved = UserDBReader.Read(File.ReadAllText(stage.Save!.SavePath)).themaDBs[1];
+        var record = Assert.Single(saved.stageDBs!);
+        Assert.Equal(6, record.stage_index);
+        // The goal stops the stage in the last step, before that step's turn counts.
+        Assert.Equal(solution.Count - 1, record.move_count);
+        Assert.Equal(0, record.death_count);
+        Assert.InRange(record.clear_time, clock, clock + 1f);
+        Assert.True(GameManager.Instance!.isClearStage[5]);
+    }
+
+    // Every file of the data folder with its text, by name.
+    private static string DataFiles(World world) =>
+        string.Join("\n", Directory.GetFiles(world.Storage.DataPath, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => f + ":" + File.ReadAllText(f).GetHashCode(StringComparison.Ordinal).ToString(CultureInfo.InvariantCulture)));
+}
