@@ -135,7 +135,6 @@ public class StageHistory : Behaviour
         if (turn < Turn)
         {
             source = Run;
-            cut = source.TurnFrames[turn];
             // The longest run seen stays the one to redo from, through any number of undos.
             redo ??= source;
         }
@@ -143,8 +142,8 @@ public class StageHistory : Behaviour
         {
             if (redo is null || redo.Turns < turn) return false;
             source = redo;
-            cut = turn < redo.Turns ? redo.TurnFrames[turn] : redo.End;
         }
+        cut = source.CutBefore(turn < source.Turns ? source.TurnFrames[turn] : source.End, turn > 0 ? source.TurnFrames[turn - 1] : -1);
         var keep = turn < redo!.Turns ? redo : null;
         rebuildQueued = true;
         var world = World;

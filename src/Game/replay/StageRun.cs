@@ -33,6 +33,31 @@ public sealed class StageRun
     /// <summary>Turns the run plays.</summary>
     public int Turns => TurnFrames.Count;
 
+    /// <summary>
+    /// Where to cut the run so that it ends before <paramref name="frame"/> with no pointer button or touch held:
+    /// a press that was still down there moves the cut back to its own frame, so a rebuilt board carries no
+    /// half-made stroke or click. Never at or before <paramref name="after"/> (the request of the turn before).
+    /// </summary>
+    public int CutBefore(int frame, int after)
+    {
+        var held = new Dictionary<(bool touch, int code), int>();
+        foreach (var (at, e) in Input.Entries)
+        {
+            if (at >= frame) break;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: held.TryAdd((false, e.Code), at); break;
+                case InputEventKind.PointerUp: held.Remove((false, e.Code)); break;
+                case InputEventKind.TouchDown: held.TryAdd((true, e.Code), at); break;
+                case InputEventKind.TouchUp: held.Remove((true, e.Code)); break;
+            }
+        }
+        var cut = frame;
+        foreach (var down in held.Values)
+            if (down > after && down < cut) cut = down;
+        return cut;
+    }
+
     /// <summary>The part of the run before <paramref name="frame"/>: what a rebuild up to that frame plays.</summary>
     public StageRun Before(int frame)
     {

@@ -32,6 +32,9 @@ public static class MenuArt
         return hook || stem || x * x + (y + 0.38f) * (y + 0.38f) < 0.0064f;
     }));
 
+    private static readonly Lazy<Texture> UndoIcon = new(() => Icon("Undo Icon", static (x, y) => BackArrow(x, y)));
+    private static readonly Lazy<Texture> RedoIcon = new(() => Icon("Redo Icon", static (x, y) => BackArrow(-x, y)));
+
     /// <summary>Three bars: the folded menu.</summary>
     public static Texture Menu => MenuIcon.Value;
     /// <summary>A cross: folds the menu.</summary>
@@ -46,6 +49,20 @@ public static class MenuArt
     public static Texture SoundOff => SoundOffIcon.Value;
     /// <summary>A question mark: the hint.</summary>
     public static Texture Hint => HintIcon.Value;
+
+    /// <summary>An arrow bending back to the left: undo.</summary>
+    public static Texture Undo => UndoIcon.Value;
+    /// <summary>An arrow bending on to the right: redo.</summary>
+    public static Texture Redo => RedoIcon.Value;
+
+    // An arch over the middle whose left foot ends in a head pointing down.
+    private static bool BackArrow(float x, float y)
+    {
+        var r = MathF.Sqrt(x * x + (y + 0.1f) * (y + 0.1f));
+        var arch = r > 0.24f && r < 0.38f && y > -0.1f;
+        var head = y > -0.42f && y < -0.08f && MathF.Abs(x + 0.31f) < (y + 0.42f) * 0.6f;
+        return arch || head;
+    }
 
     private static bool Speaker(float x, float y) =>
         (x > -0.42f && x < -0.22f && MathF.Abs(y) < 0.13f) || (x >= -0.22f && x < 0.05f && MathF.Abs(y) < 0.13f + (x + 0.22f) * 1.1f);

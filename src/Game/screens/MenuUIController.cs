@@ -10,8 +10,8 @@ using Game.localization;
 namespace Game.screens;
 
 /// <summary>
-/// The in-stage menu: one button that unfolds into restart, volume and back-to-the-book (along the bottom, or up
-/// the side while a conversation has the bottom of the screen) and folds back with a close button.
+/// The in-stage menu: one button that unfolds into restart, back-to-the-book, volume, undo and redo (along the
+/// bottom, or up the side while a conversation has the bottom of the screen) and folds back with a close button.
 /// </summary>
 public class MenuUIController : Behaviour
 {
@@ -30,6 +30,10 @@ public class MenuUIController : Behaviour
     public RectTransform? Close;
     /// <summary>Asks for a hint.</summary>
     public RectTransform? Hint;
+    /// <summary>Takes the last move back.</summary>
+    public RectTransform? Undo;
+    /// <summary>Plays a taken-back move again.</summary>
+    public RectTransform? Redo;
     /// <summary>The volume button's state.</summary>
     public bool isSound = true;
     /// <summary>Folded rotation: −90° about the screen axis.</summary>
@@ -83,12 +87,12 @@ public class MenuUIController : Behaviour
         });
     }
 
-    /// <summary>Spreads restart, back, volume and hint out from the menu button.</summary>
+    /// <summary>Spreads restart, back, volume, hint, undo and redo out from the menu button.</summary>
     public void MenuSpread()
     {
         var talking = ConversationManager.Instance?.isTalking ?? false;
         if (VolumeImage is { } img) img.sprite = (AudioManager.Instance?.isSoundOn ?? isSound) ? soundOn : soundOff;
-        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f) })
+        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f), (Undo, 750f), (Redo, 900f) })
         {
             if (b == null) continue;
             b.gameObject.SetActive(true);
@@ -121,7 +125,7 @@ public class MenuUIController : Behaviour
     /// <summary>Draws the spread buttons back in and hides them.</summary>
     public void MenuCombine()
     {
-        foreach (var b in new[] { Reset, Volume, Exit, Hint })
+        foreach (var b in new[] { Reset, Volume, Exit, Hint, Undo, Redo })
         {
             if (b == null) continue;
             var button = b;
@@ -146,9 +150,23 @@ public class MenuUIController : Behaviour
         SceneChanger.LoadScene("BookScene", true, false);
     }
 
+    /// <summary>Takes the last move back, when the board allows it.</summary>
+    public void UndoMove()
+    {
+        if (Game.replay.StageHistory.Current is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+    }
+
+    /// <summary>Plays the last taken-back move again, when there is one.</summary>
+    public void RedoMove()
+    {
+        if (Game.replay.StageHistory.Current is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+    }
+
     /// <summary>Switches all sound off or on.</summary>
     public void VolumeSwitch()
     {
+        // A click replayed by undo is part of the board's run, not a new choice of the player's.
+        if (World.IsSilent) return;
         AudioManager.Instance?.PlayAudio("btn_f", 1f);
         isSound = !isSound;
         if (VolumeImage is { } img) img.sprite = isSound ? soundOn : soundOff;

@@ -30,7 +30,7 @@ public sealed class StageMenuTests : IDisposable
         f.Book.Step(20);
         Assert.False(menu.Menu!.gameObject.activeSelf);
         Assert.True(menu.Close!.gameObject.activeSelf);
-        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f) })
+        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f), (menu.Undo!, 600f), (menu.Redo!, 750f) })
         {
             Assert.True(button.gameObject.activeSelf, button.gameObject.name);
             var expected = talking ? new Vector2(0f, menu.ratio * step) : new Vector2(menu.ratio * step, 0f);
@@ -43,6 +43,7 @@ public sealed class StageMenuTests : IDisposable
         Assert.True(menu.Menu.gameObject.activeSelf);
         Assert.False(menu.Close.gameObject.activeSelf);
         Assert.False(menu.Reset!.gameObject.activeSelf);
+        Assert.False(menu.Redo!.gameObject.activeSelf);
         Assert.Equal(Vector2.Zero, menu.Volume!.anchoredPosition);
     }
 

@@ -65,6 +65,16 @@ public sealed class UndoStage : IDisposable
         Host.Step();
     }
 
+    /// <summary>A press on the middle of a user-interface object in one frame, lifted in the next.</summary>
+    public void TapOn(GameObject ui)
+    {
+        var r = ui.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        World.Input.PointerDown(r.x + r.width / 2f, r.y + r.height / 2f);
+        Host.Step();
+        World.Input.PointerUp(r.x + r.width / 2f, r.y + r.height / 2f);
+        Host.Step();
+    }
+
     /// <summary>Plays the solution's move of that index by its key and waits for the board to come to rest.</summary>
     public void Play(int index)
     {

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Game.core;
+using Game.screens;
 
 namespace Game.Tests.Replay;
 
@@ -49,5 +50,34 @@ public class UndoTests
             Assert.Equal(i + 1, stage.History.Turn);
             BoardSnapshot.AssertSame(fresh[i + 1], stage.Board, $"{scene}: redo after move {i + 1}");
         }
+    }
+
+    [Fact]
+    public void TheMenusUndoAndRedoButtonsTakeBackAMoveAndPlayItAgain()
+    {
+        using var stage = new UndoStage("Puzzle11");
+        var boards = new List<string> { stage.Board };
+        for (var i = 0; i < 3; i++)
+        {
+            stage.Play(i);
+            boards.Add(stage.Board);
+        }
+        MenuUIController Menu() => stage.World.FindObjectOfType<MenuUIController>()!;
+
+        stage.TapOn(Menu().Menu!.gameObject);
+        stage.Host.Step(20);
+        stage.TapOn(Menu().Undo!.gameObject);
+        Assert.Equal(2, stage.History.Turn);
+        BoardSnapshot.AssertSame(boards[2], stage.Board, "the undo button");
+
+        stage.TapOn(Menu().Menu!.gameObject);
+        stage.Host.Step(20);
+        stage.TapOn(Menu().Redo!.gameObject);
+        Assert.Equal(3, stage.History.Turn);
+        BoardSnapshot.AssertSame(boards[3], stage.Board, "the redo button");
+        // With nothing left to redo the button does nothing.
+        stage.Host.Step(20);
+        stage.TapOn(Menu().Redo!.gameObject);
+        Assert.Equal(3, stage.History.Turn);
     }
 }
