@@ -254,6 +254,12 @@ public class StageHistory : Behaviour
             stage.clearTime = clock;
             stage.deathCount = deaths;
         }
+        // A rebuild that ends early in the stage would otherwise show the rest of the stage's opening overlay.
+        if (ReviewController.inst is { } review && review != null && review.CountRunning(nameof(ReviewController.LoadingForStart)) > 0)
+        {
+            review.StopCoroutine(nameof(ReviewController.LoadingForStart));
+            if (review.loading != null) review.loading.SetActive(false);
+        }
         h.Rebuilt?.Invoke(h.Turn);
     }
 }
