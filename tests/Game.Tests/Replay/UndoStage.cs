@@ -65,6 +65,29 @@ public sealed class UndoStage : IDisposable
         Host.Step();
     }
 
+    /// <summary>Plays the solution's move of that index by a stroke from the middle of the screen, then waits for rest.</summary>
+    public void Stroke(int index)
+    {
+        var (dx, dy) = Solution[index] switch
+        {
+            StageMove.InputMoveX => (1, -1),
+            StageMove.InputReverseMoveX => (-1, 1),
+            StageMove.InputMoveZ => (1, 1),
+            _ => (-1, -1),
+        };
+        float x = World.Application.screenWidth / 2f, y = World.Application.screenHeight / 2f;
+        World.Input.PointerDown(x, y);
+        Host.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            World.Input.MoveMouse(x + dx * 40f * i, y + dy * 40f * i);
+            Host.Step();
+        }
+        World.Input.PointerUp(x + dx * 240f, y + dy * 240f);
+        Host.Step();
+        Settle($"stroke {index + 1} ({Solution[index]})");
+    }
+
     /// <summary>A press on the middle of a user-interface object in one frame, lifted in the next.</summary>
     public void TapOn(GameObject ui)
     {

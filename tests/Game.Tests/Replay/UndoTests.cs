@@ -80,4 +80,32 @@ public class UndoTests
         stage.TapOn(Menu().Redo!.gameObject);
         Assert.Equal(3, stage.History.Turn);
     }
+
+    [Fact]
+    public void MovesMadeByStrokesAreTakenBackAndPlayedAgainLikeKeyedOnes()
+    {
+        var keyed = new List<string>();
+        using (var clean = new UndoStage("Puzzle5"))
+        {
+            keyed.Add(clean.Board);
+            for (var i = 0; i < 4; i++)
+            {
+                clean.Play(i);
+                keyed.Add(clean.Board);
+            }
+        }
+
+        using var stage = new UndoStage("Puzzle5");
+        for (var i = 0; i < 4; i++) stage.Stroke(i);
+        Assert.Equal(4, stage.History.Turn);
+        BoardSnapshot.AssertSame(keyed[4], stage.Board, "four strokes");
+        stage.Press(KeyCode.Z);
+        BoardSnapshot.AssertSame(keyed[3], stage.Board, "undo of the fourth stroke");
+        stage.Press(KeyCode.Z);
+        BoardSnapshot.AssertSame(keyed[2], stage.Board, "undo of the third stroke");
+        stage.Press(KeyCode.Y);
+        BoardSnapshot.AssertSame(keyed[3], stage.Board, "redo of the third stroke");
+        stage.Stroke(3);
+        BoardSnapshot.AssertSame(keyed[4], stage.Board, "the fourth stroke again");
+    }
 }
