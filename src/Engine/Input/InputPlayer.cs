@@ -15,14 +15,24 @@ public sealed class InputPlayer : IDisposable
     private bool warnedLate;
 
     /// <summary>Starts playing the log into the world from its next frame on.</summary>
-    public InputPlayer(World world, InputLog log)
+    /// <param name="world">The world to feed.</param>
+    /// <param name="log">The input to play.</param>
+    /// <param name="includeSilentFrames">
+    /// Also feed silent frames. Off for a recording of live play (its events never fall on silent frames, which
+    /// the played run rebuilds by itself); on for the playback that a run of silent frames consists of.
+    /// </param>
+    public InputPlayer(World world, InputLog log, bool includeSilentFrames = false)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentNullException.ThrowIfNull(log);
+        IncludesSilentFrames = includeSilentFrames;
         entries = log.Entries;
         world.Input.AddPlayer(this);
         IsPlaying = true;
     }
+
+    /// <summary>Whether silent frames are fed too.</summary>
+    public bool IncludesSilentFrames { get; }
 
     /// <summary>Whether the player is still attached.</summary>
     public bool IsPlaying { get; private set; }

@@ -185,7 +185,8 @@ public sealed class InputSystem
         frameEvents.Clear();
         if (players.Count > 0)
         {
-            foreach (var p in players) p.FeedFrame(frame, played);
+            foreach (var p in players)
+                if (!world.IsSilent || p.IncludesSilentFrames) p.FeedFrame(frame, played);
             ApplyAll(played, frame);
             played.Clear();
         }
@@ -235,7 +236,8 @@ public sealed class InputSystem
         {
             Apply(e, frame);
             frameEvents.Add(e);
-            foreach (var r in recorders) r.Record(frame, e);
+            foreach (var r in recorders)
+                if (!world.IsSilent || r.IncludesSilentFrames) r.Record(frame, e);
         }
     }
 

@@ -162,7 +162,7 @@ public class StageHistory : Behaviour
         FirstFrame = World.Time.frameCount + 1;
         start = handedStart ?? StageStart.Capture(World);
         handedStart = null;
-        recorder = new InputRecorder(World, recordScreenSize: false);
+        recorder = new InputRecorder(World, recordScreenSize: false, includeSilentFrames: true);
     }
 
     /// <summary>The undo, redo and restart keys.</summary>
@@ -222,7 +222,7 @@ public class StageHistory : Behaviour
         h.rebuilding = true;
         var input = new InputLog();
         foreach (var e in run.Input.Entries) input.Add(e.Frame + h.FirstFrame, e.Event);
-        var player = new InputPlayer(world, input);
+        var player = new InputPlayer(world, input, includeSilentFrames: true);
         var releases = new HashSet<int>(run.ReleaseFrames);
         // Frames run so far; the next one is the stage's frame of that number.
         var ran = 0;

@@ -63,11 +63,17 @@ public class SilentFramesTests
         var player = go.AddComponent<Player>();
         player.Clip = new AudioClip("beep", 0.1f);
         var probe = go.AddComponent<InputProbe>();
-        probe.Read = i => $"{i.GetKeyDown(KeyCode.A)} {i.GetKeyDown(KeyCode.B)}";
+        probe.Read = i => $"{i.GetKeyDown(KeyCode.A)} {i.GetKeyDown(KeyCode.B)}{(i.GetKeyDown(KeyCode.C) ? " C" : "")}";
         host.Step();
         var log = new InputLog();
         log.Add(world.Time.frameCount + 2, new InputEvent(InputEventKind.KeyDown, Code: (int)KeyCode.B));
-        using var playback = new InputPlayer(world, log);
+        using var playback = new InputPlayer(world, log, includeSilentFrames: true);
+        // A playback of live play feeds no silent frame: the run it plays rebuilds those by itself.
+        var liveLog = new InputLog();
+        liveLog.Add(world.Time.frameCount + 2, new InputEvent(InputEventKind.KeyDown, Code: (int)KeyCode.C));
+        using var livePlayback = new InputPlayer(world, liveLog);
+        using var live = new InputRecorder(world, recordScreenSize: false);
+        using var all = new InputRecorder(world, recordScreenSize: false, includeSilentFrames: true);
         player.PlayEachFrame = true;
         var heard = world.Audio.PlayLog.Count;
         draws = 0;
@@ -88,5 +94,9 @@ public class SilentFramesTests
         Assert.Equal(1, draws);
         Assert.Equal(heard + 1, world.Audio.PlayLog.Count);
         Assert.Equal("5:True False", probe.Lines[^1]);
+        // A recording of live play holds the live key at the frame it applied in; the silent frames' played key
+        // only shows in a recording that asks for silent frames.
+        Assert.Equal(new[] { (5, KeyCode.A) }, live.Log.Entries.Select(e => (e.Frame, (KeyCode)e.Event.Code)));
+        Assert.Equal(new[] { (3, KeyCode.B), (5, KeyCode.A) }, all.Log.Entries.Select(e => (e.Frame, (KeyCode)e.Event.Code)));
     }
 }

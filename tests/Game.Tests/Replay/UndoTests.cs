@@ -108,4 +108,33 @@ public class UndoTests
         stage.Stroke(3);
         BoardSnapshot.AssertSame(keyed[4], stage.Board, "the fourth stroke again");
     }
+
+    [Fact]
+    public void ARecordingOfPlayWithUndosPlaysBackToTheSameBoard()
+    {
+        InputLog recorded;
+        string board;
+        int frames;
+        using (var stage = new UndoStage("Puzzle11"))
+        {
+            using var recorder = new InputRecorder(stage.World);
+            for (var i = 0; i < 4; i++) stage.Play(i);
+            stage.Press(KeyCode.Z);
+            stage.Press(KeyCode.Z);
+            stage.Press(KeyCode.Y);
+            stage.Play(3);
+            stage.Press(KeyCode.Z);
+            stage.Host.Step(30);
+            recorder.Stop();
+            recorded = recorder.Log;
+            board = stage.Board;
+            frames = stage.Host.Frame;
+        }
+
+        using var again = new UndoStage("Puzzle11");
+        using var player = new InputPlayer(again.World, recorded);
+        again.Host.Step(frames - again.Host.Frame);
+        Assert.Equal(3, again.History.Turn);
+        BoardSnapshot.AssertSame(board, again.Board, "the played-back recording");
+    }
 }
