@@ -81,8 +81,19 @@ public static class BoardRest
         foreach (var block in world.FindObjectsOfType<MovingBlockController>())
             if (block.nowMoving) return true;
         foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())
-            if (piece.transform.IsTweening()) return true;
+            if (!IsDressing(piece.gameObject) && piece.transform.IsTweening()) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A piece that only dresses the stage off the board: floating cubes, waves, fires, decor. They move on the
+    /// clock for ever and take no part in play.
+    /// </summary>
+    public static bool IsDressing(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        return go.GetComponent<CubeController>() != null || go.GetComponent<WaveController>() != null || go.GetComponent<FireController>() != null
+            || go.GetComponent<Game.stages.dressing.Decor>() != null || go.GetComponent<Game.stages.dressing.StageDressing>() != null;
     }
 
     /// <summary>She stands on something at a whole height, is not dropping or running, and no portal is carrying her.</summary>

@@ -5,12 +5,13 @@ using Engine.Core;
 using Engine.Mathematics;
 using Game.core;
 using Game.player;
+using Game.replay;
 using Game.stages;
 
 namespace Game.Tests.Replay;
 
 /// <summary>
-/// The board as text, piece by piece: for every stage piece its id, whether it is on, its cell and facing (to the
+/// The board as text, piece by piece: for every stage piece but the dressing its id, whether it is on, its cell and facing (to the
 /// quarter turn), the facing of her model, and every bool, int and enum field of its game components (flags,
 /// rune and block states, counters). Two boards with equal snapshots play on alike.
 /// </summary>
@@ -22,6 +23,8 @@ public static class BoardSnapshot
         foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
         {
             var go = piece.gameObject;
+            // Dressing spins and bobs on the clock; it is no part of the board.
+            if (BoardRest.IsDressing(go)) continue;
             sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? " on " : " off ");
             Place(sb, go.transform);
             foreach (var c in go.GetComponents<Behaviour>())
