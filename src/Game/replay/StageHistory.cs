@@ -37,6 +37,8 @@ public class StageHistory : Behaviour
         {
             Current = null;
             handedStart = null;
+            TurnStarted = null;
+            Rebuilt = null;
         });
     }
 
@@ -60,11 +62,14 @@ public class StageHistory : Behaviour
     /// <summary>For each turn on the board, the frame (from the stage's first) of the request that started it.</summary>
     public IReadOnlyList<int> TurnFrames => turnFrames;
 
-    /// <summary>Raised when a turn starts, with the frame (from the stage's first) of the request that started it.</summary>
-    public event Action<int>? TurnStarted;
+    /// <summary>
+    /// Raised when a turn starts, with the history and the frame (from the stage's first) of the request that
+    /// started it. Static, since a rebuild replaces the history with the stage's.
+    /// </summary>
+    public static event Action<StageHistory, int>? TurnStarted;
 
-    /// <summary>Raised after a rebuild has put the board back, with the turns now on it.</summary>
-    public event Action<int>? Rebuilt;
+    /// <summary>Raised after a rebuild has put the board back, with the stage's new history (its turns are the board's).</summary>
+    public static event Action<StageHistory>? Rebuilt;
 
     /// <summary>The stage's recorded input so far, frames relative to its first frame.</summary>
     public InputLog RunInput
@@ -115,6 +120,12 @@ public class StageHistory : Behaviour
             return !her.isRunnig && !her.isFalling && !her.isPushed && !BoardRest.Pushing(World);
         }
     }
+
+    // The restart key does what the menu's restart does, but not over the quit panel, a clear or a scene load.
+    private bool CanRestart =>
+        GameSceneManager.inst is { } stage && stage != null && stage.CountRunning(GameSceneManager.ClockRoutine) > 0
+        && SceneChanger.sceneOper is not { isDone: false }
+        && (EscapePanelForAndroid.inst is not { quitPanel: { } quit } || quit == null || !quit.activeInHierarchy);
 
     /// <summary>Takes the last move back; false (and nothing changes) when refused.</summary>
     public bool Undo() => Turn > 0 && RewindTo(Turn - 1);
@@ -173,8 +184,7 @@ public class StageHistory : Behaviour
         var input = World.Input;
         if (KeyBindings.IsDown(input, GameAction.Undo)) Undo();
         else if (KeyBindings.IsDown(input, GameAction.Redo)) Redo();
-        else if (KeyBindings.IsDown(input, GameAction.Restart) && (EscapePanelForAndroid.inst is not { quitPanel: { } quit } || quit == null || !quit.activeInHierarchy))
-            World.FindObjectOfType<MenuUIController>()?.ResetScene();
+        else if (KeyBindings.IsDown(input, GameAction.Restart) && CanRestart) World.FindObjectOfType<MenuUIController>()?.ResetScene();
     }
 
     /// <summary>Stops recording and leaves no torn-down history registered.</summary>
@@ -193,7 +203,7 @@ public class StageHistory : Behaviour
         h.turnFrames.Add(frame);
         // A new move played after undos starts a new branch: the taken-back moves are gone.
         if (!h.rebuilding) h.redo = null;
-        h.TurnStarted?.Invoke(frame);
+        TurnStarted?.Invoke(h, frame);
     }
 
     private static void Rebuild(World world, string scene, StageStart from, StageRun run, StageRun? redo)
@@ -260,6 +270,6 @@ public class StageHistory : Behaviour
             review.StopCoroutine(nameof(ReviewController.LoadingForStart));
             if (review.loading != null) review.loading.SetActive(false);
         }
-        h.Rebuilt?.Invoke(h.Turn);
+        Rebuilt?.Invoke(h);
     }
 }

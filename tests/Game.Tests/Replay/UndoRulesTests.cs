@@ -142,6 +142,23 @@ public class UndoRulesTests
         Assert.True(GameManager.Instance!.isClearStage[5]);
     }
 
+    [Fact]
+    public void TheRestartKeyRestartsThroughTheMenusOwnRestartAndCountsIt()
+    {
+        using var stage = new UndoStage("Puzzle5");
+        stage.Play(0);
+        stage.Play(1);
+        var first = stage.History;
+        var gm = GameManager.Instance!;
+        var restarts = gm.restartCountForDemo[5];
+
+        stage.Press(KeyCode.R);
+        Assert.True(stage.Host.StepUntil(() => StageHistory.Current is { } h && h != first && h.FirstFrame > first.FirstFrame, 120), "the stage did not start again");
+        Assert.Equal(restarts + 1, gm.restartCountForDemo[5]);
+        Assert.Equal(0, stage.History.Turn);
+        Assert.False(stage.History.CanRedo);
+    }
+
     // Every file of the data folder with its text, by name.
     private static string DataFiles(World world) =>
         string.Join("\n", Directory.GetFiles(world.Storage.DataPath, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
