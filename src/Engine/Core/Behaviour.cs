@@ -25,9 +25,10 @@ namespace Engine.Core;
 /// <item>tweens; animation; particle simulation; audio;</item>
 /// <item><c>LateUpdate</c>;</item>
 /// <item>teardown of objects destroyed during the frame;</item>
-/// <item>draw (windowed host only);</item>
+/// <item>draw (windowed host only, and not in a silent frame);</item>
 /// <item>routines waiting for the end of the frame;</item>
-/// <item>teardown of objects destroyed during that pass.</item>
+/// <item>teardown of objects destroyed during that pass;</item>
+/// <item>work queued with <c>World.AfterFrame</c>, outside the frame (it may run whole frames of its own).</item>
 /// </list>
 /// A scene whose load may activate takes over at the start of the next frame. Objects, behaviours and
 /// routines added during a pass join at the next pass, in creation (or start) order.
