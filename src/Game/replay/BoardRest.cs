@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Engine.Tweening;
 using Game.actors;
 using Game.blocks;
@@ -10,8 +11,8 @@ namespace Game.replay;
 /// <summary>Whether the board has come to rest: what a rebuild waits for, and what undo asks of the played board.</summary>
 public static class BoardRest
 {
-    // Stage floors start at y 0, so she never stands lower than y 1.
-    private const float BelowEveryFloor = -1.5f;
+    /// <summary>Height under every floor: stage floors start at y 0, so nothing stands lower than y 1.</summary>
+    public const float BelowEveryFloor = -1.5f;
 
     /// <summary>The piece the player controls now (the princess or the frog), if any.</summary>
     public static PrincessController? Player() =>
@@ -82,6 +83,11 @@ public static class BoardRest
             if (block.nowMoving) return true;
         foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())
             if (!IsDressing(piece.gameObject) && piece.transform.IsTweening()) return true;
+        // A piece dropping under gravity, until it has fallen below every floor and is out of play.
+        foreach (var body in world.FindObjectsOfType<Rigidbody>())
+            if (!body.isKinematic && body.velocity.LengthSquared() > 1e-4f && body.transform.position.Y >= BelowEveryFloor
+                && body.GetComponentInParent<Game.stages.StagePiece>() is { } owner && !IsDressing(owner.gameObject))
+                return true;
         return false;
     }
 

@@ -25,6 +25,12 @@ public static class BoardSnapshot
             var go = piece.gameObject;
             // Dressing spins and bobs on the clock; it is no part of the board.
             if (BoardRest.IsDressing(go)) continue;
+            // Fallen below every floor it is out of play, wherever its fall has got to.
+            if (go.transform.position.Y < BoardRest.BelowEveryFloor)
+            {
+                sb.Append(piece.id ?? piece.template).Append(" fallen\n");
+                continue;
+            }
             sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? " on " : " off ");
             Place(sb, go.transform);
             foreach (var c in go.GetComponents<Behaviour>())

@@ -9,24 +9,29 @@ public class UndoTests
 {
     private const int Moves = 10;
 
-    /// <summary>Stages whose first ten moves take knights and monsters, pistons and runes, the frog and a lift.</summary>
-    public static TheoryData<string> Stages() => new()
+    /// <summary>
+    /// Every book stage: among them Puzzle5 takes knights and monsters in its first ten moves, Puzzle11 pistons
+    /// and runes, Puzzle18 a lift and Puzzle19 the frog.
+    /// </summary>
+    public static TheoryData<string> Stages()
     {
-        "Puzzle5",
-        "Puzzle11",
-        "Puzzle18",
-        "Puzzle19",
-    };
+        var data = new TheoryData<string>();
+        for (var puzzle = 0; puzzle < 20; puzzle++) data.Add("Puzzle" + puzzle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Stages))]
     public void UndoAfterEachOfTheFirstTenMovesGivesTheBoardOfAFreshRunAndRedoTheLaterOne(string scene)
     {
         var fresh = new List<string>();
+        int moves;
         using (var clean = new UndoStage(scene))
         {
+            // The last move reaches the goal, whose clear refuses undo.
+            moves = Math.Min(Moves, clean.Solution.Count - 1);
             fresh.Add(clean.Board);
-            for (var i = 0; i < Moves; i++)
+            for (var i = 0; i < moves; i++)
             {
                 clean.Play(i);
                 fresh.Add(clean.Board);
@@ -35,7 +40,7 @@ public class UndoTests
 
         using var stage = new UndoStage(scene);
         BoardSnapshot.AssertSame(fresh[0], stage.Board, $"{scene} at the start");
-        for (var i = 0; i < Moves; i++)
+        for (var i = 0; i < moves; i++)
         {
             stage.Play(i);
             Assert.Equal(i + 1, stage.History.Turn);
