@@ -10,28 +10,32 @@ public class UndoTests
     private const int Moves = 10;
 
     /// <summary>
-    /// Every book stage: among them Puzzle5 takes knights and monsters in its first ten moves, Puzzle11 pistons
-    /// and runes, Puzzle18 a lift and Puzzle19 the frog.
+    /// Ten moves of every book stage from its start (Puzzle5 takes knights and monsters in them, Puzzle11 lifts and
+    /// runes, Puzzle18 lifts, Puzzle19 the frog), and later windows where Puzzle11 pushes its piston and Puzzle19
+    /// rides its run block: the moves before a window are played without undo.
     /// </summary>
-    public static TheoryData<string> Stages()
+    public static TheoryData<string, int> Windows()
     {
-        var data = new TheoryData<string>();
-        for (var puzzle = 0; puzzle < 20; puzzle++) data.Add("Puzzle" + puzzle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var data = new TheoryData<string, int>();
+        for (var puzzle = 0; puzzle < 20; puzzle++) data.Add("Puzzle" + puzzle.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        data.Add("Puzzle11", 12);
+        data.Add("Puzzle19", 14);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Stages))]
-    public void UndoAfterEachOfTheFirstTenMovesGivesTheBoardOfAFreshRunAndRedoTheLaterOne(string scene)
+    [MemberData(nameof(Windows))]
+    public void UndoAfterEachOfTenMovesGivesTheBoardOfAFreshRunAndRedoTheLaterOne(string scene, int first)
     {
         var fresh = new List<string>();
-        int moves;
+        int last;
         using (var clean = new UndoStage(scene))
         {
             // The last move reaches the goal, whose clear refuses undo.
-            moves = Math.Min(Moves, clean.Solution.Count - 1);
+            last = Math.Min(first + Moves, clean.Solution.Count - 1);
+            for (var i = 0; i < first; i++) clean.Play(i);
             fresh.Add(clean.Board);
-            for (var i = 0; i < moves; i++)
+            for (var i = first; i < last; i++)
             {
                 clean.Play(i);
                 fresh.Add(clean.Board);
@@ -39,21 +43,23 @@ public class UndoTests
         }
 
         using var stage = new UndoStage(scene);
-        BoardSnapshot.AssertSame(fresh[0], stage.Board, $"{scene} at the start");
-        for (var i = 0; i < moves; i++)
+        for (var i = 0; i < first; i++) stage.Play(i);
+        BoardSnapshot.AssertSame(fresh[0], stage.Board, $"{scene} after {first} moves");
+        for (var i = first; i < last; i++)
         {
+            var at = i - first;
             stage.Play(i);
             Assert.Equal(i + 1, stage.History.Turn);
-            BoardSnapshot.AssertSame(fresh[i + 1], stage.Board, $"{scene} after move {i + 1}");
+            BoardSnapshot.AssertSame(fresh[at + 1], stage.Board, $"{scene} after move {i + 1}");
 
             stage.Press(KeyCode.Z);
             Assert.Equal(i, stage.History.Turn);
             Assert.Equal(i, GameSceneManager.inst!.moveCount);
-            BoardSnapshot.AssertSame(fresh[i], stage.Board, $"{scene}: undo after move {i + 1}");
+            BoardSnapshot.AssertSame(fresh[at], stage.Board, $"{scene}: undo after move {i + 1}");
 
             stage.Press(KeyCode.Y);
             Assert.Equal(i + 1, stage.History.Turn);
-            BoardSnapshot.AssertSame(fresh[i + 1], stage.Board, $"{scene}: redo after move {i + 1}");
+            BoardSnapshot.AssertSame(fresh[at + 1], stage.Board, $"{scene}: redo after move {i + 1}");
         }
     }
 
