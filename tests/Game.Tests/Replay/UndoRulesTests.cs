@@ -46,23 +46,25 @@ public class UndoRulesTests
         Assert.Equal(restarts, GameManager.Instance!.restartCountForDemo.Sum());
     }
 
-    /// <summary>Moments of play that refuse undo: a push, a run, a conversation.</summary>
+    /// <summary>Moments of play that refuse undo: a push, a run, a conversation, a speech bubble.</summary>
     public static TheoryData<string, string> BusyMoments() => new()
     {
         { "Puzzle11", "push" },
         { "Puzzle19", "run" },
         { "Puzzle4", "conversation" },
+        { "Puzzle4", "bubble" },
     };
 
     [Theory]
     [MemberData(nameof(BusyMoments))]
-    public void UndoIsRefusedDuringAPushARunAndAConversation(string scene, string moment)
+    public void UndoIsRefusedDuringAPushARunAConversationAndASpeechBubble(string scene, string moment)
     {
         using var stage = new UndoStage(scene, withSave: true);
         Func<bool> busy = moment switch
         {
             "push" => () => BoardRest.Pushing(stage.World),
             "run" => () => stage.Her is { isRunnig: true },
+            "bubble" => () => SpeechController.inst is { speechBubble: { } bubble } && bubble != null && bubble.gameObject.activeInHierarchy,
             _ => () => ConversationManager._instance is { isTalking: true },
         };
         var found = false;
