@@ -5,6 +5,7 @@ using Game.conversation;
 using Game.core;
 using Game.data;
 using Game.replay;
+using Game.screens;
 using Game.stages;
 
 namespace Game.Tests.Replay;
@@ -46,18 +47,19 @@ public class UndoRulesTests
         Assert.Equal(restarts, GameManager.Instance!.restartCountForDemo.Sum());
     }
 
-    /// <summary>Moments of play that refuse undo: a push, a run, a conversation, a speech bubble.</summary>
+    /// <summary>Moments of play that refuse undo: a push, a run, a conversation, a speech bubble, the quit panel.</summary>
     public static TheoryData<string, string> BusyMoments() => new()
     {
         { "Puzzle11", "push" },
         { "Puzzle19", "run" },
         { "Puzzle4", "conversation" },
         { "Puzzle4", "bubble" },
+        { "Puzzle5", "quit" },
     };
 
     [Theory]
     [MemberData(nameof(BusyMoments))]
-    public void UndoIsRefusedDuringAPushARunAConversationAndASpeechBubble(string scene, string moment)
+    public void UndoIsRefusedDuringAPushARunAConversationABubbleAndTheQuitPanel(string scene, string moment)
     {
         using var stage = new UndoStage(scene, withSave: true);
         Func<bool> busy = moment switch
@@ -65,6 +67,7 @@ public class UndoRulesTests
             "push" => () => BoardRest.Pushing(stage.World),
             "run" => () => stage.Her is { isRunnig: true },
             "bubble" => () => SpeechController.inst is { speechBubble: { } bubble } && bubble != null && bubble.gameObject.activeInHierarchy,
+            "quit" => () => EscapePanelForAndroid.inst is { quitPanel: { } panel } && panel != null && panel.activeInHierarchy,
             _ => () => ConversationManager._instance is { isTalking: true },
         };
         var found = false;
@@ -72,7 +75,17 @@ public class UndoRulesTests
         {
             stage.Press(UndoStage.KeyOf(stage.Solution[i]));
             found = stage.Host.StepUntil(busy, 300) || busy();
-            if (!found) stage.Settle($"move {i + 1}");
+            if (found) break;
+            stage.Settle($"move {i + 1}");
+            // The quit panel is the player's to open: asked for once two moves are on the board.
+            if (moment == "quit" && i == 1)
+            {
+                // The application gives every scene the panel as it loads.
+                PieceTemplates.EnsureEscapePanel(stage.World);
+                stage.Host.Step();
+                stage.Press(KeyCode.Escape);
+                found = busy();
+            }
         }
         Assert.True(found, $"{scene}: the solution never comes to a {moment}");
         var history = stage.History;
@@ -85,6 +98,35 @@ public class UndoRulesTests
         stage.Press(KeyCode.Z);
         Assert.Same(history, StageHistory.Current);
         Assert.Equal(turn, history.Turn);
+    }
+
+    [Fact]
+    public void AQuitPanelOpenedAndClosedInTheRunIsReplayedClosedAgainWithTheClockRunning()
+    {
+        using var stage = new UndoStage("Puzzle5");
+        PieceTemplates.EnsureEscapePanel(stage.World);
+        stage.Host.Step();
+        stage.Play(0);
+        stage.Play(1);
+        var before = stage.Board;
+        var quit = EscapePanelForAndroid.inst!;
+        stage.Press(KeyCode.Escape);
+        Assert.True(quit.quitPanel!.activeSelf);
+        // The answer's label sits on its button.
+        stage.TapOn(quit.NoText!.transform.parent!.gameObject);
+        stage.Host.Step(3);
+        Assert.False(quit.quitPanel.activeSelf);
+        Assert.Equal(1f, stage.World.Time.timeScale);
+        stage.Play(2);
+
+        stage.Press(KeyCode.Z);
+        Assert.Equal(2, stage.History.Turn);
+        BoardSnapshot.AssertSame(before, stage.Board, "undo after the quit panel");
+        Assert.False(quit.quitPanel.activeSelf);
+        Assert.Equal(1f, stage.World.Time.timeScale);
+        // The panel still answers the back key afterwards.
+        stage.Press(KeyCode.Escape);
+        Assert.True(quit.quitPanel.activeSelf);
     }
 
     [Fact]
