@@ -30,7 +30,7 @@ public sealed class StageMenuTests : IDisposable
         f.Book.Step(20);
         Assert.False(menu.Menu!.gameObject.activeSelf);
         Assert.True(menu.Close!.gameObject.activeSelf);
-        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f), (menu.Undo!, 600f), (menu.Redo!, 750f) })
+        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f), (menu.Hint!, 600f), (menu.Undo!, 750f), (menu.Redo!, 900f) })
         {
             Assert.True(button.gameObject.activeSelf, button.gameObject.name);
             var expected = talking ? new Vector2(0f, menu.ratio * step) : new Vector2(menu.ratio * step, 0f);
