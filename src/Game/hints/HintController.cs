@@ -43,11 +43,9 @@ public class HintController : Behaviour
     public GameObject? undoOffer;
     /// <summary>The arrow on the floor.</summary>
     public HintArrowModel? arrow;
-    /// <summary>The run searched from; a recorder of this visit unless set before the first frame.</summary>
+    /// <summary>The run searched from; the stage's history unless set before the first frame.</summary>
     public IHintRunSource? run;
 
-    // The recorder this controller made (and stops), kept by its seam so the owner is plain.
-    private IHintRunSource? ownRun;
     private HintProcess? search;
     private bool[] cleared = new bool[HintSearchRequest.StageCount];
     private bool movieSeen;
@@ -137,7 +135,7 @@ public class HintController : Behaviour
                 .Concat(Enumerable.Repeat(false, Math.Max(0, HintSearchRequest.StageCount - gm.isClearStage.Length))).ToArray();
             movieSeen = gm.isAniDone;
         }
-        if (run is null) run = ownRun = new StageRunRecorder(World, scene);
+        run ??= new HistoryRunSource(World, scene);
         // Every shipped stage carries a checked solution from its start.
         solvable[0] = true;
     }
@@ -286,7 +284,5 @@ public class HintController : Behaviour
     protected override void OnDestroy()
     {
         CancelSearch();
-        (ownRun as IDisposable)?.Dispose();
-        ownRun = null;
     }
 }
