@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.audio;
@@ -60,6 +61,24 @@ public class MenuUIController : Behaviour
         if (!texts.isReady && LocalizationManager.FileNameOf(World.Storage.Preferences.GetInt("language", 0)) is { } file)
             texts.LoadLocalizedText(file);
         foreach (var label in gameObject.GetComponentsInChildren<LocalizedText>(true)) label.ReloadText();
+    }
+
+    // Undo and redo show faded while the history has nothing to take back or to play again.
+    private static readonly Color Available = Color.white;
+    private static readonly Color Unavailable = new(1f, 1f, 1f, 0.4f);
+
+    /// <summary>Fades the undo and redo buttons while there is nothing for them to do.</summary>
+    protected override void Update()
+    {
+        var history = Game.replay.StageHistory.Current;
+        Fade(Undo, history?.CanUndo ?? false);
+        Fade(Redo, history?.CanRedo ?? false);
+    }
+
+    private static void Fade(RectTransform? button, bool available)
+    {
+        if (button == null || !button.gameObject.activeSelf) return;
+        if (button.gameObject.GetComponent<Image>() is { } img) img.color = available ? Available : Unavailable;
     }
 
     /// <summary>Unfolds the menu.</summary>

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.UI;
 using Game.core;
 using Game.screens;
 
@@ -74,20 +75,26 @@ public class UndoTests
             boards.Add(stage.Board);
         }
         MenuUIController Menu() => stage.World.FindObjectOfType<MenuUIController>()!;
+        // A button with nothing to do shows faded.
+        bool Faded(RectTransform? b) => b!.gameObject.GetComponent<Image>()!.color.a < 1f;
 
         stage.TapOn(Menu().Menu!.gameObject);
         stage.Host.Step(20);
+        Assert.False(Faded(Menu().Undo));
+        Assert.True(Faded(Menu().Redo));
         stage.TapOn(Menu().Undo!.gameObject);
         Assert.Equal(2, stage.History.Turn);
         BoardSnapshot.AssertSame(boards[2], stage.Board, "the undo button");
 
         stage.TapOn(Menu().Menu!.gameObject);
         stage.Host.Step(20);
+        Assert.False(Faded(Menu().Redo));
         stage.TapOn(Menu().Redo!.gameObject);
         Assert.Equal(3, stage.History.Turn);
         BoardSnapshot.AssertSame(boards[3], stage.Board, "the redo button");
         // With nothing left to redo the button does nothing.
         stage.Host.Step(20);
+        Assert.True(Faded(Menu().Redo));
         stage.TapOn(Menu().Redo!.gameObject);
         Assert.Equal(3, stage.History.Turn);
     }
