@@ -5,6 +5,8 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.RaylibHost;
 using Engine.Storage;
+using Engine.UI;
+using Game.book;
 using Game.core;
 using Game.hints;
 using Game.stages;
@@ -96,9 +98,11 @@ public static class Program
         world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);
     }
 
-    private static void StartScene(World world, string? scene)
+    /// <summary>Starts a run in the world as the game does: settings, scenes, then the scene asked for or the book.</summary>
+    public static void StartScene(World world, string? scene)
     {
         world.MakeCurrent();
+        LoadPlayerSettings(world);
         RegisterScenes(world);
         if (scene is not null && world.Scenes.Contains(scene))
         {
@@ -113,6 +117,31 @@ public static class Program
         // The game opens on the book (the demonstration scene if its file is missing).
         if (world.Scenes.Contains(FirstScene)) world.Scenes.LoadImmediately(FirstScene);
         else App.Demo.WindowDemo.Build(world);
+    }
+
+    /// <summary>
+    /// Reads the player's stored settings (keys, text size, reduced motion) into the running game, and gives the
+    /// user interface the font's metrics so labels are measured as they are drawn.
+    /// </summary>
+    public static void LoadPlayerSettings(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.UI.fontMetrics = GameFontMetrics(world);
+        PlayerSettings.Load(world);
+    }
+
+    private static readonly Dictionary<string, FontMetrics?> FontMetricsByPath = new(StringComparer.Ordinal);
+
+    // Read once per font file: the metrics never change while the process runs.
+    private static FontMetrics? GameFontMetrics(World world)
+    {
+        if (world.Storage.Resources.RootPath is not { } root) return null;
+        var path = Path.Combine(root, FontLoader.FontFile);
+        lock (FontMetricsByPath)
+        {
+            if (!FontMetricsByPath.TryGetValue(path, out var m)) FontMetricsByPath[path] = m = File.Exists(path) ? FontMetrics.Load(path) : null;
+            return m;
+        }
     }
 
     /// <summary>The scene a start without --scene opens.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
@@ -22,14 +21,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly GpuCache gpu;
     private readonly Font font;
     private readonly List<Graphic> graphics = new();
-    private readonly List<Segment> line = new();
-    private readonly List<(List<Segment> segments, float width, float height)> lines = new();
-    private readonly StringBuilder word = new();
+    private readonly TextLayout layout;
     private readonly Dictionary<int, float> advances = new();
     private readonly List<Vector2> fan = new();
     private int screenHeight;
-
-    private readonly record struct Segment(string Text, float X, float Width, float Size, Raylib_cs.Color Color, bool Bold);
 
     /// <summary>Draws with <paramref name="font"/>, loaded once with every character the game shows.</summary>
     public UiRenderer(World world, GpuCache gpu, Font font)
@@ -37,6 +32,9 @@ public sealed unsafe class UiRenderer : IDisposable
         this.world = world;
         this.gpu = gpu;
         this.font = font;
+        // Measured with the font's own metrics where the world has them, so the window breaks lines exactly
+        // where the headless host measures them; otherwise with the atlas's advances.
+        layout = new TextLayout((cp, size) => world.UI.fontMetrics?.Advance(cp, size) ?? Advance(cp, size));
     }
 
     /// <summary>Draws every visible graphic of the screen's canvases, back to front.</summary>
@@ -206,103 +204,39 @@ public sealed unsafe class UiRenderer : IDisposable
         return adv * size / font.BaseSize;
     }
 
-    private static bool BreaksAnywhere(int cp) =>
-        cp >= 0x2E80 && cp <= 0x9FFF || cp >= 0xAC00 && cp <= 0xD7AF || cp >= 0xF900 && cp <= 0xFAFF || cp >= 0xFF00 && cp <= 0xFFEF;
-
     private void DrawText(Text text)
     {
         var r = text.rectTransform.GetScreenRect();
         if (r.width <= 0 || r.height <= 0) return;
-        var scale = text.rectTransform.scaleFactor;
-        Layout(text, r.width, scale);
-        var total = 0f;
-        foreach (var l in lines) total += l.height;
+        layout.Fit(text, r, world.UI.textScale);
         var a = (int)text.alignment;
         var dest = ToWindow(r);
         var y = (a / 3) switch
         {
             0 => dest.Y,
-            1 => dest.Y + (dest.Height - total) / 2,
-            _ => dest.Y + dest.Height - total,
+            1 => dest.Y + (dest.Height - layout.Height) / 2,
+            _ => dest.Y + dest.Height - layout.Height,
         };
-        foreach (var (segments, width, height) in lines)
+        var segments = layout.Segments;
+        foreach (var l in layout.Lines)
         {
             var x = (a % 3) switch
             {
                 0 => dest.X,
-                1 => dest.X + (dest.Width - width) / 2,
-                _ => dest.X + dest.Width - width,
+                1 => dest.X + (dest.Width - l.Width) / 2,
+                _ => dest.X + dest.Width - l.Width,
             };
-            foreach (var s in segments)
+            for (var k = l.First; k < l.First + l.Count; k++)
             {
+                var s = segments[k];
+                var color = ColorConversion.ToRaylib(s.Color);
                 // Glyphs sit on a shared baseline: smaller runs move down by the difference in ascent.
-                var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + (height - s.Size * 1.25f * text.lineSpacing) + s.Size * 0.1f));
-                Raylib.DrawTextEx(font, s.Text, pos, s.Size, 0f, s.Color);
-                if (s.Bold) Raylib.DrawTextEx(font, s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, 0f, s.Color);
+                var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + (l.Height - s.Size * 1.25f * text.lineSpacing) + s.Size * 0.1f));
+                Raylib.DrawTextEx(font, s.Text, pos, s.Size, 0f, color);
+                if (s.Bold) Raylib.DrawTextEx(font, s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, 0f, color);
             }
-            y += height;
+            y += l.Height;
         }
-    }
-
-    private void Layout(Text text, float maxWidth, float scale)
-    {
-        lines.Clear();
-        line.Clear();
-        var x = 0f;
-        var lineSize = 0f;
-        void NewLine()
-        {
-            var h = (lineSize > 0 ? lineSize : text.fontSize * scale) * 1.25f * text.lineSpacing;
-            lines.Add((new List<Segment>(line), x, h));
-            line.Clear();
-            x = 0f;
-            lineSize = 0f;
-        }
-        foreach (var run in text.runs)
-        {
-            var size = MathF.Max(1f, (run.size > 0 ? run.size : text.fontSize) * scale);
-            var color = ColorConversion.ToRaylib(run.color);
-            var bold = run.bold || text.bold;
-            var s = run.text;
-            var i = 0;
-            while (i < s.Length)
-            {
-                if (s[i] == '\n') { NewLine(); i++; continue; }
-                // One word: a run of letters up to a space, or a single CJK character.
-                word.Clear();
-                var w = 0f;
-                var first = char.ConvertToUtf32(s, i);
-                if (BreaksAnywhere(first) || s[i] == ' ')
-                {
-                    word.Append(char.ConvertFromUtf32(first));
-                    w = Advance(first, size);
-                    i += char.IsSurrogatePair(s, i) ? 2 : 1;
-                }
-                else
-                {
-                    while (i < s.Length && s[i] != ' ' && s[i] != '\n')
-                    {
-                        var cp = char.ConvertToUtf32(s, i);
-                        if (BreaksAnywhere(cp)) break;
-                        var adv = Advance(cp, size);
-                        if (x + w + adv > maxWidth && x + w > 0 && x == 0)
-                            break; // a word wider than the line breaks where it must
-                        word.Append(char.ConvertFromUtf32(cp));
-                        w += adv;
-                        i += char.IsSurrogatePair(s, i) ? 2 : 1;
-                    }
-                }
-                if (x > 0 && x + w > maxWidth + 0.5f)
-                {
-                    NewLine();
-                    if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
-                }
-                line.Add(new Segment(word.ToString(), x, w, size, color, bold));
-                x += w;
-                lineSize = MathF.Max(lineSize, size);
-            }
-        }
-        if (line.Count > 0 || lines.Count == 0) NewLine();
     }
 
     private void DrawCaret(InputField field, Text t)

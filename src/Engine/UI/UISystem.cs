@@ -38,6 +38,35 @@ public sealed class UISystem
     /// <summary>Canvases of active objects, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// The player's text size as a multiple of every label's own (1 by default). Labels grow by it only as far
+    /// as they still fit their rectangles; see <see cref="TextLayout"/>.
+    /// </summary>
+    public float textScale { get; set; } = 1f;
+
+    /// <summary>Advances of the font labels are drawn with; null measures roughly (<see cref="FontMetrics.Rough"/>).</summary>
+    public FontMetrics? fontMetrics
+    {
+        get => metrics;
+        set
+        {
+            metrics = value;
+            measure = null;
+        }
+    }
+
+    private FontMetrics? metrics;
+    private TextLayout? measure;
+
+    /// <summary>Lays a label out as it is drawn: in its screen rectangle, at its resolved size. The result is reused by the next call.</summary>
+    public TextLayout LayoutText(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        measure ??= new TextLayout(metrics ?? FontMetrics.Rough());
+        measure.Fit(text, text.rectTransform.GetScreenRect(), textScale);
+        return measure;
+    }
+
     /// <summary>The input field being typed into, if any.</summary>
     public InputField? focusedInputField => focused is not null && focused.IsActiveAndEnabled ? focused : null;
 

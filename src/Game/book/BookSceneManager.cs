@@ -48,7 +48,7 @@ public class BookSceneManager : Behaviour
     /// <summary>The Space key starts the ending.</summary>
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(KeyCode.Space)) StartCoroutine(EndingGame());
+        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.KeysTaken) StartCoroutine(EndingGame());
     }
 
     /// <summary>The options button: opens the front cover's options from wherever the book is.</summary>

@@ -135,7 +135,7 @@ public class Demo02 : Behaviour
     public void SetState(int state)
     {
         ToggleTouchPad(false);
-        book?.SetState((BookState)state, openCloseTime, OnBookStateChanged);
+        book?.SetState((BookState)state, PlayerSettings.Motion(openCloseTime), OnBookStateChanged);
     }
 
     /// <summary>Turns to a page, with the flipping sound over three or more pages.</summary>
@@ -150,7 +150,7 @@ public class Demo02 : Behaviour
             flipping = true;
             pagesFlippingSound?.PlayDelayed(pagesFlippingSoundDelay);
         }
-        book.TurnToPage(pageNumber, groupPageTurnType, groupPageTurnTime, openCloseTime, OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
+        book.TurnToPage(pageNumber, groupPageTurnType, PlayerSettings.Motion(groupPageTurnTime), PlayerSettings.Motion(openCloseTime), OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
     }
 
     /// <summary>Carries out a page view's request.</summary>
@@ -260,13 +260,13 @@ public class Demo02 : Behaviour
     private void TurnLeft()
     {
         if (Book.LeftPageOf(book!.CurrentPageNumber) == 1) ClosedFront();
-        else book.TurnBackward(singlePageTurnTime, OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
+        else book.TurnBackward(PlayerSettings.Motion(singlePageTurnTime), OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
     }
 
     private void TurnRight()
     {
         if (Book.RightPageOf(book!.CurrentPageNumber) == book.LastPageNumber) OpenBack();
-        else book.TurnForward(singlePageTurnTime, OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
+        else book.TurnForward(PlayerSettings.Motion(singlePageTurnTime), OnBookStateChanged, OnPageTurnStart, OnPageTurnEnd);
     }
 
     /// <summary>The book reached a state: sounds and the views of the covers.</summary>

@@ -5,12 +5,17 @@ using Engine.Routines;
 using Engine.UI;
 using Game.audio;
 using Game.core;
+using Game.input;
+using Game.localization;
 
 namespace Game.book;
 
 /// <summary>
 /// The options on the inside of the front cover: music and effect volume in the mixer's decibels (the slider's
 /// minimum is silence), the Korean and English buttons that redraw the pages, and the reset button's press.
+/// A second panel on the same page holds the text size, reduced motion and the keys: pressing an action's row
+/// makes the next key pressed its primary key (Escape cancels); a key another action held moves to this row,
+/// and that action takes this row's old key in exchange.
 /// </summary>
 public class OptionController : Behaviour
 {
@@ -46,6 +51,36 @@ public class OptionController : Behaviour
     /// <summary>Effect slider's maximum minus minimum.</summary>
     public float sfxSizeRange = 1f;
 
+    /// <summary>The first panel's drawings (volumes, language, reset).</summary>
+    public GameObject? mainPanel;
+    /// <summary>The first panel's touch areas.</summary>
+    public GameObject? mainAreas;
+    /// <summary>The second panel's drawings (text size, reduced motion, keys).</summary>
+    public GameObject? morePanel;
+    /// <summary>The second panel's touch areas.</summary>
+    public GameObject? moreAreas;
+    /// <summary>Shows "On" or "Off" for reduced motion.</summary>
+    public Text? motionValue;
+    /// <summary>Shows each action's keys, in the order of <see cref="KeyBindings.Actions"/>.</summary>
+    public Text?[] keyValues = Array.Empty<Text?>();
+    /// <summary>The page's drawer, which paints the chosen plates.</summary>
+    public OptionPageDrawer? drawer;
+    /// <summary>The action whose row waits for a key, or null.</summary>
+    public GameAction? awaitingKey;
+    private int keyTakenFrame = -1;
+
+    /// <summary>The label key of an action's row ("options_key_undo").</summary>
+    public static string ActionLabelKey(GameAction action) => "options_key_" + action.ToString().ToLowerInvariant();
+
+    /// <summary>
+    /// True while a row waits for a key, and in the frame its key was taken: other readers of raw keys (the
+    /// back key's quit question, the book's own keys) stand aside, so the key only rebinds.
+    /// </summary>
+    public static bool KeysTaken => inst != null && (inst.awaitingKey != null || inst.keyTakenFrame == inst.World.Time.frameCount);
+
+    /// <summary>Whether the second panel is the one showing.</summary>
+    public bool ShowingMore => morePanel != null && morePanel.activeSelf;
+
     /// <summary>Registers, reads the stored volumes onto the sliders and draws their fills.</summary>
     protected override void Start()
     {
@@ -61,10 +96,11 @@ public class OptionController : Behaviour
         if (sfxSlider != null) settingM.SetFloat("volGFX", Math.Max(sfxSlider.value, sfxSlider.minValue) / sfxSizeRange + 1f);
     }
 
-    /// <summary>A released touch or mouse button lets the book take input again shortly after.</summary>
+    /// <summary>A released touch or mouse button lets the book take input again shortly after; a waiting row takes the key pressed.</summary>
     protected override void Update()
     {
         var input = World.Input;
+        if (awaitingKey is { } action) TakeKey(input, action);
         var ended = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended;
         if (ended || input.GetMouseButtonUp(0)) StartCoroutine(SetupPageTouch());
     }
@@ -183,6 +219,116 @@ public class OptionController : Behaviour
         settingM.SetFloat("btn_touch_re", 1f);
         StartCoroutine("setReset", setReset(1f));
     }
+
+    /// <summary>
+    /// Shows the second panel (text size, motion, keys) or the first; either way no row waits for a key any more.
+    /// <paramref name="pressed"/>: a plate's press, which holds the book's input like the page's other presses.
+    /// </summary>
+    public void ShowMore(bool show, bool pressed = true)
+    {
+        if (pressed) Lock();
+        awaitingKey = null;
+        mainPanel?.SetActive(!show);
+        mainAreas?.SetActive(!show);
+        morePanel?.SetActive(show);
+        moreAreas?.SetActive(show);
+        if (show) RefreshSettings();
+    }
+
+    /// <summary>An action's row was pressed: it waits for the next key. Pressing the waiting row again cancels.</summary>
+    public void BeginKeyBinding(GameAction action)
+    {
+        Lock();
+        awaitingKey = awaitingKey == action ? null : action;
+        RefreshSettings();
+    }
+
+    /// <summary>The waiting row gives up without a change.</summary>
+    public void CancelKeyBinding()
+    {
+        awaitingKey = null;
+        RefreshSettings();
+    }
+
+    private void TakeKey(InputSystem input, GameAction action)
+    {
+        foreach (var e in input.FrameEvents)
+        {
+            if (e.Kind != InputEventKind.KeyDown) continue;
+            var key = (KeyCode)e.Code;
+            if (key == KeyCode.Escape)
+            {
+                keyTakenFrame = World.Time.frameCount;
+                CancelKeyBinding();
+                return;
+            }
+            // Shift, Control and Alt only qualify the key that follows.
+            if (!KeyBindings.IsBindable(key)) continue;
+            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            keyTakenFrame = World.Time.frameCount;
+            KeyBindings.Rebind(action, new KeyBinding(key, shift));
+            KeyBindings.Save(World.Storage.Preferences);
+            awaitingKey = null;
+            RefreshSettings();
+            return;
+        }
+    }
+
+    /// <summary>A text size plate (100, 125 or 150).</summary>
+    public void ChooseTextSize(int percent)
+    {
+        Lock();
+        PlayerSettings.SetTextSize(World, percent);
+        RefreshSettings();
+    }
+
+    /// <summary>The reduced-motion row: switches it on or off.</summary>
+    public void ToggleReducedMotion()
+    {
+        Lock();
+        PlayerSettings.SetReducedMotion(World, !PlayerSettings.reducedMotion);
+        RefreshSettings();
+    }
+
+    /// <summary>Puts every action back on its default keys.</summary>
+    public void RestoreDefaultKeys()
+    {
+        Lock();
+        awaitingKey = null;
+        PlayerSettings.RestoreDefaultKeys(World);
+        RefreshSettings();
+    }
+
+    /// <summary>Writes the second panel's values: the motion switch and every action's keys (or the prompt on the waiting row).</summary>
+    public void RefreshSettings()
+    {
+        if (motionValue != null) motionValue.text = Label(PlayerSettings.reducedMotion ? "options_on" : "options_off", PlayerSettings.reducedMotion ? "On" : "Off");
+        var actions = KeyBindings.Actions;
+        for (var i = 0; i < keyValues.Length && i < actions.Count; i++)
+        {
+            var t = keyValues[i];
+            if (t == null) continue;
+            t.text = awaitingKey == actions[i] ? Label("options_keys_press", "Press a key") : KeyBindings.Describe(actions[i], KeyName);
+        }
+    }
+
+    // Arrow keys are named in the player's language; letters and the rest by their key caps.
+    private static string? KeyName(KeyCode key) => key switch
+    {
+        KeyCode.UpArrow => Lookup("options_key_arrow_up"),
+        KeyCode.DownArrow => Lookup("options_key_arrow_down"),
+        KeyCode.LeftArrow => Lookup("options_key_arrow_left"),
+        KeyCode.RightArrow => Lookup("options_key_arrow_right"),
+        _ => null,
+    };
+
+    private static string? Lookup(string key)
+    {
+        var m = LocalizationManager.Instance;
+        return m == null || !m.localizedText.ContainsKey(key) ? null : m.GetLocalizedValue(key);
+    }
+
+    private static string Label(string key, string fallback) => Lookup(key) ?? fallback;
 
     /// <summary>Puts the stored volumes on the mixer again.</summary>
     public void OptInit()

@@ -7,7 +7,8 @@ namespace Game.book;
 
 /// <summary>
 /// Draws the options page's material: the slider fills ("volBGM", "volGFX"), the selected language button
-/// ("lan_ko", "lan_en": 1 selected, 0.5 not) and the press flashes ("btn_touch_ko", "btn_touch_en", "btn_touch_re").
+/// ("lan_ko", "lan_en": 1 selected, 0.5 not) and the press flashes ("btn_touch_ko", "btn_touch_en", "btn_touch_re");
+/// and, on the second panel, the chosen text size, the motion switch and the row waiting for a key.
 /// </summary>
 public class OptionPageDrawer : Behaviour
 {
@@ -23,6 +24,18 @@ public class OptionPageDrawer : Behaviour
     public Image? english;
     /// <summary>The reset button's plate.</summary>
     public Image? reset;
+    /// <summary>The plate that opens the second panel.</summary>
+    public Image? more;
+    /// <summary>The text size plates, smallest first.</summary>
+    public Image?[] textSizes = Array.Empty<Image?>();
+    /// <summary>The reduced-motion row.</summary>
+    public Image? motion;
+    /// <summary>One row per action, in the order of the key list.</summary>
+    public Image?[] keyRows = Array.Empty<Image?>();
+    /// <summary>The plate that restores the default keys.</summary>
+    public Image? restoreKeys;
+    /// <summary>The plate back to the first panel.</summary>
+    public Image? back;
     private static readonly Color Plate = new(0.80f, 0.64f, 0.44f, 1f);
     private static readonly Color Chosen = new(0.70f, 0.26f, 0.22f, 1f);
     private static readonly Color Flash = new(1f, 0.90f, 0.60f, 1f);
@@ -31,6 +44,7 @@ public class OptionPageDrawer : Behaviour
     /// <summary>Follows the material after the frame's updates.</summary>
     protected override void LateUpdate()
     {
+        DrawSettings();
         if (material is null || material.Version == drawnVersion) return;
         drawnVersion = material.Version;
         if (bgmFill != null) bgmFill.fillAmount = material.GetFloat("volBGM");
@@ -38,6 +52,23 @@ public class OptionPageDrawer : Behaviour
         Button(korean, material.HasProperty("lan_ko") ? material.GetFloat("lan_ko") : 0.5f, material.GetFloat("btn_touch_ko"));
         Button(english, material.HasProperty("lan_en") ? material.GetFloat("lan_en") : 0.5f, material.GetFloat("btn_touch_en"));
         Button(reset, 0.5f, material.GetFloat("btn_touch_re"));
+    }
+
+    // The second panel follows the settings themselves: a chosen plate is inked red, the waiting row glows.
+    private void DrawSettings()
+    {
+        var options = OptionController.inst;
+        if (options == null || !options.ShowingMore) return;
+        for (var i = 0; i < textSizes.Length; i++)
+            Paint(textSizes[i], i < PlayerSettings.TextSizes.Count && PlayerSettings.TextSizes[i] == PlayerSettings.textSize ? Chosen : Plate);
+        Paint(motion, PlayerSettings.reducedMotion ? Chosen : Plate);
+        var actions = Game.input.KeyBindings.Actions;
+        for (var i = 0; i < keyRows.Length && i < actions.Count; i++) Paint(keyRows[i], options.awaitingKey == actions[i] ? Flash : Plate);
+    }
+
+    private static void Paint(Image? img, Color c)
+    {
+        if (img is not null && img.color != c) img.color = c;
     }
 
     private static void Button(Image? img, float selected, float flash)

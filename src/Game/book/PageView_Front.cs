@@ -38,14 +38,38 @@ public class PageView_Front : PageView
                 options.Reset();
                 Game.screens.IntroUIManager.inst?.AskReset();
                 return true;
+            case "More Button Area": options.ShowMore(true); return true;
+            case "Back Button Area": options.ShowMore(false); return true;
+            case "Reduced Motion Area": options.ToggleReducedMotion(); return true;
+            case "Restore Keys Button Area": options.RestoreDefaultKeys(); return true;
+            case var _ when area.StartsWith(TextSizeArea, StringComparison.Ordinal)
+                && int.TryParse(area.AsSpan(TextSizeArea.Length, area.Length - TextSizeArea.Length - AreaSuffix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var percent):
+                options.ChooseTextSize(percent);
+                return true;
+            case var _ when area.StartsWith(KeyArea, StringComparison.Ordinal)
+                && Enum.TryParse<Game.input.GameAction>(area.AsSpan(KeyArea.Length, area.Length - KeyArea.Length - AreaSuffix.Length), out var row):
+                options.BeginKeyBinding(row);
+                return true;
             default: return false;
         }
     }
 
-    /// <summary>Shown: the language buttons follow the stored language.</summary>
+    private const string TextSizeArea = "Text Size ";
+    private const string KeyArea = "Key ";
+    private const string AreaSuffix = " Area";
+
+    /// <summary>Shown: the first panel, with the language buttons following the stored language.</summary>
     public override void Activate()
     {
         base.Activate();
+        OptionController.inst?.ShowMore(false, pressed: false);
         OptionController.inst?.SetLanBtnForStart();
+    }
+
+    /// <summary>Hidden: a row waiting for a key gives up.</summary>
+    public override void Deactivate()
+    {
+        OptionController.inst?.CancelKeyBinding();
+        base.Deactivate();
     }
 }

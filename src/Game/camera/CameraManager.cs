@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
+using Game.book;
 using Game.core;
 using Game.player;
 
@@ -119,9 +120,11 @@ public class CameraManager : Behaviour
         SetInputBlocked(true);
         calRatio = ComputeRatio();
         player = GameManager.Instance?.playerChar;
-        if (player != null) transform.DOMove(player.transform.position + FollowOffset, GlideSeconds).SetEase(Ease.InOutSine);
-        if (mainCamera != null) mainCamera.DOOrthoSize(calRatio * FollowSize, GlideSeconds).SetEase(Ease.InOutSine);
-        yield return new WaitForSeconds(GlideHold);
+        // Reduced motion shortens the glide itself; the pause after it stays.
+        var glide = PlayerSettings.Motion(GlideSeconds);
+        if (player != null) transform.DOMove(player.transform.position + FollowOffset, glide).SetEase(Ease.InOutSine);
+        if (mainCamera != null) mainCamera.DOOrthoSize(calRatio * FollowSize, glide).SetEase(Ease.InOutSine);
+        yield return new WaitForSeconds(GlideHold - GlideSeconds + glide);
 
         SetInputBlocked(false);
         isFollow = true;
@@ -150,27 +153,29 @@ public class CameraManager : Behaviour
     {
         isFollow = false;
         isChanging = true;
-        if (cameraPos != null) transform.DOMove(cameraPos.position, ZoomSeconds).SetEase(Ease.InOutSine);
+        var zoom = PlayerSettings.Motion(ZoomSeconds);
+        if (cameraPos != null) transform.DOMove(cameraPos.position, zoom).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {
             isChanging = false;
             return;
         }
-        mainCamera.DOOrthoSize(calRatio * OverviewSize, ZoomSeconds).SetEase(Ease.InOutSine).OnComplete(() => isChanging = false);
+        mainCamera.DOOrthoSize(calRatio * OverviewSize, zoom).SetEase(Ease.InOutSine).OnComplete(() => isChanging = false);
     }
 
     /// <summary>Glides to the close view on <see cref="player"/> in half a second.</summary>
     public void ZoomIn()
     {
         isChanging = true;
-        if (player != null) transform.DOMove(player.transform.position + FollowOffset, ZoomSeconds).SetEase(Ease.InOutSine);
+        var zoom = PlayerSettings.Motion(ZoomSeconds);
+        if (player != null) transform.DOMove(player.transform.position + FollowOffset, zoom).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {
             isChanging = false;
             isFollow = true;
             return;
         }
-        mainCamera.DOOrthoSize(calRatio * FollowSize, ZoomSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
+        mainCamera.DOOrthoSize(calRatio * FollowSize, zoom).SetEase(Ease.InOutSine).OnComplete(() =>
         {
             isChanging = false;
             isFollow = true;

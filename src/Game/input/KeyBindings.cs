@@ -1,14 +1,24 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Storage;
 
 namespace Game.input;
 
 /// <summary>
 /// Which keys trigger which action. Every action has up to two bindings; the defaults are the arrow keys and
 /// W A S D for the directions, Z or Backspace to undo, Y or Shift+Z to redo, R to restart and H for a hint.
+/// The player's own choice lives in the preferences, one string per action under "keys_" and the action's
+/// name in lower case ("keys_up" = "UpArrow,W", "keys_redo" = "Y,Shift+Z").
 /// </summary>
 public static class KeyBindings
 {
+    /// <summary>Most bindings an action keeps.</summary>
+    public const int MaxPerAction = 2;
+
+    /// <summary>Prefix of the preferences keys.</summary>
+    public const string PreferencePrefix = "keys_";
+
     private static readonly KeyBinding[][] Defaults =
     {
         new[] { new KeyBinding(KeyCode.UpArrow), new KeyBinding(KeyCode.W) },
@@ -24,6 +34,9 @@ public static class KeyBindings
     private static KeyBinding[][] current = CopyDefaults();
 
     static KeyBindings() => StaticState.Register(RestoreDefaults);
+
+    /// <summary>Every action, in the order the options page lists them.</summary>
+    public static IReadOnlyList<GameAction> Actions { get; } = Enum.GetValues<GameAction>();
 
     /// <summary>The bindings of an action, first the primary key.</summary>
     public static IReadOnlyList<KeyBinding> For(GameAction action) => current[(int)action];
@@ -44,6 +57,139 @@ public static class KeyBindings
             if (b.IsDown(input)) return true;
         return false;
     }
+
+    /// <summary>Keys that cannot be bound: Escape is the back key, and the modifiers only qualify other keys.</summary>
+    public static bool IsBindable(KeyCode key) => key is not (KeyCode.None or KeyCode.Escape
+        or KeyCode.LeftShift or KeyCode.RightShift or KeyCode.LeftControl or KeyCode.RightControl or KeyCode.LeftAlt or KeyCode.RightAlt);
+
+    /// <summary>The action other than <paramref name="except"/> that holds the binding, or null.</summary>
+    public static GameAction? Holder(KeyBinding binding, GameAction? except = null)
+    {
+        foreach (var a in Actions)
+            if (a != except && current[(int)a].Contains(binding)) return a;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="binding"/> the primary key of <paramref name="action"/> (its second key stays). A key
+    /// another action held moves here, and that action takes the key this one gave up, so no action is ever left
+    /// without a key. Returns the action that lost the key, or null. Unbindable keys change nothing.
+    /// </summary>
+    public static GameAction? Rebind(GameAction action, KeyBinding binding)
+    {
+        if (!IsBindable(binding.Key)) return null;
+        var own = current[(int)action];
+        var given = own.Length > 0 ? own[0] : (KeyBinding?)null;
+        var holder = Holder(binding, action);
+        var mine = new List<KeyBinding> { binding };
+        mine.AddRange(own.Skip(1).Where(b => b != binding));
+        current[(int)action] = mine.Take(MaxPerAction).ToArray();
+        if (holder is { } h)
+        {
+            var theirs = current[(int)h].ToList();
+            var at = theirs.IndexOf(binding);
+            if (given is { } g && g != binding && !theirs.Contains(g) && Holder(g) is null) theirs[at] = g;
+            else theirs.RemoveAt(at);
+            current[(int)h] = theirs.ToArray();
+        }
+        return holder;
+    }
+
+    /// <summary>The preferences key of an action ("keys_up").</summary>
+    public static string PreferenceKey(GameAction action) => PreferencePrefix + action.ToString().ToLowerInvariant();
+
+    /// <summary>Writes every action's bindings that differ from the defaults; default ones are removed from the store.</summary>
+    public static void Save(Preferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        foreach (var a in Actions)
+        {
+            if (current[(int)a].SequenceEqual(Defaults[(int)a])) prefs.DeleteKey(PreferenceKey(a));
+            else prefs.SetString(PreferenceKey(a), Format(current[(int)a]));
+        }
+    }
+
+    /// <summary>
+    /// Reads the stored bindings: an action without a stored value keeps its default; a value that does not read
+    /// back (an unknown key, more than two, Escape, a key another action already holds) falls back to the default with one log line.
+    /// </summary>
+    public static void Load(Preferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        current = CopyDefaults();
+        var stored = new Dictionary<GameAction, KeyBinding[]>();
+        foreach (var a in Actions)
+        {
+            var key = PreferenceKey(a);
+            if (!prefs.HasKey(key)) continue;
+            var text = prefs.GetString(key, "");
+            if (TryParse(text, out var bindings)) stored[a] = bindings;
+            else Log.Warning($"Stored key binding {key}=\"{text}\" does not read back: {a} keeps its default keys.");
+        }
+        // Stored actions first, so a default can never claim a key the player moved elsewhere.
+        foreach (var (a, bindings) in stored) current[(int)a] = bindings;
+        foreach (var a in Actions)
+        {
+            var clash = current[(int)a].FirstOrDefault(b => Holder(b, a) is not null);
+            if (clash == default) continue;
+            if (stored.ContainsKey(a))
+            {
+                Log.Warning($"Stored key binding {PreferenceKey(a)} uses {Describe(clash)}, which {Holder(clash, a)} also holds: {a} keeps its default keys.");
+                current[(int)a] = Defaults[(int)a].Where(b => Holder(b, a) is null).ToArray();
+            }
+            else current[(int)a] = current[(int)a].Where(b => Holder(b, a) is null).ToArray();
+        }
+    }
+
+    /// <summary>The stored form of a list of bindings: "UpArrow,W", "Shift+Z".</summary>
+    public static string Format(IEnumerable<KeyBinding> bindings) => string.Join(",", bindings.Select(b => (b.Shift ? "Shift+" : "") + b.Key));
+
+    /// <summary>Reads the stored form; false for anything else (empty, unknown names, numbers, too many, unbindable keys, repeats).</summary>
+    public static bool TryParse(string? text, out KeyBinding[] bindings)
+    {
+        bindings = Array.Empty<KeyBinding>();
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var parts = text.Split(',');
+        if (parts.Length > MaxPerAction) return false;
+        var list = new List<KeyBinding>();
+        foreach (var raw in parts)
+        {
+            var p = raw.Trim();
+            var shift = p.StartsWith("Shift+", StringComparison.Ordinal);
+            if (shift) p = p["Shift+".Length..];
+            // Names only: Enum.TryParse would also take "17" or "A, B".
+            if (p.Length == 0 || !char.IsLetter(p[0]) || p.Contains(',') || !Enum.TryParse<KeyCode>(p, false, out var key) || !Enum.IsDefined(key)) return false;
+            var b = new KeyBinding(key, shift);
+            if (!IsBindable(key) || list.Contains(b)) return false;
+            list.Add(b);
+        }
+        bindings = list.ToArray();
+        return true;
+    }
+
+    /// <summary>
+    /// A binding as the options page shows it: "W", "Shift+Z", "Backspace", "Up arrow"; <paramref name="names"/>
+    /// may name a key in the player's language (null keeps the English name).
+    /// </summary>
+    public static string Describe(KeyBinding b, Func<KeyCode, string?>? names = null)
+    {
+        var name = names?.Invoke(b.Key) ?? b.Key switch
+        {
+            KeyCode.UpArrow => "Up arrow",
+            KeyCode.DownArrow => "Down arrow",
+            KeyCode.LeftArrow => "Left arrow",
+            KeyCode.RightArrow => "Right arrow",
+            >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(b.Key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num " + (int)(b.Key - KeyCode.Keypad0),
+            KeyCode.Return => "Enter",
+            _ => b.Key.ToString(),
+        };
+        return b.Shift ? "Shift+" + name : name;
+    }
+
+    /// <summary>All bindings of an action as the options page shows them: "Up arrow / W".</summary>
+    public static string Describe(GameAction action, Func<KeyCode, string?>? names = null) =>
+        string.Join(" / ", current[(int)action].Select(b => Describe(b, names)));
 
     private static KeyBinding[][] CopyDefaults() => Defaults.Select(d => d.ToArray()).ToArray();
 }

@@ -50,7 +50,8 @@ public class EscapePanelForAndroid : Behaviour
         }
         inst = this;
         World.DontDestroyOnLoad(gameObject);
-        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape));
+        // Escape on the options page while a row waits for a key only cancels that row.
+        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.KeysTaken);
         StartCoroutine(Quit());
     }
 

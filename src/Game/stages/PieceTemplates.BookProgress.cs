@@ -130,13 +130,35 @@ public static partial class PieceTemplates
         return m;
     }
 
-    // The options on the inside of the front cover: two volume sliders, the two language buttons and the reset button.
+    // The options on the inside of the front cover: two volume sliders, the two language buttons, the reset
+    // button and the way to the second panel (text size, reduced motion, the keys), which takes the same page.
     private static OptionController OptionsPage(World world, PageView front, GameObject owner)
     {
-        var canvas = CanvasOf(front);
+        var page = CanvasOf(front);
         var options = owner.AddComponent<OptionController>();
-        var drawer = canvas.gameObject.AddComponent<OptionPageDrawer>();
+        var drawer = page.gameObject.AddComponent<OptionPageDrawer>();
         drawer.material = options.settingM;
+        // Each panel keeps its drawings and its touch areas together, so one switch shows or hides both.
+        GameObject Group(string name, out Transform areas)
+        {
+            var g = UiRect(world, page, name, Vector2.Zero, Vector2.One, Vector2.Zero).gameObject;
+            var a = new GameObject(world, name + " Areas");
+            a.transform.SetParent(front.transform, false);
+            areas = a.transform;
+            return g;
+        }
+        var main = Group("Main Options", out var mainAreas);
+        var canvas = main.transform;
+        BoxCollider Area(Transform areas, string name, Vector2 min, Vector2 max)
+        {
+            var area = new GameObject(world, name) { layer = PageViewLayer };
+            area.transform.SetParent(areas, false);
+            area.transform.localPosition = new Vector3(((min.X + max.X) * 0.5f - 0.5f) * BookPageSize.X, ((min.Y + max.Y) * 0.5f - 0.5f) * BookPageSize.Y, 0f);
+            var box = area.AddComponent<BoxCollider>();
+            box.size = new Vector3((max.X - min.X) * BookPageSize.X, (max.Y - min.Y) * BookPageSize.Y, 0.2f);
+            box.isTrigger = true;
+            return box;
+        }
         Slider Row(string key, float v, out Image fill)
         {
             PageLabel(world, canvas, key, 26, new Vector2(0.12f, v + 0.02f), new Vector2(0.88f, v + 0.07f), TextAnchor.MiddleLeft)
@@ -153,12 +175,7 @@ public static partial class PieceTemplates
             slider.minValue = -40f;
             slider.maxValue = 0f;
             slider.SetValueWithoutNotify(0f);
-            var area = new GameObject(world, key + " Area") { layer = PageViewLayer };
-            area.transform.SetParent(front.transform, false);
-            area.transform.localPosition = new Vector3(0f, (v - 0.005f - 0.5f) * BookPageSize.Y, 0f);
-            var box = area.AddComponent<BoxCollider>();
-            box.size = new Vector3(0.76f * BookPageSize.X, 0.08f * BookPageSize.Y, 0.2f);
-            box.isTrigger = true;
+            Area(mainAreas, key + " Area", new Vector2(0.12f, v - 0.045f), new Vector2(0.88f, v + 0.035f));
             return slider;
         }
         options.bgmSlider = Row("options_music", 0.74f, out var bgmFill);
@@ -169,27 +186,72 @@ public static partial class PieceTemplates
         drawer.sfxFill = sfxFill;
         PageLabel(world, canvas, "Language", 26, new Vector2(0.12f, 0.42f), new Vector2(0.88f, 0.47f), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<LocalizedText>().key = "options_language";
-        Image Plate(string name, string key, Vector2 min, Vector2 max, bool own)
+        Image Plate(Transform parent, Transform areas, string name, string key, Vector2 min, Vector2 max, bool own, int size = 26)
         {
-            var rt = UiRect(world, canvas, name, min, max, Vector2.Zero);
+            var rt = UiRect(world, parent, name, min, max, Vector2.Zero);
             var img = rt.gameObject.AddComponent<Image>();
             img.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             img.raycastTarget = false;
-            var label = PageLabel(world, rt.transform, "Label", 26, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
-            // Each language button is named in its own language; the reset button in the current one.
+            var label = PageLabel(world, rt.transform, "Label", size, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
+            // Each language button is named in its own language; the others in the current one.
             if (own) label.text = key;
             else label.gameObject.AddComponent<LocalizedText>().key = key;
-            var area = new GameObject(world, name + " Area") { layer = PageViewLayer };
-            area.transform.SetParent(front.transform, false);
-            area.transform.localPosition = new Vector3(((min.X + max.X) * 0.5f - 0.5f) * BookPageSize.X, ((min.Y + max.Y) * 0.5f - 0.5f) * BookPageSize.Y, 0f);
-            var box = area.AddComponent<BoxCollider>();
-            box.size = new Vector3((max.X - min.X) * BookPageSize.X, (max.Y - min.Y) * BookPageSize.Y, 0.2f);
-            box.isTrigger = true;
+            Area(areas, name + " Area", min, max);
             return img;
         }
-        drawer.korean = Plate("Korean Button", "한국어", new Vector2(0.12f, 0.32f), new Vector2(0.46f, 0.40f), true);
-        drawer.english = Plate("English Button", "English", new Vector2(0.54f, 0.32f), new Vector2(0.88f, 0.40f), true);
-        drawer.reset = Plate("Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
+        drawer.korean = Plate(canvas, mainAreas, "Korean Button", "한국어", new Vector2(0.12f, 0.32f), new Vector2(0.46f, 0.40f), true);
+        drawer.english = Plate(canvas, mainAreas, "English Button", "English", new Vector2(0.54f, 0.32f), new Vector2(0.88f, 0.40f), true);
+        drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 22);
+        drawer.reset = Plate(canvas, mainAreas, "Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
+        options.mainPanel = main;
+        options.mainAreas = mainAreas.gameObject;
+
+        // The second panel: text size, reduced motion, one row per action, and the ways back.
+        var more = Group("More Options", out var moreAreas);
+        var panel = more.transform;
+        PageLabel(world, panel, "Text Size", 22, new Vector2(0.12f, 0.765f), new Vector2(0.88f, 0.815f), TextAnchor.MiddleLeft)
+            .gameObject.AddComponent<LocalizedText>().key = "options_text_size";
+        var sizes = new Image?[PlayerSettings.TextSizes.Count];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var x = 0.12f + i * 0.26f;
+            var percent = PlayerSettings.TextSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+            sizes[i] = Plate(panel, moreAreas, $"Text Size {PlayerSettings.TextSizes[i]}", percent, new Vector2(x, 0.69f), new Vector2(x + 0.24f, 0.755f), true, 22);
+        }
+        drawer.textSizes = sizes;
+        Text SplitRow(string name, string key, Vector2 min, Vector2 max, int size, out Image plate)
+        {
+            var rt = UiRect(world, panel, name, min, max, Vector2.Zero);
+            plate = rt.gameObject.AddComponent<Image>();
+            plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
+            plate.raycastTarget = false;
+            PageLabel(world, rt.transform, "Label", size, new Vector2(0.03f, 0f), new Vector2(0.5f, 1f), TextAnchor.MiddleLeft)
+                .gameObject.AddComponent<LocalizedText>().key = key;
+            var value = PageLabel(world, rt.transform, "Value", size, new Vector2(0.5f, 0f), new Vector2(0.97f, 1f), TextAnchor.MiddleRight);
+            Area(moreAreas, name + " Area", min, max);
+            return value;
+        }
+        options.motionValue = SplitRow("Reduced Motion", "options_reduced_motion", new Vector2(0.12f, 0.605f), new Vector2(0.88f, 0.67f), 20, out var motion);
+        drawer.motion = motion;
+        var actions = Game.input.KeyBindings.Actions;
+        var values = new Text?[actions.Count];
+        var rows = new Image?[actions.Count];
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var top = 0.585f - i * 0.055f;
+            values[i] = SplitRow($"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.05f), new Vector2(0.88f, top), 18, out var row);
+            rows[i] = row;
+        }
+        options.keyValues = values;
+        drawer.keyRows = rows;
+        drawer.restoreKeys = Plate(panel, moreAreas, "Restore Keys Button", "options_keys_restore", new Vector2(0.12f, 0.06f), new Vector2(0.60f, 0.125f), false, 20);
+        drawer.back = Plate(panel, moreAreas, "Back Button", "options_back", new Vector2(0.64f, 0.06f), new Vector2(0.88f, 0.125f), false, 20);
+        options.morePanel = more;
+        options.moreAreas = moreAreas.gameObject;
+        options.drawer = drawer;
+        more.SetActive(false);
+        moreAreas.gameObject.SetActive(false);
+
         var title = front.titleText!;
         title.rectTransform.anchorMin = new Vector2(0.1f, 0.84f);
         title.rectTransform.anchorMax = new Vector2(0.9f, 0.93f);

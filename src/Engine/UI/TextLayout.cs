@@ -1,0 +1,141 @@
+using System.Text;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Wraps a label into lines inside its rectangle, in screen pixels: words break at spaces, wide scripts (Hangul,
+/// CJK, full-width forms) between any two characters, and a word wider than the line where it must. Every
+/// label's size is resolved here: its own size (or a run's size tag) × the canvas scale × the player's
+/// <see cref="UISystem.textScale"/>; where the larger text would leave its rectangle, it grows only as far as
+/// it still fits, and never below its own size. One instance keeps its buffers from label to label.
+/// </summary>
+public sealed class TextLayout
+{
+    // How finely a label too large for its rectangle steps back towards its own size.
+    private const float FitStep = 0.05f;
+    private readonly Func<int, float, float> advance;
+    private readonly List<TextSegment> segments = new();
+    private readonly List<TextLine> lines = new();
+    private readonly StringBuilder word = new();
+    private int lineStart;
+    private float x;
+    private float lineSize;
+
+    /// <summary>A layout that measures with <paramref name="advance"/> (code point, pixel size → pixels).</summary>
+    public TextLayout(Func<int, float, float> advance) => this.advance = advance;
+
+    /// <summary>A layout that measures with a font's metrics.</summary>
+    public TextLayout(FontMetrics metrics) : this((metrics ?? throw new ArgumentNullException(nameof(metrics))).Advance) { }
+
+    /// <summary>The segments of the last layout; lines index into them.</summary>
+    public IReadOnlyList<TextSegment> Segments => segments;
+
+    /// <summary>The lines of the last layout, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>Width of the widest line of the last layout.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>Height of all lines of the last layout.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>The player's scale the last <see cref="Fit"/> settled on (1 … the scale asked for).</summary>
+    public float AppliedScale { get; private set; } = 1f;
+
+    /// <summary>Whether the last layout's lines stay inside a rectangle of this size (half a pixel of rounding allowed).</summary>
+    public bool FitsIn(float width, float height) => Width <= width + 0.5f && Height <= height + 0.5f;
+
+    /// <summary>
+    /// Lays the label out in its rectangle at <paramref name="textScale"/> × its own size, or at the largest
+    /// scale down to 1 that keeps it inside the rectangle; at 1 it is laid out whether it fits or not.
+    /// </summary>
+    public void Fit(Text text, Rect rect, float textScale)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var canvas = text.rectTransform.scaleFactor;
+        var s = MathF.Max(1f, textScale);
+        while (true)
+        {
+            Layout(text, rect.width, canvas * s);
+            if (s <= 1f || FitsIn(rect.width, rect.height)) break;
+            s = MathF.Max(1f, s - FitStep);
+        }
+        AppliedScale = s;
+    }
+
+    /// <summary>Lays the label out in lines no wider than <paramref name="maxWidth"/>, every size multiplied by <paramref name="scale"/>.</summary>
+    public void Layout(Text text, float maxWidth, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        segments.Clear();
+        lines.Clear();
+        lineStart = 0;
+        x = 0f;
+        lineSize = 0f;
+        Width = Height = 0f;
+        var fallbackSize = text.fontSize * scale;
+        var spacing = text.lineSpacing;
+        foreach (var run in text.runs)
+        {
+            var size = MathF.Max(1f, (run.size > 0 ? run.size : text.fontSize) * scale);
+            var bold = run.bold || text.bold;
+            var s = run.text;
+            var i = 0;
+            while (i < s.Length)
+            {
+                if (s[i] == '\n') { NewLine(fallbackSize, spacing); i++; continue; }
+                // One word: a run of letters up to a space, or a single wide-script character.
+                word.Clear();
+                var w = 0f;
+                var first = char.ConvertToUtf32(s, i);
+                if (BreaksAnywhere(first) || s[i] == ' ')
+                {
+                    word.Append(char.ConvertFromUtf32(first));
+                    w = advance(first, size);
+                    i += char.IsSurrogatePair(s, i) ? 2 : 1;
+                }
+                else
+                {
+                    while (i < s.Length && s[i] != ' ' && s[i] != '\n')
+                    {
+                        var cp = char.ConvertToUtf32(s, i);
+                        if (BreaksAnywhere(cp)) break;
+                        var adv = advance(cp, size);
+                        if (x + w + adv > maxWidth && x + w > 0 && x == 0)
+                            break; // a word wider than the line breaks where it must
+                        word.Append(char.ConvertFromUtf32(cp));
+                        w += adv;
+                        i += char.IsSurrogatePair(s, i) ? 2 : 1;
+                    }
+                }
+                if (x > 0 && x + w > maxWidth + 0.5f)
+                {
+                    NewLine(fallbackSize, spacing);
+                    if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
+                }
+                segments.Add(new TextSegment(word.ToString(), x, w, size, run.color, bold));
+                x += w;
+                lineSize = MathF.Max(lineSize, size);
+            }
+        }
+        if (segments.Count > lineStart || lines.Count == 0) NewLine(fallbackSize, spacing);
+    }
+
+    private void NewLine(float fallbackSize, float spacing)
+    {
+        var h = (lineSize > 0 ? lineSize : fallbackSize) * 1.25f * spacing;
+        // A trailing space takes no room on the page.
+        var width = x;
+        if (segments.Count > lineStart && segments[^1].Text == " ") width -= segments[^1].Width;
+        lines.Add(new TextLine(lineStart, segments.Count - lineStart, width, h));
+        Width = MathF.Max(Width, width);
+        Height += h;
+        lineStart = segments.Count;
+        x = 0f;
+        lineSize = 0f;
+    }
+
+    /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
+    public static bool BreaksAnywhere(int cp) =>
+        cp >= 0x2E80 && cp <= 0x9FFF || cp >= 0xAC00 && cp <= 0xD7AF || cp >= 0xF900 && cp <= 0xFAFF || cp >= 0xFF00 && cp <= 0xFFEF;
+}
