@@ -230,8 +230,9 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 var s = segments[k];
                 var color = ColorConversion.ToRaylib(s.Color);
-                // Glyphs sit on a shared baseline: smaller runs move down by the difference in ascent.
-                var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + (l.Height - s.Size * 1.25f * text.lineSpacing) + s.Size * 0.1f));
+                // Glyphs sit on a shared baseline (smaller runs move down by the difference in size), with the
+                // line's extra spacing shared above and below them.
+                var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + l.Leading + (l.Size - s.Size) * 1.25f + s.Size * 0.1f));
                 Raylib.DrawTextEx(font, s.Text, pos, s.Size, 0f, color);
                 if (s.Bold) Raylib.DrawTextEx(font, s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, 0f, color);
             }

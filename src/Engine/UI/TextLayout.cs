@@ -39,11 +39,33 @@ public sealed class TextLayout
     /// <summary>Height of all lines of the last layout.</summary>
     public float Height { get; private set; }
 
+    /// <summary>
+    /// How far below the top of the first line its glyphs begin: the line's <see cref="TextLine.Leading"/> and a
+    /// tenth of the glyph size (a glyph box is its size high and sits a tenth of it below a plain line's top).
+    /// </summary>
+    public float InkTop => lines.Count == 0 ? 0f : lines[0].Leading + 0.1f * lines[0].Size;
+
+    /// <summary>Height the glyphs of the last layout cover, from the top of the first line's to the bottom of the last line's.</summary>
+    public float InkHeight => lines.Count == 0 ? 0f : Height - lines[^1].Leading - 0.15f * lines[^1].Size - InkTop;
+
     /// <summary>The player's scale the last <see cref="Fit"/> settled on (1 … the scale asked for).</summary>
     public float AppliedScale { get; private set; } = 1f;
 
-    /// <summary>Whether the last layout's lines stay inside a rectangle of this size (half a pixel of rounding allowed).</summary>
-    public bool FitsIn(float width, float height) => Width <= width + 0.5f && Height <= height + 0.5f;
+    /// <summary>
+    /// Whether the glyphs of the last layout stay inside a rectangle of this size with the label's alignment:
+    /// no line wider than it, nothing drawn above its top or below its bottom (half a pixel of rounding allowed).
+    /// </summary>
+    public bool FitsIn(float width, float height, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        if (Width > width + 0.5f) return false;
+        var top = ((int)alignment / 3) switch
+        {
+            0 => 0f,
+            1 => (height - Height) / 2f,
+            _ => height - Height,
+        } + InkTop;
+        return top >= -0.5f && top + InkHeight <= height + 0.5f;
+    }
 
     /// <summary>
     /// Lays the label out in its rectangle at <paramref name="textScale"/> × its own size, or at the largest
@@ -57,7 +79,7 @@ public sealed class TextLayout
         while (true)
         {
             Layout(text, rect.width, canvas * s);
-            if (s <= 1f || FitsIn(rect.width, rect.height)) break;
+            if (s <= 1f || FitsIn(rect.width, rect.height, text.alignment)) break;
             s = MathF.Max(1f, s - FitStep);
         }
         AppliedScale = s;
@@ -123,11 +145,12 @@ public sealed class TextLayout
 
     private void NewLine(float fallbackSize, float spacing)
     {
-        var h = (lineSize > 0 ? lineSize : fallbackSize) * 1.25f * spacing;
+        var size = lineSize > 0 ? lineSize : fallbackSize;
+        var h = size * 1.25f * spacing;
         // A trailing space takes no room on the page.
         var width = x;
         if (segments.Count > lineStart && segments[^1].Text == " ") width -= segments[^1].Width;
-        lines.Add(new TextLine(lineStart, segments.Count - lineStart, width, h));
+        lines.Add(new TextLine(lineStart, segments.Count - lineStart, width, h, size));
         Width = MathF.Max(Width, width);
         Height += h;
         lineStart = segments.Count;

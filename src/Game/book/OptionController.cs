@@ -308,19 +308,9 @@ public class OptionController : Behaviour
         {
             var t = keyValues[i];
             if (t == null) continue;
-            t.text = awaitingKey == actions[i] ? Label("options_keys_press", "Press a key") : KeyBindings.Describe(actions[i], KeyName);
+            t.text = awaitingKey == actions[i] ? Label("options_keys_press", "Press a key") : KeyBindings.Describe(actions[i]);
         }
     }
-
-    // Arrow keys are named in the player's language; letters and the rest by their key caps.
-    private static string? KeyName(KeyCode key) => key switch
-    {
-        KeyCode.UpArrow => Lookup("options_key_arrow_up"),
-        KeyCode.DownArrow => Lookup("options_key_arrow_down"),
-        KeyCode.LeftArrow => Lookup("options_key_arrow_left"),
-        KeyCode.RightArrow => Lookup("options_key_arrow_right"),
-        _ => null,
-    };
 
     private static string? Lookup(string key)
     {

@@ -167,18 +167,15 @@ public static class KeyBindings
         return true;
     }
 
-    /// <summary>
-    /// A binding as the options page shows it: "W", "Shift+Z", "Backspace", "Up arrow"; <paramref name="names"/>
-    /// may name a key in the player's language (null keeps the English name).
-    /// </summary>
-    public static string Describe(KeyBinding b, Func<KeyCode, string?>? names = null)
+    /// <summary>A binding as the options page shows it, by its key cap: "W", "Shift+Z", "Backspace", "↑".</summary>
+    public static string Describe(KeyBinding b)
     {
-        var name = names?.Invoke(b.Key) ?? b.Key switch
+        var name = b.Key switch
         {
-            KeyCode.UpArrow => "Up arrow",
-            KeyCode.DownArrow => "Down arrow",
-            KeyCode.LeftArrow => "Left arrow",
-            KeyCode.RightArrow => "Right arrow",
+            KeyCode.UpArrow => "↑",
+            KeyCode.DownArrow => "↓",
+            KeyCode.LeftArrow => "←",
+            KeyCode.RightArrow => "→",
             >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(b.Key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
             >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num " + (int)(b.Key - KeyCode.Keypad0),
             KeyCode.Return => "Enter",
@@ -187,9 +184,8 @@ public static class KeyBindings
         return b.Shift ? "Shift+" + name : name;
     }
 
-    /// <summary>All bindings of an action as the options page shows them: "Up arrow / W".</summary>
-    public static string Describe(GameAction action, Func<KeyCode, string?>? names = null) =>
-        string.Join(" / ", current[(int)action].Select(b => Describe(b, names)));
+    /// <summary>All bindings of an action as the options page shows them: "↑ / W".</summary>
+    public static string Describe(GameAction action) => string.Join(" / ", current[(int)action].Select(Describe));
 
     private static KeyBinding[][] CopyDefaults() => Defaults.Select(d => d.ToArray()).ToArray();
 }

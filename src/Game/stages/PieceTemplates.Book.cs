@@ -271,7 +271,8 @@ public static partial class PieceTemplates
         var canvas = CanvasOf(view);
         view.titleText = PageLabel(world, canvas, "Title", 40, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.92f), TextAnchor.MiddleCenter);
         view.bookText = PageLabel(world, canvas, "Story", 25, new Vector2(0.12f, 0.3f), new Vector2(0.88f, 0.76f), TextAnchor.UpperLeft);
-        var chapter = PageLabel(world, canvas, "Chapter", 22, new Vector2(0.1f, 0.06f), new Vector2(0.9f, 0.12f), TextAnchor.MiddleCenter);
+        // Two lines (the chapter's number and its name), below the stage buttons.
+        var chapter = PageLabel(world, canvas, "Chapter", 22, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
         chapter.gameObject.AddComponent<LocalizedText>().key = $"book_chapter_{thema + 1}";
         var btns = new GameObject(world, "Stage Buttons");
         btns.transform.SetParent(canvas, false);
@@ -346,8 +347,9 @@ public static partial class PieceTemplates
         Keyed(link.transform, "Label", "intro_terms_link", 22, Vector2.Zero, new Vector2(320, 44));
         link.onClick.AddListener(() => intro.ServiceLink(0));
         intro.connectFirebaseToggle = UiToggle(world, set.transform, "Upload Toggle", new Vector2(-300f, -95f));
-        Keyed(set.transform, "Upload Label", "intro_upload_toggle", 24, new Vector2(30f, -95f), new Vector2(560, 50)).alignment = TextAnchor.MiddleLeft;
-        Keyed(set.transform, "Upload Note", "intro_upload_note", 18, new Vector2(30f, -135f), new Vector2(560, 36)).alignment = TextAnchor.MiddleLeft;
+        // Room for two lines: the longer languages wrap the upload question.
+        Keyed(set.transform, "Upload Label", "intro_upload_toggle", 24, new Vector2(30f, -98f), new Vector2(560, 64)).alignment = TextAnchor.MiddleLeft;
+        Keyed(set.transform, "Upload Note", "intro_upload_note", 18, new Vector2(30f, -148f), new Vector2(560, 36)).alignment = TextAnchor.MiddleLeft;
         var confirm = UiButton(world, set.transform, "Confirm Button", "", new Vector2(0f, -200f), new Vector2(280, 60));
         Keyed(confirm.transform, "Label", "intro_confirm", 28, Vector2.Zero, new Vector2(280, 60));
         confirm.onClick.AddListener(intro.OnConfirm);

@@ -147,6 +147,13 @@ public static partial class PieceTemplates
             areas = a.transform;
             return g;
         }
+        // The options are single lines: without the story text's extra leading, larger text keeps to its row.
+        Text OptionLabel(Transform parent, string name, int size, Vector2 min, Vector2 max, TextAnchor alignment)
+        {
+            var t = PageLabel(world, parent, name, size, min, max, alignment);
+            t.lineSpacing = 1f;
+            return t;
+        }
         var main = Group("Main Options", out var mainAreas);
         var canvas = main.transform;
         BoxCollider Area(Transform areas, string name, Vector2 min, Vector2 max)
@@ -161,7 +168,7 @@ public static partial class PieceTemplates
         }
         Slider Row(string key, float v, out Image fill)
         {
-            PageLabel(world, canvas, key, 26, new Vector2(0.12f, v + 0.02f), new Vector2(0.88f, v + 0.07f), TextAnchor.MiddleLeft)
+            OptionLabel(canvas, key, 26, new Vector2(0.12f, v + 0.02f), new Vector2(0.88f, v + 0.07f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = key;
             var track = UiRect(world, canvas, key + " Slider", new Vector2(0.12f, v - 0.025f), new Vector2(0.88f, v + 0.015f), Vector2.Zero);
             track.gameObject.AddComponent<Image>().color = new Color(0.80f, 0.70f, 0.54f, 1f);
@@ -184,7 +191,7 @@ public static partial class PieceTemplates
         options.sfxSlider.onValueChanged.AddListener(_ => options.OnSFXVolumeChanged());
         drawer.bgmFill = bgmFill;
         drawer.sfxFill = sfxFill;
-        PageLabel(world, canvas, "Language", 26, new Vector2(0.12f, 0.42f), new Vector2(0.88f, 0.47f), TextAnchor.MiddleLeft)
+        OptionLabel(canvas, "Language", 26, new Vector2(0.12f, 0.42f), new Vector2(0.88f, 0.47f), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<LocalizedText>().key = "options_language";
         Image Plate(Transform parent, Transform areas, string name, string key, Vector2 min, Vector2 max, bool own, int size = 26)
         {
@@ -192,7 +199,7 @@ public static partial class PieceTemplates
             var img = rt.gameObject.AddComponent<Image>();
             img.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             img.raycastTarget = false;
-            var label = PageLabel(world, rt.transform, "Label", size, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
+            var label = OptionLabel(rt.transform, "Label", size, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
             // Each language button is named in its own language; the others in the current one.
             if (own) label.text = key;
             else label.gameObject.AddComponent<LocalizedText>().key = key;
@@ -209,7 +216,7 @@ public static partial class PieceTemplates
         // The second panel: text size, reduced motion, one row per action, and the ways back.
         var more = Group("More Options", out var moreAreas);
         var panel = more.transform;
-        PageLabel(world, panel, "Text Size", 22, new Vector2(0.12f, 0.765f), new Vector2(0.88f, 0.815f), TextAnchor.MiddleLeft)
+        OptionLabel(panel, "Text Size", 22, new Vector2(0.12f, 0.765f), new Vector2(0.88f, 0.815f), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<LocalizedText>().key = "options_text_size";
         var sizes = new Image?[PlayerSettings.TextSizes.Count];
         for (var i = 0; i < sizes.Length; i++)
@@ -219,27 +226,28 @@ public static partial class PieceTemplates
             sizes[i] = Plate(panel, moreAreas, $"Text Size {PlayerSettings.TextSizes[i]}", percent, new Vector2(x, 0.69f), new Vector2(x + 0.24f, 0.755f), true, 22);
         }
         drawer.textSizes = sizes;
-        Text SplitRow(string name, string key, Vector2 min, Vector2 max, int size, out Image plate)
+        Text SplitRow(string name, string key, Vector2 min, Vector2 max, int size, float split, out Image plate)
         {
             var rt = UiRect(world, panel, name, min, max, Vector2.Zero);
             plate = rt.gameObject.AddComponent<Image>();
             plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             plate.raycastTarget = false;
-            PageLabel(world, rt.transform, "Label", size, new Vector2(0.03f, 0f), new Vector2(0.5f, 1f), TextAnchor.MiddleLeft)
+            OptionLabel(rt.transform, "Label", size, new Vector2(0.03f, 0f), new Vector2(split, 1f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = key;
-            var value = PageLabel(world, rt.transform, "Value", size, new Vector2(0.5f, 0f), new Vector2(0.97f, 1f), TextAnchor.MiddleRight);
+            var value = OptionLabel(rt.transform, "Value", size, new Vector2(split, 0f), new Vector2(0.97f, 1f), TextAnchor.MiddleRight);
             Area(moreAreas, name + " Area", min, max);
             return value;
         }
-        options.motionValue = SplitRow("Reduced Motion", "options_reduced_motion", new Vector2(0.12f, 0.605f), new Vector2(0.88f, 0.67f), 20, out var motion);
+        options.motionValue = SplitRow("Reduced Motion", "options_reduced_motion", new Vector2(0.12f, 0.605f), new Vector2(0.88f, 0.67f), 20, 0.72f, out var motion);
         drawer.motion = motion;
         var actions = Game.input.KeyBindings.Actions;
         var values = new Text?[actions.Count];
         var rows = new Image?[actions.Count];
         for (var i = 0; i < actions.Count; i++)
         {
+            // The action's name is short; its keys may be two long names with Shift.
             var top = 0.585f - i * 0.055f;
-            values[i] = SplitRow($"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.05f), new Vector2(0.88f, top), 18, out var row);
+            values[i] = SplitRow($"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.05f), new Vector2(0.88f, top), 18, 0.32f, out var row);
             rows[i] = row;
         }
         options.keyValues = values;
