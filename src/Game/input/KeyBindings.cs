@@ -71,24 +71,31 @@ public static class KeyBindings
     }
 
     /// <summary>
-    /// Makes <paramref name="binding"/> the primary key of <paramref name="action"/> (its second key stays). A key
-    /// another action held moves here, and that action takes the key this one gave up, so no action is ever left
-    /// without a key. Returns the action that lost the key, or null. Unbindable keys change nothing.
+    /// Makes <paramref name="binding"/> the primary key of <paramref name="action"/>: it replaces the primary key,
+    /// the second key stays (a press of the second key swaps the two). A key another action held moves here, and
+    /// that action takes the key this one gave up in its place, so no action is ever left without a key.
+    /// Returns the action that lost the key, or null. Unbindable keys change nothing.
     /// </summary>
     public static GameAction? Rebind(GameAction action, KeyBinding binding)
     {
         if (!IsBindable(binding.Key)) return null;
         var own = current[(int)action];
-        var given = own.Length > 0 ? own[0] : (KeyBinding?)null;
         var holder = Holder(binding, action);
-        var mine = new List<KeyBinding> { binding };
-        mine.AddRange(own.Skip(1).Where(b => b != binding));
-        current[(int)action] = mine.Take(MaxPerAction).ToArray();
+        KeyBinding? given = null;
+        KeyBinding[] mine;
+        if (own.Length > 1 && own[1] == binding) mine = new[] { binding, own[0] };
+        else if (own.Length > 0 && own[0] == binding) mine = own;
+        else
+        {
+            given = own.Length > 0 ? own[0] : null;
+            mine = new[] { binding }.Concat(own.Skip(1)).Take(MaxPerAction).ToArray();
+        }
+        current[(int)action] = mine;
         if (holder is { } h)
         {
             var theirs = current[(int)h].ToList();
             var at = theirs.IndexOf(binding);
-            if (given is { } g && g != binding && !theirs.Contains(g) && Holder(g) is null) theirs[at] = g;
+            if (given is { } g && !theirs.Contains(g)) theirs[at] = g;
             else theirs.RemoveAt(at);
             current[(int)h] = theirs.ToArray();
         }

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
 
 namespace Game.Tests.Settings;
 
@@ -10,7 +9,8 @@ namespace Game.Tests.Settings;
 /// </summary>
 public sealed class GameStart : IDisposable
 {
-    public GameStart(string dataDirectory, string scene = "BookScene", int language = 1, Action<Preferences>? before = null)
+    /// <summary>Starts <paramref name="scene"/>; <paramref name="before"/> runs on the world just before the App's start.</summary>
+    public GameStart(string dataDirectory, string scene = "BookScene", int language = 1, Action<World>? before = null)
     {
         Host = new HeadlessHost(new WorldOptions { DataDirectory = dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
         var prefs = World.Storage.Preferences;
@@ -19,7 +19,8 @@ public sealed class GameStart : IDisposable
             prefs.SetInt("install", 1);
             prefs.SetInt("language", language);
         }
-        before?.Invoke(prefs);
+        World.MakeCurrent();
+        before?.Invoke(World);
         App.Program.StartScene(World, scene);
         Host.Step();
     }

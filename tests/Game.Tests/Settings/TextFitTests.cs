@@ -24,7 +24,7 @@ public sealed class TextFitTests : IDisposable
     public static TheoryData<int> Languages => new() { 0, 1, 2, 3 };
 
     private GameStart Start(string scene, int language) =>
-        new(data, scene, language, p => p.SetInt(PlayerSettings.TextSizeKey, 150));
+        new(data, scene, language, w => w.Storage.Preferences.SetInt(PlayerSettings.TextSizeKey, 150));
 
     // Labels that have not shown yet hold no text: give every keyed label its text in the loaded language.
     private static void FillKeyedLabels(World world)
