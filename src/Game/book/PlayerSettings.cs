@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Storage;
 using Game.input;
 
 namespace Game.book;
@@ -46,13 +45,13 @@ public static class PlayerSettings
         {
             var v = prefs.GetInt(TextSizeKey, -1);
             if (TextSizes.Contains(v)) textSize = v;
-            else Log.Warning($"Stored {TextSizeKey} {Shown(prefs, TextSizeKey)} is not one of 100, 125, 150: text stays at {DefaultTextSize} %.");
+            else Log.Warning($"Stored {TextSizeKey} {KeyBindings.StoredForm(prefs, TextSizeKey)} is not one of 100, 125, 150: text stays at {DefaultTextSize} %.");
         }
         if (prefs.HasKey(ReducedMotionKey))
         {
             var v = prefs.GetInt(ReducedMotionKey, -1);
             if (v is 0 or 1) reducedMotion = v == 1;
-            else Log.Warning($"Stored {ReducedMotionKey} {Shown(prefs, ReducedMotionKey)} is neither 0 nor 1: reduced motion stays off.");
+            else Log.Warning($"Stored {ReducedMotionKey} {KeyBindings.StoredForm(prefs, ReducedMotionKey)} is neither 0 nor 1: reduced motion stays off.");
         }
         KeyBindings.Load(prefs);
         world.UI.textScale = textSize / 100f;
@@ -88,14 +87,5 @@ public static class PlayerSettings
     {
         textSize = DefaultTextSize;
         reducedMotion = false;
-    }
-
-    // What the store holds, whatever its type, for the log line.
-    private static string Shown(Preferences prefs, string key)
-    {
-        var s = prefs.GetString(key, "\u0000");
-        if (s != "\u0000") return $"\"{s}\"";
-        var f = prefs.GetFloat(key, float.NaN);
-        return float.IsNaN(f) ? prefs.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture) : f.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -118,34 +119,56 @@ public static class KeyBindings
 
     /// <summary>
     /// Reads the stored bindings: an action without a stored value keeps its default; a value that does not read
-    /// back (an unknown key, more than two, Escape, a key another action already holds) falls back to the default with one log line.
+    /// back (an unknown key, more than two, Escape, a repeat) falls back to the default with one log line, and so
+    /// does a stored value that shares a key with another action (the later action first, until no key is shared).
     /// </summary>
     public static void Load(Preferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         current = CopyDefaults();
-        var stored = new Dictionary<GameAction, KeyBinding[]>();
+        var custom = new HashSet<GameAction>();
         foreach (var a in Actions)
         {
             var key = PreferenceKey(a);
             if (!prefs.HasKey(key)) continue;
             var text = prefs.GetString(key, "");
-            if (TryParse(text, out var bindings)) stored[a] = bindings;
-            else Log.Warning($"Stored key binding {key}=\"{text}\" does not read back: {a} keeps its default keys.");
-        }
-        // Stored actions first, so a default can never claim a key the player moved elsewhere.
-        foreach (var (a, bindings) in stored) current[(int)a] = bindings;
-        foreach (var a in Actions)
-        {
-            var clash = current[(int)a].FirstOrDefault(b => Holder(b, a) is not null);
-            if (clash == default) continue;
-            if (stored.ContainsKey(a))
+            if (prefs.GetString(key, "\u0000") == "\u0000" || !TryParse(text, out var bindings))
             {
-                Log.Warning($"Stored key binding {PreferenceKey(a)} uses {Describe(clash)}, which {Holder(clash, a)} also holds: {a} keeps its default keys.");
-                current[(int)a] = Defaults[(int)a].Where(b => Holder(b, a) is null).ToArray();
+                Log.Warning($"Stored key binding {key}={StoredForm(prefs, key)} does not read back: {a} keeps its default keys.");
+                continue;
             }
-            else current[(int)a] = current[(int)a].Where(b => Holder(b, a) is null).ToArray();
+            current[(int)a] = bindings;
+            custom.Add(a);
         }
+        // Defaults never share a key, so each round puts one stored action back and the loop ends.
+        while (SharedKey() is { } clash)
+        {
+            var (first, later, binding) = clash;
+            var back = custom.Contains(later) ? later : first;
+            if (!custom.Remove(back)) break;
+            var other = back == later ? first : later;
+            Log.Warning($"Stored key binding {PreferenceKey(back)}={StoredForm(prefs, PreferenceKey(back))} shares {Describe(binding)} with {other}: {back} keeps its default keys.");
+            current[(int)back] = Defaults[(int)back].ToArray();
+        }
+    }
+
+    private static (GameAction first, GameAction later, KeyBinding binding)? SharedKey()
+    {
+        for (var i = 0; i < Actions.Count; i++)
+            for (var j = i + 1; j < Actions.Count; j++)
+                foreach (var b in current[i])
+                    if (current[j].Contains(b)) return (Actions[i], Actions[j], b);
+        return null;
+    }
+
+    /// <summary>What the store holds under a key, whatever its type, as a log line shows it: a quoted string, 12, 1.5.</summary>
+    public static string StoredForm(Preferences prefs, string key)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var s = prefs.GetString(key, "\u0000");
+        if (s != "\u0000") return $"\"{s}\"";
+        var f = prefs.GetFloat(key, float.NaN);
+        return float.IsNaN(f) ? prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) : f.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The stored form of a list of bindings: "UpArrow,W", "Shift+Z".</summary>
@@ -183,7 +206,7 @@ public static class KeyBindings
             KeyCode.DownArrow => "↓",
             KeyCode.LeftArrow => "←",
             KeyCode.RightArrow => "→",
-            >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(b.Key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(b.Key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
             >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num " + (int)(b.Key - KeyCode.Keypad0),
             KeyCode.Return => "Enter",
             _ => b.Key.ToString(),
