@@ -13,9 +13,9 @@ namespace Game.book;
 /// <summary>
 /// The options on the inside of the front cover: music and effect volume in the mixer's decibels (the slider's
 /// minimum is silence), the Korean and English buttons that redraw the pages, and the reset button's press.
-/// A second panel on the same page holds the text size, reduced motion and the keys: pressing an action's row
-/// makes the next key pressed its primary key (Escape cancels); a key another action held moves to this row,
-/// and that action takes this row's old key in exchange.
+/// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing an
+/// action's row makes the next key pressed its primary key (Escape cancels); a key another action held moves to
+/// this row, and that action takes this row's old key in exchange.
 /// </summary>
 public class OptionController : Behaviour
 {
@@ -55,10 +55,14 @@ public class OptionController : Behaviour
     public GameObject? mainPanel;
     /// <summary>The first panel's touch areas.</summary>
     public GameObject? mainAreas;
-    /// <summary>The second panel's drawings (text size, reduced motion, keys).</summary>
+    /// <summary>The second panel's drawings (text size, reduced motion).</summary>
     public GameObject? morePanel;
     /// <summary>The second panel's touch areas.</summary>
     public GameObject? moreAreas;
+    /// <summary>The keys panel's drawings.</summary>
+    public GameObject? keysPanel;
+    /// <summary>The keys panel's touch areas.</summary>
+    public GameObject? keysAreas;
     /// <summary>Shows "On" or "Off" for reduced motion.</summary>
     public Text? motionValue;
     /// <summary>Shows each action's keys, in the order of <see cref="KeyBindings.Actions"/>.</summary>
@@ -78,8 +82,8 @@ public class OptionController : Behaviour
     /// </summary>
     public static bool KeysTaken => inst != null && (inst.awaitingKey != null || inst.keyTakenFrame == inst.World.Time.frameCount);
 
-    /// <summary>Whether the second panel is the one showing.</summary>
-    public bool ShowingMore => morePanel != null && morePanel.activeSelf;
+    /// <summary>The panel showing.</summary>
+    public OptionPanel Showing { get; private set; }
 
     /// <summary>Registers, reads the stored volumes onto the sliders and draws their fills.</summary>
     protected override void Start()
@@ -221,18 +225,21 @@ public class OptionController : Behaviour
     }
 
     /// <summary>
-    /// Shows the second panel (text size, motion, keys) or the first; either way no row waits for a key any more.
-    /// <paramref name="pressed"/>: a plate's press, which holds the book's input like the page's other presses.
+    /// Shows one panel of the page and hides the others; no row waits for a key any more. <paramref name="pressed"/>:
+    /// a plate's press, which holds the book's input like the page's other presses.
     /// </summary>
-    public void ShowMore(bool show, bool pressed = true)
+    public void ShowPanel(OptionPanel panel, bool pressed = true)
     {
         if (pressed) Lock();
         awaitingKey = null;
-        mainPanel?.SetActive(!show);
-        mainAreas?.SetActive(!show);
-        morePanel?.SetActive(show);
-        moreAreas?.SetActive(show);
-        if (show) RefreshSettings();
+        Showing = panel;
+        mainPanel?.SetActive(panel == OptionPanel.Main);
+        mainAreas?.SetActive(panel == OptionPanel.Main);
+        morePanel?.SetActive(panel == OptionPanel.More);
+        moreAreas?.SetActive(panel == OptionPanel.More);
+        keysPanel?.SetActive(panel == OptionPanel.Keys);
+        keysAreas?.SetActive(panel == OptionPanel.Keys);
+        if (panel != OptionPanel.Main) RefreshSettings();
     }
 
     /// <summary>An action's row was pressed: it waits for the next key. Pressing the waiting row again cancels.</summary>

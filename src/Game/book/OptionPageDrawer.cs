@@ -36,6 +36,10 @@ public class OptionPageDrawer : Behaviour
     public Image? restoreKeys;
     /// <summary>The plate back to the first panel.</summary>
     public Image? back;
+    /// <summary>The plate that opens the keys panel.</summary>
+    public Image? keys;
+    /// <summary>The keys panel's plate back to the second panel.</summary>
+    public Image? keysBack;
     private static readonly Color Plate = new(0.80f, 0.64f, 0.44f, 1f);
     private static readonly Color Chosen = new(0.70f, 0.26f, 0.22f, 1f);
     private static readonly Color Flash = new(1f, 0.90f, 0.60f, 1f);
@@ -58,7 +62,7 @@ public class OptionPageDrawer : Behaviour
     private void DrawSettings()
     {
         var options = OptionController.inst;
-        if (options == null || !options.ShowingMore) return;
+        if (options == null || options.Showing == OptionPanel.Main) return;
         for (var i = 0; i < textSizes.Length; i++)
             Paint(textSizes[i], i < PlayerSettings.TextSizes.Count && PlayerSettings.TextSizes[i] == PlayerSettings.textSize ? Chosen : Plate);
         Paint(motion, PlayerSettings.reducedMotion ? Chosen : Plate);

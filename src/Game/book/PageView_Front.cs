@@ -38,8 +38,10 @@ public class PageView_Front : PageView
                 options.Reset();
                 Game.screens.IntroUIManager.inst?.AskReset();
                 return true;
-            case "More Button Area": options.ShowMore(true); return true;
-            case "Back Button Area": options.ShowMore(false); return true;
+            case "More Button Area": options.ShowPanel(OptionPanel.More); return true;
+            case "Back Button Area": options.ShowPanel(OptionPanel.Main); return true;
+            case "Keys Button Area": options.ShowPanel(OptionPanel.Keys); return true;
+            case "Keys Back Button Area": options.ShowPanel(OptionPanel.More); return true;
             case "Reduced Motion Area": options.ToggleReducedMotion(); return true;
             case "Restore Keys Button Area": options.RestoreDefaultKeys(); return true;
             case var _ when area.StartsWith(TextSizeArea, StringComparison.Ordinal)
@@ -62,7 +64,7 @@ public class PageView_Front : PageView
     public override void Activate()
     {
         base.Activate();
-        OptionController.inst?.ShowMore(false, pressed: false);
+        OptionController.inst?.ShowPanel(OptionPanel.Main, pressed: false);
         OptionController.inst?.SetLanBtnForStart();
     }
 

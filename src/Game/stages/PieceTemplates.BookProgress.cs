@@ -213,52 +213,58 @@ public static partial class PieceTemplates
         options.mainPanel = main;
         options.mainAreas = mainAreas.gameObject;
 
-        // The second panel: text size, reduced motion, one row per action, and the ways back.
+        // The second panel: text size, reduced motion, the way to the keys and back.
         var more = Group("More Options", out var moreAreas);
         var panel = more.transform;
-        OptionLabel(panel, "Text Size", 22, new Vector2(0.12f, 0.765f), new Vector2(0.88f, 0.815f), TextAnchor.MiddleLeft)
+        OptionLabel(panel, "Text Size", 26, new Vector2(0.12f, 0.735f), new Vector2(0.88f, 0.80f), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<LocalizedText>().key = "options_text_size";
         var sizes = new Image?[PlayerSettings.TextSizes.Count];
         for (var i = 0; i < sizes.Length; i++)
         {
             var x = 0.12f + i * 0.26f;
             var percent = PlayerSettings.TextSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
-            sizes[i] = Plate(panel, moreAreas, $"Text Size {PlayerSettings.TextSizes[i]}", percent, new Vector2(x, 0.69f), new Vector2(x + 0.24f, 0.755f), true, 22);
+            sizes[i] = Plate(panel, moreAreas, $"Text Size {PlayerSettings.TextSizes[i]}", percent, new Vector2(x, 0.64f), new Vector2(x + 0.24f, 0.72f), true, 26);
         }
         drawer.textSizes = sizes;
-        Text SplitRow(string name, string key, Vector2 min, Vector2 max, int size, float split, out Image plate)
+        Text SplitRow(Transform parent, Transform areas, string name, string key, Vector2 min, Vector2 max, int size, float split, out Image plate)
         {
-            var rt = UiRect(world, panel, name, min, max, Vector2.Zero);
+            var rt = UiRect(world, parent, name, min, max, Vector2.Zero);
             plate = rt.gameObject.AddComponent<Image>();
             plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             plate.raycastTarget = false;
             OptionLabel(rt.transform, "Label", size, new Vector2(0.03f, 0f), new Vector2(split, 1f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = key;
             var value = OptionLabel(rt.transform, "Value", size, new Vector2(split, 0f), new Vector2(0.97f, 1f), TextAnchor.MiddleRight);
-            Area(moreAreas, name + " Area", min, max);
+            Area(areas, name + " Area", min, max);
             return value;
         }
-        options.motionValue = SplitRow("Reduced Motion", "options_reduced_motion", new Vector2(0.12f, 0.605f), new Vector2(0.88f, 0.67f), 20, 0.72f, out var motion);
+        options.motionValue = SplitRow(panel, moreAreas, "Reduced Motion", "options_reduced_motion", new Vector2(0.12f, 0.50f), new Vector2(0.88f, 0.58f), 24, 0.75f, out var motion);
         drawer.motion = motion;
+        drawer.keys = Plate(panel, moreAreas, "Keys Button", "options_keys", new Vector2(0.25f, 0.36f), new Vector2(0.75f, 0.44f), false);
+        drawer.back = Plate(panel, moreAreas, "Back Button", "options_back", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
+        options.morePanel = more;
+        options.moreAreas = moreAreas.gameObject;
+
+        // The third panel: one row per action, the default keys, and back to the second.
+        var keys = Group("Key Options", out var keyAreas);
         var actions = Game.input.KeyBindings.Actions;
         var values = new Text?[actions.Count];
         var rows = new Image?[actions.Count];
         for (var i = 0; i < actions.Count; i++)
         {
             // The action's name is short; its keys may be two long names with Shift.
-            var top = 0.585f - i * 0.055f;
-            values[i] = SplitRow($"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.05f), new Vector2(0.88f, top), 18, 0.32f, out var row);
+            var top = 0.815f - i * 0.08f;
+            values[i] = SplitRow(keys.transform, keyAreas, $"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.07f), new Vector2(0.88f, top), 23, 0.40f, out var row);
             rows[i] = row;
         }
         options.keyValues = values;
         drawer.keyRows = rows;
-        drawer.restoreKeys = Plate(panel, moreAreas, "Restore Keys Button", "options_keys_restore", new Vector2(0.12f, 0.06f), new Vector2(0.60f, 0.125f), false, 20);
-        drawer.back = Plate(panel, moreAreas, "Back Button", "options_back", new Vector2(0.64f, 0.06f), new Vector2(0.88f, 0.125f), false, 20);
-        options.morePanel = more;
-        options.moreAreas = moreAreas.gameObject;
+        drawer.restoreKeys = Plate(keys.transform, keyAreas, "Restore Keys Button", "options_keys_restore", new Vector2(0.12f, 0.06f), new Vector2(0.60f, 0.15f), false, 24);
+        drawer.keysBack = Plate(keys.transform, keyAreas, "Keys Back Button", "options_back", new Vector2(0.64f, 0.06f), new Vector2(0.88f, 0.15f), false, 24);
+        options.keysPanel = keys;
+        options.keysAreas = keyAreas.gameObject;
         options.drawer = drawer;
-        more.SetActive(false);
-        moreAreas.gameObject.SetActive(false);
+        foreach (var hidden in new[] { more, moreAreas.gameObject, keys, keyAreas.gameObject }) hidden.SetActive(false);
 
         var title = front.titleText!;
         title.rectTransform.anchorMin = new Vector2(0.1f, 0.84f);

@@ -34,8 +34,7 @@ public sealed class KeySettingsTests : IDisposable
         using (var g = Book())
         {
             var page = new OptionsPage(g);
-            page.Tap("More Button Area");
-            Assert.True(page.Options.ShowingMore);
+            page.OpenKeys();
             page.Tap($"Key {action} Area");
             Assert.Equal(action, page.Options.awaitingKey);
             page.Press(KeyCode.K);
@@ -77,7 +76,7 @@ public sealed class KeySettingsTests : IDisposable
     {
         using var g = Book();
         var page = new OptionsPage(g);
-        page.Tap("More Button Area");
+        page.OpenKeys();
         page.Tap($"Key {action} Area");
         var row = page.Options.keyValues[KeyBindings.Actions.ToList().IndexOf(action)]!;
         Assert.Equal("Press a key", row.text);
@@ -106,7 +105,7 @@ public sealed class KeySettingsTests : IDisposable
     {
         using var g = Book();
         var page = new OptionsPage(g);
-        page.Tap("More Button Area");
+        page.OpenKeys();
         page.Tap("Key Hint Area");
         page.Press(KeyCode.Escape);
         Assert.Null(page.Options.awaitingKey);
@@ -124,7 +123,7 @@ public sealed class KeySettingsTests : IDisposable
     {
         using var g = Book();
         var page = new OptionsPage(g);
-        page.Tap("More Button Area");
+        page.OpenKeys();
         page.Tap("Key Up Area");
         page.Press(KeyCode.I);
         page.Tap("Key Undo Area");
@@ -138,10 +137,13 @@ public sealed class KeySettingsTests : IDisposable
             Assert.False(g.World.Storage.Preferences.HasKey(KeyBindings.PreferenceKey(a)), a.ToString());
         }
         Assert.Equal("↑ / W", page.Options.keyValues[0]!.text);
-        // The back plate returns to the volumes and languages.
+        // The back plates return to the text size, then to the volumes and languages.
+        page.Tap("Keys Back Button Area");
+        Assert.Equal(OptionPanel.More, page.Options.Showing);
         page.Tap("Back Button Area");
-        Assert.False(page.Options.ShowingMore);
+        Assert.Equal(OptionPanel.Main, page.Options.Showing);
         Assert.True(page.Options.mainPanel!.activeSelf);
+        Assert.False(page.Options.keysPanel!.activeSelf);
     }
 
     [Fact]

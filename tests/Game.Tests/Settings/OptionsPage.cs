@@ -57,6 +57,15 @@ public sealed class OptionsPage
         g.Step(20);
     }
 
+    /// <summary>From the first panel to the keys, through the second.</summary>
+    public void OpenKeys()
+    {
+        Tap("More Button Area");
+        Assert.Equal(OptionPanel.More, Options.Showing);
+        Tap("Keys Button Area");
+        Assert.Equal(OptionPanel.Keys, Options.Showing);
+    }
+
     /// <summary>Presses a key (Shift held around it when asked) and lets a frame pass.</summary>
     public void Press(KeyCode key, bool shift = false)
     {
