@@ -168,7 +168,7 @@ public static partial class PieceTemplates
         }
         Slider Row(string key, float v, out Image fill)
         {
-            OptionLabel(canvas, key, 26, new Vector2(0.12f, v + 0.02f), new Vector2(0.88f, v + 0.07f), TextAnchor.MiddleLeft)
+            OptionLabel(canvas, key, 26, new Vector2(0.12f, v + 0.015f), new Vector2(0.88f, v + 0.075f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = key;
             var track = UiRect(world, canvas, key + " Slider", new Vector2(0.12f, v - 0.025f), new Vector2(0.88f, v + 0.015f), Vector2.Zero);
             track.gameObject.AddComponent<Image>().color = new Color(0.80f, 0.70f, 0.54f, 1f);
@@ -191,7 +191,7 @@ public static partial class PieceTemplates
         options.sfxSlider.onValueChanged.AddListener(_ => options.OnSFXVolumeChanged());
         drawer.bgmFill = bgmFill;
         drawer.sfxFill = sfxFill;
-        OptionLabel(canvas, "Language", 26, new Vector2(0.12f, 0.42f), new Vector2(0.88f, 0.47f), TextAnchor.MiddleLeft)
+        OptionLabel(canvas, "Language", 26, new Vector2(0.12f, 0.415f), new Vector2(0.88f, 0.475f), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<LocalizedText>().key = "options_language";
         Image Plate(Transform parent, Transform areas, string name, string key, Vector2 min, Vector2 max, bool own, int size = 26)
         {

@@ -68,6 +68,19 @@ public sealed class TextFitTests : IDisposable
         OptionController.inst!.RefreshSettings();
         AssertFits(g.World, g.World.FindObjectsOfType<Text>(true), "book scene");
 
+        // Every theme page with all its stages cleared, in both answers' wording (the story is told in Korean and
+        // Chinese only).
+        var gm = Game.core.GameManager.Instance!;
+        for (var i = 0; i < gm.isClearStage.Length; i++) gm.isClearStage[i] = true;
+        foreach (var answer in new[] { 1, 2 })
+            foreach (var page in g.World.FindObjectsOfType<ThemePageView>(true))
+            {
+                for (var t = 0; t < gm.userSelections.Length; t++) gm.userSelections[t] = answer;
+                page.SetText();
+                Assert.Equal(language < 2, page.bookText!.text.Length > 0);
+                AssertFits(g.World, new[] { page.titleText!, page.bookText }, $"{page.gameObject.name}, answer {answer}");
+            }
+
         // The key rows with the longest names a player can give them, and the prompt of a waiting row.
         var options = OptionController.inst!;
         foreach (var a in KeyBindings.Actions) KeyBindings.Set(a, new[] { new KeyBinding(KeyCode.Backspace, true), new KeyBinding(KeyCode.RightArrow, true) });
