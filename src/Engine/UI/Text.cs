@@ -29,6 +29,11 @@ public class Text : Graphic
     /// <summary>Line height as a multiple of the font's.</summary>
     public float lineSpacing { get; set; } = 1f;
 
+    // The scale the layout last settled on for this label, and what it depended on: a label drawn again
+    // unchanged is laid out once, not searched for its fit every frame.
+    internal (string text, float width, float height, float asked, float canvas, int size, float spacing, TextAnchor alignment, object? measure) fitKey;
+    internal float fitScale;
+
     /// <summary>The font to draw with, as the host's renderer understands it; null is the default font.</summary>
     public object? font { get; set; }
 

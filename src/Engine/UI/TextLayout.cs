@@ -75,14 +75,25 @@ public sealed class TextLayout
     {
         ArgumentNullException.ThrowIfNull(text);
         var canvas = text.rectTransform.scaleFactor;
-        var s = MathF.Max(1f, textScale);
-        while (true)
+        var key = (text.text, rect.width, rect.height, textScale, canvas, text.fontSize, text.lineSpacing, text.alignment, (object?)advance);
+        if (text.fitKey == key)
+        {
+            Layout(text, rect.width, canvas * text.fitScale);
+            AppliedScale = text.fitScale;
+            return;
+        }
+        var asked = MathF.Max(1f, textScale);
+        var s = asked;
+        // Counted in whole steps, so the sizes tried are the same every time.
+        for (var k = 1; ; k++)
         {
             Layout(text, rect.width, canvas * s);
             if (s <= 1f || FitsIn(rect.width, rect.height, text.alignment)) break;
-            s = MathF.Max(1f, s - FitStep);
+            s = MathF.Max(1f, asked - k * FitStep);
         }
         AppliedScale = s;
+        text.fitKey = key;
+        text.fitScale = s;
     }
 
     /// <summary>Lays the label out in lines no wider than <paramref name="maxWidth"/>, every size multiplied by <paramref name="scale"/>.</summary>

@@ -43,6 +43,35 @@ public class TextLayoutTests
         Assert.All(layout.Segments, s => Assert.Equal(size * applied, s.Size, 3));
     }
 
+    [Fact]
+    public void ALabelIsFittedAgainWhenItsTextRectangleOrScaleChanges()
+    {
+        using var ui = new UIScene();
+        var t = Label(ui, "abcd", 20, 120, 40);
+        var layout = new TextLayout(Advance);
+        var steps = new (Action change, float applied)[]
+        {
+            (() => { }, 1.5f),
+            (() => t.text = "abcdefghij", 1.2f),
+            (() => t.rectTransform.sizeDelta = new System.Numerics.Vector2(150, 40), 1.5f),
+            (() => t.text = "abcdefghijkl", 1.25f),
+            (() => t.fontSize = 10, 1.5f),
+        };
+        foreach (var (change, applied) in steps)
+        {
+            change();
+            layout.Fit(t, t.rectTransform.GetScreenRect(), 1.5f);
+            Assert.Equal(applied, layout.AppliedScale, 3);
+            // Laid out again unchanged, it gives the same lines.
+            var lines = layout.Lines.Count;
+            layout.Fit(t, t.rectTransform.GetScreenRect(), 1.5f);
+            Assert.Equal(applied, layout.AppliedScale, 3);
+            Assert.Equal(lines, layout.Lines.Count);
+        }
+        layout.Fit(t, t.rectTransform.GetScreenRect(), 1.25f);
+        Assert.Equal(1.25f, layout.AppliedScale, 3);
+    }
+
     [Theory]
     // Extra line spacing is shared above and below the glyphs, so a centred line stays centred.
     [InlineData(1f, 2f, 45f)]
