@@ -34,7 +34,7 @@ public sealed unsafe class UiRenderer : IDisposable
         this.font = font;
         // Measured with the font's own metrics where the world has them, so the window breaks lines exactly
         // where the headless host measures them; otherwise with the atlas's advances.
-        layout = new TextLayout((cp, size) => world.UI.fontMetrics?.Advance(cp, size) ?? Advance(cp, size));
+        layout = new TextLayout(Measure);
     }
 
     /// <summary>Draws every visible graphic of the screen's canvases, back to front.</summary>
@@ -191,6 +191,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- text ----------------
 
+    private float Measure(int codepoint, float size) => world.UI.fontMetrics?.Advance(codepoint, size) ?? Advance(codepoint, size);
+
     private float Advance(int codepoint, float size)
     {
         // Raylib looks glyphs up by a linear search: keep each advance once.
@@ -245,15 +247,16 @@ public sealed unsafe class UiRenderer : IDisposable
         // Blinks on the real clock: two thirds of a second on, one third off.
         if (world.Time.realtimeSinceStartup % 1.0 > 0.66) return;
         var r = t.rectTransform.GetScreenRect();
-        var scale = t.rectTransform.scaleFactor;
-        var size = t.fontSize * scale;
+        // At the size the label itself is drawn, the player's text size included.
+        layout.Fit(t, r, world.UI.textScale);
+        var size = t.fontSize * t.rectTransform.scaleFactor * layout.AppliedScale;
         var caretText = field.text[..Math.Min(field.caretPosition, field.text.Length)];
         var x = 0f;
-        foreach (var rune in caretText.EnumerateRunes()) x += Advance(rune.Value, size);
+        foreach (var rune in caretText.EnumerateRunes()) x += Measure(rune.Value, size);
         var dest = ToWindow(r);
         var a = (int)t.alignment;
         var lineWidth = 0f;
-        foreach (var rune in field.text.EnumerateRunes()) lineWidth += Advance(rune.Value, size);
+        foreach (var rune in field.text.EnumerateRunes()) lineWidth += Measure(rune.Value, size);
         var left = (a % 3) switch { 0 => dest.X, 1 => dest.X + (dest.Width - lineWidth) / 2, _ => dest.X + dest.Width - lineWidth };
         var h = size * 1.25f;
         var top = (a / 3) switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - h) / 2, _ => dest.Y + dest.Height - h };
