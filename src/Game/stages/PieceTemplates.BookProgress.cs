@@ -131,7 +131,8 @@ public static partial class PieceTemplates
     }
 
     // The options on the inside of the front cover: two volume sliders, the two language buttons, the reset
-    // button and the way to the second panel (text size, reduced motion, the keys), which takes the same page.
+    // button and the way to a second panel (text size, reduced motion) and from there to a third (the keys);
+    // each takes the whole page in turn.
     private static OptionController OptionsPage(World world, PageView front, GameObject owner)
     {
         var page = CanvasOf(front);
