@@ -10,11 +10,12 @@ namespace Game.Tests.Settings;
 public sealed class GameStart : IDisposable
 {
     /// <summary>Starts <paramref name="scene"/>; <paramref name="before"/> runs on the world just before the App's start.</summary>
-    public GameStart(string dataDirectory, string scene = "BookScene", int language = 1, Action<World>? before = null)
+    /// <remarks>Without <paramref name="installed"/> a fresh folder starts with the first-run panels.</remarks>
+    public GameStart(string dataDirectory, string scene = "BookScene", int language = 1, Action<World>? before = null, bool installed = true)
     {
         Host = new HeadlessHost(new WorldOptions { DataDirectory = dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
         var prefs = World.Storage.Preferences;
-        if (!prefs.HasKey("install"))
+        if (installed && !prefs.HasKey("install"))
         {
             prefs.SetInt("install", 1);
             prefs.SetInt("language", language);

@@ -91,6 +91,17 @@ public sealed class TextFitTests : IDisposable
         AssertFits(g.World, options.keyValues!, "a row waiting for a key");
     }
 
+    [Fact]
+    public void TheFirstRunsLanguagePanelInEveryLanguageAtOnceFits()
+    {
+        using var g = new GameStart(data, "BookScene", 0, w => w.Storage.Preferences.SetInt(PlayerSettings.TextSizeKey, 150), installed: false);
+        g.Step(5);
+        var intro = IntroUIManager.inst!;
+        Assert.True(intro.gameLangObj!.activeSelf);
+        Assert.Contains("\n", intro.languageTitle!.text, StringComparison.Ordinal);
+        AssertFits(g.World, intro.gameLangObj.GetComponentsInChildren<Text>(true), "language panel");
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void AStagesMenuQuitPanelReviewPageConversationAndEndingFit(int language)
