@@ -143,8 +143,23 @@ public sealed class TextLayout
                 }
                 if (x > 0 && x + w > maxWidth + 0.5f)
                 {
+                    // Closing punctuation never starts a line: the wide character before it comes down too.
+                    TextSegment? carried = null;
+                    if (IsClosing(first) && segments.Count - lineStart >= 2 && segments[^1].Text.Length <= 2
+                        && BreaksAnywhere(char.ConvertToUtf32(segments[^1].Text, 0)))
+                    {
+                        carried = segments[^1];
+                        segments.RemoveAt(segments.Count - 1);
+                        x -= carried.Value.Width;
+                    }
                     NewLine(fallbackSize, spacing);
                     if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
+                    if (carried is { } c)
+                    {
+                        segments.Add(c with { X = 0f });
+                        x = c.Width;
+                        lineSize = c.Size;
+                    }
                 }
                 segments.Add(new TextSegment(word.ToString(), x, w, size, run.color, bold));
                 x += w;
@@ -168,6 +183,10 @@ public sealed class TextLayout
         x = 0f;
         lineSize = 0f;
     }
+
+    // Marks that close a sentence or a clause, which a line may not begin with.
+    private static bool IsClosing(int cp) => cp is '?' or '!' or '.' or ',' or ':' or ';' or ')' or ']' or '}' or '…'
+        or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・';
 
     /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
     public static bool BreaksAnywhere(int cp) =>

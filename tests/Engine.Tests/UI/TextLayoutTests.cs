@@ -43,6 +43,27 @@ public class TextLayoutTests
         Assert.All(layout.Segments, s => Assert.Equal(size * applied, s.Size, 3));
     }
 
+    [Theory]
+    // Three wide characters fill the line; the mark after them takes the last one down with it.
+    [InlineData("가나다?", 60, "가나|다?")]
+    [InlineData("가나다。", 60, "가나|다。")]
+    [InlineData("がんばー", 60, "がん|ばー")]
+    // A mark that fits stays.
+    [InlineData("가나?", 60, "가나?")]
+    [InlineData("가 나다라?", 60, "가 나|다라?")]
+    // A line of one character has nothing to give: the mark goes down alone.
+    [InlineData("가?", 20, "가|?")]
+    public void ClosingPunctuationNeverStartsALine(string text, float width, string expected)
+    {
+        using var ui = new UIScene();
+        var t = Label(ui, text, 20, width, 200);
+        var layout = new TextLayout(Advance);
+        layout.Layout(t, t.rectTransform.GetScreenRect().width, 1f);
+        var lines = layout.Lines.Select(l => string.Concat(layout.Segments.Skip(l.First).Take(l.Count).Select(s => s.Text)).TrimEnd());
+        Assert.Equal(expected, string.Join("|", lines));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= width + 0.5f, $"a line is {l.Width} wide"));
+    }
+
     [Fact]
     public void ALabelIsFittedAgainWhenItsTextRectangleOrScaleChanges()
     {
