@@ -29,7 +29,7 @@ public sealed class FontMetrics
     public float Advance(int codepoint, float size)
     {
         if (advances.TryGetValue(codepoint, out var a)) return a * size;
-        return (rough && TextLayout.BreaksAnywhere(codepoint) ? 1f : fallback) * size;
+        return (rough && TextLayout.IsWide(codepoint) ? 1f : fallback) * size;
     }
 
     /// <summary>Reads a font file; null, with one log line, when it is missing or not an OpenType font.</summary>

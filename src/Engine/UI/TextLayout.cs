@@ -3,8 +3,9 @@ using System.Text;
 namespace Engine.UI;
 
 /// <summary>
-/// Wraps a label into lines inside its rectangle, in screen pixels: words break at spaces, wide scripts (Hangul,
-/// CJK, full-width forms) between any two characters, and a word wider than the line where it must. Every
+/// Wraps a label into lines inside its rectangle, in screen pixels: words break at spaces (Korean included),
+/// Chinese and Japanese between any two characters, a word wider than the line where it must, and never before
+/// closing punctuation. Every
 /// label's size is resolved here: its own size (or a run's size tag) × the canvas scale × the player's
 /// <see cref="UISystem.textScale"/>; where the larger text would leave its rectangle, it grows only as far as
 /// it still fits, and never below its own size. One instance keeps its buffers from label to label.
@@ -129,17 +130,40 @@ public sealed class TextLayout
                 }
                 else
                 {
+                    var start = i;
                     while (i < s.Length && s[i] != ' ' && s[i] != '\n')
                     {
                         var cp = char.ConvertToUtf32(s, i);
                         if (BreaksAnywhere(cp)) break;
-                        var adv = advance(cp, size);
-                        if (x + w + adv > maxWidth && x + w > 0 && x == 0)
-                            break; // a word wider than the line breaks where it must
-                        word.Append(char.ConvertFromUtf32(cp));
-                        w += adv;
+                        w += advance(cp, size);
                         i += char.IsSurrogatePair(s, i) ? 2 : 1;
                     }
+                    // A word wider than a whole line starts one of its own and breaks where it must.
+                    if (w > maxWidth + 0.5f)
+                    {
+                        if (x > 0) NewLine(fallbackSize, spacing);
+                        i = start;
+                        w = 0f;
+                        while (i < s.Length && s[i] != ' ' && s[i] != '\n')
+                        {
+                            var cp = char.ConvertToUtf32(s, i);
+                            if (BreaksAnywhere(cp)) break;
+                            var adv = advance(cp, size);
+                            if (w + adv > maxWidth && w > 0)
+                            {
+                                segments.Add(new TextSegment(word.ToString(), 0f, w, size, run.color, bold));
+                                x = w;
+                                lineSize = MathF.Max(lineSize, size);
+                                NewLine(fallbackSize, spacing);
+                                word.Clear();
+                                w = 0f;
+                            }
+                            word.Append(char.ConvertFromUtf32(cp));
+                            w += adv;
+                            i += char.IsSurrogatePair(s, i) ? 2 : 1;
+                        }
+                    }
+                    else word.Append(s, start, i - start);
                 }
                 if (x > 0 && x + w > maxWidth + 0.5f)
                 {
@@ -188,7 +212,13 @@ public sealed class TextLayout
     private static bool IsClosing(int cp) => cp is '?' or '!' or '.' or ',' or ':' or ';' or ')' or ']' or '}' or '…'
         or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・';
 
-    /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
+    /// <summary>
+    /// Scripts written without spaces between words (Chinese, Japanese, full-width forms), where a line may break
+    /// between any two characters. Korean puts spaces between its words and breaks there, like Latin.
+    /// </summary>
     public static bool BreaksAnywhere(int cp) =>
-        cp >= 0x2E80 && cp <= 0x9FFF || cp >= 0xAC00 && cp <= 0xD7AF || cp >= 0xF900 && cp <= 0xFAFF || cp >= 0xFF00 && cp <= 0xFFEF;
+        cp >= 0x2E80 && cp <= 0x9FFF || cp >= 0xF900 && cp <= 0xFAFF || cp >= 0xFF00 && cp <= 0xFFEF;
+
+    /// <summary>Characters about a full em wide: those of <see cref="BreaksAnywhere"/> and Hangul syllables.</summary>
+    public static bool IsWide(int cp) => BreaksAnywhere(cp) || cp >= 0xAC00 && cp <= 0xD7AF;
 }

@@ -8,7 +8,7 @@ namespace Engine.Tests.UI;
 public class TextLayoutTests
 {
     // Every letter half its size wide, wide-script characters their full size: widths can be worked out by hand.
-    private static float Advance(int cp, float size) => TextLayout.BreaksAnywhere(cp) ? size : size * 0.5f;
+    private static float Advance(int cp, float size) => TextLayout.IsWide(cp) ? size : size * 0.5f;
 
     private static Text Label(UIScene ui, string text, int size, float w, float h, TextAnchor alignment = TextAnchor.MiddleCenter, float spacing = 1f)
     {
@@ -45,14 +45,16 @@ public class TextLayoutTests
 
     [Theory]
     // Three wide characters fill the line; the mark after them takes the last one down with it.
-    [InlineData("가나다?", 60, "가나|다?")]
-    [InlineData("가나다。", 60, "가나|다。")]
+    [InlineData("你好吗？", 60, "你好|吗？")]
+    [InlineData("你好吗。", 60, "你好|吗。")]
     [InlineData("がんばー", 60, "がん|ばー")]
     // A mark that fits stays.
-    [InlineData("가나?", 60, "가나?")]
-    [InlineData("가 나다라?", 60, "가 나|다라?")]
+    [InlineData("你好？", 60, "你好？")]
     // A line of one character has nothing to give: the mark goes down alone.
-    [InlineData("가?", 20, "가|?")]
+    [InlineData("好？", 20, "好|？")]
+    // Korean breaks between its words, its marks staying with them.
+    [InlineData("가나 다라?", 60, "가나|다라?")]
+    [InlineData("가 나다라마", 60, "가|나다라|마")]
     public void ClosingPunctuationNeverStartsALine(string text, float width, string expected)
     {
         using var ui = new UIScene();
