@@ -120,6 +120,31 @@ public sealed class TextFitTests : IDisposable
         }
     }
 
+    // The scenes that are neither the book nor a stage: the developer's stage list and the demonstration's screens.
+    public static TheoryData<string, int> OtherScenes()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        App.Program.RegisterScenes(host.World);
+        var scenes = host.World.Scenes;
+        var data = new TheoryData<string, int>();
+        foreach (var name in Enumerable.Range(0, scenes.sceneCountInBuildSettings).Select(scenes.NameOf))
+            if (name != "BookScene" && !StageLoader.IsPuzzleScene(name))
+                foreach (var language in new[] { 0, 1, 2, 3 }) data.Add(name, language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherScenes))]
+    public void EveryLabelOfTheOtherScenesFits(string scene, int language)
+    {
+        using var g = Start(scene, language);
+        g.Step(5);
+        if (LocalizationManager.Instance != null) FillKeyedLabels(g.World);
+        var labels = g.World.FindObjectsOfType<Text>(true);
+        Assert.Contains(labels, t => !string.IsNullOrWhiteSpace(t.text));
+        AssertFits(g.World, labels, scene);
+    }
+
     // Every line of every conversation script, in both speakers' bubbles, and every answer on its board.
     public static TheoryData<string> Scripts()
     {
