@@ -97,7 +97,7 @@ public sealed class KeySettingsTests : IDisposable
         }
         // Neither the quit question nor the ending started from the key.
         Assert.False(EscapePanelForAndroid.inst!.quitPanel!.activeSelf);
-        Assert.Equal(Engine.Book.BookState.OpenFront, BookSceneManager.inst!.demo!.book!.CurrentState);
+        Assert.False(BookSceneManager.inst!.isEnding);
     }
 
     [Fact]
