@@ -62,7 +62,7 @@ public sealed class FontMetrics
         return new FontMetrics(advances, fallback);
     }
 
-    /// <summary>A stand-in without a font file: Latin at half an em, wide scripts at a full em.</summary>
+    /// <summary>A stand-in without a font file: every character six tenths of its size wide, wide scripts a full size.</summary>
     public static FontMetrics Rough()
     {
         return new FontMetrics(new Dictionary<int, float>(), 0.6f, rough: true);
