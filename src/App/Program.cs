@@ -80,7 +80,7 @@ public static class Program
         }
     }
 
-    /// <summary>Registers every scene of the game with the world, as a start does (tests lay them out from here).</summary>
+    /// <summary>Reads the player's settings and registers every scene of the game with the world, as a start does (tests lay them out from here).</summary>
     public static void RegisterScenes(World world) => RegisterScenes(world, null);
 
     /// <summary>
@@ -90,6 +90,9 @@ public static class Program
     public static void RegisterScenes(World world, IReadOnlyList<KeyValuePair<string, StageDefinition>>? stages)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The player's settings come first: a world that replays a run (a hint search's rebuild) needs the same
+        // keys and the same glide as the run had, or the replayed input makes another board.
+        LoadPlayerSettings(world);
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         if (stages is null) StageLoader.RegisterAssets(world);
         else foreach (var (name, stage) in stages) StageLoader.RegisterScene(world, name, stage);
@@ -98,11 +101,10 @@ public static class Program
         world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);
     }
 
-    /// <summary>Starts a run in the world as the game does: settings, scenes, then the scene asked for or the book.</summary>
+    /// <summary>Starts a run in the world as the game does: settings and scenes, then the scene asked for or the book.</summary>
     public static void StartScene(World world, string? scene)
     {
         world.MakeCurrent();
-        LoadPlayerSettings(world);
         RegisterScenes(world);
         if (scene is not null && world.Scenes.Contains(scene))
         {
