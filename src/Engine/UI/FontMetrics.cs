@@ -25,6 +25,9 @@ public sealed class FontMetrics
     /// <summary>Number of code points with a glyph.</summary>
     public int Count => advances.Count;
 
+    /// <summary>Every code point the font has a glyph for.</summary>
+    public IReadOnlyCollection<int> CodePoints => advances.Keys;
+
     /// <summary>Advance of one code point at a pixel size.</summary>
     public float Advance(int codepoint, float size)
     {

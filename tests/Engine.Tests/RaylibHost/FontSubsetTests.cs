@@ -21,7 +21,7 @@ public class FontSubsetTests
     }
 
     private static HashSet<int> FontCodePoints() =>
-        OpenTypeCmap.CodePoints(File.ReadAllBytes(Path.Combine(AssetsRoot(), FontLoader.FontFile)));
+        Engine.UI.FontMetrics.Parse(File.ReadAllBytes(Path.Combine(AssetsRoot(), FontLoader.FontFile))).CodePoints.ToHashSet();
 
     private static void Collect(JsonElement e, StringBuilder into)
     {

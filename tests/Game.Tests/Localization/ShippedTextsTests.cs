@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
-using Engine.Tests.RaylibHost;
+using Engine.UI;
 using Game.localization;
 
 namespace Game.Tests.Localization;
@@ -79,7 +79,7 @@ public class ShippedTextsTests
     [Fact]
     public void TheShippedFontDrawsEveryCharacterOfEveryLabelAndStoryText()
     {
-        var font = OpenTypeCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var font = FontMetrics.Parse(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf"))).CodePoints.ToHashSet();
         var texts = Languages.SelectMany(l => Read(l).items.Select(i => (where: $"{l}/{i.key}", text: i.value))).ToList();
         var story = JsonRecords.FromJson<BookTextJson>(File.ReadAllText(Path.Combine(Assets, "SceneText.json")));
         foreach (var chapter in story.chapters)
@@ -110,7 +110,7 @@ public class ShippedTextsTests
     [Fact]
     public void TheShippedFontDrawsEveryCharacterTheGameAndAppWriteInCode()
     {
-        var font = OpenTypeCmap.CodePoints(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf")));
+        var font = FontMetrics.Parse(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf"))).CodePoints.ToHashSet();
         var root = SourceRoot();
         var texts = new[] { "src/Game", "src/App" }
             .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs", SearchOption.AllDirectories))
