@@ -45,10 +45,10 @@ public class BookSceneManager : Behaviour
         AudioManager.Instance?.PlayBGM("bgm_book1", 1f);
     }
 
-    /// <summary>The Space key starts the ending.</summary>
+    /// <summary>The Space key starts the ending, unless the options page has the keyboard.</summary>
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.KeysTaken) StartCoroutine(EndingGame());
+        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.Owns(KeyCode.Space)) StartCoroutine(EndingGame());
     }
 
     /// <summary>The options button: opens the front cover's options from wherever the book is.</summary>

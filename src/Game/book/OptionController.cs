@@ -16,6 +16,8 @@ namespace Game.book;
 /// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing an
 /// action's row makes the next key pressed its primary key (Escape cancels); a key another action held moves to
 /// this row, and that action takes this row's old key in exchange.
+/// Keyboard players move a focus mark over the panel's rows with the arrow keys (or the bound direction keys),
+/// press with Enter or Space and go back a panel with Escape; the mark shows only once such a key is used.
 /// </summary>
 public class OptionController : Behaviour
 {
@@ -71,16 +73,81 @@ public class OptionController : Behaviour
     public OptionPageDrawer? drawer;
     /// <summary>The action whose row waits for a key, or null.</summary>
     public GameAction? awaitingKey;
-    private int keyTakenFrame = -1;
+    /// <summary>Where the keyboard's focus can rest on each panel: rows from the top, each with its places from the left.</summary>
+    public Dictionary<OptionPanel, OptionFocusItem[][]> focusRows = new();
+    /// <summary>The focused row of the panel showing.</summary>
+    public int focusRow;
+    /// <summary>The focused place in that row.</summary>
+    public int focusColumn;
+    /// <summary>Whether the focus mark shows: from the first navigation key until the next pointer press.</summary>
+    public bool focusShown;
+    private int claimFrame = -1;
+    private (bool waiting, bool keyboard, bool asking, OptionPanel panel) claim;
 
     /// <summary>The label key of an action's row ("options_key_undo").</summary>
     public static string ActionLabelKey(GameAction action) => "options_key_" + action.ToString().ToLowerInvariant();
 
     /// <summary>
-    /// True while a row waits for a key, and in the frame its key was taken: other readers of raw keys (the
-    /// back key's quit question, the book's own keys) stand aside, so the key only rebinds.
+    /// Whether this frame's press of <paramref name="key"/> belongs to the options page: any key while a row
+    /// waits, and the arrows, the bound direction keys, Enter and Space while the page has the keyboard, and
+    /// Escape there too except on the first panel (whose Escape still asks to quit). Other readers of raw keys
+    /// (the quit question, the book's Space) stand aside, so one press has one owner. Decided once a frame, so
+    /// it is the same before and after this page's own update.
     /// </summary>
-    public static bool KeysTaken => inst != null && (inst.awaitingKey != null || inst.keyTakenFrame == inst.World.Time.frameCount);
+    public static bool Owns(KeyCode key)
+    {
+        if (inst == null || inst.IsDestroyed) return false;
+        var (waiting, keyboard, _, panel) = inst.Claim();
+        if (waiting) return true;
+        if (!keyboard) return false;
+        if (key == KeyCode.Escape) return panel != OptionPanel.Main;
+        return key is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
+            or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || IsDirectionKey(key);
+    }
+
+    private static bool IsDirectionKey(KeyCode key)
+    {
+        foreach (var a in new[] { GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right })
+            foreach (var b in KeyBindings.For(a))
+                if (b.Key == key) return true;
+        return false;
+    }
+
+    private (bool waiting, bool keyboard, bool asking, OptionPanel panel) Claim()
+    {
+        var frame = World.Time.frameCount;
+        if (claimFrame != frame)
+        {
+            claimFrame = frame;
+            var scene = BookSceneManager.inst;
+            claim = (awaitingKey != null, HasKeyboard(), scene != null && scene.isResetPanel, Showing);
+        }
+        return claim;
+    }
+
+    // The page is open in front of the player and the quit question is not. The reset question the page opened
+    // keeps the page's keys too (so its Space starts no ending behind it), but the focus waits for its answer.
+    private bool HasKeyboard()
+    {
+        var gm = GameManager.Instance;
+        var scene = BookSceneManager.inst;
+        var book = scene?.demo?.book;
+        if (gm == null || !gm.isCheckedLan || scene == null || book == null) return false;
+        if (book.CurrentState != Engine.Book.BookState.OpenFront || scene.isEnding) return false;
+        if (Game.screens.EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit.activeSelf) return false;
+        return drawer == null || drawer.gameObject.activeInHierarchy;
+    }
+
+    /// <summary>The place the focus mark frames, or null while it is hidden.</summary>
+    public OptionFocusItem? FocusedItem
+    {
+        get
+        {
+            if (!focusShown || !focusRows.TryGetValue(Showing, out var rows) || rows.Length == 0) return null;
+            var row = rows[Math.Clamp(focusRow, 0, rows.Length - 1)];
+            return row.Length == 0 ? null : row[Math.Clamp(focusColumn, 0, row.Length - 1)];
+        }
+    }
 
     /// <summary>The panel showing.</summary>
     public OptionPanel Showing { get; private set; }
@@ -100,11 +167,17 @@ public class OptionController : Behaviour
         if (sfxSlider != null) settingM.SetFloat("volGFX", Math.Max(sfxSlider.value, sfxSlider.minValue) / sfxSizeRange + 1f);
     }
 
-    /// <summary>A released touch or mouse button lets the book take input again shortly after; a waiting row takes the key pressed.</summary>
+    /// <summary>
+    /// A released touch or mouse button lets the book take input again shortly after; a waiting row takes the key
+    /// pressed; otherwise the keyboard moves the focus and presses. A pointer press hides the focus mark.
+    /// </summary>
     protected override void Update()
     {
         var input = World.Input;
-        if (awaitingKey is { } action) TakeKey(input, action);
+        var (waiting, keyboard, asking, _) = Claim();
+        if (awaitingKey is { } action) { if (waiting) TakeKey(input, action); }
+        else if (keyboard && !asking) Navigate(input);
+        if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) focusShown = false;
         var ended = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended;
         if (ended || input.GetMouseButtonUp(0)) StartCoroutine(SetupPageTouch());
     }
@@ -231,8 +304,11 @@ public class OptionController : Behaviour
     public void ShowPanel(OptionPanel panel, bool pressed = true)
     {
         if (pressed) Lock();
+        else focusShown = false;
         awaitingKey = null;
+        var from = Showing;
         Showing = panel;
+        FocusOn(panel < from ? (from == OptionPanel.Keys ? "Keys Button Area" : "More Button Area") : null);
         mainPanel?.SetActive(panel == OptionPanel.Main);
         mainAreas?.SetActive(panel == OptionPanel.Main);
         morePanel?.SetActive(panel == OptionPanel.More);
@@ -240,6 +316,16 @@ public class OptionController : Behaviour
         keysPanel?.SetActive(panel == OptionPanel.Keys);
         keysAreas?.SetActive(panel == OptionPanel.Keys);
         if (panel != OptionPanel.Main) RefreshSettings();
+    }
+
+    // Back on a panel the focus rests on the plate that left it; on a new panel, on its first row.
+    private void FocusOn(string? area)
+    {
+        focusRow = focusColumn = 0;
+        if (area == null || !focusRows.TryGetValue(Showing, out var rows)) return;
+        for (var r = 0; r < rows.Length; r++)
+            for (var c = 0; c < rows[r].Length; c++)
+                if (rows[r][c].Area == area) (focusRow, focusColumn) = (r, c);
     }
 
     /// <summary>An action's row was pressed: it waits for the next key. Pressing the waiting row again cancels.</summary>
@@ -265,20 +351,70 @@ public class OptionController : Behaviour
             var key = (KeyCode)e.Code;
             if (key == KeyCode.Escape)
             {
-                keyTakenFrame = World.Time.frameCount;
                 CancelKeyBinding();
                 return;
             }
             // Shift, Control and Alt only qualify the key that follows.
             if (!KeyBindings.IsBindable(key)) continue;
             var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            keyTakenFrame = World.Time.frameCount;
             KeyBindings.Rebind(action, new KeyBinding(key, shift));
             KeyBindings.Save(World.Storage.Preferences);
             awaitingKey = null;
             RefreshSettings();
             return;
         }
+    }
+
+    // One navigation key a frame: the first one only shows the mark where the focus rests.
+    private void Navigate(InputSystem input)
+    {
+        if (!focusRows.TryGetValue(Showing, out var rows) || rows.Length == 0) return;
+        bool Pressed(GameAction direction, KeyCode arrow) => input.GetKeyDown(arrow) || KeyBindings.IsDown(input, direction);
+        int dy = 0, dx = 0;
+        var press = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space);
+        var back = Showing != OptionPanel.Main && input.GetKeyDown(KeyCode.Escape);
+        if (press || back) { }
+        else if (Pressed(GameAction.Up, KeyCode.UpArrow)) dy = -1;
+        else if (Pressed(GameAction.Down, KeyCode.DownArrow)) dy = 1;
+        else if (Pressed(GameAction.Left, KeyCode.LeftArrow)) dx = -1;
+        else if (Pressed(GameAction.Right, KeyCode.RightArrow)) dx = 1;
+        else return;
+        if (back)
+        {
+            focusShown = true;
+            ShowPanel(Showing == OptionPanel.Keys ? OptionPanel.More : OptionPanel.Main);
+            StartCoroutine(SetupPageTouch());
+            return;
+        }
+        focusRow = Math.Clamp(focusRow, 0, rows.Length - 1);
+        focusColumn = Math.Clamp(focusColumn, 0, rows[focusRow].Length - 1);
+        if (!focusShown)
+        {
+            focusShown = true;
+            return;
+        }
+        if (dy != 0)
+        {
+            // Rows wrap round, and the place in the row is kept where the new row has it.
+            focusRow = (focusRow + dy + rows.Length) % rows.Length;
+            focusColumn = Math.Clamp(focusColumn, 0, rows[focusRow].Length - 1);
+            return;
+        }
+        var item = rows[focusRow][focusColumn];
+        var slider = item.Area == "options_music Area" ? bgmSlider : item.Area == "options_effects Area" ? sfxSlider : null;
+        if (dx != 0 && slider != null)
+        {
+            // A tenth of the slider a press, as a row of notches.
+            slider.value = Math.Clamp(slider.value + dx * (slider.maxValue - slider.minValue) / 10f, slider.minValue, slider.maxValue);
+            StartCoroutine(SetupPageTouch());
+            return;
+        }
+        if (dx != 0)
+        {
+            focusColumn = Math.Clamp(focusColumn + dx, 0, rows[focusRow].Length - 1);
+            return;
+        }
+        if (PageView_Front.Press(this, item.Area)) StartCoroutine(SetupPageTouch());
     }
 
     /// <summary>A text size plate (100, 125 or 150).</summary>

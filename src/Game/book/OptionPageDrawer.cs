@@ -40,6 +40,8 @@ public class OptionPageDrawer : Behaviour
     public Image? keys;
     /// <summary>The keys panel's plate back to the second panel.</summary>
     public Image? keysBack;
+    /// <summary>The frame round the keyboard's focus, moved over the focused place.</summary>
+    public RectTransform? focusMark;
     private static readonly Color Plate = new(0.80f, 0.64f, 0.44f, 1f);
     private static readonly Color Chosen = new(0.70f, 0.26f, 0.22f, 1f);
     private static readonly Color Flash = new(1f, 0.90f, 0.60f, 1f);
@@ -49,6 +51,7 @@ public class OptionPageDrawer : Behaviour
     protected override void LateUpdate()
     {
         DrawSettings();
+        DrawFocus();
         if (material is null || material.Version == drawnVersion) return;
         drawnVersion = material.Version;
         if (bgmFill != null) bgmFill.fillAmount = material.GetFloat("volBGM");
@@ -68,6 +71,18 @@ public class OptionPageDrawer : Behaviour
         Paint(motion, PlayerSettings.reducedMotion ? Chosen : Plate);
         var actions = Game.input.KeyBindings.Actions;
         for (var i = 0; i < keyRows.Length && i < actions.Count; i++) Paint(keyRows[i], options.awaitingKey == actions[i] ? Flash : Plate);
+    }
+
+    // The mark stands a little outside the place it frames, so the plate's own colour still shows.
+    private void DrawFocus()
+    {
+        if (focusMark is null) return;
+        var item = OptionController.inst?.FocusedItem;
+        if (focusMark.gameObject.activeSelf != item.HasValue) focusMark.gameObject.SetActive(item.HasValue);
+        if (item is not { } f) return;
+        var margin = new System.Numerics.Vector2(0.012f, 0.008f);
+        focusMark.anchorMin = f.Min - margin;
+        focusMark.anchorMax = f.Max + margin;
     }
 
     private static void Paint(Image? img, Color c)

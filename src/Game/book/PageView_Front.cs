@@ -32,6 +32,20 @@ public class PageView_Front : PageView
                 var t = Math.Clamp(local / box.size.X + 0.5f, 0f, 1f);
                 slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
                 return true;
+            default: return Press(options, area);
+        }
+    }
+
+    /// <summary>
+    /// Presses the plate or row whose touch area is called <paramref name="area"/>, as a tap on it does; the
+    /// keyboard's Enter comes here too. False for names that are no plate (the sliders take a point instead).
+    /// </summary>
+    public static bool Press(OptionController options, string area)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(area);
+        switch (area)
+        {
             case "Korean Button Area": options.SetLan(0); return true;
             case "English Button Area": options.SetLan(1); return true;
             case "Reset Button Area":

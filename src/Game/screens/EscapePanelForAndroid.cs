@@ -50,8 +50,8 @@ public class EscapePanelForAndroid : Behaviour
         }
         inst = this;
         World.DontDestroyOnLoad(gameObject);
-        // Escape on the options page while a row waits for a key only cancels that row.
-        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.KeysTaken);
+        // Escape on the options page cancels a waiting row or goes back a panel, and asks nothing.
+        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.Owns(KeyCode.Escape));
         StartCoroutine(Quit());
     }
 

@@ -157,8 +157,11 @@ public static partial class PieceTemplates
         }
         var main = Group("Main Options", out var mainAreas);
         var canvas = main.transform;
+        // Every touch area's rectangle, for the keyboard's focus mark.
+        var rects = new Dictionary<string, (Vector2 min, Vector2 max)>();
         BoxCollider Area(Transform areas, string name, Vector2 min, Vector2 max)
         {
+            rects[name] = (min, max);
             var area = new GameObject(world, name) { layer = PageViewLayer };
             area.transform.SetParent(areas, false);
             area.transform.localPosition = new Vector3(((min.X + max.X) * 0.5f - 0.5f) * BookPageSize.X, ((min.Y + max.Y) * 0.5f - 0.5f) * BookPageSize.Y, 0f);
@@ -265,6 +268,38 @@ public static partial class PieceTemplates
         options.keysPanel = keys;
         options.keysAreas = keyAreas.gameObject;
         options.drawer = drawer;
+
+        // The keyboard's way over the panels: rows from the top, places from the left.
+        OptionFocusItem Item(string area) => new(area, rects[area].min, rects[area].max);
+        OptionFocusItem[] Line(params string[] areas) => areas.Select(Item).ToArray();
+        // A slider's mark takes in its label above the track.
+        OptionFocusItem SliderItem(string key) => new(key + " Area", rects[key + " Area"].min, rects[key + " Area"].max + new Vector2(0f, 0.04f));
+        options.focusRows[OptionPanel.Main] = new[]
+        {
+            new[] { SliderItem("options_music") }, new[] { SliderItem("options_effects") },
+            Line("Korean Button Area", "English Button Area"), Line("More Button Area"), Line("Reset Button Area"),
+        };
+        options.focusRows[OptionPanel.More] = new[]
+        {
+            PlayerSettings.TextSizes.Select(p => Item($"Text Size {p} Area")).ToArray(),
+            Line("Reduced Motion Area"), Line("Keys Button Area"), Line("Back Button Area"),
+        };
+        options.focusRows[OptionPanel.Keys] = actions.Select(a => Line($"Key {a} Area"))
+            .Append(Line("Restore Keys Button Area", "Keys Back Button Area")).ToArray();
+        // A frame of four ink bars round the focused place, drawn over the panels.
+        var mark = UiRect(world, page, "Focus Mark", Vector2.Zero, Vector2.One, Vector2.Zero);
+        foreach (var (name, min, max, size) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 5f)), ("Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 5f)),
+            ("Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(5f, 0f)), ("Right", new Vector2(1f, 0f), Vector2.One, new Vector2(5f, 0f)),
+        })
+        {
+            var bar = UiRect(world, mark.transform, name, min, max, size).gameObject.AddComponent<Image>();
+            bar.color = new Color(0.24f, 0.14f, 0.10f, 1f);
+            bar.raycastTarget = false;
+        }
+        mark.gameObject.SetActive(false);
+        drawer.focusMark = mark;
         foreach (var hidden in new[] { more, moreAreas.gameObject, keys, keyAreas.gameObject }) hidden.SetActive(false);
 
         var title = front.titleText!;

@@ -101,7 +101,7 @@ public sealed class KeySettingsTests : IDisposable
     }
 
     [Fact]
-    public void EscapeCancelsAWaitingRowWithoutAskingToQuitAndTheNextEscapeAsksAgain()
+    public void EscapeCancelsAWaitingRowWithoutAskingToQuitAndTheNextEscapesGoBackAPanelUntilTheFirstAsks()
     {
         using var g = Book();
         var page = new OptionsPage(g);
@@ -109,11 +109,19 @@ public sealed class KeySettingsTests : IDisposable
         page.Tap("Key Hint Area");
         page.Press(KeyCode.Escape);
         Assert.Null(page.Options.awaitingKey);
+        Assert.Equal(OptionPanel.Keys, page.Options.Showing);
         Assert.Equal("H", KeyBindings.Format(KeyBindings.For(GameAction.Hint)));
         Assert.False(g.World.Storage.Preferences.HasKey(KeyBindings.PreferenceKey(GameAction.Hint)));
         g.Step(2);
         Assert.False(EscapePanelForAndroid.inst!.quitPanel!.activeSelf);
 
+        foreach (var panel in new[] { OptionPanel.More, OptionPanel.Main })
+        {
+            page.Press(KeyCode.Escape);
+            g.Step(2);
+            Assert.Equal(panel, page.Options.Showing);
+            Assert.False(EscapePanelForAndroid.inst!.quitPanel!.activeSelf);
+        }
         page.Press(KeyCode.Escape);
         Assert.True(EscapePanelForAndroid.inst!.quitPanel!.activeSelf);
     }

@@ -66,6 +66,16 @@ public sealed class OptionsPage
         Assert.Equal(OptionPanel.Keys, Options.Showing);
     }
 
+    /// <summary>Presses the keys named in <paramref name="keys"/> ("Down,Down,Return"; Up, Down, Left, Right are the arrows), one a frame.</summary>
+    public void PressAll(string keys)
+    {
+        foreach (var k in keys.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Press(Enum.Parse<KeyCode>(k is "Up" or "Down" or "Left" or "Right" ? k + "Arrow" : k));
+    }
+
+    /// <summary>The touch area the focus mark frames, or null while the mark is hidden.</summary>
+    public string? Focused => Options.FocusedItem?.Area;
+
     /// <summary>Presses a key (Shift held around it when asked) and lets a frame pass.</summary>
     public void Press(KeyCode key, bool shift = false)
     {
