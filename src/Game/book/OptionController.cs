@@ -13,9 +13,9 @@ namespace Game.book;
 /// <summary>
 /// The options on the inside of the front cover: music and effect volume in the mixer's decibels (the slider's
 /// minimum is silence), the Korean and English buttons that redraw the pages, and the reset button's press.
-/// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing an
-/// action's row makes the next key pressed its primary key (Escape cancels); a key another action held moves to
-/// this row, and that action takes this row's old key in exchange.
+/// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing one
+/// of an action's two key slots makes the next key pressed that slot's key (Escape cancels, Delete clears the
+/// slot); a key another action held moves to this row, and that action takes this slot's old key in exchange.
 /// Keyboard players move a focus mark over the panel's rows with the arrow keys (or the bound direction keys),
 /// press with Enter or Space and go back a panel with Escape; the mark shows only once such a key is used.
 /// </summary>
@@ -67,12 +67,16 @@ public class OptionController : Behaviour
     public GameObject? keysAreas;
     /// <summary>Shows "On" or "Off" for reduced motion.</summary>
     public Text? motionValue;
-    /// <summary>Shows each action's keys, in the order of <see cref="KeyBindings.Actions"/>.</summary>
+    /// <summary>Shows each action's primary key, in the order of <see cref="KeyBindings.Actions"/>.</summary>
     public Text?[] keyValues = Array.Empty<Text?>();
+    /// <summary>Shows each action's second key (a dash for none), in the same order.</summary>
+    public Text?[] secondKeyValues = Array.Empty<Text?>();
     /// <summary>The page's drawer, which paints the chosen plates.</summary>
     public OptionPageDrawer? drawer;
     /// <summary>The action whose row waits for a key, or null.</summary>
     public GameAction? awaitingKey;
+    /// <summary>Which of that row's keys waits: 0 the primary key, 1 the second.</summary>
+    public int awaitingSlot;
     /// <summary>Where the keyboard's focus can rest on each panel: rows from the top, each with its places from the left.</summary>
     public Dictionary<OptionPanel, OptionFocusItem[][]> focusRows = new();
     /// <summary>The focused row of the panel showing.</summary>
@@ -328,11 +332,16 @@ public class OptionController : Behaviour
                 if (rows[r][c].Area == area) (focusRow, focusColumn) = (r, c);
     }
 
-    /// <summary>An action's row was pressed: it waits for the next key. Pressing the waiting row again cancels.</summary>
-    public void BeginKeyBinding(GameAction action)
+    /// <summary>
+    /// One of an action's key slots was pressed (0 the primary key, 1 the second): it waits for the next key.
+    /// Pressing the waiting slot again cancels; the row's other slot takes the wait over.
+    /// </summary>
+    public void BeginKeyBinding(GameAction action, int slot = 0)
     {
         Lock();
-        awaitingKey = awaitingKey == action ? null : action;
+        var again = awaitingKey == action && awaitingSlot == slot;
+        awaitingKey = again ? null : action;
+        awaitingSlot = slot;
         RefreshSettings();
     }
 
@@ -354,10 +363,18 @@ public class OptionController : Behaviour
                 CancelKeyBinding();
                 return;
             }
+            // Delete, not Backspace, clears: Backspace is a key players bind (undo's own second key).
+            if (key == KeyCode.Delete)
+            {
+                if (KeyBindings.Clear(action, awaitingSlot)) KeyBindings.Save(World.Storage.Preferences);
+                awaitingKey = null;
+                RefreshSettings();
+                return;
+            }
             // Shift, Control and Alt only qualify the key that follows.
             if (!KeyBindings.IsBindable(key)) continue;
             var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            KeyBindings.Rebind(action, new KeyBinding(key, shift));
+            KeyBindings.Rebind(action, new KeyBinding(key, shift), awaitingSlot);
             KeyBindings.Save(World.Storage.Preferences);
             awaitingKey = null;
             RefreshSettings();
@@ -447,13 +464,22 @@ public class OptionController : Behaviour
     {
         if (motionValue != null) motionValue.text = Label(PlayerSettings.reducedMotion ? "options_on" : "options_off", PlayerSettings.reducedMotion ? "On" : "Off");
         var actions = KeyBindings.Actions;
-        for (var i = 0; i < keyValues.Length && i < actions.Count; i++)
+        var prompt = Label("options_keys_press", "Press a key");
+        for (var i = 0; i < actions.Count; i++)
         {
-            var t = keyValues[i];
-            if (t == null) continue;
-            t.text = awaitingKey == actions[i] ? Label("options_keys_press", "Press a key") : KeyBindings.Describe(actions[i]);
+            var keys = KeyBindings.For(actions[i]);
+            for (var slot = 0; slot < 2; slot++)
+            {
+                var texts = slot == 0 ? keyValues : secondKeyValues;
+                if (i >= texts.Length || texts[i] is not { } t) continue;
+                t.text = awaitingKey == actions[i] && awaitingSlot == slot ? prompt
+                    : slot < keys.Count ? KeyBindings.Describe(keys[slot]) : NoKey;
+            }
         }
     }
+
+    /// <summary>What an empty second key slot shows.</summary>
+    public const string NoKey = "—";
 
     private static string? Lookup(string key)
     {

@@ -62,6 +62,10 @@ public class PageView_Front : PageView
                 && int.TryParse(area.AsSpan(TextSizeArea.Length, area.Length - TextSizeArea.Length - AreaSuffix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var percent):
                 options.ChooseTextSize(percent);
                 return true;
+            case var _ when area.StartsWith(KeyArea, StringComparison.Ordinal) && area.EndsWith(SecondKeySuffix, StringComparison.Ordinal)
+                && Enum.TryParse<Game.input.GameAction>(area.AsSpan(KeyArea.Length, area.Length - KeyArea.Length - SecondKeySuffix.Length), out var second):
+                options.BeginKeyBinding(second, 1);
+                return true;
             case var _ when area.StartsWith(KeyArea, StringComparison.Ordinal)
                 && Enum.TryParse<Game.input.GameAction>(area.AsSpan(KeyArea.Length, area.Length - KeyArea.Length - AreaSuffix.Length), out var row):
                 options.BeginKeyBinding(row);
@@ -73,6 +77,7 @@ public class PageView_Front : PageView
     private const string TextSizeArea = "Text Size ";
     private const string KeyArea = "Key ";
     private const string AreaSuffix = " Area";
+    private const string SecondKeySuffix = " Second Area";
 
     /// <summary>Shown: the first panel, with the language buttons following the stored language.</summary>
     public override void Activate()

@@ -11,6 +11,7 @@ namespace Game.input;
 /// W A S D for the directions, Z or Backspace to undo, Y or Shift+Z to redo, R to restart and H for a hint.
 /// The player's own choice lives in the preferences, one string per action under "keys_" and the action's
 /// name in lower case ("keys_up" = "UpArrow,W", "keys_redo" = "Y,Shift+Z").
+/// Delete is no key to bind: on the options page it clears the slot that waits for a key.
 /// </summary>
 public static class KeyBindings
 {
@@ -59,8 +60,8 @@ public static class KeyBindings
         return false;
     }
 
-    /// <summary>Keys that cannot be bound: Escape is the back key, and the modifiers only qualify other keys.</summary>
-    public static bool IsBindable(KeyCode key) => key is not (KeyCode.None or KeyCode.Escape
+    /// <summary>Keys that cannot be bound: Escape is the back key, Delete clears a key, and the modifiers only qualify other keys.</summary>
+    public static bool IsBindable(KeyCode key) => key is not (KeyCode.None or KeyCode.Escape or KeyCode.Delete
         or KeyCode.LeftShift or KeyCode.RightShift or KeyCode.LeftControl or KeyCode.RightControl or KeyCode.LeftAlt or KeyCode.RightAlt);
 
     /// <summary>The action other than <paramref name="except"/> that holds the binding, or null.</summary>
@@ -77,9 +78,19 @@ public static class KeyBindings
     /// that action takes the key this one gave up in its place, so no action is ever left without a key.
     /// Returns the action that lost the key, or null. Unbindable keys change nothing.
     /// </summary>
-    public static GameAction? Rebind(GameAction action, KeyBinding binding)
+    public static GameAction? Rebind(GameAction action, KeyBinding binding) => Rebind(action, binding, 0);
+
+    /// <summary>
+    /// Makes <paramref name="binding"/> the key of <paramref name="action"/> in <paramref name="slot"/> (0 the
+    /// primary key, 1 the second). The same exchange as for the primary key: a press of the action's other key
+    /// swaps the two, a key another action held moves here and that action takes the one this slot gave up. A
+    /// second slot that was empty gives nothing back, so a key that was its holder's only one stays there and
+    /// nothing changes. Returns the action that lost the key, or null.
+    /// </summary>
+    public static GameAction? Rebind(GameAction action, KeyBinding binding, int slot)
     {
         if (!IsBindable(binding.Key)) return null;
+        if (slot == 1) return RebindSecond(action, binding);
         var own = current[(int)action];
         var holder = Holder(binding, action);
         KeyBinding? given = null;
@@ -101,6 +112,42 @@ public static class KeyBindings
             current[(int)h] = theirs.ToArray();
         }
         return holder;
+    }
+
+    private static GameAction? RebindSecond(GameAction action, KeyBinding binding)
+    {
+        var own = current[(int)action];
+        if (own.Length == 0) return Rebind(action, binding, 0);
+        if (own.Length > 1 && own[1] == binding) return null;
+        if (own[0] == binding)
+        {
+            if (own.Length > 1) current[(int)action] = new[] { own[1], own[0] };
+            return null;
+        }
+        var holder = Holder(binding, action);
+        if (holder is { } h)
+        {
+            var theirs = current[(int)h].ToList();
+            var at = theirs.IndexOf(binding);
+            if (own.Length > 1) theirs[at] = own[1];
+            else if (theirs.Count > 1) theirs.RemoveAt(at);
+            else return null;
+            current[(int)h] = theirs.ToArray();
+        }
+        current[(int)action] = new[] { own[0], binding };
+        return holder;
+    }
+
+    /// <summary>
+    /// Takes the key in <paramref name="slot"/> off <paramref name="action"/> (clearing the primary key moves
+    /// the second one up). An action's only key stays: false then, and for an empty slot.
+    /// </summary>
+    public static bool Clear(GameAction action, int slot)
+    {
+        var own = current[(int)action];
+        if (own.Length < 2 || slot < 0 || slot >= own.Length) return false;
+        current[(int)action] = own.Where((_, i) => i != slot).ToArray();
+        return true;
     }
 
     /// <summary>The preferences key of an action ("keys_up").</summary>

@@ -253,15 +253,33 @@ public static partial class PieceTemplates
         var keys = Group("Key Options", out var keyAreas);
         var actions = Game.input.KeyBindings.Actions;
         var values = new Text?[actions.Count];
+        var seconds = new Text?[actions.Count];
         var rows = new Image?[actions.Count];
+        var slotRects = new Dictionary<string, (Vector2 min, Vector2 max)>();
+        // The row's name, then its two keys side by side: a press on the second key's part edits that one.
+        const float nameEnd = 0.31f, firstEnd = 0.645f, secondEnd = 0.98f;
         for (var i = 0; i < actions.Count; i++)
         {
-            // The action's name is short; its keys may be two long names with Shift.
             var top = 0.815f - i * 0.08f;
-            values[i] = SplitRow(keys.transform, keyAreas, $"Key {actions[i]}", OptionController.ActionLabelKey(actions[i]), new Vector2(0.12f, top - 0.07f), new Vector2(0.88f, top), 23, 0.40f, out var row);
-            rows[i] = row;
+            var (min, max) = (new Vector2(0.12f, top - 0.07f), new Vector2(0.88f, top));
+            var rt = UiRect(world, keys.transform, $"Key {actions[i]}", min, max, Vector2.Zero);
+            var plate = rt.gameObject.AddComponent<Image>();
+            plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
+            plate.raycastTarget = false;
+            OptionLabel(rt.transform, "Label", 23, new Vector2(0.03f, 0f), new Vector2(nameEnd, 1f), TextAnchor.MiddleLeft)
+                .gameObject.AddComponent<LocalizedText>().key = OptionController.ActionLabelKey(actions[i]);
+            values[i] = OptionLabel(rt.transform, "First Key", 23, new Vector2(nameEnd, 0f), new Vector2(firstEnd, 1f), TextAnchor.MiddleCenter);
+            seconds[i] = OptionLabel(rt.transform, "Second Key", 23, new Vector2(firstEnd, 0f), new Vector2(secondEnd, 1f), TextAnchor.MiddleCenter);
+            float X(float f) => min.X + f * (max.X - min.X);
+            Area(keyAreas, $"Key {actions[i]} Area", min, new Vector2(X(firstEnd), max.Y));
+            Area(keyAreas, $"Key {actions[i]} Second Area", new Vector2(X(firstEnd), min.Y), max);
+            // The focus frames the key's own text, not the part of the row a tap takes.
+            slotRects[$"Key {actions[i]} Area"] = (new Vector2(X(nameEnd), min.Y), new Vector2(X(firstEnd), max.Y));
+            slotRects[$"Key {actions[i]} Second Area"] = (new Vector2(X(firstEnd), min.Y), new Vector2(X(secondEnd), max.Y));
+            rows[i] = plate;
         }
         options.keyValues = values;
+        options.secondKeyValues = seconds;
         drawer.keyRows = rows;
         drawer.restoreKeys = Plate(keys.transform, keyAreas, "Restore Keys Button", "options_keys_restore", new Vector2(0.12f, 0.06f), new Vector2(0.60f, 0.15f), false, 24);
         drawer.keysBack = Plate(keys.transform, keyAreas, "Keys Back Button", "options_back", new Vector2(0.64f, 0.06f), new Vector2(0.88f, 0.15f), false, 24);
@@ -284,7 +302,8 @@ public static partial class PieceTemplates
             PlayerSettings.TextSizes.Select(p => Item($"Text Size {p} Area")).ToArray(),
             Line("Reduced Motion Area"), Line("Keys Button Area"), Line("Back Button Area"),
         };
-        options.focusRows[OptionPanel.Keys] = actions.Select(a => Line($"Key {a} Area"))
+        OptionFocusItem Slot(string area) => new(area, slotRects[area].min, slotRects[area].max);
+        options.focusRows[OptionPanel.Keys] = actions.Select(a => new[] { Slot($"Key {a} Area"), Slot($"Key {a} Second Area") })
             .Append(Line("Restore Keys Button Area", "Keys Back Button Area")).ToArray();
         // A frame of four ink bars round the focused place, drawn over the panels.
         var mark = UiRect(world, page, "Focus Mark", Vector2.Zero, Vector2.One, Vector2.Zero);

@@ -87,7 +87,7 @@ public sealed class KeySettingsTests : IDisposable
         Assert.Null(page.Options.awaitingKey);
         Assert.Equal(keys, KeyBindings.Format(KeyBindings.For(action)));
         Assert.Equal(keys, Stored(g, action));
-        Assert.Equal(KeyBindings.Describe(action), row.text);
+        Assert.Equal(KeyBindings.Describe(KeyBindings.For(action)[0]), row.text);
         if (other is not null)
         {
             var (name, theirs) = (other.Split('=')[0], other.Split('=')[1]);
@@ -144,7 +144,7 @@ public sealed class KeySettingsTests : IDisposable
             Assert.Equal(KeyBindings.DefaultsFor(a), KeyBindings.For(a));
             Assert.False(g.World.Storage.Preferences.HasKey(KeyBindings.PreferenceKey(a)), a.ToString());
         }
-        Assert.Equal("↑ / W", page.Options.keyValues[0]!.text);
+        Assert.Equal(("↑", "W"), (page.Options.keyValues[0]!.text, page.Options.secondKeyValues[0]!.text));
         // The back plates return to the text size, then to the volumes and languages.
         page.Tap("Keys Back Button Area");
         Assert.Equal(OptionPanel.More, page.Options.Showing);

@@ -33,6 +33,8 @@ public sealed class StoredSettingsTests : IDisposable
         { "keys_hint", Kind.Text, "17,F9" },
         { "keys_left", Kind.Text, "Shift+,F3" },
         { "keys_right", Kind.Text, "F6,F6" },
+        // Delete clears a slot on the options page; it is no key of its own.
+        { "keys_hint", Kind.Text, "Delete,F8" },
         { "keys_down", Kind.Whole, "90817" },
         { "keys_restart", Kind.Fraction, "2.5137" },
         { PlayerSettings.TextSizeKey, Kind.Whole, "131" },

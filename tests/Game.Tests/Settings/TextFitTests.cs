@@ -85,10 +85,14 @@ public sealed class TextFitTests : IDisposable
         var options = OptionController.inst!;
         foreach (var a in KeyBindings.Actions) KeyBindings.Set(a, new[] { new KeyBinding(KeyCode.Backspace, true), new KeyBinding(KeyCode.RightArrow, true) });
         options.RefreshSettings();
-        AssertFits(g.World, options.keyValues!, "long key names");
+        AssertFits(g.World, options.keyValues.Concat(options.secondKeyValues)!, "long key names");
         options.awaitingKey = GameAction.Restart;
-        options.RefreshSettings();
-        AssertFits(g.World, options.keyValues!, "a row waiting for a key");
+        foreach (var slot in new[] { 0, 1 })
+        {
+            options.awaitingSlot = slot;
+            options.RefreshSettings();
+            AssertFits(g.World, options.keyValues.Concat(options.secondKeyValues)!, $"a row's key {slot} waiting for a key");
+        }
     }
 
     [Fact]
