@@ -70,12 +70,17 @@ public class IntroCameraController : Behaviour
         originPos = ReadingPosition(gm);
         BookSceneManager.inst?.demo?.OpenMiddle();
         targetPos = originPos;
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(PlayerSettings.Motion(IntroSeconds));
         intro = false;
         gm.isIntro = false;
     }
 
-    /// <summary>After all other per-frame work: glide towards the target chosen by the book's state.</summary>
+    /// <summary>Seconds the first visit keeps the camera on its glide in before it follows the book.</summary>
+    public const float IntroSeconds = 1f;
+    /// <summary>Share of the way to the target the glide covers in a second (reduced motion covers it faster).</summary>
+    public const float GlideRate = 3f;
+
+    /// <summary>After all other per-frame work: glide towards the target chosen by the book's state; reduced motion shortens the glide.</summary>
     protected override void LateUpdate()
     {
         var book = BookSceneManager.inst?.demo?.book;
@@ -88,7 +93,7 @@ public class IntroCameraController : Behaviour
                 _ => originPos,
             };
         }
-        transform.position = Slerp(transform.position, targetPos, 3f * Time.deltaTime);
+        transform.position = Slerp(transform.position, targetPos, GlideRate / PlayerSettings.Motion(1f) * Time.deltaTime);
     }
 
     // Spherical interpolation of two positions as vectors from the origin: direction and length blend separately.

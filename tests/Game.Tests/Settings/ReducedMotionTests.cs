@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Book;
 using Engine.Core;
 using Game.book;
@@ -6,7 +7,7 @@ using Game.core;
 
 namespace Game.Tests.Settings;
 
-/// <summary>Reduced motion shortens the stage camera's opening glide and the book's page turns; the default plays them in full.</summary>
+/// <summary>Reduced motion shortens the stage camera's opening glide, the book camera's first-visit glide and the book's page turns; the default plays them in full.</summary>
 public sealed class ReducedMotionTests : IDisposable
 {
     private readonly string data = GameStart.NewDataDirectory();
@@ -33,6 +34,34 @@ public sealed class ReducedMotionTests : IDisposable
         var l = g.World.Time.frameCount - start;
         Assert.True(g.Host.StepUntil(() => !rig.isChanging, 200));
         Assert.Equal((landed, open), (l, g.World.Time.frameCount - start));
+    }
+
+    // The first visit: from the press that opens the book until the camera is within a hundredth of a unit of
+    // its reading position, and until it hands over to following the book.
+    [Theory]
+    [InlineData(false, 52, 30)]
+    [InlineData(true, 10, 8)]
+    public void TheFirstVisitsGlideOverTheBookTakesItsFrames(bool reduced, int landed, int followed)
+    {
+        using var g = new GameStart(data, "BookScene", 1, w => { if (reduced) w.Storage.Preferences.SetInt(PlayerSettings.ReducedMotionKey, 1); });
+        Assert.True(GameManager.Instance!.isIntro);
+        Assert.True(g.Host.StepUntil(() => GameManager.Instance!.isCheckedLan, 120));
+        g.Step(5);
+        var cam = Game.cinematics.IntroCameraController.inst!;
+        Assert.Equal(cam.introPos, cam.transform.position);
+        // A press away from the book, so only the intro takes it.
+        g.World.Input.PointerDown(4, 4);
+        g.Step();
+        g.World.Input.PointerUp(4, 4);
+        int? l = null, f = null;
+        for (var frame = 1; frame <= 300 && (l is null || f is null); frame++)
+        {
+            g.Step();
+            if (l is null && System.Numerics.Vector3.Distance(cam.transform.position, cam.originPos) < 0.01f) l = frame;
+            if (f is null && !cam.intro) f = frame;
+        }
+        Assert.Equal((landed, followed), (l ?? -1, f ?? -1));
+        Assert.Equal(BookState.OpenMiddle, BookSceneManager.inst!.demo!.book!.CurrentState);
     }
 
     // Frames a tap on the right page's turn takes, from the tap until the book rests.
