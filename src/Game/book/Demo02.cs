@@ -52,9 +52,10 @@ public class Demo02 : Behaviour
     /// <summary>The book's state as its number (0 closed front … 4 closed back).</summary>
     public int State => book is null ? 0 : (int)book.CurrentState;
 
-    /// <summary>Start-up: views off, touch callbacks wired, the closed state announced silently.</summary>
+    /// <summary>Start-up: views off, touch callbacks wired, the keyboard's reader added, the closed state announced silently.</summary>
     protected override void Start()
     {
+        if (GetComponent<BookKeys>() == null) gameObject.AddComponent<BookKeys>();
         TurnOffAllPageViews();
         if (touchPad != null)
         {
@@ -218,7 +219,12 @@ public class Demo02 : Behaviour
     }
 
     /// <summary>A release on the book: opens, closes or turns by the book's state and the half tapped.</summary>
-    public void TouchPadTouchUpDetected(PageEnum page, Vector2 hitPointNormalized, bool dragging)
+    public void TouchPadTouchUpDetected(PageEnum page, Vector2 hitPointNormalized, bool dragging) => Release(page, hitPointNormalized, dragging, false);
+
+    /// <summary>A turn key: what a tap on that half does where it hits nothing on the page (no options row, no stage button).</summary>
+    public void KeyTurn(PageEnum page) => Release(page, Vector2.Zero, false, true);
+
+    private void Release(PageEnum page, Vector2 hitPointNormalized, bool dragging, bool key)
     {
         if (book == null) return;
         var left = page == PageEnum.Left;
@@ -230,7 +236,7 @@ public class Demo02 : Behaviour
                 break;
             case BookState.OpenFront:
                 // The options are on the inside of the front cover, the left half.
-                if (left && !dragging && GetPageView(FrontCoverPage) is { } options && options.RayCast(hitPointNormalized, BookAction)) break;
+                if (!key && left && !dragging && GetPageView(FrontCoverPage) is { } options && options.RayCast(hitPointNormalized, BookAction)) break;
                 if (left) { ClosedFront(); TurnLeft(); }
                 else { OpenMiddle(); TurnRight(); }
                 break;
@@ -242,7 +248,7 @@ public class Demo02 : Behaviour
                     break;
                 }
                 var view = left ? leftView : GetPageView(Book.RightPageOf(book.CurrentPageNumber));
-                if (view != null && view.RayCast(hitPointNormalized, BookAction)) break;
+                if (!key && view != null && view.RayCast(hitPointNormalized, BookAction)) break;
                 if (left) TurnLeft();
                 else TurnRight();
                 break;

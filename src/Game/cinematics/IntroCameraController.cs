@@ -8,7 +8,7 @@ using Game.core;
 namespace Game.cinematics;
 
 /// <summary>
-/// The book scene's camera: on the first visit it waits at the closed book for the first-run screens and a touch,
+/// The book scene's camera: on the first visit it waits at the closed book for the first-run screens and a touch or Enter,
 /// then opens the book and glides to the reading position; afterwards it follows the book's state.
 /// </summary>
 public class IntroCameraController : Behaviour
@@ -61,12 +61,12 @@ public class IntroCameraController : Behaviour
 
     private Vector3 ReadingPosition(GameManager? gm) => gm != null && gm.isPhone ? phoneOriginPos : screenOriginPos;
 
-    /// <summary>Waits for the first-run screens and a touch, then opens the book and glides in.</summary>
+    /// <summary>Waits for the first-run screens and a touch (or Enter), then opens the book and glides in.</summary>
     public IEnumerator<Wait?> Intro()
     {
         var gm = GameManager.Instance!;
         yield return new WaitUntil(() => gm.isCheckedLan);
-        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0));
+        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || BookKeys.ConfirmDown(World.Input));
         originPos = ReadingPosition(gm);
         BookSceneManager.inst?.demo?.OpenMiddle();
         targetPos = originPos;
