@@ -101,10 +101,11 @@ public class OptionController : Behaviour
     public static bool Owns(KeyCode key)
     {
         if (inst == null || inst.IsDestroyed) return false;
-        var (waiting, keyboard, _, panel) = inst.Claim();
+        var (waiting, keyboard, asking, panel) = inst.Claim();
         if (waiting) return true;
         if (!keyboard) return false;
-        if (key == KeyCode.Escape) return panel != OptionPanel.Main;
+        // The reset question the page opened answers Escape itself, so it asks no quit question behind it.
+        if (key == KeyCode.Escape) return panel != OptionPanel.Main || asking;
         return key is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
             or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || IsDirectionKey(key);
     }

@@ -55,6 +55,27 @@ public class EscapePanelForAndroid : Behaviour
         StartCoroutine(Quit());
     }
 
+    private int shownSince = -1;
+
+    /// <summary>
+    /// Keys answer an open question from the frame after it showed: Enter quits, N stays. Escape keeps its rule
+    /// (a second back press keeps the one panel), so it is no answer here.
+    /// </summary>
+    protected override void Update()
+    {
+        if (quitPanel == null || !quitPanel.activeSelf)
+        {
+            shownSince = -1;
+            return;
+        }
+        var frame = World.Time.frameCount;
+        if (shownSince < 0) shownSince = frame;
+        if (frame == shownSince) return;
+        var input = World.Input;
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) OkBtn();
+        else if (input.GetKeyDown(KeyCode.N)) NoBtn();
+    }
+
     /// <summary>Leaves no destroyed panel registered.</summary>
     protected override void OnDestroy()
     {

@@ -203,4 +203,55 @@ public sealed class BookKeysTests
         f.Settle();
         Assert.Equal((BookState.OpenMiddle, 1), (f.Book.CurrentState, Book.LeftPageOf(f.Book.CurrentPageNumber)));
     }
+
+    // The reset question: Escape keeps the progress and asks no quit question, Enter resets.
+    [Theory]
+    [InlineData("Escape", false)]
+    [InlineData("Return", true)]
+    public void TheResetQuestionIsAnsweredByKeys(string key, bool reset)
+    {
+        using var f = Released(cleared: 2);
+        f.World.Storage.Preferences.SetInt("bookkeys-reset-marker", 1);
+        f.Demo.OpenFront();
+        f.Settle();
+        IntroUIManager.inst!.AskReset();
+        f.Step();
+        PressAll(f, key);
+        f.Step(2);
+        Assert.Equal(!reset, f.World.Storage.Preferences.HasKey("bookkeys-reset-marker"));
+        if (!reset)
+        {
+            Assert.False(f.Scene.isResetPanel);
+            Assert.False(EscapePanelForAndroid.inst is { quitPanel: { } q } && q.activeSelf);
+        }
+    }
+
+    // The quit question: Escape opens it and a second Escape keeps it, N answers no, Enter quits.
+    [Fact]
+    public void TheQuitQuestionIsAnsweredByKeys()
+    {
+        using var f = Released();
+        var panel = EscapePanelForAndroid.inst!;
+        f.Demo.OpenMiddle();
+        f.Settle();
+        PressAll(f, "Escape");
+        f.Step();
+        Assert.True(panel.quitPanel!.activeSelf);
+        PressAll(f, "Escape");
+        Assert.True(panel.quitPanel.activeSelf);
+        // While it asks, the book's keys wait.
+        PressAll(f, "Right");
+        f.Step(20);
+        Assert.Equal(1, Book.LeftPageOf(f.Book.CurrentPageNumber));
+        PressAll(f, "N");
+        f.Step(3);
+        Assert.False(panel.quitPanel.activeSelf);
+        Assert.Equal(1f, f.World.Time.timeScale);
+        Assert.False(f.World.Application.IsQuitRequested);
+        PressAll(f, "Escape");
+        f.Step();
+        Assert.True(panel.quitPanel.activeSelf);
+        PressAll(f, "Return");
+        Assert.True(f.World.Application.IsQuitRequested);
+    }
 }
