@@ -76,7 +76,9 @@ public class BookKeys : Behaviour
             return;
         }
         // O is the options ribbon sticking out of the book.
-        if (input.GetKeyDown(KeyCode.O) && !OptionController.Owns(KeyCode.O))
+        var up = Direction(GameAction.Up, KeyCode.UpArrow);
+        var down = Direction(GameAction.Down, KeyCode.DownArrow);
+        if (input.GetKeyDown(KeyCode.O) && !OptionController.Owns(KeyCode.O) && !up && !down)
         {
             scene.OpenOption();
             return;
@@ -87,7 +89,7 @@ public class BookKeys : Behaviour
                 if (ConfirmDown(input)) demo.KeyTurn(PageEnum.Right);
                 break;
             case Engine.Book.BookState.OpenMiddle:
-                StageKeys(input, demo, book.CurrentPageNumber, Direction(GameAction.Up, KeyCode.UpArrow), Direction(GameAction.Down, KeyCode.DownArrow));
+                StageKeys(input, demo, book.CurrentPageNumber, up, down);
                 break;
         }
     }
