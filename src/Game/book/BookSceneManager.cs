@@ -4,6 +4,7 @@ using Engine.Routines;
 using Game.audio;
 using Game.cinematics;
 using Game.core;
+using Game.screens;
 
 namespace Game.book;
 
@@ -45,10 +46,10 @@ public class BookSceneManager : Behaviour
         AudioManager.Instance?.PlayBGM("bgm_book1", 1f);
     }
 
-    /// <summary>The Space key starts the ending, unless the options page has the keyboard.</summary>
+    /// <summary>The Space key starts the ending, unless the options page or a first-run panel has the keyboard.</summary>
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.Owns(KeyCode.Space)) StartCoroutine(EndingGame());
+        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.Owns(KeyCode.Space) && !FirstRunKeys.PanelOpen) StartCoroutine(EndingGame());
     }
 
     /// <summary>The options button: opens the front cover's options from wherever the book is.</summary>

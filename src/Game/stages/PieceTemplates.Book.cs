@@ -312,6 +312,7 @@ public static partial class PieceTemplates
         var canvas = ScreenCanvas(world, "IntroUI", 50, new Vector2(1280, 720));
         var go = canvas.gameObject;
         var intro = go.AddComponent<IntroUIManager>();
+        go.AddComponent<FirstRunKeys>();
 
         // Language: four buttons, each named in its own language.
         var lang = Panel(world, go.transform, "Language Panel", new Vector2(640, 560));
