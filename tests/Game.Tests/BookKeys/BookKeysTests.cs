@@ -43,7 +43,7 @@ public sealed class BookKeysTests
     {
         using var f = new BookSceneFixture(installed: false, intro: true);
         f.Step(3);
-        // The first-run panels stay pointer-only: their buttons' handlers, as a tap calls them.
+        // The first-run panels through their buttons' handlers, as a tap calls them (their keys have their own tests).
         var intro = IntroUIManager.inst!;
         intro.ChooseLang(1);
         intro.serviceToggle!.isOn = true;

@@ -118,18 +118,21 @@ public sealed class FirstRunKeysTests : IDisposable
     public void TheFrameMovesRoundThePanelPastHiddenControls(bool[] shown, int framed, int step, int expected)
         => Assert.Equal(expected, FirstRunKeys.Move(shown, framed, step));
 
-    // Keys pressed on the consent panel (reached by keys) and the framed control, terms, upload and panel after them.
+    // Keys pressed on the consent panel (reached by keys) and the framed control, terms, upload, panel and terms
+    // pages opened after them.
     [Theory]
-    [InlineData("Up", 2, false, false, true)]
-    [InlineData("Down, Down, Down", 0, false, false, true)]
-    [InlineData("Down, Down, Return, Space", 2, false, false, true)]
-    [InlineData("Down, Down, Space", 2, false, true, true)]
-    [InlineData("Space, Up, Return", -1, true, false, false)]
-    [InlineData("Return, Return, Up", 2, false, false, true)]
-    public void TheConsentKeysToggleAndConfirmAsTheirTapsDo(string keys, int framed, bool terms, bool upload, bool open)
+    [InlineData("Up", 2, false, false, true, 0)]
+    [InlineData("Down, Down, Down", 0, false, false, true, 0)]
+    [InlineData("Down, Down, Return, Space", 2, false, false, true, 0)]
+    [InlineData("Down, Down, Space", 2, false, true, true, 0)]
+    [InlineData("Space, Up, Return", -1, true, false, false, 0)]
+    [InlineData("Return, Return, Up", 2, false, false, true, 0)]
+    [InlineData("S, S, W, Space, Return", 1, false, false, true, 2)]
+    public void TheConsentKeysToggleAndConfirmAsTheirTapsDo(string keys, int framed, bool terms, bool upload, bool open, int linked)
     {
         using var f = AtTheLanguages();
         var intro = IntroUIManager.inst!;
+        intro.linkAddress = "https://example.test/firstrun-keys-terms";
         PressAll(f.Host, "Down, Return");
         Assert.True(intro.gameSetObj!.activeInHierarchy);
         PressAll(f.Host, keys);
@@ -138,6 +141,7 @@ public sealed class FirstRunKeysTests : IDisposable
         Assert.Equal(terms, intro.confirmBtn!.activeSelf);
         Assert.Equal(open, intro.gameObject.activeInHierarchy);
         if (open) Assert.Equal(framed, KeysOf(intro).framedIndex);
+        Assert.Equal(linked, f.World.Application.OpenedUrls.Count(static u => u.Contains("firstrun-keys-terms", StringComparison.Ordinal)));
     }
 
     [Theory]
