@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Mathematics;
 using Engine.Physics;
 using Engine.UI;
 using Game.core;
@@ -27,8 +26,6 @@ public class BookKeys : Behaviour
     private int resetSince = -1;
     private readonly Dictionary<ThemePageView, RectTransform> marks = new();
 
-    /// <summary>Ink colour of the frame, the options page's focus mark's.</summary>
-    public static readonly Color FrameInk = new(0.24f, 0.14f, 0.10f, 1f);
 
     /// <summary>Whether Enter (either one) went down this frame.</summary>
     public static bool ConfirmDown(InputSystem input) => input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
@@ -179,18 +176,7 @@ public class BookKeys : Behaviour
         if (marks.TryGetValue(view, out var m)) return m;
         var canvas = view.transform.Find("Page Canvas");
         if (canvas == null) return null;
-        m = Rect(canvas, "Stage Focus Mark", Vector2.Zero, Vector2.One, Vector2.Zero);
-        foreach (var (name, min, max, size) in new[]
-        {
-            ("Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 5f)), ("Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 5f)),
-            ("Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(5f, 0f)), ("Right", new Vector2(1f, 0f), Vector2.One, new Vector2(5f, 0f)),
-        })
-        {
-            var bar = Rect(m.transform, name, min, max, size).gameObject.AddComponent<Image>();
-            bar.color = FrameInk;
-            bar.raycastTarget = false;
-        }
-        m.gameObject.SetActive(false);
+        m = FocusFrame.Build(World, canvas, "Stage Focus Mark", Vector2.Zero);
         marks[view] = m;
         return m;
     }
@@ -209,14 +195,4 @@ public class BookKeys : Behaviour
         mark.anchorMax = centre + half;
     }
 
-    private RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 size)
-    {
-        var go = new GameObject(World, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.sizeDelta = size;
-        return rt;
-    }
 }

@@ -163,29 +163,8 @@ public class FirstRunKeys : Behaviour
     public RectTransform Mark()
     {
         if (mark != null) return mark;
-        mark = Rect(transform, "First Run Focus Mark", Vector2.Zero, Vector2.One, new Vector2(18f, 18f));
-        foreach (var (name, min, max, size) in new[]
-        {
-            ("Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 5f)), ("Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 5f)),
-            ("Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(5f, 0f)), ("Right", new Vector2(1f, 0f), Vector2.One, new Vector2(5f, 0f)),
-        })
-        {
-            var bar = Rect(mark.transform, name, min, max, size).gameObject.AddComponent<Image>();
-            bar.color = BookKeys.FrameInk;
-            bar.raycastTarget = false;
-        }
-        mark.gameObject.SetActive(false);
+        mark = FocusFrame.Build(World, transform, "First Run Focus Mark", new Vector2(18f, 18f));
         return mark;
     }
 
-    private RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 size)
-    {
-        var go = new GameObject(World, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.sizeDelta = size;
-        return rt;
-    }
 }

@@ -305,19 +305,7 @@ public static partial class PieceTemplates
         OptionFocusItem Slot(string area) => new(area, slotRects[area].min, slotRects[area].max);
         options.focusRows[OptionPanel.Keys] = actions.Select(a => new[] { Slot($"Key {a} Area"), Slot($"Key {a} Second Area") })
             .Append(Line("Restore Keys Button Area", "Keys Back Button Area")).ToArray();
-        // A frame of four ink bars round the focused place, drawn over the panels.
-        var mark = UiRect(world, page, "Focus Mark", Vector2.Zero, Vector2.One, Vector2.Zero);
-        foreach (var (name, min, max, size) in new[]
-        {
-            ("Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 5f)), ("Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 5f)),
-            ("Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(5f, 0f)), ("Right", new Vector2(1f, 0f), Vector2.One, new Vector2(5f, 0f)),
-        })
-        {
-            var bar = UiRect(world, mark.transform, name, min, max, size).gameObject.AddComponent<Image>();
-            bar.color = new Color(0.24f, 0.14f, 0.10f, 1f);
-            bar.raycastTarget = false;
-        }
-        mark.gameObject.SetActive(false);
+        var mark = FocusFrame.Build(world, page, "Focus Mark", Vector2.Zero);
         drawer.focusMark = mark;
         foreach (var hidden in new[] { more, moreAreas.gameObject, keys, keyAreas.gameObject }) hidden.SetActive(false);
 
