@@ -16,6 +16,9 @@ public sealed class InputRouter
     private bool dirty;
     private long nextOrder;
 
+    /// <summary>After each routed key press: the press and the scope that took it (null when none did). For tools and tests that watch who owns what.</summary>
+    public event Action<InputPress, IInputScope?>? Routed;
+
     /// <summary>Puts a scope on the stack at <paramref name="layer"/>, above the scopes already on that layer.</summary>
     public InputScopeHandle Push(IInputScope scope, int layer)
     {
@@ -40,14 +43,17 @@ public sealed class InputRouter
     /// </summary>
     public IInputScope? Route(in InputPress press)
     {
+        IInputScope? owner = null;
         foreach (var h in Ordered())
         {
             if (!h.IsRegistered || !Safe(h.Scope, press, static (s, p) => s.Takes(p))) continue;
+            owner = h.Scope;
             // A scope that fails while acting has still taken the press: nothing below acts on it instead.
-            Safe(h.Scope, press, static (s, p) => { s.Act(p); return true; });
-            return h.Scope;
+            Safe(owner, press, static (s, p) => { s.Act(p); return true; });
+            break;
         }
-        return null;
+        Routed?.Invoke(press, owner);
+        return owner;
     }
 
     /// <summary>Tells every scope, top first, of a pointer press.</summary>
