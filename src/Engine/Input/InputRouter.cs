@@ -69,7 +69,7 @@ public sealed class InputRouter
         try { return call(scope, press); }
         catch (Exception e)
         {
-            Log.Exception(e, $"Input scope {scope.GetType().Name} failed on {press}");
+            Log.Exception(e, $"Input scope {scope.GetType().Name} ({scope}) failed on {press}");
             return false;
         }
     }

@@ -35,7 +35,7 @@ public class BookKeys : Behaviour, IInputScope
     protected override void OnEnable()
     {
         scope = World.Input.Router.Push(this, InputLayer.Stage);
-        resetScope = World.Input.Router.Push(new KeyScope(TakesReset, AnswerReset), InputLayer.Question);
+        resetScope = World.Input.Router.Push(new KeyScope("reset question", TakesReset, AnswerReset), InputLayer.Question);
     }
 
     /// <summary>Off the router.</summary>

@@ -54,8 +54,8 @@ public class EscapePanelForAndroid : Behaviour
         inst = this;
         World.DontDestroyOnLoad(gameObject);
         wuEsc = new WaitUntil(() => backFrame == World.Time.frameCount);
-        backScope = World.Input.Router.Push(new KeyScope(TakesBack, p => backFrame = p.Frame), InputLayer.Global);
-        questionScope = World.Input.Router.Push(new KeyScope(TakesAnswer, Answer), InputLayer.Question);
+        backScope = World.Input.Router.Push(new KeyScope("back key", TakesBack, p => backFrame = p.Frame), InputLayer.Global);
+        questionScope = World.Input.Router.Push(new KeyScope("quit question", TakesAnswer, Answer), InputLayer.Question);
         StartCoroutine(Quit());
     }
 

@@ -153,7 +153,7 @@ public sealed class InputRouterTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "1:B" }, below.Log);
         Assert.Equal("True", probe.At(1));
-        Assert.Contains(log.Lines, l => l.message.Contains("Input scope ScopeProbe failed", StringComparison.Ordinal) && l.message.Contains("broken", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.message.Contains("Input scope ScopeProbe (top) failed", StringComparison.Ordinal) && l.message.Contains("broken", StringComparison.Ordinal));
     }
 
     [Fact]
