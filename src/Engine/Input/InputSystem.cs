@@ -38,6 +38,7 @@ public sealed class InputSystem
     private readonly List<InputRecorder> recorders = new();
     private readonly List<InputPlayer> players = new();
     private readonly List<int> pressedKeys = new();
+    private readonly List<int> interfaceKeys = new();
     private readonly List<InputPress> presses = new();
     private Touch[] touchArray = Array.Empty<Touch>();
     private Vector2 mousePos;
@@ -170,6 +171,7 @@ public sealed class InputSystem
         flagsSet = false;
         anyDown = false;
         pressedKeys.Clear();
+        interfaceKeys.Clear();
         presses.Clear();
         foreach (var f in fingers) fingerPool.Push(f);
         fingers.Clear();
@@ -216,9 +218,13 @@ public sealed class InputSystem
         if (fingers.Count > 0 || touchArray.Length > 0) RefreshTouches();
     }
 
+    // A key the user interface used this frame (typed into a focused text field) is routed to no scope.
+    internal void TakeForInterface(int keyCode) => interfaceKeys.Add(keyCode);
+
     /// <summary>
     /// Routes the frame's presses: the first pointer's press (the left button, or the first finger's touch
-    /// beginning), then each key that went down, with Shift as held after the whole input step.
+    /// beginning), then each key that went down and that no focused text field took, with Shift as held after the
+    /// whole input step.
     /// </summary>
     internal void Route()
     {
@@ -230,7 +236,8 @@ public sealed class InputSystem
         if (pressedKeys.Count > 0)
         {
             var shift = GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
-            foreach (var k in pressedKeys) presses.Add(new InputPress(InputDevice.Keyboard, k, shift, frame));
+            foreach (var k in pressedKeys)
+                if (!interfaceKeys.Contains(k)) presses.Add(new InputPress(InputDevice.Keyboard, k, shift, frame));
         }
         if (pointer is null && presses.Count == 0) return;
         Router.RouteFrame(pointer, presses);
@@ -239,6 +246,7 @@ public sealed class InputSystem
     internal void EndFrame()
     {
         pressedKeys.Clear();
+        interfaceKeys.Clear();
         presses.Clear();
         if (flagsSet)
         {
