@@ -108,6 +108,7 @@ public static class Program
         RegisterScenes(world);
         if (scene is not null && world.Scenes.Contains(scene))
         {
+            if (scene != FirstScene) Game.data.DBManager.Instance?.LoadBeforeFirstScene();
             world.Scenes.LoadImmediately(scene);
             return;
         }

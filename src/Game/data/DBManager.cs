@@ -54,6 +54,21 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Loads the save file into a new <see cref="u"/> (fresh data when there is none), then waits one frame.</summary>
     public IEnumerator<Wait?> LoadLocal() => LoadLocal(written: null);
 
+    /// <summary>
+    /// Loads the save before the game's first scene and hands its clear flags and answers to the game, so a stage
+    /// started directly plays on the player's progress and records its clear as one started from the book. The
+    /// book needs none of this: its first-run screen loads the save on its first frame.
+    /// </summary>
+    public void LoadBeforeFirstScene()
+    {
+        Load();
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.isClearStage = StageBoolToGameManager();
+        // An answer given in the stage copies every theme's answer into the save: they must be the save's own.
+        gm.userSelections = SetUserChoice();
+    }
+
     // The one file guard, created on first use so a subclass's MoveAside is the one it calls.
     private DataFileGuard Guard => guard ??= new DataFileGuard("DBManager", MoveAside);
 
