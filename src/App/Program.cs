@@ -45,7 +45,7 @@ public static class Program
             return BadArguments;
         }
         string dataDir;
-        try { dataDir = DataDirectory.Resolve(options.DataDirectory); }
+        try { dataDir = GameSetup.DataFolder(options.DataDirectory); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"PaperCrown: {e.Message}");
@@ -54,7 +54,7 @@ public static class Program
         // One data folder for the world and the debug log (<data>/logs/game.log, beside the console). A folder
         // the game cannot write still plays: the storage says so in one line and the log stays on the console.
         if (DataDirectory.WhyNotWritable(dataDir) is null) LogFiles.Open(dataDir);
-        var world = new WorldOptions
+        var world = GameSetup.Options(new WorldOptions
         {
             Seed = options.Seed ?? 1,
             DataDirectory = dataDir,
@@ -62,7 +62,7 @@ public static class Program
             NoSound = options.NoSound,
             ScreenWidth = options.Resolution?.Width ?? 1280,
             ScreenHeight = options.Resolution?.Height ?? 720,
-        };
+        });
         try
         {
             return options.Headless ? RunHeadless(options, world) : RunWindowed(options, world);

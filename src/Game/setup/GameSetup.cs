@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
 using Game.book;
+using Game.core;
 using Game.stages;
 
 namespace Game.setup;
@@ -17,6 +18,19 @@ public static class GameSetup
 
     /// <summary>File of the game's font under the assets folder, whose metrics the interface measures labels with.</summary>
     public const string FontFile = "Fonts/PaperCrown-CJK.otf";
+
+    /// <summary>
+    /// The world options a host starts the game with: the given ones, with the game's own data folder name and
+    /// settings variables, so the player's data folder and the deployment settings are found.
+    /// </summary>
+    public static WorldOptions Options(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options with { DataFolderName = GameIdentity.DataFolderName, SettingsVariablePrefix = GameIdentity.SettingsVariablePrefix };
+    }
+
+    /// <summary>The game's data folder: <paramref name="overrideDir"/> when given, else the game's folder under the user's data folder.</summary>
+    public static string DataFolder(string? overrideDir) => DataDirectory.Resolve(overrideDir, GameIdentity.DataFolderName);
 
     /// <summary>Reads the player's settings and registers every scene of the game with the world, as a start does.</summary>
     public static void RegisterScenes(World world) => RegisterScenes(world, null);
