@@ -45,9 +45,9 @@ public class SpecialFileReaderTests
         using var log = new LogCapture();
         var path = dir.File(DeploymentSettings.FileName);
         SpecialFile.Make(kind, path, DeploymentSettings.MaxFileBytes);
-        var env = new Dictionary<string, string> { ["PAPER_CROWN_STORE_URL"] = "https://store.example" };
+        var env = new Dictionary<string, string> { ["APP_STORE_URL"] = "https://store.example" };
 
-        var s = SpecialFile.Within(() => DeploymentSettings.Load(dir.Path, v => env.GetValueOrDefault(v)), dir.Path);
+        var s = SpecialFile.Within(() => DeploymentSettings.Load(dir.Path, "APP_", v => env.GetValueOrDefault(v)), dir.Path);
 
         Assert.Equal("", s.databaseUrl);
         Assert.Equal("https://store.example", s.storeUrl);

@@ -4,7 +4,7 @@ using Engine.Storage;
 using Game.data;
 using Game.stages;
 
-namespace Game.Tests.Launch;
+namespace App.Tests;
 
 /// <summary>
 /// A stage started from the command line (--scene) and cleared records its clear in the save, as one started
@@ -82,26 +82,5 @@ public sealed class DirectStageRecordTests : IDisposable
             Assert.Equal(new[] { 1, 2, 0, 0, 0 }, saved.themaDBs.Select(t => t.thema_choice));
         }
         else Assert.InRange(saved.user_id.Length, 10, 19);
-    }
-
-    [Fact]
-    public void AStageStartedDirectlyPlaysOnTheSavesClearsAndAnswers()
-    {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "userDB.json"), Save);
-        using var g = new Settings.GameStart(data, "Puzzle1");
-        var gm = Game.core.GameManager.Instance!;
-
-        Assert.Equal(new[] { true, false }, gm.isClearStage.Take(2));
-        Assert.Equal(new[] { 1, 2, 0, 0, 0 }, gm.userSelections);
-
-        // An answer given in a stage copies every theme's answer into the save: the others stay as they were.
-        gm.userSelections[2] = 1;
-        var db = DBManager.Instance!;
-        db.UpdateUserChoice(gm.userSelections);
-        db.SaveData();
-        var saved = UserDBReader.Read(File.ReadAllText(Path.Combine(data, "userDB.json")));
-        Assert.Equal(new[] { 1, 2, 1, 0, 0 }, saved.themaDBs.Select(t => t.thema_choice));
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Storage;
 
-namespace Game.Tests.Launch;
+namespace App.Tests;
 
 /// <summary>The game started on a data folder whose every file is a pipe or a link to a device: it starts, plays and saves.</summary>
 public sealed class SpecialDataFolderTests : IDisposable

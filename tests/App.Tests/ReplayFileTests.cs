@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Tests.Launch;
+namespace App.Tests;
 
 /// <summary>
 /// --replay of what is not a recording of at most a day: refused with exit code 2 and a message that says what
