@@ -169,12 +169,15 @@ public sealed class StageReplay
         return world.FindObjectsOfType<ClearPoint>().Any(c => Cell(c.transform.position) + Vector3.UnitY == at);
     }
 
-    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+    // Adding zero turns a rounded −0 into 0, so a piece a hair below a whole coordinate keys as one on it.
+    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X) + 0f, MathF.Round(v.Y) + 0f, MathF.Round(v.Z) + 0f);
 
     /// <summary>
-    /// The board as text: for every stage piece its active state, cell, facing (to the quarter turn) and the bool
-    /// int and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys play on alike.
-    /// Dressing is left out: floating cubes spin and bob on the clock, so equal boards would otherwise differ.
+    /// The board as text: for every stage piece in play its cell, facing (to the quarter turn) and the bool int
+    /// and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys
+    /// play on alike. Dressing is left out: floating cubes spin and bob on the clock, so equal boards would
+    /// otherwise differ. So are pieces out of play, switched off or fallen below every floor: a piece dropping
+    /// off the board would otherwise make every later board new by its height alone.
     /// </summary>
     public static string StateKey(World world)
     {
@@ -183,11 +186,11 @@ public sealed class StageReplay
         foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
         {
             var go = piece.gameObject;
-            if (IsDressing(go)) continue;
+            if (IsDressing(go) || OutOfPlay(go)) continue;
             var p = Cell(go.transform.position);
             var e = Rotation.ToEuler(go.transform.rotation);
-            sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? '+' : '-')
-              .Append(CultureInfo.InvariantCulture, $"{p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
+            sb.Append(piece.id ?? piece.template)
+              .Append(CultureInfo.InvariantCulture, $" {p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
             foreach (var c in go.GetComponents<Behaviour>())
             {
                 if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;
@@ -197,6 +200,13 @@ public sealed class StageReplay
             sb.Append(';');
         }
         return sb.ToString();
+    }
+
+    /// <summary>A piece that takes no more part in play: switched off, or fallen below every floor.</summary>
+    public static bool OutOfPlay(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        return !go.activeInHierarchy || go.transform.position.Y < BelowEveryFloor;
     }
 
     private static bool IsDressing(GameObject go) =>
