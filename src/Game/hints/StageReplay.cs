@@ -183,10 +183,12 @@ public sealed class StageReplay
     {
         ArgumentNullException.ThrowIfNull(world);
         var sb = new StringBuilder();
-        foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
+        var pieces = world.FindObjectsOfType<StagePiece>(true);
+        var below = BelowTheBoard(pieces);
+        foreach (var piece in pieces)
         {
             var go = piece.gameObject;
-            if (IsDressing(go) || OutOfPlay(go)) continue;
+            if (IsDressing(go) || !go.activeInHierarchy || go.transform.position.Y < below) continue;
             var p = Cell(go.transform.position);
             var e = Rotation.ToEuler(go.transform.rotation);
             sb.Append(piece.id ?? piece.template)
@@ -202,11 +204,17 @@ public sealed class StageReplay
         return sb.ToString();
     }
 
-    /// <summary>A piece that takes no more part in play: switched off, or fallen below every floor.</summary>
-    public static bool OutOfPlay(GameObject go)
+    /// <summary>
+    /// The height under which a piece has left the board: a cell and a half under its lowest block, where
+    /// nothing stands, so a piece that low has fallen past every floor.
+    /// </summary>
+    private static float BelowTheBoard(IEnumerable<StagePiece> pieces)
     {
-        ArgumentNullException.ThrowIfNull(go);
-        return !go.activeInHierarchy || go.transform.position.Y < BelowEveryFloor;
+        var lowest = float.PositiveInfinity;
+        foreach (var piece in pieces)
+            if (piece.gameObject.activeInHierarchy && piece.GetComponent<BaseBlock>() != null && !IsDressing(piece.gameObject))
+                lowest = MathF.Min(lowest, piece.transform.position.Y);
+        return (float.IsPositiveInfinity(lowest) ? 0f : lowest) + BelowEveryFloor;
     }
 
     private static bool IsDressing(GameObject go) =>

@@ -8,13 +8,15 @@ namespace Game.Tests.Stages;
 /// <summary>The position key of the solver and the hints leaves out pieces that take no more part in play.</summary>
 public class PositionKeyTests
 {
-    private const string Board = """
+    // A 3 × 2 floor with the princess and a knight on it; optionally a lone block three cells under it.
+    private static string Board(bool lowBlock) => $$"""
         {
           "legend": { "#": "Block" },
           "layers": [ { "y": 0, "rows": ["###", "###"] } ],
           "pieces": [
             { "id": "p", "template": "Princess", "position": [0, 1, 0] },
             { "id": "k", "template": "Knight", "position": [2, 1, 1] }
+            {{(lowBlock ? """, { "id": "low", "template": "Block", "position": [2, -3, 1] }""" : "")}}
           ]
         }
         """;
@@ -28,24 +30,27 @@ public class PositionKeyTests
         return StageReplay.StateKey(f.World);
     }
 
-    public static TheoryData<Vector3, bool, Vector3, bool, bool> Pairs() => new()
+    public static TheoryData<bool, Vector3, bool, Vector3, bool, bool> Pairs() => new()
     {
         // Two heights of one fall below every floor.
-        { new Vector3(2, -3, 1), true, new Vector3(2, -40, 1), true, true },
+        { false, new Vector3(2, -3, 1), true, new Vector3(2, -40, 1), true, true },
         // Fallen far, or switched off by the end zone.
-        { new Vector3(2, -40, 1), true, new Vector3(2, -7, 1), false, true },
+        { false, new Vector3(2, -40, 1), true, new Vector3(2, -7, 1), false, true },
         // Switched off wherever it was.
-        { new Vector3(2, 1, 1), false, new Vector3(0, 1, 1), false, true },
+        { false, new Vector3(2, 1, 1), false, new Vector3(0, 1, 1), false, true },
         // On the board its cell counts, and so does being on the board at all.
-        { new Vector3(2, 1, 1), true, new Vector3(1, 1, 1), true, false },
-        { new Vector3(2, 1, 1), true, new Vector3(2, -3, 1), true, false },
+        { false, new Vector3(2, 1, 1), true, new Vector3(1, 1, 1), true, false },
+        { false, new Vector3(2, 1, 1), true, new Vector3(2, -3, 1), true, false },
+        // The board reaches down to its lowest block: standing on it is in play, fallen past it is not.
+        { true, new Vector3(2, -2, 1), true, new Vector3(2, -40, 1), true, false },
+        { true, new Vector3(2, -5, 1), true, new Vector3(2, -40, 1), true, true },
     };
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void BoardsThatDifferOnlyByAPieceOutOfPlayHaveOneKey(Vector3 a, bool aOn, Vector3 b, bool bOn, bool same)
+    public void BoardsThatDifferOnlyByAPieceOutOfPlayHaveOneKey(bool lowBlock, Vector3 a, bool aOn, Vector3 b, bool bOn, bool same)
     {
-        using var f = new StageFixture(Board);
+        using var f = new StageFixture(Board(lowBlock));
         f.Step(3);
         var first = KeyWithKnight(f, a, aOn);
         var second = KeyWithKnight(f, b, bOn);
