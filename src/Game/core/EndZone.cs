@@ -20,9 +20,6 @@ public class EndZone : BaseObject
     /// <summary>Name of the restart countdown.</summary>
     public const string ResetRoutine = nameof(Reset);
 
-    // A fall reaches the zone collider by collider; the first of the player's piece starts the one restart.
-    private bool restartPending;
-
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -44,11 +41,14 @@ public class EndZone : BaseObject
         if (other.gameObject.tag != Tags.TRIGGER) other.gameObject.SetActive(false);
     }
 
-    /// <summary>The player's piece has fallen in: the game-over sound, one more restart counted, the restart 2 s later.</summary>
+    /// <summary>
+    /// The player's piece has fallen in: the game-over sound, one more restart counted, the restart 2 s later. A
+    /// fall reaches the zone collider by collider; while its countdown runs, the others are the same death.
+    /// </summary>
     private void PlayerFell()
     {
-        if (restartPending) return;
-        restartPending = true;
+        // The running countdown is the guard, so a respawn that stops it lets the next fall in.
+        if (CountRunning(ResetRoutine) > 0) return;
         if (AudioManager.Instance is { } audio) audio.PlayAudio("GameOver", 1f);
         var gm = GameManager.Instance;
         var n = GameSceneManager.SceneNumber(World.Scenes.activeScene.name);
@@ -63,11 +63,10 @@ public class EndZone : BaseObject
         actor.gameObject.SetActive(false);
     }
 
-    /// <summary>Waits, then restarts the stage through the scene's controller; a later fall restarts it again.</summary>
+    /// <summary>Waits, then restarts the stage through the scene's controller.</summary>
     public IEnumerator<Wait?> Reset()
     {
         yield return new WaitForSeconds(RestartDelay);
-        restartPending = false;
         var review = ReviewController.inst;
         if (review != null) review.RestartScene();
     }

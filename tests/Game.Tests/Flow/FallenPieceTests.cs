@@ -96,14 +96,17 @@ public class FallenPieceTests
     }
 
     [Theory]
-    [InlineData("Princess")]
-    [InlineData("Frog")]
-    public void ThePlayersPieceRestartsOncePerFallWhicheverOfItsCollidersArrivesFirst(string template)
+    [InlineData("Princess", false)]
+    [InlineData("Frog", false)]
+    [InlineData("Princess", true)]
+    [InlineData("Frog", true)]
+    public void ThePlayersPieceRestartsOncePerFallWhicheverOfItsCollidersArrivesFirst(string template, bool respawnedBeforeTheRestart)
     {
         using var s = new OpponentStage(string.Join(", ",
             PlayerPiece(new Vector3(0, 1, 0)), PlayerPiece(new Vector3(3, 1, 0), "Frog"), Zone));
         PrincessController her = template == "Frog" ? s.SwapInFrog() : s.Get<PrincessController>("p");
         if (template == "Princess") s.Fixture.Pieces["p"].transform.position = new Vector3(3, 1, 0);
+        var zone = s.Get<EndZone>("end");
         s.Step(3);
 
         for (var fall = 1; fall <= 2; fall++)
@@ -111,19 +114,27 @@ public class FallenPieceTests
             her.InputMoveX();
             s.StepUntil(() => s.Played("GameOver") == fall, 120);
             var at = s.Frame;
-            s.StepUntil(() => s.Review.restartFrames.Count == fall, TwoSeconds + 1);
-            Assert.Equal(at + TwoSeconds, s.Frame);
-            // Well below the zone by now: every collider of hers has passed through it.
-            s.Step(30);
-            Assert.True(her.transform.position.Y < -10f);
+            // Well below the zone: every collider of hers has passed through it, and the death counted once.
+            s.StepUntil(() => her.transform.position.Y < -10f, 30);
             Assert.Equal(fall, s.Played("GameOver"));
-            Assert.Equal(fall, s.Review.restartFrames.Count);
+            if (respawnedBeforeTheRestart)
+            {
+                // A respawn for another report of this death drops the zone's countdown, as the demonstration stage does.
+                zone.StopCoroutine(EndZone.ResetRoutine);
+            }
+            else
+            {
+                s.StepUntil(() => s.Review.restartFrames.Count == fall, TwoSeconds);
+                Assert.Equal(at + TwoSeconds, s.Frame);
+            }
 
-            // Put back on the board as a respawn does: a second fall restarts again.
+            // Put back on the board as a respawn does: the next fall restarts again.
             her.transform.position = new Vector3(3, 1, 0);
             if (her.GetComponent<Rigidbody>() is { } rigid) rigid.velocity = Vector3.Zero;
             s.StepUntil(() => !her.isFalling && her.YMinusObj != null, 60);
             s.Step(3);
         }
+        s.Step(TwoSeconds);
+        Assert.Equal(respawnedBeforeTheRestart ? 0 : 2, s.Review.restartFrames.Count);
     }
 }
