@@ -169,7 +169,7 @@ public sealed class StageReplay
         return world.FindObjectsOfType<ClearPoint>().Any(c => Cell(c.transform.position) + Vector3.UnitY == at);
     }
 
-    // Adding zero turns a rounded −0 into 0, so a piece a hair below a whole coordinate keys as one on it.
+    // Adding zero turns a rounded −0 into 0: a height just under a whole number keys as one just over it.
     private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X) + 0f, MathF.Round(v.Y) + 0f, MathF.Round(v.Z) + 0f);
 
     /// <summary>
