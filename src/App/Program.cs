@@ -96,9 +96,9 @@ public static class Program
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         if (stages is null) StageLoader.RegisterAssets(world);
         else foreach (var (name, stage) in stages) StageLoader.RegisterScene(world, name, stage);
-        PieceTemplates.RegisterScreenScenes(world);
+        Game.stages.templates.ScreenTemplates.RegisterScreenScenes(world);
         // The quit question is built into the first scene and then kept for the whole run.
-        world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);
+        world.Scenes.sceneLoaded += _ => Game.stages.templates.ScreenTemplates.EnsureEscapePanel(world);
     }
 
     /// <summary>Starts a run in the world as the game does: settings and scenes, then the scene asked for or the book.</summary>

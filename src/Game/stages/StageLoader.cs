@@ -126,7 +126,7 @@ public static class StageLoader
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
         // The review panel's and the quit question's keyed labels read the scene's label table.
-        PieceTemplates.EnsureLabels(world);
+        templates.ScreenTemplates.EnsureLabels(world);
         // Every stage can hold a conversation and explain a fight; both overlays start hidden.
         if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
@@ -456,7 +456,7 @@ public static class StageLoader
         // Two cameras would both claim to be the main one, and only the first would ever be seen.
         private void CheckOneCamera(List<PiecePlan> pieces, CameraSettings? camera)
         {
-            var cameras = pieces.Where(p => PieceTemplates.IsCameraTemplate(p.Template)).ToList();
+            var cameras = pieces.Where(p => templates.CameraTemplates.IsCameraTemplate(p.Template)).ToList();
             if (cameras.Count == 0) return;
             if (camera is not null)
                 throw Error(cameras[0].Label, "template", "the stage's camera is given twice, by settings.camera and by this piece.");

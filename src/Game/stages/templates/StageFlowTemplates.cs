@@ -6,15 +6,15 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.core;
 using Game.screens;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
+using static Game.stages.templates.ScreenTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>Pieces of the stage flow: goal, end zone, save point, teleport marker, timing factors and the puzzle scene's controller.</summary>
-public static partial class PieceTemplates
+public static class StageFlowTemplates
 {
-    /// <summary>Name of the scene controller template every puzzle scene is given.</summary>
-    public const string ReviewControllerTemplate = "ReviewController";
-
     /// <summary>Edge of the default end zone: wide enough to catch anything falling off a stage of ordinary size.</summary>
     public const float EndZoneSize = 40f;
 
@@ -35,7 +35,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SaveMaterial = new(() => new Material("Lit", "Save Mark") { color = new Color(0.55f, 0.75f, 0.90f, 1f) });
     private static readonly Lazy<Material> PortalMaterial = new(() => new Material("Lit", "Teleport Mark") { color = new Color(0.70f, 0.55f, 0.85f, 1f) });
 
-    static partial void AddStageFlowTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("ClearPoint", typeof(ClearPoint), BuildClearPoint));
         // The end zone has no fields of its own: a file sets the volume's size and centre instead.

@@ -6,11 +6,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.actors;
 using Game.core;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The opponents: the knight and the monster, with stand-in models built from primitives.</summary>
-public static partial class PieceTemplates
+public static class OpponentTemplates
 {
     /// <summary>The animation triggers a knight's models take.</summary>
     public static readonly IReadOnlyList<string> KnightTriggers = new[] { "Walking", "Attack", "Death", "Choongseong", "Dodging" };
@@ -37,7 +39,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SteelMaterial = new(() => new Material("Lit", "Steel") { color = Steel });
     private static readonly Lazy<Material> ShadeMaterial = new(() => new Material("Lit", "Shade") { color = Shade });
 
-    static partial void AddOpponentTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("Knight", typeof(KnightController), static w => BuildOpponent<KnightController>(w, "Knight", Tags.KNIGHT)));
         Add(new PieceTemplate("Monster", typeof(MonsterController), static w => BuildOpponent<MonsterController>(w, "Monster", Tags.MONSTER)));

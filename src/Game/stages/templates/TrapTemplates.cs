@@ -5,15 +5,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.actors;
 using Game.core;
+using static Game.stages.PieceTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>Hazards: arrow launchers and their arrows, rolling stones and saws, with stand-in models.</summary>
-public static partial class PieceTemplates
+public static class TrapTemplates
 {
-    /// <summary>Name of the arrow template launchers shoot unless the stage names another.</summary>
-    public const string ArrowTemplate = "Arrow";
-
     /// <summary>Local position of a launcher's muzzle: just past the face of its body.</summary>
     public static readonly Vector3 MuzzleOffset = new(0f, 0f, 0.55f);
 
@@ -42,7 +40,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Sprite[]> TypeMarks = new(() => new[] { RingMark("Mark Rotate", 1f), BarMark("Mark Fixed", 1f) });
     private static readonly Lazy<Sprite[]> ActionMarks = new(() => new[] { RingMark("Mark Rotate Action", 0.6f), BarMark("Mark Fixed Action", 0.6f) });
 
-    static partial void AddTrapTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("ArrowTrap", typeof(ArrowController), BuildArrowTrap));
         Add(new PieceTemplate(ArrowTemplate, typeof(Arrow), BuildArrow));

@@ -10,19 +10,17 @@ using Game.blocks;
 using Game.conversation;
 using Game.core;
 using Game.localization;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>
 /// The dialogue pieces: the conversation overlay with its two layouts, the tutorial bubble, and the characters
 /// who talk (the king's spirit, the cube's spirit) or only hand over (a silent spirit).
 /// </summary>
-public static partial class PieceTemplates
+public static class ConversationTemplates
 {
-    /// <summary>Template of a puzzle scene's conversation overlay.</summary>
-    public const string ConversationControllerTemplate = "ConversationController";
-    /// <summary>Template of a puzzle scene's tutorial bubble.</summary>
-    public const string SpeechControllerTemplate = "SpeechController";
     /// <summary>Label key of the answer boards' confirm button.</summary>
     public const string ConfirmLabelKey = "talk_confirm";
     /// <summary>Label key of the hint under an open question.</summary>
@@ -60,7 +58,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SpiritCubeMaterial = new(() => new Material("Lit", "Spirit Cube") { color = TalkCubeWhite });
     private static readonly Lazy<Material> BeardMaterial = new(() => new Material("Lit", "Spirit Beard") { color = TalkCream });
 
-    static partial void AddConversationTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate(ConversationControllerTemplate, typeof(ConversationController), BuildConversationController));
         Add(new PieceTemplate(SpeechControllerTemplate, typeof(SpeechController), BuildSpeechController));
