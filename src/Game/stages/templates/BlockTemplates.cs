@@ -118,15 +118,7 @@ public static class BlockTemplates
     private static GameObject Effect(GameObject parent, string name, Color colour, bool looping)
     {
         var go = Child(parent, name, new Vector3(0f, 0.6f, 0f));
-        var fx = go.AddComponent<ParticleSystem>();
-        fx.looping = looping;
-        fx.duration = 0.8f;
-        fx.emissionRate = looping ? 12f : 0f;
-        fx.burstCount = looping ? 0 : 24;
-        fx.startColor = colour;
-        fx.startSize = 0.07f;
-        fx.startSpeed = 0.8f;
-        fx.startLifetime = 0.7f;
+        ParticlePresets.BlockEffect(colour, looping).AddTo(go);
         go.SetActive(false);
         return go;
     }

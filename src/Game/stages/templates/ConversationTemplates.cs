@@ -305,14 +305,7 @@ public static class ConversationTemplates
     {
         var model = GameObject.Create(world, "Model", Vector3.Zero, owner.transform);
         var glow = GameObject.Create(world, "Glow", Vector3.Zero, model.transform);
-        var sparkle = glow.AddComponent<ParticleSystem>();
-        sparkle.looping = true;
-        sparkle.emissionRate = 24f;
-        sparkle.startColor = new Color(1f, 0.86f, 0.45f, 0f);
-        sparkle.startSize = 0.09f;
-        sparkle.startSpeed = 0.5f;
-        sparkle.startLifetime = 1.2f;
-        sparkle.shapeRadius = 0.5f;
+        ParticlePresets.CubeSparkle.AddTo(glow);
         var body = GameObject.Create(world, "Body", new Vector3(0f, 0.05f, 0f), model.transform);
         Part(body, "Cube", models.SpiritModels.RuneCube.Value, SpiritCubeMaterial.Value, Vector3.Zero);
         Part(body, "Eye L", EyeMesh.Value, InkMaterial.Value, new Vector3(-0.1f, 0.06f, 0.3f)).transform.localScale = new Vector3(0.5f);
@@ -338,14 +331,7 @@ public static class ConversationTemplates
     private static GameObject SpiritSparkles(World world, GameObject owner)
     {
         var go = GameObject.Create(world, "Fx", new Vector3(0f, 0.1f, 0f), owner.transform);
-        var p = go.AddComponent<ParticleSystem>();
-        p.looping = true;
-        p.emissionRate = 8f;
-        p.startColor = new Color(1f, 0.95f, 0.75f, 1f);
-        p.startSize = 0.06f;
-        p.startSpeed = 0.3f;
-        p.startLifetime = 1.2f;
-        p.shapeRadius = 0.45f;
+        ParticlePresets.SpiritSparkles.AddTo(go);
         return go;
     }
 

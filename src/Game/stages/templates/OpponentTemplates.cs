@@ -28,8 +28,6 @@ public static class OpponentTemplates
 
     private static readonly Color Steel = new(0.72f, 0.75f, 0.80f, 1f);
     private static readonly Color Shade = new(0.10f, 0.08f, 0.12f, 0.35f);
-    private static readonly Color Spark = new(1f, 0.92f, 0.55f, 1f);
-    private static readonly Color Smoke = new(0.55f, 0.45f, 0.65f, 1f);
 
     private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1.1f, 8));
     private static readonly Lazy<Mesh> SpearTipMesh = new(() => MeshFactory.Cone(0.05f, 0.14f, 10));
@@ -64,8 +62,8 @@ public static class OpponentTemplates
         controller.bodyTrigger = go.transform.Find("Body")!.gameObject;
         controller.defaultModel = standing;
         controller.movingtModel = walking;
-        controller.attackFX = Burst(world, go, "AttackFx", new Vector3(0f, 0.1f, 0.5f), Spark, 16, 0.35f);
-        controller.deathFX = Burst(world, go, "DeathFx", Vector3.Zero, Smoke, 28, 0.8f);
+        controller.attackFX = ParticlePresets.AttackSparks.AddTo(GameObject.Create(world, "AttackFx", new Vector3(0f, 0.1f, 0.5f), go.transform));
+        controller.deathFX = ParticlePresets.DeathSmoke.AddTo(GameObject.Create(world, "DeathFx", Vector3.Zero, go.transform));
         controller.cage = Cage;
         models.FacingMark.Attach(go, monster);
         return go;
@@ -119,22 +117,6 @@ public static class OpponentTemplates
         animator.runtimeAnimatorController = OpponentController("Monster", MonsterTriggers);
         model.AddComponent<KnightAnimationEvents>();
         return model;
-    }
-
-    private static ParticleSystem Burst(World world, GameObject owner, string name, Vector3 at, Color color, int count, float seconds)
-    {
-        var go = GameObject.Create(world, name, at, owner.transform);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = seconds;
-        p.emissionRate = 0f;
-        p.burstCount = count;
-        p.startColor = color;
-        p.startSize = 0.07f;
-        p.startSpeed = 1.4f;
-        p.startLifetime = seconds;
-        return p;
     }
 
     private static GameObject BuildCage(World world)

@@ -29,8 +29,6 @@ public static class PlayerTemplates
     private static readonly Color FrogGreen = new(0.36f, 0.70f, 0.30f, 1f);
     private static readonly Color FrogBelly = new(0.74f, 0.86f, 0.45f, 1f);
     private static readonly Color White = new(0.97f, 0.97f, 0.95f, 1f);
-    // Never gore: the "blood" is a puff of red rose petals that drift down.
-    private static readonly Color Blood = new(0.88f, 0.20f, 0.30f, 1f);
 
     private static readonly Lazy<Mesh> FrogBodyMesh = new(() => MeshFactory.Sphere(0.32f, 22, 14));
     private static readonly Lazy<Mesh> PupilMesh = new(() => MeshFactory.Sphere(0.045f, 10, 8));
@@ -115,17 +113,7 @@ public static class PlayerTemplates
         Part(model, "Shadow", models.ModelKit.ShadowDisc.Value, models.ModelKit.ShadowMaterial.Value, new Vector3(0f, -0.49f, 0f));
 
         var blood = GameObject.Create(world, "BloodFx", new Vector3(0f, 0.1f, 0f), go.transform);
-        var particles = blood.AddComponent<ParticleSystem>();
-        particles.looping = false;
-        particles.duration = 0.6f;
-        particles.emissionRate = 0f;
-        particles.burstCount = 24;
-        particles.startColor = Blood;
-        particles.startSize = 0.11f;
-        particles.sizeVariation = 0.5f;
-        particles.startSpeed = 1.6f;
-        particles.startLifetime = 0.6f;
-        particles.gravityModifier = 0.4f;
+        ParticlePresets.RosePetals.AddTo(blood);
         blood.SetActive(false);
 
         controller.animator = animator;

@@ -63,21 +63,7 @@ public static class StageFlowTemplates
     private static ParticleSystem ClearBurst(World world, GameObject goal)
     {
         var go = GameObject.Create(world, "ClearBurst", new Vector3(0f, 0.8f, 0f), goal.transform);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 1.2f;
-        p.emissionRate = 0f;
-        p.burstCount = 60;
-        p.startColor = new Color(0.96f, 0.62f, 0.72f, 1f);
-        p.startSize = 0.12f;
-        p.sizeVariation = 0.5f;
-        p.startSpeed = 2.6f;
-        p.startLifetime = 1.2f;
-        p.gravityModifier = 0.35f;
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 0.3f;
-        return p;
+        return ParticlePresets.ClearFountain.AddTo(go);
     }
 
     private static GameObject BuildEndZone(World world)

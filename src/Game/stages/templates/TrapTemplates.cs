@@ -31,8 +31,6 @@ public static class TrapTemplates
     /// <summary>Edge of a saw's trigger volume: within its cell, so only what comes into the cell is cut.</summary>
     public const float SawVolume = 0.8f;
 
-    private static readonly Color CrackedGrey = new(0.55f, 0.50f, 0.46f, 1f);
-    private static readonly Color SawSpark = new(1f, 0.78f, 0.35f, 1f);
     private static readonly Color MarkInk = new(0.95f, 0.92f, 0.80f, 1f);
 
 
@@ -68,13 +66,7 @@ public static class TrapTemplates
         var muzzle = GameObject.Create(world, "Muzzle", MuzzleOffset, go.transform);
 
         var fx = GameObject.Create(world, "Fx", MuzzleOffset, go.transform);
-        var glow = fx.AddComponent<ParticleSystem>();
-        glow.emissionRate = 3f;
-        glow.startLifetime = 0.6f;
-        glow.startSpeed = 0.2f;
-        glow.startSize = 0.05f;
-        glow.startColor = SawSpark;
-        glow.shapeRadius = 0.12f;
+        ParticlePresets.MuzzleGlow.AddTo(fx);
         fx.SetActive(false);
 
         var mark = GameObject.Create(world, "Mark", new Vector3(0f, 0.505f, 0f), go.transform);
@@ -147,17 +139,7 @@ public static class TrapTemplates
         chunks[0].transform.localScale = new Vector3(1.5f);
 
         var fx = GameObject.Create(world, "BrokenFx", Vector3.Zero, go.transform);
-        var dust = fx.AddComponent<ParticleSystem>();
-        dust.looping = false;
-        dust.playOnAwake = false;
-        dust.duration = 0.5f;
-        dust.emissionRate = 0f;
-        dust.burstCount = 16;
-        dust.startLifetime = 0.5f;
-        dust.startSpeed = 1.2f;
-        dust.startSize = 0.07f;
-        dust.startColor = CrackedGrey;
-        dust.gravityModifier = 1f;
+        var dust = ParticlePresets.StoneDust.AddTo(fx);
 
         var stone = go.AddComponent<StoneController>();
         stone.stoneGraphic = intact;
@@ -193,14 +175,7 @@ public static class TrapTemplates
         MeshRenderer.Attach(hub, models.TrapModels.Hub.Value, models.TrapModels.Painted);
 
         var fx = GameObject.Create(world, "SawFx", new Vector3(0f, -0.35f, 0f), go.transform);
-        var sparks = fx.AddComponent<ParticleSystem>();
-        sparks.emissionRate = 12f;
-        sparks.startLifetime = 0.3f;
-        sparks.startSpeed = 1.5f;
-        sparks.startSize = 0.04f;
-        sparks.startColor = SawSpark;
-        sparks.shape = ParticleShape.Cone;
-        sparks.shapeAngle = 20f;
+        ParticlePresets.SawSparks.AddTo(fx);
 
         var saw = go.AddComponent<MovingSawController>();
         saw.sawObj = blade;
