@@ -8,7 +8,10 @@ using static Game.stages.templates.TemplateParts;
 
 namespace Game.stages.templates;
 
-/// <summary>Pieces of the screens around the puzzles: the intro and ending text panel.</summary>
+/// <summary>
+/// Pieces of the screens around the puzzles: the intro and ending text panel, the quit question, the opening movie
+/// and a stage's light, the controls overlay, the demonstration stage's pieces, and the two menu scenes.
+/// </summary>
 public static class ScreenTemplates
 {
     private static readonly Color PaperTone = new(0.97f, 0.93f, 0.84f, 0.96f);
