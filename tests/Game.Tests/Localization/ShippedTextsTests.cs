@@ -117,7 +117,7 @@ public class ShippedTextsTests
             .Where(f => !Path.GetRelativePath(root, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
             .SelectMany(f => SourceLiterals.Of(File.ReadAllText(f)).Select(text => (where: Path.GetRelativePath(root, f), text)))
             .ToList();
-        Assert.Contains(texts, t => t.text.Contains("안녕하세요", StringComparison.Ordinal)); // the demo's greeting was found
+        Assert.Contains(texts, t => t.text.Contains("장미 정원", StringComparison.Ordinal)); // the book's own story text was found
         texts.AddRange(TextsFixedInCode.Select(text => (where: "fixed", text)));
 
         var missing = texts

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
-namespace App.Demo;
+namespace Bench.Demo;
 
 /// <summary>
 /// The windowed demonstration: a 6×5 floor of bevelled blocks with a few raised ones, seen through the stage

@@ -5,7 +5,7 @@ using Engine.Input;
 using Engine.Mathematics;
 using Engine.Routines;
 
-namespace App.Demo;
+namespace Bench.Demo;
 
 /// <summary>
 /// Hops its piece one cell per arrow key (Up +z, Right +x, Down −z, Left −x) over a floor of

@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace App.Demo;
+namespace Bench.Demo;
 
 /// <summary>The storybook colours of the demonstration scenes.</summary>
 public static class DemoPalette

@@ -1,7 +1,6 @@
-using App;
 using Game.hints;
 
-namespace Game.Tests.Hints;
+namespace App.Tests;
 
 /// <summary>
 /// The two ends of the child's pipe: its command line takes nothing but a search folder the parent made and

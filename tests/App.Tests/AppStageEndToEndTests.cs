@@ -4,7 +4,7 @@ using Engine.Storage;
 using Game.stages;
 using Game.Tests.Online;
 
-namespace Game.Tests.BookProgress;
+namespace App.Tests;
 
 /// <summary>
 /// The game started through its own command line, headless, on a save with stage 101 cleared: the first-run

@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.book;
 using Game.Tests.Online;
 
-namespace Game.Tests.BookPages;
+namespace App.Tests;
 
 /// <summary>
 /// The game started through its own command line, headless, on a data folder holding a save: the first-run

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace App.Demo;
+namespace Bench.Demo;
 
 /// <summary>The demonstration's interface: a reset button, a zoom slider and a label in four scripts.</summary>
 public static class WindowDemoUi

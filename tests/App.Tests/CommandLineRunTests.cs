@@ -1,4 +1,4 @@
-namespace Game.Tests.Launch;
+namespace App.Tests;
 
 /// <summary>The executable's own start, headless: what it does with files others hand it.</summary>
 public class CommandLineRunTests

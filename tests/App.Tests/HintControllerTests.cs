@@ -3,8 +3,9 @@ using Engine.Input;
 using Game.hints;
 using Game.stages;
 using Game.stages.models;
+using Game.Tests.Hints;
 
-namespace Game.Tests.Hints;
+namespace App.Tests;
 
 /// <summary>
 /// The hint as the player meets it, through a real child process of the game: H starts the search without
@@ -104,11 +105,11 @@ public class HintControllerTests
             var hints = Hints(host);
             var spy = new RewindSpy(hints.run!);
             hints.run = spy;
-            foreach (var move in HintSearchTests.DeadEnd) PlayedRun.Take(host, move);
+            foreach (var move in PlayedRun.DeadEnd) PlayedRun.Take(host, move);
             PlayedRun.Press(host, KeyCode.H);
             AwaitAnswer(host, hints);
             Assert.Equal(HintController.NoneKey, hints.StatusKey);
-            Assert.False(hints.Solvable[HintSearchTests.DeadEnd.Length]);
+            Assert.False(hints.Solvable[PlayedRun.DeadEnd.Length]);
             Assert.Null(hints.ShownMove);
             // Only the stage's start is known to be solvable here.
             Assert.Equal(0, hints.OfferedTurn);
