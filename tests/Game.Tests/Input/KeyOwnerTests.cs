@@ -6,7 +6,7 @@ using Game.book;
 using Game.core;
 using Game.input;
 using Game.screens;
-using Game.stages;
+using Game.stages.templates;
 using Game.Tests.BookPages;
 using Game.Tests.Player;
 
@@ -51,7 +51,7 @@ public sealed class KeyOwnerTests
     private static BookSceneFixture Book()
     {
         var f = new BookSceneFixture();
-        PieceTemplates.EnsureEscapePanel(f.World);
+        ScreenTemplates.EnsureEscapePanel(f.World);
         f.Release();
         f.Game.isClearStage[0] = f.Game.isClearStage[1] = true;
         BookEffectController.inst!.BtnOn();
@@ -66,7 +66,7 @@ public sealed class KeyOwnerTests
     public void SpaceBehindTheFirstRunPanelsIsThePanelsAndStartsNoEnding(KeyCode panelKey)
     {
         using var f = new BookSceneFixture(installed: false, intro: true);
-        PieceTemplates.EnsureEscapePanel(f.World);
+        ScreenTemplates.EnsureEscapePanel(f.World);
         Assert.True(f.Host.StepUntil(() => IntroUIManager.inst?.gameLangObj?.activeInHierarchy == true, 60), "the language panel never opened");
         // On the language panel Space means nothing to the panel, yet it is still the panel's.
         Assert.Equal("FirstRunKeys", Press(Of(f), KeyCode.Space));
@@ -142,7 +142,7 @@ public sealed class KeyOwnerTests
     public void EnterInTheQuitPanelWithEnterBoundToAMoveAnswersOnly(KeyCode key, bool quits)
     {
         using var s = new PlayerStage(settings: "\"stageNum\": 0");
-        PieceTemplates.EnsureEscapePanel(s.World);
+        ScreenTemplates.EnsureEscapePanel(s.World);
         s.Step();
         KeyBindings.Rebind(GameAction.Up, new KeyBinding(key));
         Assert.Equal("back key", Press(Of(s), KeyCode.Escape));
