@@ -1,15 +1,21 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
 using Game.cinematics;
 using Game.core;
+using Game.input;
 using Game.player;
 
 namespace Game.screens;
 
-/// <summary>The typed-out text panel of the first stage's intro and of the story's ending, advanced by taps.</summary>
-public class EndingText : Behaviour
+/// <summary>
+/// The typed-out text panel of the first stage's intro and of the story's ending, advanced by taps, or by Enter,
+/// Space or Right (arrow or bound key): a key while a line is still typing shows it whole, the next goes on as a tap.
+/// While it shows, it holds every key but Escape on the router's panel layer, so nothing behind it acts.
+/// </summary>
+public class EndingText : Behaviour, IInputScope
 {
     /// <summary>The rich-text label the lines are typed into.</summary>
     public Text? text;
@@ -34,6 +40,35 @@ public class EndingText : Behaviour
     public const float TypeSeconds = 1f;
     /// <summary>The Korean hint under the text.</summary>
     public const string TouchToNextKor = "터치해서 진행";
+
+    private InputScopeHandle? scope;
+
+    /// <summary>On the router while it shows.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>Every key but Escape while the panel shows.</summary>
+    public bool Takes(in InputPress press) => IsActiveAndEnabled && !MenuKeys.IsBack(press);
+
+    /// <summary>Enter, Space or Right: the typing shown whole, or the next line.</summary>
+    public void Act(in InputPress press)
+    {
+        if (!MenuKeys.IsPress(press) && !KeyBindings.Means(press, GameAction.Right)) return;
+        var lines = Lines;
+        if (text != null && text.IsTweening() && index >= 0 && index < lines.Length)
+        {
+            text.DOKill();
+            text.text = lines[index];
+            return;
+        }
+        NextBtn();
+    }
 
     /// <summary>First frame: the first line typed out, the hint in Korean for language 0.</summary>
     protected override void Start()
