@@ -14,7 +14,7 @@ using Game.screens;
 namespace Game.conversation;
 
 /// <summary>Runs the conversation overlay: lines, questions and answers, the blur behind it and the closing line.</summary>
-public class ConversationManager : MonoSingleton<ConversationManager>
+public class ConversationManager : MonoSingleton<ConversationManager>, ITalkControl
 {
     /// <summary>Name of the advance routine that waits for taps while a conversation is open.</summary>
     public const string ClickRoutine = "Click";
@@ -386,5 +386,16 @@ public class ConversationManager : MonoSingleton<ConversationManager>
     private static void SetActive(GameObject? go, bool on)
     {
         if (go != null) go.SetActive(on);
+    }
+
+    /// <inheritdoc/>
+    public void StopClickWait() => StopCoroutine(ClickRoutine);
+
+    /// <inheritdoc/>
+    public void EndForSceneChange()
+    {
+        index = -1;
+        isTalking = false;
+        StopAllCoroutines();
     }
 }

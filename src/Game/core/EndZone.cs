@@ -1,8 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using Engine.Routines;
-using Game.audio;
-using Game.screens;
 
 namespace Game.core;
 
@@ -18,7 +16,7 @@ public class EndZone : BaseObject
         var tag = other.gameObject.tag;
         if (tag == Tags.PLAYER || tag == Tags.FROG)
         {
-            if (AudioManager.Instance is { } audio) audio.PlayAudio("GameOver", 1f);
+            if (GameServices.Sounds() is { } audio) audio.PlayAudio("GameOver", 1f);
             var gm = GameManager.Instance;
             var n = GameSceneManager.SceneNumber(World.Scenes.activeScene.name);
             if (gm != null && n >= 0 && n < gm.restartCountForDemo.Length) gm.restartCountForDemo[n] += 1;
@@ -32,7 +30,6 @@ public class EndZone : BaseObject
     public IEnumerator<Wait?> Reset()
     {
         yield return new WaitForSeconds(RestartDelay);
-        var review = ReviewController.inst;
-        if (review != null) review.RestartScene();
+        GameServices.StageScreen()?.RestartScene();
     }
 }

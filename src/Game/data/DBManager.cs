@@ -12,7 +12,7 @@ namespace Game.data;
 /// every write and mirrored online when the player agreed to it. An unusable file is set aside under a dated
 /// name and the game goes on with fresh data; a failed write keeps the previous file and the data in memory.
 /// </summary>
-public class DBManager : MonoSingleton<DBManager>
+public class DBManager : MonoSingleton<DBManager>, IProgressStore
 {
     /// <summary>Callback run by <see cref="DelayFunction"/> once the save data is loaded.</summary>
     public delegate void Function(int _stage, List<UserChoice> _selection);

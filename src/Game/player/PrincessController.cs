@@ -20,7 +20,7 @@ namespace Game.player;
 /// attack or stay, steps one cell, starts the other actors' turn, buffers one further request, falls and lands,
 /// and dies. The frog form (<see cref="FrogController"/>) moves by the same rules.
 /// </summary>
-public class PrincessController : BaseActor
+public class PrincessController : BaseActor, IPlayerPiece
 {
     /// <summary>A step is in progress.</summary>
     public bool isMoving;

@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Game.core;
+
+namespace Game.book;
+
+/// <summary>Gives core the book's start-up, as the game's code loads.</summary>
+internal static class BookWiring
+{
+    [ModuleInitializer]
+    internal static void Wire() => GameServices.BookStart = new BookStart();
+}

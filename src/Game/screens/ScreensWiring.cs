@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Game.conversation;
+using Game.core;
+
+namespace Game.screens;
+
+/// <summary>Gives core the stage's screen and the ending, as the game's code loads.</summary>
+internal static class ScreensWiring
+{
+    [ModuleInitializer]
+    internal static void Wire()
+    {
+        // A screen torn down with its scene counts as absent.
+        GameServices.StageScreen = static () => EngineObject.IsAlive(ReviewController.inst) ? ReviewController.inst : null;
+        GameServices.ShowEnding = ShowEnding;
+    }
+
+    // The last stage ends in the ending text of the conversation's panel.
+    private static void ShowEnding()
+    {
+        var panel = ConversationManager.Instance?.conversationController?.endingPanel;
+        if (panel == null) return;
+        var text = panel.GetComponent<EndingText>() ?? panel.GetComponentInChildren<EndingText>(true);
+        if (text != null) text.isIntro = false;
+        panel.SetActive(true);
+    }
+}
