@@ -447,6 +447,9 @@ public class KnightController : BaseActor, ITurnSettle, IForwardBlocked
     }
 
     /// <inheritdoc/>
+    public GameObject? ObjectAhead => fowardObj;
+
+    /// <inheritdoc/>
     public bool IsBlockedAhead => fowardObj != null;
 
     /// <inheritdoc/>

@@ -7,5 +7,9 @@ namespace Game.conversation;
 internal static class ConversationWiring
 {
     [ModuleInitializer]
-    internal static void Wire() => GameServices.Talk = static () => ConversationManager.Instance;
+    internal static void Wire()
+    {
+        GameServices.Talk = static () => ConversationManager.Instance;
+        GameServices.TutorialSpeech = static () => SpeechController.inst;
+    }
 }

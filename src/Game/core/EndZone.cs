@@ -30,6 +30,7 @@ public class EndZone : BaseObject
     public IEnumerator<Wait?> Reset()
     {
         yield return new WaitForSeconds(RestartDelay);
-        GameServices.StageScreen()?.RestartScene();
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.RestartScene();
     }
 }

@@ -217,7 +217,7 @@ public class GameManager : MonoSingleton<GameManager>
     public void ActiveMagicRuneTarget()
     {
         foreach (var rune in magicRuneController.ToArray())
-            if (IsLive(rune) && rune!.ActsAtTurnEnd) rune.OnMove();
+            if (Live.Is(rune) && rune!.ActsAtTurnEnd) rune.OnMove();
     }
 
     /// <summary>Makes every arrow launcher of the stage fire at the cell the princess steps into.</summary>
@@ -226,10 +226,10 @@ public class GameManager : MonoSingleton<GameManager>
         if (usingArrow.Count > 0)
         {
             var audio = GameServices.Sounds();
-            if (IsLive(audio)) audio!.PlayAudio("arrow shot", 0.5f);
+            if (Live.Is(audio)) audio!.PlayAudio("arrow shot", 0.5f);
         }
         foreach (var launcher in usingArrow.ToArray())
-            if (IsLive(launcher)) launcher.StartArrow(_chaPos);
+            if (Live.Is(launcher)) launcher.StartArrow(_chaPos);
     }
 
     /// <summary>Puzzle number of the last stage of the unbroken cleared run from the first; −1 when the first is open.</summary>
@@ -287,9 +287,6 @@ public class GameManager : MonoSingleton<GameManager>
     public bool isClear;
     /// <summary>The area of a demonstration stage the princess plays in.</summary>
     public AREA playingArea;
-
-    // Engine comparison through an interface: a torn-down piece counts as absent.
-    private static bool IsLive(object? o) => o is EngineObject e ? EngineObject.IsAlive(e) : o is not null;
 
     /// <summary>Loads "MenuScene".</summary>
     public void ClearStage() => SceneChanger.LoadScene("MenuScene", true, false);

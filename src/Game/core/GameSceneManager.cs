@@ -135,11 +135,17 @@ public class GameSceneManager : Behaviour
             if (gameSceneNum >= 0 && gameSceneNum < gm.restartCountForDemo.Length) deathCount = gm.restartCountForDemo[gameSceneNum];
         }
         World.Storage.Preferences.SetInt(gameSceneNum.ToString(CultureInfo.InvariantCulture), 1);
-        GameServices.ResultSheet()?.UploadResult(moveCount, clearTime, deathCount, funScore, difficultScore);
+        var sheet = GameServices.ResultSheet();
+        if (!Live.Is(sheet)) return;
+        sheet!.UploadResult(moveCount, clearTime, deathCount, funScore, difficultScore);
     }
 
     // Switches the scene's loading overlay on, when there is one.
-    private static void ShowLoading() => GameServices.StageScreen()?.ShowLoading();
+    private static void ShowLoading()
+    {
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.ShowLoading();
+    }
 
     /// <summary>Empties the registration when the registered manager goes away.</summary>
     protected override void OnDestroy()

@@ -18,14 +18,23 @@ public static class GameServices
     /// <summary>The conversations of the scene.</summary>
     public static Func<ITalkControl?> Talk { get; set; } = static () => null;
 
-    /// <summary>The stage scene's loading overlay and restart.</summary>
+    /// <summary>The stage scene's loading overlay and restart (its registration as it stands, torn down or not).</summary>
     public static Func<IStageScreen?> StageScreen { get; set; } = static () => null;
 
-    /// <summary>The review spreadsheet a demonstration stage's result row goes to.</summary>
+    /// <summary>The review spreadsheet a demonstration stage's result row goes to (its registration as it stands).</summary>
     public static Func<IResultSheet?> ResultSheet { get; set; } = static () => null;
 
     /// <summary>The book's cover and pages as the start-up routine brings them up.</summary>
     public static IBookStart? BookStart { get; set; }
+
+    /// <summary>The tutorial's speech bubbles.</summary>
+    public static Func<ITutorialSpeech?> TutorialSpeech { get; set; } = static () => null;
+
+    /// <summary>Shakes the stage camera.</summary>
+    public static Action ShakeCamera { get; set; } = static () => { };
+
+    /// <summary>The step requested in world frame n has started a turn (the stage's history marks it).</summary>
+    public static Action<int> TurnStarted { get; set; } = static _ => { };
 
     /// <summary>Locks the input of the player's piece.</summary>
     public static Action LockPlayer { get; set; } = static () => { };

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Engine.Core;
 using Game.conversation;
 using Game.core;
 
@@ -11,8 +10,7 @@ internal static class ScreensWiring
     [ModuleInitializer]
     internal static void Wire()
     {
-        // A screen torn down with its scene counts as absent.
-        GameServices.StageScreen = static () => EngineObject.IsAlive(ReviewController.inst) ? ReviewController.inst : null;
+        GameServices.StageScreen = static () => ReviewController.inst;
         GameServices.ShowEnding = ShowEnding;
     }
 
