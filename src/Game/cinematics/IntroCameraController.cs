@@ -70,7 +70,7 @@ public class IntroCameraController : Behaviour
         originPos = ReadingPosition(gm);
         BookSceneManager.inst?.demo?.OpenMiddle();
         targetPos = originPos;
-        yield return new WaitForSeconds(PlayerSettings.Motion(IntroSeconds));
+        yield return new WaitForSeconds(ReducedMotion.Of(IntroSeconds));
         intro = false;
         gm.isIntro = false;
     }
@@ -93,7 +93,7 @@ public class IntroCameraController : Behaviour
                 _ => originPos,
             };
         }
-        transform.position = Slerp(transform.position, targetPos, GlideRate / PlayerSettings.Motion(1f) * Time.deltaTime);
+        transform.position = Slerp(transform.position, targetPos, GlideRate / ReducedMotion.Of(1f) * Time.deltaTime);
     }
 
     // Spherical interpolation of two positions as vectors from the origin: direction and length blend separately.

@@ -9,7 +9,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.core;
 using Game.data;
-using Game.screens;
 
 namespace Game.conversation;
 
@@ -298,8 +297,8 @@ public class ConversationManager : MonoSingleton<ConversationManager>, ITalkCont
 
     private void Close()
     {
-        var review = ReviewController.inst;
-        if (review != null && review.loading != null) review.loading.SetActive(true);
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.ShowLoading();
         SetActive(conversationObjTAVI, false);
         SetActive(conversationObjOther, false);
         SetActive(selectUIObj, false);

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Storage;
 using Game.core;
-using Game.online;
 
 namespace Game.data;
 
@@ -340,9 +339,8 @@ public class DBManager : MonoSingleton<DBManager>, IProgressStore
     {
         try
         {
-            // While the application quits the singleton lookup is closed, but the manager is still there.
-            var firebase = FirebaseManager.Instance ?? World.FindObjectOfType<FirebaseManager>();
-            if (firebase != null) firebase.UpdateFirebase(json);
+            var firebase = SaveMirrors.Find(World);
+            if (Live.Is(firebase)) firebase!.UpdateFirebase(json);
         }
         catch (Exception e)
         {
