@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Book;
 using Engine.Core;
 using Engine.Routines;
-using Game.book;
 using Game.core;
 
 namespace Game.cinematics;
@@ -66,9 +65,9 @@ public class IntroCameraController : Behaviour
     {
         var gm = GameManager.Instance!;
         yield return new WaitUntil(() => gm.isCheckedLan);
-        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || BookKeys.ConfirmDown(World.Input));
+        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || IntroBooks.Current?.ConfirmDown(World.Input) == true);
         originPos = ReadingPosition(gm);
-        BookSceneManager.inst?.demo?.OpenMiddle();
+        IntroBooks.Current?.OpenMiddle();
         targetPos = originPos;
         yield return new WaitForSeconds(ReducedMotion.Of(IntroSeconds));
         intro = false;
@@ -83,10 +82,9 @@ public class IntroCameraController : Behaviour
     /// <summary>After all other per-frame work: glide towards the target chosen by the book's state; reduced motion shortens the glide.</summary>
     protected override void LateUpdate()
     {
-        var book = BookSceneManager.inst?.demo?.book;
-        if (!intro && book != null)
+        if (!intro && IntroBooks.Current?.State is { } state)
         {
-            targetPos = book.CurrentState switch
+            targetPos = state switch
             {
                 BookState.ClosedFront => frontCenterPos,
                 BookState.ClosedBack => backCenterPos,

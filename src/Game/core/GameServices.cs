@@ -36,6 +36,9 @@ public static class GameServices
     /// <summary>The step requested in world frame n has started a turn (the stage's history marks it).</summary>
     public static Action<int> TurnStarted { get; set; } = static _ => { };
 
+    /// <summary>The undo and redo of the stage being played.</summary>
+    public static Func<IRewind?> Rewind { get; set; } = static () => null;
+
     /// <summary>Locks the input of the player's piece.</summary>
     public static Action LockPlayer { get; set; } = static () => { };
 

@@ -14,5 +14,6 @@ internal static class ReplayWiring
             if (stage.GetComponent<StageHistory>() == null) stage.gameObject.AddComponent<StageHistory>();
         };
         GameServices.TurnStarted = StageHistory.NoteTurnStarted;
+        GameServices.Rewind = static () => StageHistory.Current;
     }
 }

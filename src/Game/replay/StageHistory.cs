@@ -18,7 +18,7 @@ namespace Game.replay;
 /// counted, heard, shown or saved, and the stage clock keeps the time of the key press.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The recorder is stopped when the history is torn down with its scene.")]
-public class StageHistory : Behaviour
+public class StageHistory : Behaviour, IRewind
 {
     /// <summary>Most frames a rebuild waits after its last input for the board to come to rest (a long lift ride and more).</summary>
     public const int RestFrames = 900;
