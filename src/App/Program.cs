@@ -116,7 +116,7 @@ public static class Program
             var log = InputLog.Load(o.ReplayPath);
             using var player = new InputPlayer(host.World, log);
             GameSetup.StartScene(host.World, o.Scene);
-            var frames = o.Frames ?? player.LastFrame + 30;
+            var frames = o.Frames ?? player.FramesThrough(30);
             host.Step(frames);
             // The run ends as closing the window does: the quit sequence saves (and mirrors) the game.
             host.World.Application.Quit();

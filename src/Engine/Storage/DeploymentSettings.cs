@@ -14,6 +14,9 @@ public sealed class DeploymentSettings
     /// <summary>File name in the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>A larger file is not read: seven addresses and keys come nowhere near it.</summary>
+    public const long MaxFileBytes = BoundedFile.SmallFileLimit;
+
     /// <summary>Base address of the online realtime database.</summary>
     public string databaseUrl { get; init; } = "";
 
@@ -60,11 +63,11 @@ public sealed class DeploymentSettings
 
     /// <summary>
     /// Reads settings.json from the data folder (missing file: all empty), then lets each non-empty environment
-    /// variable (named by <paramref name="variablePrefix"/>; null reads none) override its key. A broken file logs
-    /// one line (without its content) and counts as empty.
+    /// variable (named by <paramref name="variablePrefix"/>; null reads none) override its key. A broken file, or
+    /// anything but a regular file within <see cref="MaxFileBytes"/>, logs one line (without its content) and counts as empty.
     /// </summary>
     public static DeploymentSettings Load(string dataDir, string? variablePrefix, Func<string, string?>? environment = null) =>
-        Load(dataDir, variablePrefix, environment, File.ReadAllText);
+        Load(dataDir, variablePrefix, environment, static path => BoundedFile.ReadAllText(path, MaxFileBytes));
 
     /// <summary>As <see cref="Load(string, string?, Func{string, string?}?)"/>, reading the file with <paramref name="readText"/>.</summary>
     internal static DeploymentSettings Load(string dataDir, string? variablePrefix, Func<string, string?>? environment, Func<string, string> readText)
@@ -72,7 +75,7 @@ public sealed class DeploymentSettings
         environment ??= Environment.GetEnvironmentVariable;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = Path.Combine(dataDir, FileName);
-        if (File.Exists(path))
+        if (BoundedFile.Exists(path))
         {
             try
             {
@@ -88,7 +91,8 @@ public sealed class DeploymentSettings
             catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
             {
                 // The message of a JSON error can quote the text, which may hold a secret: report only the kind.
-                Log.Warning($"Settings: {path} cannot be read ({(e is FormatException ? e.Message : e.GetType().Name)}); online features stay off.");
+                var why = e switch { FormatException => e.Message, UnreadableFileException u => u.Reason, _ => e.GetType().Name };
+                Log.Warning($"Settings: {path} cannot be read ({why}); online features stay off.");
                 values.Clear();
             }
         }

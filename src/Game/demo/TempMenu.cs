@@ -121,12 +121,14 @@ public class TempMenu : Behaviour
         nicNamePanel?.SetActive(false);
     }
 
-    /// <summary>Snaps a long list back to its panel, and watches for the F12 + F8 developer reset.</summary>
+    /// <summary>Snaps a long list back to its panel when a touch or click ends, and watches for the F12 + F8 developer reset.</summary>
     protected override void Update()
     {
         var input = World.Input;
+        // A finger lifted counts as a click ends: on a tablet no mouse button ever goes up.
+        var released = input.GetMouseButtonUp(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended);
         // Only a list long enough to have that panel snaps back to it.
-        if (scroll != null && scroll.itemCount > SnapPanel && input.GetMouseButtonUp(0) && scroll.CurrentIndex <= SnapPanel)
+        if (scroll != null && scroll.itemCount > SnapPanel && released && scroll.CurrentIndex <= SnapPanel)
             scroll.GoTo(SnapPanel);
         if (input.GetKeyDown(KeyCode.F12) && input.GetKeyDown(KeyCode.F8)) DeveloperReset();
     }

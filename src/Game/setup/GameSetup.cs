@@ -3,6 +3,7 @@ using Engine.Storage;
 using Engine.UI;
 using Game.book;
 using Game.core;
+using Game.data;
 using Game.stages;
 
 namespace Game.setup;
@@ -65,6 +66,8 @@ public static class GameSetup
         var name = scene ?? FirstScene;
         if (world.Scenes.Contains(name))
         {
+            // Any other first scene plays on the save (the book loads it on its own first frame).
+            if (name != FirstScene) DBManager.Instance?.LoadBeforeFirstScene();
             world.Scenes.LoadImmediately(name);
             return;
         }

@@ -188,7 +188,7 @@ public static partial class PieceTemplates
         hintImage.sprite = TalkPanelSprite((int)(boardWidth / 4), 40, TalkPlateColor.WithAlpha(0.8f), TalkGold, 10);
         hintImage.raycastTarget = false;
         var hintText = TalkLabel(hint, "Hint Text", l.FontSize - 18, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
-        hintText.text = "Hold an answer until it fills to choose it.";
+        hintText.text = "Tap an answer, then confirm it once it has filled.";
         hintText.gameObject.AddComponent<LocalizedText>().key = HoldHintLabelKey;
         return root;
     }

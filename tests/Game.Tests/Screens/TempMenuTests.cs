@@ -73,6 +73,41 @@ public class TempMenuTests
     }
 
     [Theory]
+    [InlineData(0, "mouse", 6)]
+    [InlineData(5, "touch", 6)]
+    [InlineData(7, "mouse", 7)]
+    [InlineData(7, "touch", 7)]
+    [InlineData(15, "mouse", 15)]
+    [InlineData(0, "none", 0)]
+    public void ALiftedFingerSnapsALongListBackToPanelSixFromAnyPanelUpToIt(int shown, string by, int expected)
+    {
+        // Eighteen buttons in a snapping row.
+        using var f = new Fixture("Mira", w =>
+        {
+            for (var n = 6; n <= 20; n++) w.Scenes.Register("Puzzle" + n, w2 => _ = new GameObject(w2, "Stage"));
+        });
+        var menu = f.Menu;
+        var list = menu.snap!.AddComponent<ScrollSnap>();
+        list.content = menu.btnParent!.GetComponent<RectTransform>();
+        menu.scroll = list;
+        list.GoTo(shown, false);
+        f.Host.Step();
+        Assert.Equal(shown, list.CurrentIndex);
+        // In a corner, away from the buttons.
+        const float x = 8f, y = 8f;
+        if (by == "mouse") f.World.Input.PointerDown(x, y);
+        if (by == "touch") f.World.Input.TouchDown(1, x, y);
+        f.Host.Step(2);
+        Assert.Equal(shown, list.CurrentIndex);
+        if (by == "mouse") f.World.Input.PointerUp(x, y);
+        if (by == "touch") f.World.Input.TouchUp(1, x, y);
+        f.Host.Step(20);
+        Assert.Equal(expected, list.CurrentIndex);
+        Assert.Equal(expected * list.Step, list.scrollOffset, 3);
+        Assert.Equal(TempMenu.SceneName, f.World.Scenes.activeScene.name);
+    }
+
+    [Theory]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
     [InlineData(true, true, true)]
