@@ -38,7 +38,7 @@ public class FolderGraphTests
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
         ["replay"] = ["actors", "blocks", "cinematics", "conversation", "core", "input", "player", "screens", "stages"],
         ["hints"] = ["blocks", "conversation", "core", "input", "localization", "player", "replay", "stages"],
-        ["setup"] = ["book", "core", "hints", "stages"],
+        ["setup"] = ["book", "core", "data", "hints", "stages"],
     };
 
     private static string Show((string from, string to) e, FolderGraph g) => $"{e.from} -> {e.to} ({string.Join(", ", g.Edges[e])})";
