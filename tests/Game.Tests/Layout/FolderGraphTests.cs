@@ -36,7 +36,7 @@ public class FolderGraphTests
         ["book"] = ["audio", "cinematics", "core", "input", "localization", "screens"],
         ["screens"] = ["audio", "book", "cinematics", "conversation", "core", "data", "demo", "input", "localization", "online", "player"],
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
-        ["replay"] = ["actors", "blocks", "cinematics", "conversation", "core", "input", "player", "screens", "stages"],
+        ["replay"] = ["actors", "blocks", "conversation", "core", "input", "player", "screens", "stages"],
         ["hints"] = ["blocks", "conversation", "core", "input", "localization", "player", "replay", "stages"],
         ["setup"] = ["book", "core", "data", "hints", "stages"],
     };
