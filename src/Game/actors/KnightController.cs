@@ -17,7 +17,7 @@ namespace Game.actors;
 /// is in front, strikes monsters that come in front, and dies by the princess, monsters, arrows and stones.
 /// It learns about the stage only from its front and below sensors.
 /// </summary>
-public class KnightController : BaseActor, ITurnSettle, IForwardBlocked
+public class KnightController : BaseActor, ITurnSettle, IForwardBlocked, IFallsOffBoard
 {
     /// <summary>
     /// Tags that count as something solid in the front cell. A launcher is a solid block too: walking into one,

@@ -16,7 +16,7 @@ namespace Game.actors;
 /// side she moves towards is free. A stone that comes down on her kills her. A cracked stone loses a chunk at
 /// a blow and falls apart at the next, when it runs into a knight or monster, or where it lands after a drop.
 /// </summary>
-public class StoneController : BaseActor, IMovableStone
+public class StoneController : BaseActor, IMovableStone, IFallsOffBoard
 {
     /// <summary>Name of the drop watcher of a cracked stone.</summary>
     public const string FallingRoutine = nameof(Falling);

@@ -3,11 +3,13 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.camera;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The stage cameras: the orthographic stage camera with its fade overlay, and the perspective follow camera.</summary>
-public static partial class PieceTemplates
+public static class CameraTemplates
 {
     /// <summary>Draw order of the fade overlay: above the stage's own screens.</summary>
     public const int FadeSortingOrder = 200;
@@ -15,7 +17,7 @@ public static partial class PieceTemplates
     /// <summary>Field of view of the follow camera at the widest pinch, where the stage centre weighs 3.</summary>
     public const float FollowCameraFieldOfView = 7f;
 
-    static partial void AddCameraTemplates()
+    internal static void Register()
     {
         // The piece's position and rotation are the camera's opening pose; unless the file names another overview
         // viewpoint (cameraPos), the overview is that pose.
@@ -48,13 +50,6 @@ public static partial class PieceTemplates
         cam.orthographic = false;
         cam.fieldOfView = FollowCameraFieldOfView;
         go.AddComponent<MovingCameraManager>();
-        return go;
-    }
-
-    private static GameObject MainCamera(World world)
-    {
-        var go = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag };
-        go.AddComponent<Camera>();
         return go;
     }
 

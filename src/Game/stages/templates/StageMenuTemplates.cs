@@ -4,14 +4,15 @@ using Engine.Mathematics;
 using Engine.UI;
 using Game.localization;
 using Game.screens;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo and redo.</summary>
-public static partial class PieceTemplates
+public static class StageMenuTemplates
 {
-    /// <summary>Name of the in-stage menu's template.</summary>
-    public const string StageMenuTemplate = "StageMenu";
+    internal static void Register() => Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
 
     private static GameObject BuildStageMenu(World world)
     {

@@ -6,11 +6,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.actors;
 using Game.core;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The opponents: the knight and the monster, with stand-in models built from primitives.</summary>
-public static partial class PieceTemplates
+public static class OpponentTemplates
 {
     /// <summary>The animation triggers a knight's models take.</summary>
     public static readonly IReadOnlyList<string> KnightTriggers = new[] { "Walking", "Attack", "Death", "Choongseong", "Dodging" };
@@ -26,8 +28,6 @@ public static partial class PieceTemplates
 
     private static readonly Color Steel = new(0.72f, 0.75f, 0.80f, 1f);
     private static readonly Color Shade = new(0.10f, 0.08f, 0.12f, 0.35f);
-    private static readonly Color Spark = new(1f, 0.92f, 0.55f, 1f);
-    private static readonly Color Smoke = new(0.55f, 0.45f, 0.65f, 1f);
 
     private static readonly Lazy<Mesh> SpearMesh = new(() => MeshFactory.Cylinder(0.025f, 1.1f, 8));
     private static readonly Lazy<Mesh> SpearTipMesh = new(() => MeshFactory.Cone(0.05f, 0.14f, 10));
@@ -37,7 +37,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SteelMaterial = new(() => new Material("Lit", "Steel") { color = Steel });
     private static readonly Lazy<Material> ShadeMaterial = new(() => new Material("Lit", "Shade") { color = Shade });
 
-    static partial void AddOpponentTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("Knight", typeof(KnightController), static w => BuildOpponent<KnightController>(w, "Knight", Tags.KNIGHT)));
         Add(new PieceTemplate("Monster", typeof(MonsterController), static w => BuildOpponent<MonsterController>(w, "Monster", Tags.MONSTER)));
@@ -62,8 +62,8 @@ public static partial class PieceTemplates
         controller.bodyTrigger = go.transform.Find("Body")!.gameObject;
         controller.defaultModel = standing;
         controller.movingtModel = walking;
-        controller.attackFX = Burst(world, go, "AttackFx", new Vector3(0f, 0.1f, 0.5f), Spark, 16, 0.35f);
-        controller.deathFX = Burst(world, go, "DeathFx", Vector3.Zero, Smoke, 28, 0.8f);
+        controller.attackFX = ParticlePresets.AttackSparks.AddTo(GameObject.Create(world, "AttackFx", new Vector3(0f, 0.1f, 0.5f), go.transform));
+        controller.deathFX = ParticlePresets.DeathSmoke.AddTo(GameObject.Create(world, "DeathFx", Vector3.Zero, go.transform));
         controller.cage = Cage;
         models.FacingMark.Attach(go, monster);
         return go;
@@ -117,22 +117,6 @@ public static partial class PieceTemplates
         animator.runtimeAnimatorController = OpponentController("Monster", MonsterTriggers);
         model.AddComponent<KnightAnimationEvents>();
         return model;
-    }
-
-    private static ParticleSystem Burst(World world, GameObject owner, string name, Vector3 at, Color color, int count, float seconds)
-    {
-        var go = GameObject.Create(world, name, at, owner.transform);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = seconds;
-        p.emissionRate = 0f;
-        p.burstCount = count;
-        p.startColor = color;
-        p.startSize = 0.07f;
-        p.startSpeed = 1.4f;
-        p.startLifetime = seconds;
-        return p;
     }
 
     private static GameObject BuildCage(World world)

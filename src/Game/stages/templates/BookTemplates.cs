@@ -10,11 +10,15 @@ using Game.book;
 using Game.cinematics;
 using Game.localization;
 using Game.screens;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
+using static Game.stages.templates.BookProgressPages;
+using static Game.stages.templates.ScreenTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The book scene's pieces: the table and its light, the camera, the book with its views, the scene manager and the first-run screen.</summary>
-public static partial class PieceTemplates
+public static class BookTemplates
 {
     /// <summary>Layer of the page views' own scenery: drawn only by the page cameras.</summary>
     public const int PageViewLayer = 8;
@@ -27,7 +31,7 @@ public static partial class PieceTemplates
 
     private static readonly Color TextInk = BookArt.Ink;
 
-    static partial void AddBookTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("BookTable", typeof(Transform), BuildBookTable));
         Add(new PieceTemplate("BookLight", typeof(Light), BuildBookLight));
@@ -35,7 +39,6 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("Book", typeof(Demo02), BuildBook));
         Add(new PieceTemplate("BookSceneManager", typeof(BookSceneManager), static w => Single<BookSceneManager>(w, "BookSceneManager")));
         Add(new PieceTemplate("IntroUIManager", typeof(IntroUIManager), BuildIntroUi));
-        Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
         Add(new PieceTemplate("Localization", typeof(LocalizationManager), static w =>
         {
             var go = new GameObject(w, "Localization");
@@ -81,7 +84,7 @@ public static partial class PieceTemplates
         return go;
     }
 
-    private static Material PageMaterial(string name, Texture? texture)
+    internal static Material PageMaterial(string name, Texture? texture)
     {
         var m = new Material("Lit", name) { mainTexture = texture, color = Color.white };
         m.SetFloat("_Outline", 0f);
@@ -216,7 +219,7 @@ public static partial class PieceTemplates
 
     // A camera on the page-view layer and a canvas, both drawing into rt, under holder ("<what> Camera" and
     // "<what> Canvas"); the camera sees worldHeight units of the holder's plane, on paper.
-    private static (Camera camera, Canvas canvas) TexturePage(World world, Transform holder, string what, RenderTexture rt, Vector2 pixels, float worldHeight)
+    internal static (Camera camera, Canvas canvas) TexturePage(World world, Transform holder, string what, RenderTexture rt, Vector2 pixels, float worldHeight)
     {
         var camGo = new GameObject(world, what + " Camera") { layer = PageViewLayer };
         camGo.transform.SetParent(holder, false);
@@ -239,7 +242,7 @@ public static partial class PieceTemplates
         return (cam, canvas);
     }
 
-    private static void Frame(World world, Transform canvas)
+    internal static void Frame(World world, Transform canvas)
     {
         void Line(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
         {
@@ -253,7 +256,7 @@ public static partial class PieceTemplates
         Line("Frame Right", new Vector2(0.94f, 0.04f), new Vector2(0.94f, 0.96f), new Vector2(2f, 0f));
     }
 
-    private static Text PageLabel(World world, Transform parent, string name, int size, Vector2 anchorMin, Vector2 anchorMax, TextAnchor alignment)
+    internal static Text PageLabel(World world, Transform parent, string name, int size, Vector2 anchorMin, Vector2 anchorMax, TextAnchor alignment)
     {
         var label = UiRect(world, parent, name, anchorMin, anchorMax, Vector2.Zero).gameObject.AddComponent<Text>();
         label.fontSize = size;
@@ -264,7 +267,7 @@ public static partial class PieceTemplates
         return label;
     }
 
-    private static Transform CanvasOf(PageView view) => view.transform.Find("Page Canvas")!;
+    internal static Transform CanvasOf(PageView view) => view.transform.Find("Page Canvas")!;
 
     private static void ThemeLabels(World world, PageView view, int thema)
     {
@@ -359,17 +362,6 @@ public static partial class PieceTemplates
         intro.localizationObj = localized.ToArray();
         intro.askPlane = AddResetQuestion(world, intro);
         return go;
-    }
-
-    // A rectangle centred in its parent, pos from the centre.
-    private static RectTransform UiRect(World world, Transform parent, string name, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
     }
 
     private static GameObject Panel(World world, Transform parent, string name, Vector2 size)

@@ -6,11 +6,13 @@ using Engine.Rendering;
 using Game.actors;
 using Game.blocks;
 using Game.core;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The puzzle blocks: pistons, moving, rotating and run blocks, runes, pop-up, cracked and portal blocks, the lift and dressing.</summary>
-public static partial class PieceTemplates
+public static class BlockTemplates
 {
     /// <summary>Colour of each <see cref="ColorCode"/>, in its order: the stand-in colours of the variant groups.</summary>
     public static readonly IReadOnlyList<Color> RuneColours = new[]
@@ -23,6 +25,7 @@ public static partial class PieceTemplates
         new Color(0.93f, 0.80f, 0.32f, 1f), // YELLOW
     };
 
+    private static readonly Lazy<Mesh> BlockMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
     private static readonly Lazy<Mesh> SlabMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.9f, 0.12f, 0.9f), 0.03f));
     private static readonly Lazy<Material> BlockStoneMaterial = new(() => new Material("Lit", "Block Stone") { color = new Color(0.70f, 0.66f, 0.60f, 1f) });
     private static readonly Lazy<Material> PistonMaterial = new(() => new Material("Lit", "Piston Head") { color = new Color(0.62f, 0.46f, 0.32f, 1f) });
@@ -36,8 +39,9 @@ public static partial class PieceTemplates
         .Select(i => Ring($"Rune {(MagicRuneController.TYPE)(i / 2)} {(i % 2 == 0 ? "on" : "off")}", i / 2, i % 2 == 0)).ToArray());
     private static readonly Lazy<Sprite[]> FlameSprites = new(() => Enumerable.Range(0, 3).Select(Flame).ToArray());
 
-    static partial void AddBlockTemplates()
+    internal static void Register()
     {
+        Add(new PieceTemplate("Block", typeof(Block), BuildBlock));
         Add(new PieceTemplate("PushBlock", typeof(PushBlockController), BuildPushBlock));
         Add(new PieceTemplate("MovingBlock", typeof(MovingBlockController), BuildMovingBlock));
         Add(new PieceTemplate("RotatingBlock", typeof(RotatingBlockController), BuildRotatingBlock));
@@ -52,6 +56,15 @@ public static partial class PieceTemplates
         Add(new PieceTemplate("GlowCube", typeof(CubeController), BuildGlowCube));
         Add(new PieceTemplate("Wave", typeof(WaveController), BuildWave));
         Add(new PieceTemplate("Fire", typeof(FireController), BuildFire));
+    }
+
+    private static GameObject BuildBlock(World world)
+    {
+        var go = new GameObject(world, "Block") { tag = Tags.BLOCK };
+        go.AddComponent<BoxCollider>().size = Vector3.One;
+        MeshRenderer.Attach(go, models.BlockModel.Plain, models.BlockModel.Painted);
+        go.AddComponent<Block>();
+        return go;
     }
 
     // A solid unit cell with a model and, where the block takes a rune's colour, its variant group.
@@ -85,15 +98,6 @@ public static partial class PieceTemplates
         return group;
     }
 
-    // A child at a position relative to its parent.
-    private static GameObject Child(GameObject parent, string name, Vector3 local)
-    {
-        var go = new GameObject(parent.World, name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = local;
-        return go;
-    }
-
     private static SpriteRenderer Lamp(GameObject parent, string name, Sprite sprite, Vector3 at)
     {
         var go = Child(parent, name, at);
@@ -114,15 +118,7 @@ public static partial class PieceTemplates
     private static GameObject Effect(GameObject parent, string name, Color colour, bool looping)
     {
         var go = Child(parent, name, new Vector3(0f, 0.6f, 0f));
-        var fx = go.AddComponent<ParticleSystem>();
-        fx.looping = looping;
-        fx.duration = 0.8f;
-        fx.emissionRate = looping ? 12f : 0f;
-        fx.burstCount = looping ? 0 : 24;
-        fx.startColor = colour;
-        fx.startSize = 0.07f;
-        fx.startSpeed = 0.8f;
-        fx.startLifetime = 0.7f;
+        ParticlePresets.BlockEffect(colour, looping).AddTo(go);
         go.SetActive(false);
         return go;
     }

@@ -3,19 +3,21 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.screens;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
-/// <summary>Pieces of the screens around the puzzles: the intro and ending text panel.</summary>
-public static partial class PieceTemplates
+/// <summary>
+/// Pieces of the screens around the puzzles: the intro and ending text panel, the quit question, the opening movie
+/// and a stage's light, the controls overlay, the demonstration stage's pieces, and the two menu scenes.
+/// </summary>
+public static class ScreenTemplates
 {
-    /// <summary>Name of the intro / ending text panel template.</summary>
-    public const string EndingTextTemplate = "EndingText";
-
     private static readonly Color PaperTone = new(0.97f, 0.93f, 0.84f, 0.96f);
     private static readonly Color InkTone = new(0.30f, 0.21f, 0.15f, 1f);
 
-    static partial void AddScreenTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate(EndingTextTemplate, typeof(EndingText), BuildEndingText));
         Add(new PieceTemplate(EscapePanelTemplate, typeof(EscapePanelForAndroid), BuildEscapePanel));
@@ -166,9 +168,6 @@ public static partial class PieceTemplates
 
     /// <summary>The controls, in Korean and Chinese: a swipe, the arrow keys or WASD step one cell; Escape asks to quit.</summary>
     public const string InstructionText = "화면을 밀거나 방향키·WASD로 한 칸씩 움직여요 · Esc: 게임 종료\n滑动屏幕，或用方向键、WASD 移动一格 · Esc：退出游戏";
-
-    /// <summary>Name of the quit question template.</summary>
-    public const string EscapePanelTemplate = "EscapePanel";
 
     /// <summary>Builds the quit question into a scene that has none yet (the first one then keeps it for the run).</summary>
     public static void EnsureEscapePanel(World world)

@@ -6,15 +6,15 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.core;
 using Game.screens;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
+using static Game.stages.templates.ScreenTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>Pieces of the stage flow: goal, end zone, save point, teleport marker, timing factors and the puzzle scene's controller.</summary>
-public static partial class PieceTemplates
+public static class StageFlowTemplates
 {
-    /// <summary>Name of the scene controller template every puzzle scene is given.</summary>
-    public const string ReviewControllerTemplate = "ReviewController";
-
     /// <summary>Edge of the default end zone: wide enough to catch anything falling off a stage of ordinary size.</summary>
     public const float EndZoneSize = 40f;
 
@@ -35,7 +35,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Material> SaveMaterial = new(() => new Material("Lit", "Save Mark") { color = new Color(0.55f, 0.75f, 0.90f, 1f) });
     private static readonly Lazy<Material> PortalMaterial = new(() => new Material("Lit", "Teleport Mark") { color = new Color(0.70f, 0.55f, 0.85f, 1f) });
 
-    static partial void AddStageFlowTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("ClearPoint", typeof(ClearPoint), BuildClearPoint));
         // The end zone has no fields of its own: a file sets the volume's size and centre instead.
@@ -63,21 +63,7 @@ public static partial class PieceTemplates
     private static ParticleSystem ClearBurst(World world, GameObject goal)
     {
         var go = GameObject.Create(world, "ClearBurst", new Vector3(0f, 0.8f, 0f), goal.transform);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 1.2f;
-        p.emissionRate = 0f;
-        p.burstCount = 60;
-        p.startColor = new Color(0.96f, 0.62f, 0.72f, 1f);
-        p.startSize = 0.12f;
-        p.sizeVariation = 0.5f;
-        p.startSpeed = 2.6f;
-        p.startLifetime = 1.2f;
-        p.gravityModifier = 0.35f;
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 0.3f;
-        return p;
+        return ParticlePresets.ClearFountain.AddTo(go);
     }
 
     private static GameObject BuildEndZone(World world)

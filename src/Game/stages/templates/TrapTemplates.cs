@@ -5,15 +5,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.actors;
 using Game.core;
+using static Game.stages.PieceTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>Hazards: arrow launchers and their arrows, rolling stones and saws, with stand-in models.</summary>
-public static partial class PieceTemplates
+public static class TrapTemplates
 {
-    /// <summary>Name of the arrow template launchers shoot unless the stage names another.</summary>
-    public const string ArrowTemplate = "Arrow";
-
     /// <summary>Local position of a launcher's muzzle: just past the face of its body.</summary>
     public static readonly Vector3 MuzzleOffset = new(0f, 0f, 0.55f);
 
@@ -33,8 +31,6 @@ public static partial class PieceTemplates
     /// <summary>Edge of a saw's trigger volume: within its cell, so only what comes into the cell is cut.</summary>
     public const float SawVolume = 0.8f;
 
-    private static readonly Color CrackedGrey = new(0.55f, 0.50f, 0.46f, 1f);
-    private static readonly Color SawSpark = new(1f, 0.78f, 0.35f, 1f);
     private static readonly Color MarkInk = new(0.95f, 0.92f, 0.80f, 1f);
 
 
@@ -42,7 +38,7 @@ public static partial class PieceTemplates
     private static readonly Lazy<Sprite[]> TypeMarks = new(() => new[] { RingMark("Mark Rotate", 1f), BarMark("Mark Fixed", 1f) });
     private static readonly Lazy<Sprite[]> ActionMarks = new(() => new[] { RingMark("Mark Rotate Action", 0.6f), BarMark("Mark Fixed Action", 0.6f) });
 
-    static partial void AddTrapTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("ArrowTrap", typeof(ArrowController), BuildArrowTrap));
         Add(new PieceTemplate(ArrowTemplate, typeof(Arrow), BuildArrow));
@@ -70,13 +66,7 @@ public static partial class PieceTemplates
         var muzzle = GameObject.Create(world, "Muzzle", MuzzleOffset, go.transform);
 
         var fx = GameObject.Create(world, "Fx", MuzzleOffset, go.transform);
-        var glow = fx.AddComponent<ParticleSystem>();
-        glow.emissionRate = 3f;
-        glow.startLifetime = 0.6f;
-        glow.startSpeed = 0.2f;
-        glow.startSize = 0.05f;
-        glow.startColor = SawSpark;
-        glow.shapeRadius = 0.12f;
+        ParticlePresets.MuzzleGlow.AddTo(fx);
         fx.SetActive(false);
 
         var mark = GameObject.Create(world, "Mark", new Vector3(0f, 0.505f, 0f), go.transform);
@@ -149,17 +139,7 @@ public static partial class PieceTemplates
         chunks[0].transform.localScale = new Vector3(1.5f);
 
         var fx = GameObject.Create(world, "BrokenFx", Vector3.Zero, go.transform);
-        var dust = fx.AddComponent<ParticleSystem>();
-        dust.looping = false;
-        dust.playOnAwake = false;
-        dust.duration = 0.5f;
-        dust.emissionRate = 0f;
-        dust.burstCount = 16;
-        dust.startLifetime = 0.5f;
-        dust.startSpeed = 1.2f;
-        dust.startSize = 0.07f;
-        dust.startColor = CrackedGrey;
-        dust.gravityModifier = 1f;
+        var dust = ParticlePresets.StoneDust.AddTo(fx);
 
         var stone = go.AddComponent<StoneController>();
         stone.stoneGraphic = intact;
@@ -195,14 +175,7 @@ public static partial class PieceTemplates
         MeshRenderer.Attach(hub, models.TrapModels.Hub.Value, models.TrapModels.Painted);
 
         var fx = GameObject.Create(world, "SawFx", new Vector3(0f, -0.35f, 0f), go.transform);
-        var sparks = fx.AddComponent<ParticleSystem>();
-        sparks.emissionRate = 12f;
-        sparks.startLifetime = 0.3f;
-        sparks.startSpeed = 1.5f;
-        sparks.startSize = 0.04f;
-        sparks.startColor = SawSpark;
-        sparks.shape = ParticleShape.Cone;
-        sparks.shapeAngle = 20f;
+        ParticlePresets.SawSparks.AddTo(fx);
 
         var saw = go.AddComponent<MovingSawController>();
         saw.sawObj = blade;

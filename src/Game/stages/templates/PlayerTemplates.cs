@@ -8,11 +8,13 @@ using Game.core;
 using Game.input;
 using Game.player;
 using Game.stages.models;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The player's pieces: the princess, the frog and the swipe components.</summary>
-public static partial class PieceTemplates
+public static class PlayerTemplates
 {
     /// <summary>The animation triggers the princess and the frog fire.</summary>
     public static readonly IReadOnlyList<string> PlayerTriggers =
@@ -24,38 +26,22 @@ public static partial class PieceTemplates
     /// <summary>Name of the state the player's animator rests in.</summary>
     public const string PlayerIdleState = "Idle";
 
-    // Her capsule stands on the cell's floor: the whole-number position rests one cell above a block.
-    private const float BodyRadius = 0.3f;
-    private const float BodyHeight = 1f;
-
     private static readonly Color FrogGreen = new(0.36f, 0.70f, 0.30f, 1f);
     private static readonly Color FrogBelly = new(0.74f, 0.86f, 0.45f, 1f);
     private static readonly Color White = new(0.97f, 0.97f, 0.95f, 1f);
-    private static readonly Color Ink = new(0.08f, 0.08f, 0.10f, 1f);
-    // Never gore: the "blood" is a puff of red rose petals that drift down.
-    private static readonly Color Blood = new(0.88f, 0.20f, 0.30f, 1f);
 
     private static readonly Lazy<Mesh> FrogBodyMesh = new(() => MeshFactory.Sphere(0.32f, 22, 14));
-    private static readonly Lazy<Mesh> EyeMesh = new(() => MeshFactory.Sphere(0.09f, 14, 10));
     private static readonly Lazy<Mesh> PupilMesh = new(() => MeshFactory.Sphere(0.045f, 10, 8));
     private static readonly Lazy<Material> FrogMaterial = new(() => new Material("Lit", "Frog") { color = FrogGreen });
     private static readonly Lazy<Material> BellyMaterial = new(() => new Material("Lit", "FrogBelly") { color = FrogBelly });
     private static readonly Lazy<Material> WhiteMaterial = new(() => new Material("Lit", "EyeWhite") { color = White });
-    private static readonly Lazy<Material> InkMaterial = new(() => new Material("Lit", "Ink") { color = Ink });
 
-    static partial void AddPlayerTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("Princess", typeof(PrincessController), BuildPrincess));
         Add(new PieceTemplate("Frog", typeof(FrogController), BuildFrog));
         Add(new PieceTemplate("Swipe", typeof(Swipe), static w => Single<Swipe>(w, "Swipe")));
         Add(new PieceTemplate("SwipeControll", typeof(SwipeControll), static w => Single<SwipeControll>(w, "SwipeControll")));
-    }
-
-    private static GameObject Single<T>(World world, string name) where T : Behaviour, new()
-    {
-        var go = new GameObject(world, name);
-        go.AddComponent<T>();
-        return go;
     }
 
     private static GameObject BuildPrincess(World world)
@@ -127,32 +113,13 @@ public static partial class PieceTemplates
         Part(model, "Shadow", models.ModelKit.ShadowDisc.Value, models.ModelKit.ShadowMaterial.Value, new Vector3(0f, -0.49f, 0f));
 
         var blood = GameObject.Create(world, "BloodFx", new Vector3(0f, 0.1f, 0f), go.transform);
-        var particles = blood.AddComponent<ParticleSystem>();
-        particles.looping = false;
-        particles.duration = 0.6f;
-        particles.emissionRate = 0f;
-        particles.burstCount = 24;
-        particles.startColor = Blood;
-        particles.startSize = 0.11f;
-        particles.sizeVariation = 0.5f;
-        particles.startSpeed = 1.6f;
-        particles.startLifetime = 0.6f;
-        particles.gravityModifier = 0.4f;
+        ParticlePresets.RosePetals.AddTo(blood);
         blood.SetActive(false);
 
         controller.animator = animator;
         controller.moveSFXname = StepSound;
         controller.yTrigger = below.gameObject;
         controller.bloodFx = blood;
-        return go;
-    }
-
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        // Placed in its parent's frame: a part of a body that sits below the root's centre stays on that body.
-        var go = GameObject.Create(parent.World, name, Vector3.Zero, parent.transform);
-        go.transform.localPosition = at;
-        MeshRenderer.Attach(go, mesh, material);
         return go;
     }
 

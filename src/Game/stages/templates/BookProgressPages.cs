@@ -6,25 +6,16 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.book;
 using Game.localization;
+using static Game.stages.templates.TemplateParts;
+using static Game.stages.templates.BookTemplates;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The book's progress: page and cover pictures drawn from their materials, stage buttons, the options page.</summary>
-public static partial class PieceTemplates
+internal static class BookProgressPages
 {
     private static readonly Vector2 CoverPixels = new(512, 640);
     private const float ButtonPixels = 84f;
-
-    private static RectTransform UiRect(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
-    {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.sizeDelta = size;
-        return rt;
-    }
 
     private static Image Picture(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
     {
@@ -316,7 +307,7 @@ public static partial class PieceTemplates
         return options;
     }
 
-    private static void AddBookProgress(World world, Demo02 demo, Engine.Book.Book book, Transform root, ThemePageView[] themes, PageView front)
+    internal static void AddBookProgress(World world, Demo02 demo, Engine.Book.Book book, Transform root, ThemePageView[] themes, PageView front)
     {
         var effects = root.gameObject.AddComponent<BookEffectController>();
         var cover = root.gameObject.AddComponent<BookCoverController>();

@@ -1,12 +1,14 @@
 using Engine.Core;
 using Game.stages.dressing;
+using static Game.stages.PieceTemplates;
+using static Game.stages.templates.TemplateParts;
 
-namespace Game.stages;
+namespace Game.stages.templates;
 
 /// <summary>The stage's dressing: its chapter look and the decor pieces around the island.</summary>
-public static partial class PieceTemplates
+public static class DressingTemplates
 {
-    static partial void AddDressingTemplates()
+    internal static void Register()
     {
         Add(new PieceTemplate("StageDressing", typeof(StageDressing), static w => Single<StageDressing>(w, "StageDressing")));
         Add(new PieceTemplate("Decor", typeof(Decor), BuildDecor));
