@@ -1,5 +1,4 @@
 using Engine.Book;
-using Engine.Input;
 using Game.cinematics;
 
 namespace Game.book;
@@ -7,9 +6,6 @@ namespace Game.book;
 /// <summary>The book scene's book as the intro camera follows it.</summary>
 internal sealed class IntroBook : IIntroBook
 {
-    /// <inheritdoc/>
-    public bool ConfirmDown(InputSystem input) => BookKeys.ConfirmDown(input);
-
     /// <inheritdoc/>
     public void OpenMiddle() => BookSceneManager.inst?.demo?.OpenMiddle();
 

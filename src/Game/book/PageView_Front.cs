@@ -50,7 +50,7 @@ public class PageView_Front : PageView
             case "English Button Area": options.SetLan(1); return true;
             case "Reset Button Area":
                 options.Reset();
-                Game.screens.IntroUIManager.inst?.AskReset();
+                ResetQuestions.Current()?.AskReset();
                 return true;
             case "More Button Area": options.ShowPanel(OptionPanel.More); return true;
             case "Back Button Area": options.ShowPanel(OptionPanel.Main); return true;

@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
+using Game.book;
 using Game.conversation;
 using Game.core;
 
 namespace Game.screens;
 
-/// <summary>Gives core the stage's screen and the ending, and keeps rewinds out of the stage's panels, as the game's code loads.</summary>
+/// <summary>Gives core the stage's screen and the ending, the book its reset question, and keeps rewinds out of the stage's panels, as the game's code loads.</summary>
 internal static class ScreensWiring
 {
     [ModuleInitializer]
@@ -12,6 +13,7 @@ internal static class ScreensWiring
     {
         GameServices.StageScreen = static () => ReviewController.inst;
         GameServices.ShowEnding = ShowEnding;
+        ResetQuestions.Current = static () => IntroUIManager.inst;
         // No rewind while the stage restarts, exits or uploads, nor under the quit panel.
         RewindGuards.Register(static _ => ReviewController.inst is { isActiceRestart: true } or { isActiceExit: true } or { isActiceUpload: true });
         RewindGuards.Register(static _ => EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit != null && quit.activeInHierarchy);

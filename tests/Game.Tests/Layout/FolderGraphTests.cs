@@ -14,8 +14,11 @@ public class FolderGraphTests
         "blocks", "cinematics", "demo", "book", "screens", "stages", "replay", "hints", "setup",
     };
 
-    /// <summary>Edges that go up a layer: the book's pages and its screens still settle keys by asking each other.</summary>
-    public static readonly (string from, string to)[] Upward = { ("book", "screens") };
+    /// <summary>
+    /// Edges that go up a layer: the camera's keys take the router's layer table, which sits in the input folder
+    /// beside the stage's move input (which itself drives the camera).
+    /// </summary>
+    public static readonly (string from, string to)[] Upward = { ("camera", "input") };
 
     /// <summary>Every folder edge there may be.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>
@@ -26,14 +29,14 @@ public class FolderGraphTests
         ["data"] = ["core"],
         ["online"] = ["core", "data"],
         ["player"] = ["audio", "core"],
-        ["camera"] = ["core", "player"],
+        ["camera"] = ["core", "input", "player"],
         ["input"] = ["camera", "core", "player"],
         ["conversation"] = ["core", "data", "player"],
-        ["actors"] = ["audio", "camera", "conversation", "core", "player"],
+        ["actors"] = ["audio", "camera", "conversation", "core", "input", "player"],
         ["blocks"] = ["actors", "audio", "camera", "core", "player"],
-        ["cinematics"] = ["camera", "core", "player"],
-        ["demo"] = ["actors", "camera", "core", "data", "localization", "player"],
-        ["book"] = ["audio", "cinematics", "core", "input", "localization", "screens"],
+        ["cinematics"] = ["camera", "core", "input", "player"],
+        ["demo"] = ["actors", "camera", "core", "data", "input", "localization", "player"],
+        ["book"] = ["audio", "cinematics", "core", "input", "localization"],
         ["screens"] = ["audio", "book", "cinematics", "conversation", "core", "data", "demo", "input", "localization", "online", "player"],
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
         ["replay"] = ["actors", "blocks", "conversation", "core", "input", "player", "screens", "stages"],
