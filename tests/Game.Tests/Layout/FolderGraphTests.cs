@@ -1,7 +1,7 @@
 namespace Game.Tests.Layout;
 
 /// <summary>
-/// The game's folders in layers: each folder uses only the folders below it (the one exception is listed), core
+/// The game's folders in layers: each folder uses only the folders below it (exceptions would be listed), core
 /// uses none, and the graph read from the source is exactly the table, so it can only get simpler. The table
 /// and its picture are in docs/ARCHITECTURE.md.
 /// </summary>
@@ -14,11 +14,8 @@ public class FolderGraphTests
         "blocks", "cinematics", "demo", "book", "screens", "stages", "replay", "hints", "setup",
     };
 
-    /// <summary>
-    /// Edges that go up a layer: the camera's keys take the router's layer table, which sits in the input folder
-    /// beside the stage's move input (which itself drives the camera).
-    /// </summary>
-    public static readonly (string from, string to)[] Upward = { ("camera", "input") };
+    /// <summary>Edges allowed to go up a layer while a loop is being taken apart; none today.</summary>
+    public static readonly (string from, string to)[] Upward = Array.Empty<(string, string)>();
 
     /// <summary>Every folder edge there may be.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>
@@ -29,13 +26,13 @@ public class FolderGraphTests
         ["data"] = ["core"],
         ["online"] = ["core", "data"],
         ["player"] = ["audio", "core"],
-        ["camera"] = ["core", "input", "player"],
+        ["camera"] = ["core", "player"],
         ["input"] = ["camera", "core", "player"],
         ["conversation"] = ["core", "data", "player"],
-        ["actors"] = ["audio", "camera", "conversation", "core", "input", "player"],
+        ["actors"] = ["audio", "camera", "conversation", "core", "player"],
         ["blocks"] = ["actors", "audio", "camera", "core", "player"],
         ["cinematics"] = ["camera", "core", "input", "player"],
-        ["demo"] = ["actors", "camera", "core", "data", "input", "localization", "player"],
+        ["demo"] = ["actors", "camera", "core", "data", "localization", "player"],
         ["book"] = ["audio", "cinematics", "core", "input", "localization"],
         ["screens"] = ["audio", "book", "cinematics", "conversation", "core", "data", "demo", "input", "localization", "online", "player"],
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
