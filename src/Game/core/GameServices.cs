@@ -3,9 +3,10 @@ using Engine.Core;
 namespace Game.core;
 
 /// <summary>
-/// Where core reaches the subsystems above it without naming them: each slot is filled once, as the game's code
-/// loads, by the folder that implements it (its <c>…Wiring</c> class); an empty slot does nothing. A slot that
-/// gives a manager looks it up at the moment of the call, as a direct call would (creating it on first use).
+/// Where core and the lower folders reach the subsystems above them without naming them: each slot is filled
+/// once, as the game's code loads, by the folder that implements it (its <c>…Wiring</c> class); an empty slot
+/// does nothing. A slot that gives a manager looks it up at the moment of the call, as a direct call would
+/// (creating it on first use).
 /// </summary>
 public static class GameServices
 {
