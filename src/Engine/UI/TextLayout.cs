@@ -215,9 +215,12 @@ public sealed class TextLayout
         lineSize = 0f;
     }
 
-    // Marks that close a sentence or a clause, which a line may not begin with.
+    // Marks that close a sentence or a clause, and the small kana and marks that lean on the character before,
+    // which a line may not begin with.
     private static bool IsClosing(int cp) => cp is '?' or '!' or '.' or ',' or ':' or ';' or ')' or ']' or '}' or '…'
-        or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・';
+        or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・' or '々' or '〕' or '］' or '｝'
+        or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
+        or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ';
 
     // Opening brackets and quotes, which a line may not end with.
     private static bool IsOpening(int cp) => cp is '(' or '[' or '{' or '“' or '‘' or '«'

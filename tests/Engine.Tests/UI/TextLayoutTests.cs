@@ -55,6 +55,8 @@ public class TextLayoutTests
     // A closing mark that would start the line brings down a closing mark before it too, and the character before that.
     [InlineData("ああ任意）。", 100, "ああ任|意）。")]
     [InlineData("（任意）。", 60, "（任|意）。")]
+    // Small kana lean on the character before them, like the marks.
+    [InlineData("なくちゃ」", 60, "なく|ちゃ」")]
     // An opening bracket never ends a line: it goes down with what it opens.
     [InlineData("あ（任意", 40, "あ|（任|意")]
     [InlineData("オンラインで送ります（任意）。", 220, "オンラインで送ります|（任意）。")]
