@@ -19,7 +19,7 @@ namespace Game.book;
 /// Keyboard players move a focus mark over the panel's rows with the arrow keys (or the bound direction keys),
 /// press with Enter or Space and go back a panel with Escape; the mark shows only once such a key is used.
 /// </summary>
-public class OptionController : Behaviour
+public class OptionController : Behaviour, IInputScope
 {
     /// <summary>The book scene's options.</summary>
     public static OptionController? inst;
@@ -102,31 +102,50 @@ public class OptionController : Behaviour
     /// <summary>The label key of an action's row ("options_key_undo").</summary>
     public static string ActionLabelKey(GameAction action) => "options_key_" + action.ToString().ToLowerInvariant();
 
-    /// <summary>
-    /// Whether this frame's press of <paramref name="key"/> belongs to the options page: any key while a row
-    /// waits, and the arrows, the bound direction keys, Enter and Space while the page has the keyboard, and
-    /// Escape there too except on the first panel (whose Escape still asks to quit). Other readers of raw keys
-    /// (the quit question, the book's Space) stand aside, so one press has one owner. Decided once a frame, so
-    /// it is the same before and after this page's own update.
-    /// </summary>
-    public static bool Owns(KeyCode key)
+    private InputScopeHandle? scope;
+    private int navigatedFrame = -1;
+
+    /// <summary>The page's keys go on the router's page layer, in front of the book's, while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Page);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
     {
-        if (inst == null || inst.IsDestroyed) return false;
-        var (waiting, keyboard, asking, panel) = inst.Claim();
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>
+    /// Whether a press belongs to the options page: any key while a row waits, and the arrows, the bound
+    /// direction keys, Enter and Space while the page has the keyboard, and Escape there too except on the first
+    /// panel (whose Escape still asks to quit). Decided once a frame, so every press of a frame sees the page as
+    /// the frame found it.
+    /// </summary>
+    public bool Takes(in InputPress press)
+    {
+        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard) return false;
+        var (waiting, keyboard, asking, panel) = Claim();
         if (waiting) return true;
         if (!keyboard) return false;
+        var key = press.Key;
         // The reset question the page opened answers Escape itself, so it asks no quit question behind it.
         if (key == KeyCode.Escape) return panel != OptionPanel.Main || asking;
         return key is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
-            or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || IsDirectionKey(key);
+            or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || KeyBindings.IsDirectionKey(key);
     }
 
-    private static bool IsDirectionKey(KeyCode key)
+    /// <summary>A waiting row takes the key; otherwise the first navigation key of the frame moves the focus or presses.</summary>
+    public void Act(in InputPress press)
     {
-        foreach (var a in new[] { GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right })
-            foreach (var b in KeyBindings.For(a))
-                if (b.Key == key) return true;
-        return false;
+        var (waiting, keyboard, asking, _) = Claim();
+        if (waiting)
+        {
+            if (awaitingKey is { } action) TakeKey(press, action);
+            return;
+        }
+        if (awaitingKey != null || !keyboard || asking || navigatedFrame == press.Frame) return;
+        navigatedFrame = press.Frame;
+        Navigate(press);
     }
 
     private (bool waiting, bool keyboard, bool asking, OptionPanel panel) Claim()
@@ -141,8 +160,8 @@ public class OptionController : Behaviour
         return claim;
     }
 
-    // The page is open in front of the player and the quit question is not. The reset question the page opened
-    // keeps the page's keys too (so its Space starts no ending behind it), but the focus waits for its answer.
+    // The page is open in front of the player (the quit question, when it shows, takes every key before the page
+    // is asked). The reset question the page opened has the keys while it is open, and the focus waits for its answer.
     private bool HasKeyboard()
     {
         var gm = GameManager.Instance;
@@ -150,7 +169,6 @@ public class OptionController : Behaviour
         var book = scene?.demo?.book;
         if (gm == null || !gm.isCheckedLan || scene == null || book == null) return false;
         if (book.CurrentState != Engine.Book.BookState.OpenFront || scene.isEnding) return false;
-        if (Game.screens.EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit.activeSelf) return false;
         return drawer == null || drawer.gameObject.activeInHierarchy;
     }
 
@@ -184,15 +202,12 @@ public class OptionController : Behaviour
     }
 
     /// <summary>
-    /// A released touch or mouse button lets the book take input again shortly after; a waiting row takes the key
-    /// pressed; otherwise the keyboard moves the focus and presses. A pointer press hides the focus mark.
+    /// A released touch or mouse button lets the book take input again shortly after. A pointer press hides the
+    /// focus mark (after the frame's keys, so a key in the same frame does not show it).
     /// </summary>
     protected override void Update()
     {
         var input = World.Input;
-        var (waiting, keyboard, asking, _) = Claim();
-        if (awaitingKey is { } action) { if (waiting) TakeKey(input, action); }
-        else if (keyboard && !asking) Navigate(input);
         if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) focusShown = false;
         var ended = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended;
         if (ended || input.GetMouseButtonUp(0)) StartCoroutine(SetupPageTouch());
@@ -379,49 +394,42 @@ public class OptionController : Behaviour
         RefreshSettings();
     }
 
-    private void TakeKey(InputSystem input, GameAction action)
+    private void TakeKey(in InputPress press, GameAction action)
     {
-        foreach (var e in input.FrameEvents)
+        var key = press.Key;
+        if (key == KeyCode.Escape)
         {
-            if (e.Kind != InputEventKind.KeyDown) continue;
-            var key = (KeyCode)e.Code;
-            if (key == KeyCode.Escape)
-            {
-                CancelKeyBinding();
-                return;
-            }
-            // Delete, not Backspace, clears: Backspace is a key players bind (undo's own second key).
-            if (key == KeyCode.Delete)
-            {
-                if (KeyBindings.Clear(action, awaitingSlot)) KeyBindings.Save(World.Storage.Preferences);
-                awaitingKey = null;
-                RefreshSettings();
-                return;
-            }
-            // Shift, Control and Alt only qualify the key that follows.
-            if (!KeyBindings.IsBindable(key)) continue;
-            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            KeyBindings.Rebind(action, new KeyBinding(key, shift), awaitingSlot);
-            KeyBindings.Save(World.Storage.Preferences);
+            CancelKeyBinding();
+            return;
+        }
+        // Delete, not Backspace, clears: Backspace is a key players bind (undo's own second key).
+        if (key == KeyCode.Delete)
+        {
+            if (KeyBindings.Clear(action, awaitingSlot)) KeyBindings.Save(World.Storage.Preferences);
             awaitingKey = null;
             RefreshSettings();
             return;
         }
+        // Shift, Control and Alt only qualify the key that follows.
+        if (!KeyBindings.IsBindable(key)) return;
+        KeyBindings.Rebind(action, new KeyBinding(key, press.Shift), awaitingSlot);
+        KeyBindings.Save(World.Storage.Preferences);
+        awaitingKey = null;
+        RefreshSettings();
     }
 
     // One navigation key a frame: the first one only shows the mark where the focus rests.
-    private void Navigate(InputSystem input)
+    private void Navigate(in InputPress press)
     {
         if (!focusRows.TryGetValue(Showing, out var rows) || rows.Length == 0) return;
-        bool Pressed(GameAction direction, KeyCode arrow) => input.GetKeyDown(arrow) || KeyBindings.IsDown(input, direction);
         int dy = 0, dx = 0;
-        var press = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space);
-        var back = Showing != OptionPanel.Main && input.GetKeyDown(KeyCode.Escape);
-        if (press || back) { }
-        else if (Pressed(GameAction.Up, KeyCode.UpArrow)) dy = -1;
-        else if (Pressed(GameAction.Down, KeyCode.DownArrow)) dy = 1;
-        else if (Pressed(GameAction.Left, KeyCode.LeftArrow)) dx = -1;
-        else if (Pressed(GameAction.Right, KeyCode.RightArrow)) dx = 1;
+        var pressed = press.Is(KeyCode.Return, KeyCode.KeypadEnter) || press.Is(KeyCode.Space);
+        var back = Showing != OptionPanel.Main && press.Is(KeyCode.Escape);
+        if (pressed || back) { }
+        else if (KeyBindings.Means(press, GameAction.Up)) dy = -1;
+        else if (KeyBindings.Means(press, GameAction.Down)) dy = 1;
+        else if (KeyBindings.Means(press, GameAction.Left)) dx = -1;
+        else if (KeyBindings.Means(press, GameAction.Right)) dx = 1;
         else return;
         if (back)
         {

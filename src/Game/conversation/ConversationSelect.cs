@@ -6,10 +6,11 @@ using Game.core;
 namespace Game.conversation;
 
 /// <summary>
-/// An answer board: pressing it chooses it and it fills (held or not) while it stays chosen; once full its
-/// confirm button takes the answer. Choosing on the press lets a held board fill under the finger.
+/// An answer board: a click (the finger lifted over the board it went down on) chooses it, and it fills while it
+/// stays chosen; once full its confirm button takes the answer. A finger that goes down on a board and slides off
+/// it chooses nothing.
 /// </summary>
-public class ConversationSelect : Behaviour, IPointerDownHandler
+public class ConversationSelect : Behaviour, IPointerClickHandler
 {
     /// <summary>Which answer a board stands for.</summary>
     public enum SelectType
@@ -22,7 +23,11 @@ public class ConversationSelect : Behaviour, IPointerDownHandler
         b = 2,
     }
 
-    /// <summary>Fill rate per second that fills a board in one second.</summary>
+    /// <summary>
+    /// Fill rate per second that fills a board in one second. A rate of 0.1 would keep the player waiting ten
+    /// seconds at every question before the confirm button appears; a second still shows the choice being made
+    /// and leaves time to switch boards before confirming.
+    /// </summary>
     public const float DefaultSelectSpeed = 1f;
     /// <summary>Name of the filling routine.</summary>
     public const string SelectRoutine = nameof(Select);
@@ -64,8 +69,8 @@ public class ConversationSelect : Behaviour, IPointerDownHandler
         if (confirmBtn != null) confirmBtn.SetActive(false);
     }
 
-    /// <summary>A press chooses this board and unchooses its partner.</summary>
-    public void OnPointerDown(PointerEventData eventData) => Choose();
+    /// <summary>The finger lifted over this board chooses it and unchooses its partner.</summary>
+    public void OnPointerClick(PointerEventData eventData) => Choose();
 
     /// <summary>Chooses this board: the first stage warns in the other bubble, this board fills and the partner empties.</summary>
     public void Choose()

@@ -122,7 +122,7 @@ public class ShippedTextsTests
             .Where(f => !Path.GetRelativePath(root, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
             .SelectMany(f => SourceLiterals.Of(File.ReadAllText(f)).Select(text => (where: Path.GetRelativePath(root, f), text)))
             .ToList();
-        Assert.Contains(texts, t => t.text.Contains("안녕하세요", StringComparison.Ordinal)); // the demo's greeting was found
+        Assert.Contains(texts, t => t.text.Contains("해당 대화가 없습니다.", StringComparison.Ordinal)); // the sources were read at all
 
         var missing = texts
             .SelectMany(t => t.text.EnumerateRunes().Where(r => r.Value >= 0x20 && !(r.Value is >= 0x7F and < 0xA0) && !font.Contains(r.Value))

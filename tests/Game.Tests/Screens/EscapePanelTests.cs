@@ -4,6 +4,7 @@ using Engine.Input;
 using Game.localization;
 using Game.screens;
 using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Screens;
 
@@ -20,9 +21,9 @@ public class EscapePanelTests
                 var texts = new GameObject(w, "LocalizationManager").AddComponent<LocalizationManager>();
                 w.DontDestroyOnLoad(texts.gameObject);
                 texts.LoadLocalizedText(LocalizationManager.FileNameOf(language)!);
-                PieceTemplates.EnsureEscapePanel(w);
+                ScreenTemplates.EnsureEscapePanel(w);
             });
-            World.Scenes.Register("B", w => PieceTemplates.EnsureEscapePanel(w));
+            World.Scenes.Register("B", w => ScreenTemplates.EnsureEscapePanel(w));
             World.Scenes.LoadImmediately("A");
             Host.Step();
         }

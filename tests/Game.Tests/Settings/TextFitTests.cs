@@ -8,6 +8,7 @@ using Game.input;
 using Game.localization;
 using Game.screens;
 using Game.stages;
+using Game.setup;
 
 namespace Game.Tests.Settings;
 
@@ -127,7 +128,7 @@ public sealed class TextFitTests : IDisposable
     public static TheoryData<string, int> OtherScenes()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        App.Program.RegisterScenes(host.World);
+        GameSetup.RegisterScenes(host.World);
         var scenes = host.World.Scenes;
         var data = new TheoryData<string, int>();
         foreach (var name in Enumerable.Range(0, scenes.sceneCountInBuildSettings).Select(scenes.NameOf))
