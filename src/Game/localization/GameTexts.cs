@@ -138,6 +138,7 @@ public static class GameTexts
 
     private static void Report(string message)
     {
-        if (Reported.TryAdd(message, 0)) Log.Warning("Texts: " + message + ".");
+        // Once per assets folder: a run has one, and hosts over other folders report their own.
+        if (Reported.TryAdd(Resources.RootPath + "|" + message, 0)) Log.Warning("Texts: " + message + ".");
     }
 }
