@@ -28,7 +28,7 @@ public class FolderGraphTests
         ["player"] = ["audio", "core"],
         ["camera"] = ["core", "player"],
         ["input"] = ["camera", "core", "player"],
-        ["conversation"] = ["core", "data", "player"],
+        ["conversation"] = ["core", "data", "localization", "player"],
         ["actors"] = ["audio", "camera", "conversation", "core", "player"],
         ["blocks"] = ["actors", "audio", "camera", "core", "player"],
         ["cinematics"] = ["camera", "core", "input", "player"],
