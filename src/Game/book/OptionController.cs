@@ -12,7 +12,7 @@ namespace Game.book;
 
 /// <summary>
 /// The options on the inside of the front cover: music and effect volume in the mixer's decibels (the slider's
-/// minimum is silence), the Korean and English buttons that redraw the pages, and the reset button's press.
+/// minimum is silence), the four language buttons that re-label the page and redraw the book, and the reset button's press.
 /// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing one
 /// of an action's two key slots makes the next key pressed that slot's key (Escape cancels, Delete clears the
 /// slot); a key another action held moves to this row, and that action takes this slot's old key in exchange.
@@ -46,6 +46,17 @@ public class OptionController : Behaviour, IInputScope
     public float btn_touch_ko;
     /// <summary>1 while the English button flashes.</summary>
     public float btn_touch_en;
+    /// <summary>1 while the Russian button flashes.</summary>
+    public float btn_touch_ru;
+    /// <summary>1 while the Japanese button flashes.</summary>
+    public float btn_touch_jp;
+
+    /// <summary>Per language index: the material's selection property, its flash property and the flash routine.</summary>
+    public static readonly IReadOnlyList<(string selected, string flash, string routine)> LanguageButtons = new[]
+    {
+        ("lan_ko", "btn_touch_ko", "setLanAni_ko"), ("lan_en", "btn_touch_en", "setLanAni_en"),
+        ("lan_ru", "btn_touch_ru", "setLanAni_ru"), ("lan_jp", "btn_touch_jp", "setLanAni_jp"),
+    };
     /// <summary>Slider value to mixer value.</summary>
     public float sizeFactor = 1f;
     /// <summary>Music slider's maximum minus minimum.</summary>
@@ -241,46 +252,55 @@ public class OptionController : Behaviour, IInputScope
 
     private void ResetLanguageButtons()
     {
-        StopCoroutine("setLanAni_ko");
-        StopCoroutine("setLanAni_en");
-        settingM.SetFloat("lan_en", 0.5f);
-        settingM.SetFloat("lan_ko", 0.5f);
-        btn_touch_ko = btn_touch_en = 0f;
+        foreach (var (selected, _, routine) in LanguageButtons)
+        {
+            StopCoroutine(routine);
+            settingM.SetFloat(selected, 0.5f);
+        }
+        btn_touch_ko = btn_touch_en = btn_touch_ru = btn_touch_jp = 0f;
     }
 
     private void Select(int lan)
     {
-        if (lan == 0)
+        if (lan < 0 || lan >= LanguageButtons.Count) return;
+        var (selected, _, routine) = LanguageButtons[lan];
+        settingM.SetFloat(selected, 1f);
+        switch (lan)
         {
-            settingM.SetFloat("lan_ko", 1f);
-            btn_touch_ko = 1f;
-            StartCoroutine("setLanAni_ko", setLanAni_ko(1f));
+            case 0: btn_touch_ko = 1f; break;
+            case 1: btn_touch_en = 1f; break;
+            case 2: btn_touch_ru = 1f; break;
+            default: btn_touch_jp = 1f; break;
         }
-        else if (lan == 1)
-        {
-            settingM.SetFloat("lan_en", 1f);
-            btn_touch_en = 1f;
-            StartCoroutine("setLanAni_en", setLanAni_en(1f));
-        }
+        StartCoroutine(routine, lan switch { 0 => setLanAni_ko(1f), 1 => setLanAni_en(1f), 2 => setLanAni_ru(1f), _ => setLanAni_jp(1f) });
     }
 
-    /// <summary>The cover's options came into view: highlight the stored language's button (none for the others).</summary>
+    /// <summary>The cover's options came into view: highlight the stored language's button.</summary>
     public virtual void SetLanBtnForStart()
     {
         ResetLanguageButtons();
         Select(World.Storage.Preferences.GetInt("language", 0));
     }
 
-    /// <summary>A language button (0 Korean, 1 English): stores the language and redraws the pages in it.</summary>
+    /// <summary>
+    /// A language button (0 Korean, 1 English, 2 Russian, 3 Japanese): stores the language, re-labels everything on
+    /// screen at once (this page, the chapter labels, the credits) and redraws the pages in it.
+    /// </summary>
     public void SetLan(int _lan)
     {
         Lock();
         ResetLanguageButtons();
-        if (_lan is 0 or 1)
+        if (LocalizationManager.FileNameOf(_lan) is { } file)
         {
             World.Storage.Preferences.SetInt("language", _lan);
             if (GameManager.Instance != null) GameManager.Instance.lang_index = _lan;
             Select(_lan);
+            // Labels switched off now follow on their next showing; those on show change here.
+            var texts = LocalizationManager.Instance;
+            if (texts != null) texts.ReloadTexts(file);
+            RefreshSettings();
+            foreach (var page in World.FindObjectsOfType<ThemePageView>(true)) page.SetText();
+            foreach (var back in World.FindObjectsOfType<PageView_Back>(true)) back.SetCredits();
         }
         var effects = BookEffectController.inst;
         if (effects == null) return;
@@ -294,6 +314,12 @@ public class OptionController : Behaviour, IInputScope
 
     /// <summary>Flash of the English button.</summary>
     public IEnumerator<Wait?> setLanAni_en(float _data) => Flash("btn_touch_en", _data);
+
+    /// <summary>Flash of the Russian button.</summary>
+    public IEnumerator<Wait?> setLanAni_ru(float _data) => Flash("btn_touch_ru", _data);
+
+    /// <summary>Flash of the Japanese button.</summary>
+    public IEnumerator<Wait?> setLanAni_jp(float _data) => Flash("btn_touch_jp", _data);
 
     /// <summary>Flash of the reset button.</summary>
     public IEnumerator<Wait?> setReset(float _data) => Flash("btn_touch_re", _data);

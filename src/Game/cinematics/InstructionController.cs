@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Routines;
+using Game.core;
 using Game.input;
 
 namespace Game.cinematics;

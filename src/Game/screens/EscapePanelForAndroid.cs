@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Routines;
 using Engine.UI;
 using Game.book;
+using Game.core;
 using Game.input;
 using Game.localization;
 
@@ -35,12 +36,7 @@ public class EscapePanelForAndroid : Behaviour
     /// <summary>The label of the stay answer.</summary>
     public Text? NoText;
 
-    /// <summary>Korean labels: question, quit, stay.</summary>
-    public static readonly (string caution, string ok, string no) Korean = ("게임을 종료하시겠습니까?", "예", "아니오");
-    /// <summary>Labels of language 1: question, quit, stay.</summary>
-    public static readonly (string caution, string ok, string no) Chinese = ("你想退出游戏吗?", "Yes", "No");
-
-    /// <summary>Label keys of the question and its answers, for the languages that read them from their file.</summary>
+    /// <summary>Label keys of the question and its answers.</summary>
     public static readonly IReadOnlyList<string> LabelKeys = new[] { "quit_question", "quit_yes", "quit_no" };
 
     /// <summary>First frame: a second panel removes itself; the first stays for the run and waits for the back key.</summary>
@@ -106,20 +102,10 @@ public class EscapePanelForAndroid : Behaviour
     {
         yield return wuEsc;
         Time.timeScale = 0f;
+        // Written from the language files on every show: the panel outlives scenes and language switches.
         var lang = World.Storage.Preferences.GetInt("language", 0);
-        // Languages 0 and 1 use the fixed labels; the others read theirs from their label file on show.
-        var fixedLabels = lang switch { 0 => Korean, 1 => Chinese, _ => ((string, string, string)?)null };
-        foreach (var label in new[] { cautionText, OkText, NoText })
-        {
-            var localized = label != null ? label.GetComponent<LocalizedText>() : null;
-            if (localized != null) localized.enabled = fixedLabels is null;
-        }
-        if (fixedLabels is { } t)
-        {
-            SetText(cautionText, t.Item1);
-            SetText(OkText, t.Item2);
-            SetText(NoText, t.Item3);
-        }
+        var labels = new[] { cautionText, OkText, NoText };
+        for (var i = 0; i < labels.Length; i++) SetText(labels[i], GameTexts.Label(LabelKeys[i], lang));
         quitPanel?.SetActive(true);
         if (BookSceneManager.inst is { } book && book != null) book.stageBtnTouched = true;
     }

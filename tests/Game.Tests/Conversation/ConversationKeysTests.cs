@@ -1,5 +1,5 @@
 using Engine.Input;
-using Game.conversation;
+using Game.screens;
 using static Game.Tests.Conversation.TalkStage;
 
 namespace Game.Tests.Conversation;

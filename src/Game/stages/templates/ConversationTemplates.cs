@@ -66,7 +66,7 @@ public static class ConversationTemplates
         var canvas = ScreenCanvas(world, "ConversationController", 60, OverlayReference);
         var go = canvas.gameObject;
         var c = go.AddComponent<ConversationController>();
-        go.AddComponent<ConversationKeys>();
+        go.AddComponent<Game.screens.ConversationKeys>();
         c.canvas = canvas;
         c.conversTAVI = new Prefab("Conversation TAVI", w => BuildPanel(w, "Conversation TAVI", true, TalkTablet));
         c.conversTAVI_phone = new Prefab("Conversation TAVI Phone", w => BuildPanel(w, "Conversation TAVI", true, TalkPhone));

@@ -4,9 +4,11 @@ using Engine.Input;
 using Engine.Tweening;
 using Engine.UI;
 using Game.book;
+using Game.conversation;
+using Game.core;
 using Game.input;
 
-namespace Game.conversation;
+namespace Game.screens;
 
 /// <summary>
 /// A conversation by keyboard. Enter, Space or Right (arrow or bound key) go on as a tap does; while a line is
