@@ -65,8 +65,8 @@ public sealed class FramedGrid
     {
         var target = Row >= 0 && Row < grid.Count ? At(grid) : null;
         if (target == null) return First(grid);
-        if (target.GetComponent<Toggle>() is { } toggle) toggle.OnPointerClick(new PointerEventData());
-        else target.GetComponent<Button>()?.OnPointerClick(new PointerEventData());
+        // A button clicks, a toggle flips, a text field takes the typing: whatever the control's click does.
+        target.GetComponent<IPointerClickHandler>()?.OnPointerClick(new PointerEventData());
         return true;
     }
 

@@ -239,6 +239,7 @@ public static class ScreenTemplates
         var canvas = ScreenCanvas(world, "TempMenu", 0, new Vector2(2048, 1536));
         var go = canvas.gameObject;
         var menu = go.AddComponent<Game.demo.TempMenu>();
+        go.AddComponent<TempMenuKeys>();
         Localize(Label(world, go, "Title", new Vector2(0.5f, 0.85f), new Vector2(1400f, 140f), 80, InkTone), "demo_title");
 
         var view = new GameObject(world, "Stage List");
