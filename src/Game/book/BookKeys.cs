@@ -128,6 +128,7 @@ public class BookKeys : Behaviour, IInputScope
     // The reset question has every key while it is open (and in the frame it was answered), so nothing behind it acts.
     private bool TakesReset(InputPress press)
     {
+        if (press.Device != InputDevice.Keyboard) return false;
         if (press.Frame == resetAnswered) return true;
         return Ready(out var scene, out _, out _) && scene.isResetPanel;
     }

@@ -49,7 +49,7 @@ public class ConversationKeys : Behaviour, IInputScope
     }
 
     /// <summary>Every key but Escape while a conversation is open.</summary>
-    public bool Takes(in InputPress press) => IsActiveAndEnabled && Manager is { isTalking: true } && !MenuKeys.IsBack(press);
+    public bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && Manager is { isTalking: true } && !MenuKeys.IsBack(press);
 
     /// <summary>Goes on, shows the typing whole, or moves and presses the frame at a question.</summary>
     public void Act(in InputPress press)

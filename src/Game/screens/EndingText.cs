@@ -55,7 +55,7 @@ public class EndingText : Behaviour, IInputScope
     }
 
     /// <summary>Every key but Escape while the panel shows.</summary>
-    public bool Takes(in InputPress press) => IsActiveAndEnabled && !MenuKeys.IsBack(press);
+    public bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && !MenuKeys.IsBack(press);
 
     /// <summary>Enter, Space or Right: the typing shown whole, or the next line.</summary>
     public void Act(in InputPress press)
@@ -71,12 +71,39 @@ public class EndingText : Behaviour, IInputScope
         NextBtn();
     }
 
+    /// <summary>Label key of the hint once the last input was a key.</summary>
+    public const string PressEnterKey = "ending_press_enter";
+    /// <summary>Label key of the hint once the last input was a gamepad button.</summary>
+    public const string PressPadKey = "ending_press_pad";
+
+    private InputDevice? hintDevice;
+
     /// <summary>First frame: the first line typed out, the hint in the stored language.</summary>
     protected override void Start()
     {
         if (text != null) text.text = "";
-        if (touchToNext != null) touchToNext.text = GameTexts.Label(TouchToNextKey, Language);
+        hintDevice = World.Input.LastDevice;
+        ShowHint();
         TypeCurrent();
+    }
+
+    /// <summary>The hint follows the device last used: a tap, Enter or the pad's A.</summary>
+    protected override void Update()
+    {
+        if (World.Input.LastDevice == hintDevice) return;
+        hintDevice = World.Input.LastDevice;
+        ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        if (touchToNext == null) return;
+        touchToNext.text = GameTexts.Label(hintDevice switch
+        {
+            InputDevice.Keyboard => PressEnterKey,
+            InputDevice.Gamepad => PressPadKey,
+            _ => TouchToNextKey,
+        }, Language);
     }
 
     /// <summary>A tap: the next line, or past the last one the movie's camera move (intro) or the stage's clear (ending).</summary>

@@ -39,7 +39,7 @@ public class ReviewKeys : Behaviour, IInputScope
     public void OnPointerPress(in PointerPress press) => frame.Hide();
 
     /// <summary>Every key but Escape while the page shows.</summary>
-    public bool Takes(in InputPress press) => IsActiveAndEnabled && Page() != null && !MenuKeys.IsBack(press);
+    public bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && Page() != null && !MenuKeys.IsBack(press);
 
     /// <summary>Moves the frame or presses the framed control.</summary>
     public void Act(in InputPress press)

@@ -17,14 +17,14 @@ using Game.stages;
 namespace App.Tests;
 
 /// <summary>
-/// The whole game by keyboard alone: a fresh data folder through the first-run panels, every stage started from
+/// The whole game by keyboard alone, and by gamepad alone: a fresh data folder through the first-run panels, every stage started from
 /// its button by keys and played through its recorded solution on the arrow keys, every conversation read and
 /// answered (1, 2, 1, 2, 1 by chapter), the intro and ending lines, and the book closed at the back to its ending.
-/// The run is played live, recorded, and the recording played back through the game's own command line on a
+/// On the pad the D-pad moves and frames, A presses. The run is played live, recorded, and the recording played back through the game's own command line on a
 /// second fresh data folder, which must reach the same save and the same cover. No pointer event is ever sent,
 /// so any screen that needs a tap fails the run.
 /// </summary>
-public sealed class KeyboardWholeGameTests : IDisposable
+public sealed class WholeGameByKeysTests : IDisposable
 {
     private const int Stages = 20;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "paper-crown-keys-" + Guid.NewGuid().ToString("N"));
@@ -42,19 +42,25 @@ public sealed class KeyboardWholeGameTests : IDisposable
     private static readonly string[] Cover = { "Emblem 0 A 1", "Emblem 1 B 1", "Emblem 2 A 1", "Emblem 3 B 1", "Emblem 4 A 0" };
 
     private World World => host!.World;
+    private bool pad;
 
-    [Fact]
-    public void AFreshStartIsPlayedToTheEndingAndTheCoverByKeysAloneAndItsRecordingReplaysThroughTheCommandLine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshStartIsPlayedToTheEndingAndTheCoverByKeysOrPadAloneAndItsRecordingReplaysThroughTheCommandLine(bool byPad)
     {
+        pad = byPad;
         var live = Path.Combine(dir, "live");
         host = new HeadlessHost(GameSetup.Options(new WorldOptions { Seed = 1, DataDirectory = live, ScreenWidth = 1280, ScreenHeight = 720 }));
         var recorder = new InputRecorder(World);
+        if (pad) World.Input.PlugPad(true);
         GameSetup.StartScene(World, null);
         host.Step(3);
         PlayEverything();
         recorder.Stop();
         var frames = World.Time.frameCount;
-        Assert.All(recorder.Log.Entries, e => Assert.True(e.Event.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.ScreenSize, $"frame {e.Frame}: {e.Event}"));
+        Assert.All(recorder.Log.Entries, e => Assert.True(e.Event.Kind is InputEventKind.ScreenSize or InputEventKind.PadConnected
+            || (pad ? e.Event.Kind is InputEventKind.PadDown or InputEventKind.PadUp : e.Event.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp), $"frame {e.Frame}: {e.Event}"));
         var liveSave = File.ReadAllText(Path.Combine(live, "userDB.json"));
         host.Dispose();
         host = null;
@@ -82,8 +88,9 @@ public sealed class KeyboardWholeGameTests : IDisposable
             var chapter = puzzle / 4;
             var scene = "Puzzle" + puzzle;
             TurnTo(chapter);
-            // A number frames the stage's button, Enter presses it.
-            Press(KeyCode.Alpha1 + puzzle % 4);
+            // A number frames the stage's button (on the pad, the first D-pad press frames the next stage to play), Enter presses it.
+            if (pad) Press(KeyCode.DownArrow);
+            else Press(KeyCode.Alpha1 + puzzle % 4);
             Press(KeyCode.Return);
             Assert.True(host!.StepUntil(() => World.Scenes.activeScene.name == scene, 120), $"{scene} did not start from its button");
             host.Step();
@@ -111,7 +118,14 @@ public sealed class KeyboardWholeGameTests : IDisposable
     {
         var intro = IntroUIManager.inst!;
         Assert.True(host!.StepUntil(() => intro.gameLangObj!.activeInHierarchy, 60), "the language panel never opened");
-        Press(KeyCode.Alpha2);
+        if (pad)
+        {
+            // The first press frames the first language; Down to English, A.
+            Press(KeyCode.DownArrow);
+            Press(KeyCode.DownArrow);
+            Press(KeyCode.Return);
+        }
+        else Press(KeyCode.Alpha2);
         Assert.True(intro.gameSetObj!.activeInHierarchy, "the consent panel did not follow the language");
         Press(KeyCode.Return);
         Assert.True(intro.serviceToggle!.isOn);
@@ -229,8 +243,26 @@ public sealed class KeyboardWholeGameTests : IDisposable
         Assert.True(asked > 0, $"{scene}: the conversation asked nothing");
     }
 
+    // A key, or on the pad its button: A for Enter, the D-pad for the arrows.
     private void Press(KeyCode key)
     {
+        if (pad)
+        {
+            var button = key switch
+            {
+                KeyCode.Return => PadButton.A,
+                KeyCode.UpArrow => PadButton.DpadUp,
+                KeyCode.RightArrow => PadButton.DpadRight,
+                KeyCode.DownArrow => PadButton.DpadDown,
+                KeyCode.LeftArrow => PadButton.DpadLeft,
+                _ => throw new ArgumentException($"no pad button for {key}"),
+            };
+            World.Input.PadDown(button);
+            host!.Step();
+            World.Input.PadUp(button);
+            host.Step();
+            return;
+        }
         World.Input.KeyDown(key);
         host!.Step();
         World.Input.KeyUp(key);
