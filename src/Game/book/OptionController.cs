@@ -125,8 +125,9 @@ public class OptionController : Behaviour, IInputScope
     public bool Takes(in InputPress press)
     {
         if (!IsActiveAndEnabled) return false;
-        // A row waiting for its key takes a pad button as the action's button; other buttons come round as keys.
-        if (press.Device == InputDevice.Gamepad) return Claim().waiting && PadBindings.IsBindable(press.Pad);
+        // A row waiting for its key takes every pad button: a bindable one as the action's button, B as the
+        // cancel, the others as nothing (A must not bind Enter as a key); otherwise buttons come round as keys.
+        if (press.Device == InputDevice.Gamepad) return Claim().waiting;
         if (press.Device != InputDevice.Keyboard) return false;
         var (waiting, keyboard, asking, panel) = Claim();
         if (waiting) return true;
@@ -408,6 +409,8 @@ public class OptionController : Behaviour, IInputScope
     {
         if (press.Device == InputDevice.Gamepad)
         {
+            if (press.Is(PadButton.B)) CancelKeyBinding();
+            if (!PadBindings.IsBindable(press.Pad)) return;
             PadBindings.Rebind(action, press.Pad);
             PadBindings.Save(World.Storage.Preferences);
             awaitingKey = null;
