@@ -66,6 +66,8 @@ public class ReviewController : Behaviour
         if (isActiceUpload || isActiceRestart || isActiceExit) return;
         isActiceRestart = true;
         Show(loading, true);
+        // The player has just seen this stage open: the reloaded one glides in short and gives input back soon.
+        Game.camera.CameraManager.quickOpening = true;
         var gm = GameManager.Instance;
         if (gm != null)
         {

@@ -8,7 +8,7 @@ using Game.screens;
 
 namespace Game.stages;
 
-/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo and redo.</summary>
+/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo, redo and the stage view.</summary>
 public static partial class PieceTemplates
 {
     /// <summary>Name of the in-stage menu's template.</summary>
@@ -55,6 +55,7 @@ public static partial class PieceTemplates
         menu.Hint = Round("Hint", MenuArt.Hint, HintController.ButtonKey, HintController.Attach(go).RequestHint, false);
         menu.Undo = Round("Undo", MenuArt.Undo, "menu_undo", menu.UndoMove, false);
         menu.Redo = Round("Redo", MenuArt.Redo, "menu_redo", menu.RedoMove, false);
+        menu.View = Round("View", MenuArt.View, "menu_view", menu.ViewSwitch, false);
         menu.Close = Round("Close", MenuArt.Close, "menu_close", menu.MenuOff, false);
         menu.Menu = Round("Menu", MenuArt.Menu, "menu_open", menu.MenuOn, true);
         menu.soundOn = MenuArt.SoundOn;
