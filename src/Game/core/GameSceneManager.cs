@@ -109,6 +109,8 @@ public class GameSceneManager : Behaviour
     public void ClearScene()
     {
         ShowLoading();
+        // The clear's moment plays over the overlay during the wait below; the hand-over keeps its frame.
+        if (ClearBanner.inst is { } banner && banner != null) banner.PlayAtGoal();
         var gm = GameManager.Instance;
         var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
         SceneChanger.lastestClearStage = puzzle;

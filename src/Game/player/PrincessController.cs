@@ -470,6 +470,7 @@ public class PrincessController : BaseActor
     public void GameOver(bool isStepped)
     {
         gameOver = true;
+        MarkStrike();
         StopTweens();
         try
         {
@@ -508,8 +509,17 @@ public class PrincessController : BaseActor
         if (bloodFx != null) bloodFx.SetActive(true);
         processMove = null;
         gameOver = true;
+        MarkStrike();
         StopTweens();
         StartCoroutine(HitArrow());
+    }
+
+    /// <summary>The moment of the blow, once per death: where she was struck, and what struck her.</summary>
+    public StrikeMoment? strike;
+
+    private void MarkStrike()
+    {
+        if (strike == null) strike = StrikeMoment.Strike(this);
     }
 
     /// <summary>Fires "GameOverArrow" and starts the restart.</summary>
