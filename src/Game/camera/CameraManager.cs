@@ -116,6 +116,7 @@ public class CameraManager : Behaviour
         quick = quickOpening;
         quickOpening = false;
         board = BoardShape.Of(World);
+        SilhouetteMarks.Mark(World);
         viewZoom = StageView.Load(World);
         transform.eulerAngles = FollowEuler;
         var open = Overview();

@@ -16,6 +16,11 @@ public class StageDressing : Behaviour
     /// <summary>The chapter whose look the stage takes (1 to 5).</summary>
     public int chapter = 1;
 
+    /// <summary>Material float the windowed host reads: how much upward faces lighten per unit of height.</summary>
+    public const string HeightShadeProperty = "_HeightShade";
+    /// <summary>Lightening of a block top per level.</summary>
+    public const float HeightShade = 0.08f;
+
     /// <summary>The look applied, once started.</summary>
     public ChapterLook? look { get; private set; }
 
@@ -35,6 +40,8 @@ public class StageDressing : Behaviour
             if (cam.transform.Find(PaperBackdrop.ObjectName) is null) PaperBackdrop.Attach(cam, look.Chapter);
         }
 
+        // Block tops lighten level by level, so heights read apart from the diagonal camera.
+        BlockModel.Painted.SetFloat(HeightShadeProperty, HeightShade);
         var ground = BlockModel.Ground(look.GroundTop, look.GroundSide);
         foreach (var block in world.FindObjectsOfType<Block>())
         {
