@@ -25,7 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
     private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
     // Opaque renderers that show a silhouette where they are hidden: drawn after the rest, behind their outline.
-    private readonly List<MeshRenderer> marked = new();
+    private readonly List<(float depth, MeshRenderer renderer)> marked = new();
     private readonly List<MeshRenderer> hidden = new();
     private readonly ShaderProgram silhouette;
     // Opaque renderers that share a mesh and a material go out in one instanced draw.
@@ -118,12 +118,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(mr.transform.position, cam.transform.position), mr.sortingOrder, mr));
                 continue;
             }
-            if (mr.silhouette) marked.Add(mr);
-            else opaque.Add((Vector3.Dot(mr.transform.position - camPos, camForward), mr));
+            (mr.silhouette ? marked : opaque).Add((Vector3.Dot(mr.transform.position - camPos, camForward), mr));
         }
         // Near to far, so hidden fragments fail the depth test before shading (a software renderer's main cost).
         opaque.Sort(static (a, b) => a.depth.CompareTo(b.depth));
-        DrawOpaque();
+        DrawOpaque(opaque);
         opaque.Clear();
         DrawMarked(cam);
         var sprites = world.Rendering.SpriteRenderers;
@@ -144,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         End3D(targetWidth, targetHeight);
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(List<(float depth, MeshRenderer renderer)> opaque)
     {
         // Group by mesh and material in order of each group's nearest member; lone renderers draw one by one.
         foreach (var (_, mr) in opaque)
@@ -201,7 +200,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             GlDepth.Default();
             Rlgl.EnableDepthMask();
         }
-        foreach (var mr in marked) DrawMesh(mr.mesh!, mr.sharedMaterial, mr.transform.LocalToWorld);
+        marked.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        DrawOpaque(marked);
         marked.Clear();
     }
 

@@ -23,34 +23,76 @@ public static class Silhouettes
         var all = world.Rendering.MeshRenderers;
         var mask = cam.cullingMask;
         var camPos = cam.transform.position;
-        var towardsCamera = -cam.transform.forward;
+        var forward = cam.transform.forward;
+        // The pieces (by root) with marked parts, their joint box, and the opaque rest that may stand in front.
+        var pieces = new Dictionary<Core.Transform, Bounds>();
+        var parts = new List<(Core.Transform root, Vector3 centre)>();
+        var occluders = new List<(Core.Transform root, Bounds box, float near)>();
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.silhouette || !Drawn(r, mask)) continue;
-            var b = r.bounds;
+            if (!Drawn(r, mask)) continue;
             var root = r.transform.root;
-            // The middle and the upper part: a head showing over a wall still leaves the body to outline.
-            if (Blocked(all, mask, root, b.center, camPos, towardsCamera, cam.orthographic)
-                || Blocked(all, mask, root, b.center + new Vector3(0f, b.extents.Y * 0.6f, 0f), camPos, towardsCamera, cam.orthographic))
-                hidden.Add(r);
+            if (r.silhouette)
+            {
+                var b = r.bounds;
+                pieces[root] = pieces.TryGetValue(root, out var joint) ? Bounds.FromMinMax(Vector3.Min(joint.min, b.min), Vector3.Max(joint.max, b.max)) : b;
+                parts.Add((root, b.center));
+                continue;
+            }
+            var mat = r.sharedMaterial;
+            if (mat is not null && (mat.renderQueue >= 3000 || mat.color.a < 0.999f)) continue;
+            var box = r.bounds;
+            occluders.Add((root, box, Nearest(box, camPos, forward)));
+        }
+        if (pieces.Count == 0) return;
+        var blocked = new HashSet<Core.Transform>();
+        foreach (var (root, b) in pieces)
+        {
+            // Up the piece's own axis at three heights: feet behind a low wall, or a body under a head that shows,
+            // still leave a part to outline. The axis is the piece's place, not its box, which a lance or a mark
+            // on the floor pulls aside.
+            var at = root.position;
+            for (var k = 1; k <= 3; k++)
+            {
+                var p = new Vector3(at.X, b.min.Y + b.size.Y * (k * 0.25f), at.Z);
+                if (!Blocked(occluders, root, p, camPos, forward, cam.orthographic)) continue;
+                blocked.Add(root);
+                break;
+            }
+        }
+        // Then the middle of each part: a shield or a tail hidden at the side of a gap.
+        foreach (var (root, centre) in parts)
+            if (!blocked.Contains(root) && Blocked(occluders, root, centre, camPos, forward, cam.orthographic)) blocked.Add(root);
+        if (blocked.Count == 0) return;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.silhouette && Drawn(r, mask) && blocked.Contains(r.transform.root)) hidden.Add(r);
         }
     }
 
     private static bool Drawn(MeshRenderer r, int mask) =>
         r.IsActiveAndEnabled && r.mesh is not null && (mask & (1 << r.gameObject.layer)) != 0;
 
-    private static bool Blocked(IReadOnlyList<MeshRenderer> all, int mask, Core.Transform root, Vector3 from, Vector3 camPos, Vector3 towardsCamera, bool orthographic)
+    // Depth along the camera's forward of the box's nearest corner.
+    private static float Nearest(Bounds b, Vector3 camPos, Vector3 forward)
     {
-        var dir = orthographic ? towardsCamera : Vector3.Normalize(camPos - from);
+        var rel = b.center - camPos;
+        var reach = MathF.Abs(forward.X) * b.extents.X + MathF.Abs(forward.Y) * b.extents.Y + MathF.Abs(forward.Z) * b.extents.Z;
+        return Vector3.Dot(rel, forward) - reach;
+    }
+
+    private static bool Blocked(List<(Core.Transform root, Bounds box, float near)> occluders, Core.Transform root, Vector3 from, Vector3 camPos, Vector3 forward, bool orthographic)
+    {
+        var dir = orthographic ? -forward : Vector3.Normalize(camPos - from);
         var length = orthographic ? float.PositiveInfinity : Vector3.Distance(camPos, from);
-        for (var i = 0; i < all.Count; i++)
+        var depth = Vector3.Dot(from - camPos, forward);
+        foreach (var (r, box, near) in occluders)
         {
-            var o = all[i];
-            if (o.silhouette || !Drawn(o, mask) || ReferenceEquals(o.transform.root, root)) continue;
-            var mat = o.sharedMaterial;
-            if (mat is not null && (mat.renderQueue >= 3000 || mat.color.a < 0.999f)) continue;
-            if (Enters(o.bounds, from, dir, length)) return true;
+            // Wholly behind the point: it cannot stand between the point and the camera.
+            if (near >= depth || ReferenceEquals(r, root)) continue;
+            if (Enters(box, from, dir, length)) return true;
         }
         return false;
     }
