@@ -27,7 +27,9 @@ public static class Silhouettes
         // The pieces (by root) with marked parts, their joint box, and the opaque rest that may stand in front.
         var pieces = new Dictionary<Core.Transform, Bounds>();
         var parts = new List<(Core.Transform root, Vector3 centre)>();
-        var occluders = new List<(Core.Transform root, Bounds box, float near)>();
+        var occluders = new List<Occluder>();
+        var right = cam.transform.right;
+        var up = cam.transform.up;
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
@@ -43,7 +45,7 @@ public static class Silhouettes
             var mat = r.sharedMaterial;
             if (mat is not null && (mat.renderQueue >= 3000 || mat.color.a < 0.999f)) continue;
             var box = r.bounds;
-            occluders.Add((root, box, Nearest(box, camPos, forward)));
+            occluders.Add(new Occluder(root, box, Nearest(box, camPos, forward), Reach(box, right), Reach(box, up), Vector3.Dot(box.center, right), Vector3.Dot(box.center, up)));
         }
         if (pieces.Count == 0) return;
         var blocked = new HashSet<Core.Transform>();
@@ -56,14 +58,14 @@ public static class Silhouettes
             for (var k = 1; k <= 3; k++)
             {
                 var p = new Vector3(at.X, b.min.Y + b.size.Y * (k * 0.25f), at.Z);
-                if (!Blocked(occluders, root, p, camPos, forward, cam.orthographic)) continue;
+                if (!Blocked(occluders, root, p, camPos, forward, right, up, cam.orthographic)) continue;
                 blocked.Add(root);
                 break;
             }
         }
         // Then the middle of each part: a shield or a tail hidden at the side of a gap.
         foreach (var (root, centre) in parts)
-            if (!blocked.Contains(root) && Blocked(occluders, root, centre, camPos, forward, cam.orthographic)) blocked.Add(root);
+            if (!blocked.Contains(root) && Blocked(occluders, root, centre, camPos, forward, right, up, cam.orthographic)) blocked.Add(root);
         if (blocked.Count == 0) return;
         for (var i = 0; i < all.Count; i++)
         {
@@ -83,16 +85,26 @@ public static class Silhouettes
         return Vector3.Dot(rel, forward) - reach;
     }
 
-    private static bool Blocked(List<(Core.Transform root, Bounds box, float near)> occluders, Core.Transform root, Vector3 from, Vector3 camPos, Vector3 forward, bool orthographic)
+    // An opaque box that may hide a piece: its nearest depth and, for an orthographic camera, its outline on screen.
+    private readonly record struct Occluder(Core.Transform Root, Bounds Box, float Near, float HalfRight, float HalfUp, float Right, float Up);
+
+    private static float Reach(Bounds b, Vector3 axis) =>
+        MathF.Abs(axis.X) * b.extents.X + MathF.Abs(axis.Y) * b.extents.Y + MathF.Abs(axis.Z) * b.extents.Z;
+
+    private static bool Blocked(List<Occluder> occluders, Core.Transform root, Vector3 from, Vector3 camPos, Vector3 forward, Vector3 right, Vector3 up, bool orthographic)
     {
         var dir = orthographic ? -forward : Vector3.Normalize(camPos - from);
         var length = orthographic ? float.PositiveInfinity : Vector3.Distance(camPos, from);
         var depth = Vector3.Dot(from - camPos, forward);
-        foreach (var (r, box, near) in occluders)
+        var r0 = Vector3.Dot(from, right);
+        var u0 = Vector3.Dot(from, up);
+        foreach (var o in occluders)
         {
             // Wholly behind the point: it cannot stand between the point and the camera.
-            if (near >= depth || ReferenceEquals(r, root)) continue;
-            if (Enters(box, from, dir, length)) return true;
+            if (o.Near >= depth || ReferenceEquals(o.Root, root)) continue;
+            // Straight rays of an orthographic camera: a box whose outline on screen misses the point misses its ray.
+            if (orthographic && (MathF.Abs(r0 - o.Right) > o.HalfRight || MathF.Abs(u0 - o.Up) > o.HalfUp)) continue;
+            if (Enters(o.Box, from, dir, length)) return true;
         }
         return false;
     }

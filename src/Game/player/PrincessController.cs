@@ -509,7 +509,7 @@ public class PrincessController : BaseActor
         if (bloodFx != null) bloodFx.SetActive(true);
         processMove = null;
         gameOver = true;
-        MarkStrike();
+        MarkStrike(byArrow: true);
         StopTweens();
         StartCoroutine(HitArrow());
     }
@@ -517,9 +517,9 @@ public class PrincessController : BaseActor
     /// <summary>The moment of the blow, once per death: where she was struck, and what struck her.</summary>
     public StrikeMoment? strike;
 
-    private void MarkStrike()
+    private void MarkStrike(bool byArrow = false)
     {
-        if (strike == null) strike = StrikeMoment.Strike(this);
+        if (strike == null) strike = StrikeMoment.Strike(this, byArrow);
     }
 
     /// <summary>Fires "GameOverArrow" and starts the restart.</summary>

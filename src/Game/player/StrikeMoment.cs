@@ -10,7 +10,7 @@ namespace Game.player;
 
 /// <summary>
 /// The moment of her death, readable at once: a red ink star opens on the floor where she was struck, and the
-/// piece that struck her (the nearest opponent or trap) flashes, both within 0.3 s of the blow. A fall has
+/// piece that struck her (the nearest opponent or trap, or the launcher whose lane she stood in) flashes, both within 0.3 s of the blow. A fall has
 /// no striker and no mark: the end zone's own sound says it.
 /// </summary>
 public class StrikeMoment : Behaviour
@@ -20,7 +20,7 @@ public class StrikeMoment : Behaviour
     /// <summary>Farthest a striker stands from her cell, in cells.</summary>
     public const float StrikerReach = 1.6f;
 
-    private static readonly Lazy<Mesh> StarMesh = new(() => MeshFactory.Prism(Star(5, 0.42f, 0.18f), 0.02f, "Strike Mark"));
+    private static readonly Lazy<Mesh> StarMesh = new(() => MeshFactory.Prism(Star(5, 0.5f, 0.22f), 0.02f, "Strike Mark"));
     private static readonly Lazy<Material> InkMaterial = new(() => new Material("Unlit", "Strike Ink") { color = new Color(0.78f, 0.10f, 0.16f, 0.9f) });
     private static readonly Color FlashColour = new(1f, 0.35f, 0.30f, 1f);
 
@@ -30,7 +30,7 @@ public class StrikeMoment : Behaviour
     public int struckFrame;
 
     /// <summary>Marks her cell and flashes the nearest opponent or trap; the mark stays until the stage reloads.</summary>
-    public static StrikeMoment Strike(PrincessController her)
+    public static StrikeMoment Strike(PrincessController her, bool byArrow = false)
     {
         ArgumentNullException.ThrowIfNull(her);
         var world = her.World;
@@ -42,10 +42,28 @@ public class StrikeMoment : Behaviour
         MeshRenderer.Attach(go, StarMesh.Value, InkMaterial.Value).castShadows = false;
         var moment = go.AddComponent<StrikeMoment>();
         moment.struckFrame = world.Time.frameCount;
-        moment.striker = Nearest(world, her, at);
+        moment.striker = (byArrow ? Launcher(world, at) : null) ?? Nearest(world, her, at);
         go.transform.DOScale(new Vector3(1f, 1f, 1f), FlashSeconds * 0.6f).SetEase(Ease.OutBack);
         moment.StartCoroutine(moment.Flash());
         return moment;
+    }
+
+    // The launcher whose lane runs through her cell, nearest first: an arrow's own body is gone by the time she falls.
+    private static GameObject? Launcher(World world, Vector3 at)
+    {
+        GameObject? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var launcher in world.FindObjectsOfType<Game.actors.ArrowController>())
+        {
+            var from = launcher.transform.position;
+            var along = launcher.transform.forward;
+            var to = at - from;
+            var ahead = Vector3.Dot(to, along);
+            if (ahead <= 0f || (to - along * ahead).Length() > 0.5f || ahead >= bestDistance) continue;
+            bestDistance = ahead;
+            best = launcher.gameObject;
+        }
+        return best;
     }
 
     private static GameObject? Nearest(World world, PrincessController her, Vector3 at)

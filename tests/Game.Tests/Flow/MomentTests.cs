@@ -90,4 +90,21 @@ public class MomentTests
         Assert.Equal(own, Materials(knight));
         Assert.Equal(Vector3.One, strike.transform.localScale);
     }
+
+    [Fact]
+    public void AnArrowDeathFlashesTheLauncherWhoseLaneSheStoodIn()
+    {
+        using var f = new StageFixture("""
+            { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
+              "layers": [ { "y": 0, "rows": ["######"] } ],
+              "pieces": [ { "id": "p", "template": "Princess", "position": [1, 1, 0] },
+                          { "id": "aside", "template": "ArrowTrap", "position": [1, 1, 2], "rotation": [0, 90, 0] },
+                          { "id": "t", "template": "ArrowTrap", "position": [5, 1, 0], "rotation": [0, 270, 0] } ] }
+            """);
+        f.Step(3);
+        var her = f.Find<PrincessController>("p");
+        her.GameOverArrow();
+        Assert.Same(f.Pieces["t"], her.strike!.striker);
+        Assert.True(her.strike.StrikerLit);
+    }
 }
