@@ -93,7 +93,8 @@ public static class CommandLine
         if (o.Headless && o.Frames is null && o.ReplayPath is null) throw new CommandLineException("--headless needs --frames N (or --replay FILE).");
         if (o.Frames is not null && !o.Headless && o.ScreenshotPath is null) throw new CommandLineException("--frames goes with --screenshot or --headless.");
         if (o.RecordPath is not null && o.ReplayPath is not null) throw new CommandLineException("--record and --replay exclude each other.");
-        if (o.ReplayPath is not null && !File.Exists(o.ReplayPath)) throw new CommandLineException($"The input log '{o.ReplayPath}' does not exist.");
+        // Only a missing log is refused here; a folder, pipe or device is refused by the load with what it is.
+        if (o.ReplayPath is not null && !Engine.Storage.BoundedFile.Exists(o.ReplayPath)) throw new CommandLineException($"The input log '{o.ReplayPath}' does not exist.");
         if (o.ScreenshotPath is not null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException("--screenshot writes a PNG: give a file name ending in .png.");
     }

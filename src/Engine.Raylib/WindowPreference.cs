@@ -27,10 +27,11 @@ public sealed class WindowPreference
         string text;
         try
         {
-            if (!File.Exists(path)) return false;
-            text = StrictText.ReadAllText(path);
+            if (!BoundedFile.Exists(path)) return false;
+            text = StrictText.ReadAllText(path, BoundedFile.SmallFileLimit);
         }
         catch (FormatException e) { return SetAside(e.Message); }
+        catch (UnreadableFileException e) { return SetAside(e.Reason); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not bad content: the file stays as it is.

@@ -30,7 +30,7 @@ internal static class HintBench
             using var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
             var world = host.World;
             world.MakeCurrent();
-            App.Program.RegisterScenes(world);
+            Game.setup.GameSetup.RegisterScenes(world);
             GameManager.Instance!.isAniDone = true;
             world.Scenes.LoadImmediately(Scene);
             host.Step();

@@ -3,7 +3,7 @@
 
 Sources: the string values (and keys) of every JSON asset (comments left out), the text of every .txt asset,
 printable ASCII, the characters listed in extra-chars.txt, and every non-ASCII character of the C# sources
-that can put text on screen (src/Game, src/App and the bench scene that draws text; build output skipped), since
+that can put text on screen (src/Game, src/App and the bench scenes that draw text; build output skipped), since
 some labels are fixed in code. Comments are included too: a few spare glyphs cost less than a missing one.
 """
 import json
@@ -82,8 +82,8 @@ for path in text_assets():
         chars.update(text)
 
 chars.update((here / "extra-chars.txt").read_text(encoding="utf-8"))
-CODE_DIRS = ("src/Game", "src/App")
-# The bench draws text in one scene only; its console lines need no glyphs.
+CODE_DIRS = ("src/Game", "src/App", "tools/Bench/Demo")
+# Besides its demonstration scene, the bench draws text in one scene only; its console lines need no glyphs.
 CODE_FILES = ("tools/Bench/LitBlocksScene.cs",)
 
 

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Application;
 
@@ -16,6 +17,16 @@ public static class LogFiles
     {
         var dir = Path.Combine(dataDir, "logs");
         var path = Path.Combine(dir, "game.log");
+        try
+        {
+            // A pipe in the log's place would hold the start until something reads it; a device is no log.
+            if (BoundedFile.WhyUnreadable(path, long.MaxValue) is { } why)
+            {
+                Log.Warning($"Log: {path} is {why}; logging to the console only.");
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Log: cannot look at {path}: {e.Message}"); }
         try
         {
             Directory.CreateDirectory(dir);

@@ -17,7 +17,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new WorldOptions();
         if (options.DataDirectory is null)
         {
-            tempDataDir = Path.Combine(Path.GetTempPath(), "paper-crown-headless-" + Guid.NewGuid().ToString("N"));
+            tempDataDir = Path.Combine(Path.GetTempPath(), "headless-world-" + Guid.NewGuid().ToString("N"));
             options = options.With(dataDirectory: tempDataDir);
         }
         StaticState.ResetAll();

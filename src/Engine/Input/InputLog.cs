@@ -14,6 +14,12 @@ public sealed class InputLog
     /// <summary>First line of every saved log.</summary>
     public const string Header = "input-log 1";
 
+    /// <summary>The last frame a loaded log may name: 24 hours at 30 frames a second.</summary>
+    public const int MaxFrame = 24 * 60 * 60 * 30;
+
+    /// <summary>A larger file is not read (a day of dense input stays far below it).</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     private readonly List<InputLogEntry> entries = new();
 
     /// <summary>The recorded events, frames never decreasing.</summary>
@@ -54,12 +60,16 @@ public sealed class InputLog
         AtomicFile.WriteAllText(path, ToText());
     }
 
-    /// <summary>Reads a saved log; a malformed file raises an <see cref="InvalidDataException"/> naming the file and line.</summary>
+    /// <summary>
+    /// Reads a saved log; a malformed file raises an <see cref="InvalidDataException"/> naming the file and line,
+    /// anything but a regular file of at most <see cref="MaxFileBytes"/> an <see cref="UnreadableFileException"/>
+    /// (a pipe or a device is never opened).
+    /// </summary>
     public static InputLog Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = BoundedFile.ReadAllText(path, MaxFileBytes); }
         catch (FileNotFoundException) { throw new FileNotFoundException($"Input log '{path}' does not exist.", path); }
         return Parse(text, path);
     }
@@ -86,7 +96,13 @@ public sealed class InputLog
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 5) throw Bad(source, lineNo, $"expected 'frame kind x y code', found '{Clip(line)}'");
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                // Digits too many for a number are a frame beyond the limit, not a typo.
+                if (parts[0].All(char.IsAsciiDigit)) throw Beyond(source, lineNo, parts[0]);
                 throw Bad(source, lineNo, $"frame '{Clip(parts[0])}' is not a whole number");
+            }
+            // A playback runs every frame up to the last event: a frame far out would run for days.
+            if (frame > MaxFrame) throw Beyond(source, lineNo, parts[0]);
             if (!Enum.TryParse<InputEventKind>(parts[1], ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || !char.IsLetter(parts[1][0]))
                 throw Bad(source, lineNo, $"unknown event kind '{Clip(parts[1])}'");
             var x = ParseFloat(parts[2], source, lineNo, "x");
@@ -109,6 +125,9 @@ public sealed class InputLog
     }
 
     private static InvalidDataException Bad(string source, int line, string what) => new($"{source}, line {line}: {what}.");
+
+    private static InvalidDataException Beyond(string source, int line, string frame) =>
+        Bad(source, line, $"frame {Clip(frame)} is beyond the last frame a recording may hold ({MaxFrame}, 24 hours)");
 
     // Keeps messages short when a file is not a log at all.
     private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";

@@ -43,6 +43,12 @@ public sealed class InputPlayer : IDisposable
     /// <summary>The last frame that carries an event (0 for an empty log).</summary>
     public int LastFrame => entries.Count == 0 ? 0 : entries[^1].Frame;
 
+    /// <summary>
+    /// Frames to step from the start for every event to be fed and <paramref name="tail"/> frames more, never past
+    /// <see cref="int.MaxValue"/> (a sum that wrapped would step no frame at all).
+    /// </summary>
+    public int FramesThrough(int tail) => (int)Math.Min(int.MaxValue, (long)LastFrame + Math.Max(0, tail));
+
     internal void FeedFrame(int frame, List<InputEvent> into)
     {
         while (next < entries.Count && entries[next].Frame < frame)

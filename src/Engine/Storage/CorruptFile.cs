@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Engine.Storage;
 
-/// <summary>Moves a data file whose content cannot be used out of the way, so that it is never written over or deleted.</summary>
+/// <summary>
+/// Moves a data file whose content cannot be used (or a folder, pipe or device in its place) out of the way, so
+/// that it is never written over or deleted.
+/// </summary>
 public static class CorruptFile
 {
     /// <summary>
@@ -17,7 +20,9 @@ public static class CorruptFile
         {
             for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
             // No overwrite: a name taken in the meantime fails instead of replacing an older set-aside file.
-            File.Move(path, target, overwrite: false);
+            // A folder in the file's place moves as a whole; a link moves itself, never what it points to.
+            if (new FileInfo(path).LinkTarget is null && Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
             error = "";
             return Path.GetFileName(target);
         }

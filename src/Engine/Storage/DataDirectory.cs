@@ -1,37 +1,38 @@
 namespace Engine.Storage;
 
-/// <summary>Finds the application's private data folder ("paper-crown" under the platform's user data folder).</summary>
+/// <summary>Finds the application's private data folder (a folder of the application's name under the platform's user data folder).</summary>
 public static class DataDirectory
 {
-    /// <summary>Folder name under the user's data folder.</summary>
-    public const string ApplicationFolder = "paper-crown";
-
     /// <summary>
-    /// The data folder: the override (from --data-dir) if given; else $XDG_DATA_HOME/paper-crown when that is an
-    /// absolute path; else ~/.local/share/paper-crown (Linux, macOS) or the local application data folder
-    /// (Windows). Throws when there is no home folder at all. Does not create the folder.
+    /// The data folder: the override (from the command line) if given; else $XDG_DATA_HOME/<paramref name="folderName"/>
+    /// when that is an absolute path; else ~/.local/share/<paramref name="folderName"/> (Linux, macOS) or the
+    /// local application data folder (Windows). Throws when there is no home folder at all, or no override and
+    /// no folder name. Does not create the folder.
     /// </summary>
-    public static string Resolve(string? overrideDir) =>
-        Resolve(overrideDir, Environment.GetEnvironmentVariable, HomeFolder(),
+    public static string Resolve(string? overrideDir, string? folderName) =>
+        Resolve(overrideDir, folderName, Environment.GetEnvironmentVariable, HomeFolder(),
             OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : null,
             OperatingSystem.IsWindows());
 
     /// <summary>The same rules with the environment given explicitly (for tests and tools).</summary>
-    public static string Resolve(string? overrideDir, Func<string, string?> environment, string? homeFolder, string? localAppData, bool windows)
+    public static string Resolve(string? overrideDir, string? folderName, Func<string, string?> environment, string? homeFolder, string? localAppData, bool windows)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
+        // A name that is not one plain folder would put the data somewhere else.
+        if (string.IsNullOrWhiteSpace(folderName) || folderName != Path.GetFileName(folderName) || folderName is "." or "..")
+            throw new InvalidOperationException($"No usable data folder name ('{folderName}'): the application must name its folder or be given one.");
         var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, ApplicationFolder);
-        if (windows && !string.IsNullOrEmpty(localAppData)) return Path.Combine(localAppData, ApplicationFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, folderName);
+        if (windows && !string.IsNullOrEmpty(localAppData)) return Path.Combine(localAppData, folderName);
         if (!string.IsNullOrEmpty(homeFolder) && Path.IsPathFullyQualified(homeFolder))
-            return Path.Combine(homeFolder, ".local", "share", ApplicationFolder);
+            return Path.Combine(homeFolder, ".local", "share", folderName);
         throw new InvalidOperationException("No home folder to keep the game's data in; start the game with --data-dir DIR.");
     }
 
     /// <summary>Resolves and creates the folder.</summary>
-    public static string EnsureCreated(string? overrideDir)
+    public static string EnsureCreated(string? overrideDir, string? folderName)
     {
-        var dir = Resolve(overrideDir);
+        var dir = Resolve(overrideDir, folderName);
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -17,11 +17,14 @@ public sealed class DataFiles
     /// <summary>True when the file exists.</summary>
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <summary>The file's whole text (UTF-8); FileNotFoundException when it is missing.</summary>
-    public string ReadAllText(string name) => File.ReadAllText(PathOf(name));
+    /// <summary>
+    /// The file's whole text (UTF-8); FileNotFoundException when it is missing, UnreadableFileException when it is
+    /// not a regular file or larger than <paramref name="maxBytes"/> (<see cref="BoundedFile"/>).
+    /// </summary>
+    public string ReadAllText(string name, long maxBytes = BoundedFile.SmallFileLimit) => BoundedFile.ReadAllText(PathOf(name), maxBytes);
 
-    /// <summary>The file's bytes; FileNotFoundException when it is missing.</summary>
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+    /// <summary>The file's bytes, with the same refusals as <see cref="ReadAllText"/>.</summary>
+    public byte[] ReadAllBytes(string name, long maxBytes = BoundedFile.SmallFileLimit) => BoundedFile.ReadAllBytes(PathOf(name), maxBytes);
 
     /// <summary>Creates or replaces the whole file, atomically.</summary>
     public void WriteAllText(string name, string text) => AtomicFile.WriteAllText(PathOf(name), text);

@@ -4,7 +4,8 @@ using Engine.Diagnostics;
 namespace Engine.Storage;
 
 /// <summary>
-/// Deployment settings: settings.json in the data folder, each key overridable by an environment variable.
+/// Deployment settings: settings.json in the data folder, each key overridable by an environment variable whose
+/// name the application's prefix begins (see <see cref="VariableOf"/>).
 /// All are empty by default, which switches the feature off. The access secrets are never shown by
 /// <see cref="ToString"/> and never logged.
 /// </summary>
@@ -12,6 +13,9 @@ public sealed class DeploymentSettings
 {
     /// <summary>File name in the data folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>A larger file is not read: seven addresses and keys come nowhere near it.</summary>
+    public const long MaxFileBytes = BoundedFile.SmallFileLimit;
 
     /// <summary>Base address of the online realtime database.</summary>
     public string databaseUrl { get; init; } = "";
@@ -34,35 +38,44 @@ public sealed class DeploymentSettings
     /// <summary>The online survey.</summary>
     public string surveyUrl { get; init; } = "";
 
-    /// <summary>Every key with its environment variable, in table order.</summary>
-    public static readonly IReadOnlyList<(string key, string variable)> Keys = new[]
+    /// <summary>Every key, in table order.</summary>
+    public static readonly IReadOnlyList<string> Keys = new[]
     {
-        ("databaseUrl", "PAPER_CROWN_DATABASE_URL"),
-        ("databaseAuth", "PAPER_CROWN_DATABASE_AUTH"),
-        ("spreadsheetUrl", "PAPER_CROWN_SPREADSHEET_URL"),
-        ("spreadsheetKey", "PAPER_CROWN_SPREADSHEET_KEY"),
-        ("termsUrl", "PAPER_CROWN_TERMS_URL"),
-        ("storeUrl", "PAPER_CROWN_STORE_URL"),
-        ("surveyUrl", "PAPER_CROWN_SURVEY_URL"),
+        "databaseUrl", "databaseAuth", "spreadsheetUrl", "spreadsheetKey", "termsUrl", "storeUrl", "surveyUrl",
     };
+
+    /// <summary>The environment variable of <paramref name="key"/>: the prefix, then the key in capitals with an underscore before each word ("storeUrl" → PREFIX_STORE_URL).</summary>
+    public static string VariableOf(string prefix, string key)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(key);
+        var name = new System.Text.StringBuilder(prefix);
+        foreach (var c in key)
+        {
+            if (char.IsUpper(c)) name.Append('_');
+            name.Append(char.ToUpperInvariant(c));
+        }
+        return name.ToString();
+    }
 
     /// <summary>Settings with every key empty.</summary>
     public static DeploymentSettings Empty { get; } = new();
 
     /// <summary>
     /// Reads settings.json from the data folder (missing file: all empty), then lets each non-empty environment
-    /// variable override its key. A broken file logs one line (without its content) and counts as empty.
+    /// variable (named by <paramref name="variablePrefix"/>; null reads none) override its key. A broken file, or
+    /// anything but a regular file within <see cref="MaxFileBytes"/>, logs one line (without its content) and counts as empty.
     /// </summary>
-    public static DeploymentSettings Load(string dataDir, Func<string, string?>? environment = null) =>
-        Load(dataDir, environment, File.ReadAllText);
+    public static DeploymentSettings Load(string dataDir, string? variablePrefix, Func<string, string?>? environment = null) =>
+        Load(dataDir, variablePrefix, environment, static path => BoundedFile.ReadAllText(path, MaxFileBytes));
 
-    /// <summary>As <see cref="Load(string, Func{string, string?}?)"/>, reading the file with <paramref name="readText"/>.</summary>
-    internal static DeploymentSettings Load(string dataDir, Func<string, string?>? environment, Func<string, string> readText)
+    /// <summary>As <see cref="Load(string, string?, Func{string, string?}?)"/>, reading the file with <paramref name="readText"/>.</summary>
+    internal static DeploymentSettings Load(string dataDir, string? variablePrefix, Func<string, string?>? environment, Func<string, string> readText)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = Path.Combine(dataDir, FileName);
-        if (File.Exists(path))
+        if (BoundedFile.Exists(path))
         {
             try
             {
@@ -78,12 +91,15 @@ public sealed class DeploymentSettings
             catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
             {
                 // The message of a JSON error can quote the text, which may hold a secret: report only the kind.
-                Log.Warning($"Settings: {path} cannot be read ({(e is FormatException ? e.Message : e.GetType().Name)}); online features stay off.");
+                var why = e switch { FormatException => e.Message, UnreadableFileException u => u.Reason, _ => e.GetType().Name };
+                Log.Warning($"Settings: {path} cannot be read ({why}); online features stay off.");
                 values.Clear();
             }
         }
-        foreach (var (key, variable) in Keys)
-            if (environment(variable) is { Length: > 0 } v) values[key] = v.Trim();
+        // An empty prefix would read plain names such as DATABASE_URL that other programs set.
+        if (!string.IsNullOrEmpty(variablePrefix))
+            foreach (var key in Keys)
+                if (environment(VariableOf(variablePrefix, key)) is { Length: > 0 } v) values[key] = v.Trim();
         string Get(string k) => values.TryGetValue(k, out var v) ? v : "";
         return new DeploymentSettings
         {
@@ -99,7 +115,7 @@ public sealed class DeploymentSettings
 
     private static bool IsKey(string name)
     {
-        foreach (var (key, _) in Keys) if (key == name) return true;
+        foreach (var key in Keys) if (key == name) return true;
         return false;
     }
 

@@ -20,6 +20,9 @@ public sealed class Preferences
     /// <summary>File name in the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>A larger file is not read: no store of settings comes near it.</summary>
+    public const long MaxFileBytes = BoundedFile.SmallFileLimit;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true };
 
     private readonly Func<string> folder;
@@ -129,7 +132,7 @@ public sealed class Preferences
         if (corruptKept)
         {
             // The corrupt file is still in place: writing would destroy it, so try once more to move it first.
-            if (File.Exists(path))
+            if (BoundedFile.Exists(path))
             {
                 if (!TryMoveAside(path, out var detail))
                 {
@@ -182,12 +185,18 @@ public sealed class Preferences
         floats.Clear();
         strings.Clear();
         var path = FilePath;
-        if (!File.Exists(path)) return;
+        if (!BoundedFile.Exists(path)) return;
         string text;
-        try { text = StrictText.ReadAllText(path); }
+        try { text = StrictText.ReadAllText(path, MaxFileBytes); }
         catch (FormatException e)
         {
             SetAside(path, e.Message);
+            return;
+        }
+        catch (UnreadableFileException e)
+        {
+            // A pipe, a device or a huge file in its place holds no preferences: out of the way like a corrupt one.
+            SetAside(path, e.Reason);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -244,13 +253,13 @@ public sealed class Preferences
     {
         if (TryMoveAside(path, out var detail))
         {
-            Log.Warning($"Preferences: {path} is corrupt ({reason}); moved it to {detail} and starting empty.");
+            Log.Warning($"Preferences: {path} is unusable ({reason}); moved it to {detail} and starting empty.");
             return;
         }
         // Left in place, the file must not be overwritten by the next change without anyone noticing.
         corruptKept = true;
         AutoSave = false;
-        Log.Warning($"Preferences: {path} is corrupt ({reason}) and cannot be moved aside ({detail}); starting empty, changes are not written this run.");
+        Log.Warning($"Preferences: {path} is unusable ({reason}) and cannot be moved aside ({detail}); starting empty, changes are not written this run.");
     }
 
     /// <summary>Renames the file to a free corrupt-&lt;time&gt; name; detail is the new name, or why it failed.</summary>
@@ -261,7 +270,9 @@ public sealed class Preferences
         try
         {
             for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-            File.Move(path, target);
+            // A folder in the file's place moves as a whole; a link moves itself, never what it points to.
+            if (new FileInfo(path).LinkTarget is null && Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             detail = Path.GetFileName(target);
             return true;
         }

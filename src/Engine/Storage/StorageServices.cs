@@ -26,14 +26,14 @@ public sealed class StorageServices
 
     internal World World => world;
 
-    /// <summary>The private data folder (created on first use); see <see cref="DataDirectory.Resolve(string?)"/>.</summary>
+    /// <summary>The private data folder (created on first use); see <see cref="DataDirectory.Resolve(string?, string?)"/>.</summary>
     public string DataPath
     {
         get
         {
             if (dataPath is null)
             {
-                var dir = DataDirectory.Resolve(world.Options.DataDirectory);
+                var dir = DataDirectory.Resolve(world.Options.DataDirectory, world.Options.DataFolderName);
                 dataPath = dir;
                 if (DataDirectory.WhyNotWritable(dir) is { } why)
                 {
@@ -73,7 +73,7 @@ public sealed class StorageServices
     public ResourceStore Resources { get; }
 
     /// <summary>Deployment settings (settings.json and environment), read once.</summary>
-    public DeploymentSettings Settings => settings ??= DeploymentSettings.Load(DataPath);
+    public DeploymentSettings Settings => settings ??= DeploymentSettings.Load(DataPath, world.Options.SettingsVariablePrefix);
 
     /// <summary>Replaces the deployment settings (hosts and tests).</summary>
     public void SetSettings(DeploymentSettings value) => settings = value;

@@ -12,9 +12,11 @@ public static class StrictText
 
     /// <summary>
     /// The file's text. A leading byte-order mark is dropped. Invalid UTF-8 throws a FormatException (bad
-    /// content); the file system's own failures throw as usual (IOException, UnauthorizedAccessException).
+    /// content); anything but a regular file of at most <paramref name="maxBytes"/> bytes throws an
+    /// <see cref="UnreadableFileException"/> without being opened (<see cref="BoundedFile"/>); the file system's
+    /// own failures throw as usual (IOException, UnauthorizedAccessException).
     /// </summary>
-    public static string ReadAllText(string path) => Decode(File.ReadAllBytes(path));
+    public static string ReadAllText(string path, long maxBytes = BoundedFile.SmallFileLimit) => Decode(BoundedFile.ReadAllBytes(path, maxBytes));
 
     /// <summary>The text of <paramref name="bytes"/>, as <see cref="ReadAllText"/> reads it.</summary>
     public static string Decode(ReadOnlySpan<byte> bytes)

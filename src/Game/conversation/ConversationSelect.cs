@@ -6,10 +6,11 @@ using Game.core;
 namespace Game.conversation;
 
 /// <summary>
-/// An answer board: pressing it chooses it and it fills (held or not) while it stays chosen; once full its
-/// confirm button takes the answer. Choosing on the press lets a held board fill under the finger.
+/// An answer board: a click (the finger lifted over the board it went down on) chooses it, and it fills while it
+/// stays chosen; once full its confirm button takes the answer. A finger that goes down on a board and slides off
+/// it chooses nothing.
 /// </summary>
-public class ConversationSelect : Behaviour, IPointerDownHandler
+public class ConversationSelect : Behaviour, IPointerClickHandler
 {
     /// <summary>Which answer a board stands for.</summary>
     public enum SelectType
@@ -22,18 +23,18 @@ public class ConversationSelect : Behaviour, IPointerDownHandler
         b = 2,
     }
 
-    /// <summary>Fill rate per second that fills a board in one second.</summary>
+    /// <summary>
+    /// Fill rate per second that fills a board in one second. A rate of 0.1 would keep the player waiting ten
+    /// seconds at every question before the confirm button appears; a second still shows the choice being made
+    /// and leaves time to switch boards before confirming.
+    /// </summary>
     public const float DefaultSelectSpeed = 1f;
     /// <summary>Name of the filling routine.</summary>
     public const string SelectRoutine = nameof(Select);
     /// <summary>Name of the emptying routine.</summary>
     public const string CancelRoutine = nameof(SelectCancel);
-    /// <summary>The first-stage warning in Korean.</summary>
-    public const string WarningKor = "신중하게 골라 주세요. 한 번 고른 대답은 되돌릴 수 없어요.";
-    /// <summary>The first-stage warning in Chinese.</summary>
-    public const string WarningChn = "请慎重选择。回答一旦选定，就无法更改。";
-    /// <summary>The first-stage warning in Russian.</summary>
-    public const string WarningRus = "Выбирайте внимательно: ответ нельзя будет изменить.";
+    /// <summary>Label key of the first-stage warning.</summary>
+    public const string WarningKey = "talk_answer_warning";
 
     /// <summary>This board is the chosen one.</summary>
     public bool isClicked;
@@ -57,13 +58,8 @@ public class ConversationSelect : Behaviour, IPointerDownHandler
     /// <summary>The board's own image, whose fill shows how far it is chosen.</summary>
     public Image? Board => board ??= GetComponent<Image>();
 
-    /// <summary>The warning for a language index: Korean 0, Chinese 1, Russian 2, Chinese for any other.</summary>
-    public static string Warning(int languageIndex) => languageIndex switch
-    {
-        0 => WarningKor,
-        2 => WarningRus,
-        _ => WarningChn,
-    };
+    /// <summary>The warning in a language (English for one without its own).</summary>
+    public static string Warning(int languageIndex) => Game.localization.GameTexts.Label(WarningKey, languageIndex);
 
     /// <summary>Every showing starts empty and unchosen, with the confirm button hidden, so an earlier question's choice never carries over.</summary>
     protected override void OnEnable()
@@ -73,8 +69,8 @@ public class ConversationSelect : Behaviour, IPointerDownHandler
         if (confirmBtn != null) confirmBtn.SetActive(false);
     }
 
-    /// <summary>A press chooses this board and unchooses its partner.</summary>
-    public void OnPointerDown(PointerEventData eventData) => Choose();
+    /// <summary>The finger lifted over this board chooses it and unchooses its partner.</summary>
+    public void OnPointerClick(PointerEventData eventData) => Choose();
 
     /// <summary>Chooses this board: the first stage warns in the other bubble, this board fills and the partner empties.</summary>
     public void Choose()

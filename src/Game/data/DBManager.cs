@@ -32,6 +32,9 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Characters an id is drawn from: the letters without v and V, then the digits.</summary>
     public string charPool = "abcdefghijklmnopqrstuwxyzABCDEFGHIJKLMNOPQRSTUWXYZ0123456789";
 
+    /// <summary>A larger save file is not read: a full game's record is a few kilobytes.</summary>
+    public const long MaxSaveBytes = BoundedFile.SmallFileLimit;
+
     private DataFileGuard? guard;
     private bool loadedOnce;
 
@@ -50,6 +53,21 @@ public class DBManager : MonoSingleton<DBManager>
 
     /// <summary>Loads the save file into a new <see cref="u"/> (fresh data when there is none), then waits one frame.</summary>
     public IEnumerator<Wait?> LoadLocal() => LoadLocal(written: null);
+
+    /// <summary>
+    /// Loads the save before the game's first scene and hands its clear flags and answers to the game, so a stage
+    /// started directly plays on the player's progress and records its clear as one started from the book. The
+    /// book needs none of this: its first-run screen loads the save on its first frame.
+    /// </summary>
+    public void LoadBeforeFirstScene()
+    {
+        Load();
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.isClearStage = StageBoolToGameManager();
+        // An answer given in the stage copies every theme's answer into the save: they must be the save's own.
+        gm.userSelections = SetUserChoice();
+    }
 
     // The one file guard, created on first use so a subclass's MoveAside is the one it calls.
     private DataFileGuard Guard => guard ??= new DataFileGuard("DBManager", MoveAside);
@@ -228,8 +246,11 @@ public class DBManager : MonoSingleton<DBManager>
     /// <summary>Writes the save text to the path, replacing the whole file at once (temporary file, then rename).</summary>
     protected virtual void WriteSaveText(string path, string text) => AtomicFile.WriteAllText(path, text);
 
-    /// <summary>Reads the whole save file as text; invalid UTF-8 is bad content (FormatException).</summary>
-    protected virtual string ReadSaveText(string path) => StrictText.ReadAllText(path);
+    /// <summary>
+    /// Reads the whole save file as text; invalid UTF-8 is bad content (FormatException), anything but a regular
+    /// file of at most <see cref="MaxSaveBytes"/> is refused unopened (UnreadableFileException).
+    /// </summary>
+    protected virtual string ReadSaveText(string path) => StrictText.ReadAllText(path, MaxSaveBytes);
 
     /// <summary>Moves an unreadable save file to a free dated name; the new name, or null with the reason.</summary>
     protected virtual string? MoveAside(string path, out string error) => FileSetAside.TryMoveAside(path, DateTime.UtcNow, out error);
@@ -280,7 +301,7 @@ public class DBManager : MonoSingleton<DBManager>
         }
 
         string? text = null;
-        if (File.Exists(path))
+        if (BoundedFile.Exists(path))
         {
             try { text = ReadSaveText(path); }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -291,6 +312,11 @@ public class DBManager : MonoSingleton<DBManager>
             {
                 // Not text at all: as unusable as a broken record.
                 Guard.SetAside(path, e.Message, "starting with fresh data");
+            }
+            catch (UnreadableFileException e)
+            {
+                // A pipe, a device, a folder or a huge file holds no save: out of the way, unopened.
+                Guard.SetAside(path, e.Reason, "starting with fresh data");
             }
             catch (Exception e) when (DataFileGuard.IsFileError(e))
             {

@@ -69,7 +69,7 @@ public sealed class DataFileGuard
     public bool MayWrite(string path, string what)
     {
         if (kept == Kept.None) return true;
-        if (!File.Exists(path))
+        if (!BoundedFile.Exists(path))
         {
             kept = Kept.None;
             return true;
@@ -91,7 +91,7 @@ public sealed class DataFileGuard
     /// </summary>
     public bool MayDelete(string path)
     {
-        if (kept == Kept.None || !File.Exists(path)) return true;
+        if (kept == Kept.None || !BoundedFile.Exists(path)) return true;
         if (moveAside(path, out var error) is { } moved)
         {
             kept = Kept.None;

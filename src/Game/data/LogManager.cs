@@ -39,7 +39,7 @@ public class LogManager : MonoSingleton<LogManager>
                 loadedOnce = true;
                 guard.RemoveStaleTemporaryFiles(path);
             }
-            if (File.Exists(path)) Read(path);
+            if (BoundedFile.Exists(path)) Read(path);
         }
         catch (Exception e) when (DataFileGuard.IsFileError(e))
         {
@@ -73,11 +73,16 @@ public class LogManager : MonoSingleton<LogManager>
     private void Read(string path)
     {
         string text;
-        try { text = StrictText.ReadAllText(path); }
+        try { text = StrictText.ReadAllText(path, BoundedFile.SmallFileLimit); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return; }
         catch (FormatException e)
         {
             guard.SetAside(path, e.Message, "starting an empty log");
+            return;
+        }
+        catch (UnreadableFileException e)
+        {
+            guard.SetAside(path, e.Reason, "starting an empty log");
             return;
         }
         catch (Exception e) when (DataFileGuard.IsFileError(e))

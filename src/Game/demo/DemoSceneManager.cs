@@ -64,6 +64,8 @@ public class DemoSceneManager : Behaviour
 
     /// <summary>Name of the play-time routine.</summary>
     public const string PlayTimeRoutine = nameof(PlayTime);
+    /// <summary>Name of the routine that lets the next death in once a respawn has finished.</summary>
+    public const string ReleaseDeathRoutine = nameof(ReleaseDeath);
 
     /// <summary>Registers the first manager of the scene (a second removes itself), then starts the count.</summary>
     protected override void Awake()
@@ -76,6 +78,8 @@ public class DemoSceneManager : Behaviour
         inst = this;
         Invoke(nameof(ChageAreaBlockForNormalScene), 1f);
         var gm = GameManager.Instance!;
+        // A scene started again (the respawn before any save point) has finished that respawn.
+        gm.isDeath = false;
         gm.CleanArrowDic();
         selection = new int[3];
         gm.isClear = false;
@@ -135,8 +139,9 @@ public class DemoSceneManager : Behaviour
     }
 
     /// <summary>
-    /// A death: once until her next step back, the princess stands again on the last save point reached, with the
-    /// section that save point opens rebuilt; without a save point the scene starts again.
+    /// A death: the princess stands again on the last save point reached, with the section that save point opens
+    /// rebuilt; without a save point the scene starts again. One respawn per death: further reports of the same
+    /// death are dropped, and the next death is let in once the respawn has finished (or by her next step back).
     /// </summary>
     public void ReplacePlayer()
     {
@@ -183,6 +188,31 @@ public class DemoSceneManager : Behaviour
             gm.CleanArrowDic();
             her.gameOver = false;
         }
+        DropPendingRestarts();
         deathTime++;
+        StopCoroutine(ReleaseDeathRoutine);
+        StartCoroutine(ReleaseDeathRoutine, ReleaseDeath());
+    }
+
+    // The restarts this death has already asked for (her delayed game over, an end zone's countdown) belong to
+    // the death just respawned; left running they would respawn her again once the guard is down.
+    private void DropPendingRestarts()
+    {
+        foreach (var player in World.FindObjectsOfType<PrincessController>(true))
+            player.StopCoroutine(nameof(PrincessController.DeleyGameOver));
+        foreach (var zone in World.FindObjectsOfType<EndZone>(true)) zone.StopCoroutine(nameof(EndZone.Reset));
+    }
+
+    /// <summary>
+    /// The respawn has finished once a physics step has seen her on the save point: from then on a death is a new
+    /// one. Without this only a step back would clear the guard, and a second fall before one would never respawn.
+    /// </summary>
+    public IEnumerator<Wait?> ReleaseDeath()
+    {
+        // Reports still due in the respawn's own frame are the same death's.
+        yield return null;
+        yield return new WaitForFixedUpdate();
+        yield return new WaitForEndOfFrame();
+        if (GameManager.Instance is { } gm) gm.isDeath = false;
     }
 }

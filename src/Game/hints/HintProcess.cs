@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Storage;
+using Game.core;
 
 namespace Game.hints;
 
@@ -77,7 +78,7 @@ public sealed class HintProcess : IDisposable
         };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         // Deployment settings can come from the environment too: the child gets none.
-        foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith("PAPER_CROWN_", StringComparison.Ordinal)).ToList())
+        foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith(GameIdentity.SettingsVariablePrefix, StringComparison.Ordinal)).ToList())
             start.Environment.Remove(key);
         var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
         var output = ReadBounded(process.StandardOutput);

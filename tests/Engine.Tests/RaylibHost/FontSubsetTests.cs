@@ -98,7 +98,7 @@ public class FontSubsetTests
         var root = SourceRoot();
         // The test project sees neither App nor the bench, so their strings are read from the sources.
         // The bench draws text in one scene only; its console lines need no glyphs.
-        var texts = Directory.EnumerateFiles(Path.Combine(root, "src/App/Demo"), "*.cs")
+        var texts = Directory.EnumerateFiles(Path.Combine(root, "tools/Bench/Demo"), "*.cs")
             .Append(Path.Combine(root, "tools/Bench/LitBlocksScene.cs"))
             .SelectMany(Literals)
             .ToList();

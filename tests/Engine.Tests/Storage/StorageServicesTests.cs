@@ -29,8 +29,8 @@ public class StorageServicesTests
     {
         using var dir = new TempFolder();
         dir.Write(DeploymentSettings.FileName, "{\"termsUrl\":\"https://terms.example\"}");
-        using var host = new HeadlessHost(new WorldOptions { DataDirectory = dir.Path, AssetsDirectory = dir.Path });
-        var terms = Environment.GetEnvironmentVariable("PAPER_CROWN_TERMS_URL");
-        Assert.Equal(string.IsNullOrEmpty(terms) ? "https://terms.example" : terms, host.World.Storage.Settings.termsUrl);
+        // A prefix no environment sets: the file's value stands.
+        using var host = new HeadlessHost(new WorldOptions { DataDirectory = dir.Path, AssetsDirectory = dir.Path, SettingsVariablePrefix = "NO_SUCH_APP_" + Guid.NewGuid().ToString("N") + "_" });
+        Assert.Equal("https://terms.example", host.World.Storage.Settings.termsUrl);
     }
 }

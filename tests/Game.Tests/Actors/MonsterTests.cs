@@ -172,6 +172,24 @@ public class MonsterTests
     }
 
     [Fact]
+    public void PatrollingMonsterThatStoppedForThePrincessNeverWalksOnAfterSheLeavesItsFrontCell()
+    {
+        using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(1, 1, 0), 270, patrols: true) + ", " + PlayerPiece(new Vector3(0, 1, 1)));
+        var m = s.Get<MonsterController>("m");
+        var p = s.Get<PrincessController>("p");
+        p.InputReverseMoveZ();
+        s.StepUntil(() => m.fowardObj == p.gameObject, 15);
+        s.StepUntil(() => s.Played("MonsterAttack") == 1, 30);
+        // Carried out of its front cell (she is struck all the same).
+        p.transform.position = new Vector3(3, 1, 3);
+        s.StepUntil(() => m.fowardObj == null, 10);
+        for (var turn = 0; turn < 3; turn++) s.Turn();
+        Assert.Equal(new Vector3(1, 1, 0), Cell(m));
+        Assert.False(m.movingActor);
+        Assert.Equal(270f, m.transform.eulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
     public void FrogInAMonstersFrontCellIsLeftAlone()
     {
         using var s = new OpponentStage(Opponent("m", "Monster", new Vector3(1, 1, 0), 270) + ", " + PlayerPiece(new Vector3(0, 1, 1), "Frog")

@@ -8,6 +8,8 @@ using Game.data;
 using Game.localization;
 using Game.screens;
 using Game.Tests.BookPages;
+using Game.setup;
+using Game.stages.templates;
 
 namespace Game.Tests.BookKeys;
 
@@ -43,7 +45,7 @@ public sealed class FirstRunKeysTests : IDisposable
     private static BookSceneFixture AtTheLanguages()
     {
         var f = new BookSceneFixture(installed: false, intro: true);
-        Game.stages.PieceTemplates.EnsureEscapePanel(f.World);
+        ScreenTemplates.EnsureEscapePanel(f.World);
         Assert.True(f.Host.StepUntil(() => IntroUIManager.inst?.gameLangObj?.activeInHierarchy == true, 60), "the language panel never opened");
         return f;
     }
@@ -55,8 +57,8 @@ public sealed class FirstRunKeysTests : IDisposable
         using var host = new HeadlessHost(new WorldOptions { DataDirectory = dataDir });
         var world = host.World;
         world.MakeCurrent();
-        App.Program.RegisterScenes(world);
-        world.Scenes.LoadImmediately(App.Program.FirstScene);
+        GameSetup.RegisterScenes(world);
+        world.Scenes.LoadImmediately(GameSetup.FirstScene);
         host.Step(3);
         var intro = IntroUIManager.inst!;
         Assert.True(host.StepUntil(() => intro.gameLangObj!.activeInHierarchy, 60), "the language panel never opened");

@@ -64,11 +64,17 @@ public sealed class BookControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(9, true)]
-    [InlineData(3, false)]
-    public void AJumpOfThreePagesOrMorePlaysTheFlippingSound(int target, bool flips)
+    [InlineData(1, 9, true)]
+    [InlineData(1, 3, false)]
+    // Page jumps come in pairs: two pages is a single sheet, four the smallest jump that flips, either way.
+    [InlineData(1, 5, true)]
+    [InlineData(1, 6, true)]
+    [InlineData(5, 1, true)]
+    [InlineData(5, 3, false)]
+    [InlineData(3, 7, true)]
+    public void AJumpOfThreePagesOrMorePlaysTheFlippingSound(int from, int target, bool flips)
     {
-        f.OpenAt(1);
+        f.OpenAt(from);
         f.Demo.TurnToPage(target);
         Assert.Equal(flips, f.Demo.flipping);
         f.Settle();

@@ -1,3 +1,4 @@
+using Game.setup;
 namespace Game.Tests.BookPages;
 
 public class BookSceneOrderTests
@@ -6,8 +7,8 @@ public class BookSceneOrderTests
     public void TheBookIsTheFirstSceneOfTheBuildAndTheSceneAStartWithoutArgumentsOpens()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        App.Program.RegisterScenes(host.World);
+        GameSetup.RegisterScenes(host.World);
         Assert.Equal("BookScene", host.World.Scenes.NameOf(0));
-        Assert.Equal("BookScene", App.Program.FirstScene);
+        Assert.Equal("BookScene", GameSetup.FirstScene);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Game.book;
 
 namespace Game.Tests.BookPages;
@@ -46,9 +47,9 @@ public sealed class PageViewTests : IDisposable
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 1)]
-    public void WithoutAnAnswerOrInALanguageWithoutStoryTheTextStoredLastStays(int language, int answer)
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    public void WithoutAnAnswerTheTextStoredLastStays(int language, int answer)
     {
         Clear(8, 9);
         f.Game.userSelections[2] = 2;
@@ -62,6 +63,23 @@ public sealed class PageViewTests : IDisposable
         Assert.Equal(before, page.bookTextArray);
         Assert.Equal(before[0], page.titleText!.text);
         Assert.Equal(before[1], page.bookText!.text);
+    }
+
+    [Theory]
+    [InlineData(1, "3. The Rune Workshop")]
+    [InlineData(2, "Глава 3. Мастерская рун")]
+    [InlineData(3, "第3章 ルーンの工房")]
+    public void EveryLanguageWritesThePageInItsOwnWords(int language, string title)
+    {
+        Clear(8, 9);
+        f.Game.userSelections[2] = 2;
+        f.Game.lang_index = language;
+        var page = Theme(6);
+        page.SetText();
+        var own = BookStory.Find(2, language, 2)!;
+        Assert.Equal(title, page.titleText!.text);
+        Assert.Equal(own[1], page.bookText!.text);
+        Assert.NotEqual(BookStory.Find(2, 0, 2)![1], own[1]);
     }
 
     [Fact]
@@ -120,6 +138,33 @@ public sealed class PageViewTests : IDisposable
         Assert.True(back.credit_touch <= 0f);
         // Without a store page set, the button opens nothing.
         Assert.Empty(f.World.Application.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("mouse", 15)]
+    [InlineData("touch", 15)]
+    [InlineData("none", -1)]
+    public void ALiftedFingerOverTheBackCoverFreesTheBooksInputHalfASecondLater(string by, int frames)
+    {
+        Assert.True(f.Book.SetState(Engine.Book.BookState.OpenBack, 0f));
+        f.Settle();
+        Assert.True(f.Demo.GetPageView(Demo02.BackCoverPage)!.gameObject.activeSelf);
+        // The options page frees the lock on a release too; with it off, only the back cover can.
+        f.World.FindObjectOfType<OptionController>()!.enabled = false;
+        f.Scene.stageBtnTouched = true;
+        // Off the book, in a corner of the table.
+        const float x = 8f, y = 8f;
+        if (by == "mouse") f.World.Input.PointerDown(x, y);
+        if (by == "touch") f.World.Input.TouchDown(1, x, y);
+        f.Step(3);
+        Assert.True(f.Scene.stageBtnTouched);
+        if (by == "mouse") f.World.Input.PointerUp(x, y);
+        if (by == "touch") f.World.Input.TouchUp(1, x, y);
+        f.Step();
+        var lifted = f.Host.Frame;
+        var freed = f.Host.StepUntil(() => !f.Scene.stageBtnTouched, 60);
+        Assert.Equal(frames >= 0, freed);
+        if (freed) Assert.Equal(frames, f.Host.Frame - lifted);
     }
 
     [Fact]

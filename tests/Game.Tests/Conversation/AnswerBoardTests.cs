@@ -1,4 +1,3 @@
-using Game.conversation;
 using static Game.Tests.Conversation.TalkStage;
 
 namespace Game.Tests.Conversation;
@@ -25,7 +24,7 @@ public class AnswerBoardTests
     }
 
     [Fact]
-    public void AHeldBoardFillsInThirtyFramesAndThenShowsTheConfirmButton()
+    public void ABoardIsChosenWhenTheFingerIsLiftedAndThenFillsInThirtyFramesToShowTheConfirmButton()
     {
         using var s = new TalkStage();
         ToQuestion(s);
@@ -33,12 +32,40 @@ public class AnswerBoardTests
         Assert.Equal(0f, a.Board!.fillAmount);
         Assert.False(s.Shown(s.ConfirmButton));
         s.PressOn(a.gameObject);
+        s.Step(15);
+        // Held, it is not chosen yet.
+        Assert.False(a.isClicked);
+        Assert.Equal(0f, a.Board.fillAmount);
+        s.LiftOn(a.gameObject);
         Assert.True(a.isClicked);
         var frames = s.StepUntil(() => s.Shown(s.ConfirmButton), 60);
         // One second of physics steps at the default rate.
         Assert.Equal(30, frames);
         Assert.Equal(1f, a.Board.fillAmount);
         Assert.Equal(0f, s.Board(1).Board!.fillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 1, 1)]
+    // Slid onto the other board, or off the boards: neither is chosen.
+    [InlineData(0, 1, -1)]
+    [InlineData(1, -1, -1)]
+    public void OnlyAFingerLiftedOverTheBoardItWentDownOnChoosesIt(int pressed, int lifted, int chosen)
+    {
+        using var s = new TalkStage();
+        ToQuestion(s);
+        s.PressOn(s.Board(pressed).gameObject);
+        s.Step(5);
+        s.LiftOn(lifted >= 0 ? s.Board(lifted).gameObject : null);
+        s.Step(40);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(i == chosen, s.Board(i).isClicked);
+            Assert.Equal(i == chosen ? 1f : 0f, s.Board(i).Board!.fillAmount);
+        }
+        Assert.Equal(chosen >= 0, s.Shown(s.ConfirmButton));
+        Assert.True(s.Shown(s.M.selectUIObj));
     }
 
     [Fact]
@@ -75,10 +102,10 @@ public class AnswerBoardTests
     }
 
     [Theory]
-    [InlineData(101, 0, ConversationSelect.WarningKor)]
-    [InlineData(101, 1, ConversationSelect.WarningChn)]
-    [InlineData(101, 2, ConversationSelect.WarningRus)]
-    [InlineData(101, 3, ConversationSelect.WarningChn)]
+    [InlineData(101, 0, "신중하게 골라 주세요. 한 번 고른 대답은 되돌릴 수 없어요.")]
+    [InlineData(101, 1, "Choose with care: an answer cannot be taken back.")]
+    [InlineData(101, 2, "Выбирайте внимательно: ответ нельзя будет изменить.")]
+    [InlineData(101, 3, "よく考えて選んでね。一度選んだ答えは、もう変えられないよ。")]
     [InlineData(102, 0, "Which one?")]
     [InlineData(301, 2, "Which one?")]
     public void OnlyTheFirstStageWarnsInTheOtherBubbleInItsLanguage(int stage, int language, string expected)

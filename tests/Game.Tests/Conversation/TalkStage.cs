@@ -109,6 +109,16 @@ public sealed class TalkStage : IDisposable
         Step();
     }
 
+    /// <summary>The held finger lifted over the middle of a user-interface object (or over an empty part of the screen).</summary>
+    public void LiftOn(GameObject? ui)
+    {
+        var at = ui != null
+            ? ui.GetComponent<RectTransform>()!.GetScreenRect().center
+            : new Vector2(World.Application.screenWidth / 2f, World.Application.screenHeight * 0.9f);
+        World.Input.PointerUp(at.X, at.Y);
+        Step();
+    }
+
     public ConversationSelect Board(int i) => M.selectUIObj!.transform.GetChild(i).gameObject.GetComponentInChildren<ConversationSelect>(true)!;
 
     public GameObject ConfirmButton => Board(0).confirmBtn!;

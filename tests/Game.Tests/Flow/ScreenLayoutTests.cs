@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
+using Game.setup;
 
 namespace Game.Tests.Flow;
 
@@ -20,7 +21,7 @@ public class ScreenLayoutTests
         foreach (var scene in SceneNames())
         {
             using var host = new HeadlessHost(new WorldOptions { ScreenWidth = width, ScreenHeight = height });
-            App.Program.RegisterScenes(host.World);
+            GameSetup.RegisterScenes(host.World);
             host.World.Scenes.LoadImmediately(scene);
             // Past the loading overlay and the stage camera's opening glide.
             host.Step(150);
@@ -38,7 +39,7 @@ public class ScreenLayoutTests
     private static string[] SceneNames()
     {
         using var host = new HeadlessHost();
-        App.Program.RegisterScenes(host.World);
+        GameSetup.RegisterScenes(host.World);
         var scenes = host.World.Scenes;
         return Enumerable.Range(0, scenes.sceneCountInBuildSettings).Select(scenes.NameOf).ToArray();
     }

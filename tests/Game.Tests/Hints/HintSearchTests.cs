@@ -17,8 +17,7 @@ public class HintSearchTests
 
     // Stage 401 with its stone pushed out of reach: she steps in under the niche and shoves the stone to its far
     // end, where it can never be rolled at the monster that guards the way.
-    internal static readonly StageMove[] DeadEnd = { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveZ };
-
+    
     [Theory]
     [InlineData("Puzzle5", 5, true, -1)]
     [InlineData("Puzzle11", 8, true, -1)]
@@ -89,7 +88,7 @@ public class HintSearchTests
     public void FromADeadEndNoSolutionIsKnownWithinTheBound()
     {
         using var data = new HintDataFolder();
-        var stuck = PlayedRun.Play("Puzzle12", data.Path, DeadEnd, clearedPuzzles: new[] { 12 });
+        var stuck = PlayedRun.Play("Puzzle12", data.Path, PlayedRun.DeadEnd, clearedPuzzles: new[] { 12 });
         Assert.False(stuck.Search(data.Path, 20).Found);
     }
 

@@ -7,16 +7,20 @@ using Game.hints;
 using Game.player;
 using Game.screens;
 using Game.stages;
+using Game.setup;
 
 namespace Game.Tests.Hints;
 
 /// <summary>
-/// A stage played as the game plays it (the App's scene registration, key presses, every turn settled), with
+/// A stage played as the game plays it (the game's own scene registration, key presses, every turn settled), with
 /// what a hint search is fed taken from it: the run's input as the stage's hint controller recorded it, the
 /// progress flags, and the board's state key to compare a rebuild with.
 /// </summary>
 public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string BoardKey)
 {
+    /// <summary>Moves on Puzzle12 (with itself cleared) after which no solution is left within a search's bound.</summary>
+    public static readonly StageMove[] DeadEnd = { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveZ };
+
     // Longer than the opening movie of the first stage and the camera's glide together.
     private const int OpeningFrames = 2000;
 
@@ -45,7 +49,7 @@ public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string
         var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
         var world = host.World;
         world.MakeCurrent();
-        App.Program.RegisterScenes(world);
+        GameSetup.RegisterScenes(world);
         var gm = GameManager.Instance!;
         gm.isAniDone = movieSeen;
         foreach (var p in clearedPuzzles ?? Array.Empty<int>()) gm.isClearStage[p] = true;
@@ -107,10 +111,10 @@ public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string
     /// <summary>The piece the player controls.</summary>
     public static PrincessController? Her() => StageReplay.Player();
 
-    private static readonly Lazy<IReadOnlyList<KeyValuePair<string, StageDefinition>>> StageFiles = new(App.Hints.HintSearchMode.ReadStageFiles);
+    private static readonly Lazy<IReadOnlyList<KeyValuePair<string, StageDefinition>>> StageFiles = new(GameSetup.ReadStageFiles);
 
     /// <summary>The board a search rebuilds from this run, in the data folder <paramref name="data"/>, registered as the search child does.</summary>
-    public PlayedBoard Board(string data) => new(Request, Input, data, world => App.Program.RegisterScenes(world, StageFiles.Value));
+    public PlayedBoard Board(string data) => new(Request, Input, data, world => GameSetup.RegisterScenes(world, StageFiles.Value));
 
     /// <summary>A search of the rebuilt board up to <paramref name="depth"/> moves, in this process.</summary>
     public HintAnswer Search(string data, int depth) =>

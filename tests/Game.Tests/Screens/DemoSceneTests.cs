@@ -43,16 +43,16 @@ public class DemoSceneTests
         Assert.Equal(1, demo.deathTime);
         Assert.True(f.Game.isDeath);
         Assert.Equal(AREA.NONE, f.Game.playingArea);
-        f.Step();
-        Assert.Equal(beforePuzzle, first.IsDestroyed);
-        Assert.Equal(beforePuzzle, !ReferenceEquals(first, demo.puzzle[0]));
-        Assert.False(demo.puzzle[0]!.IsDestroyed);
 
-        // A second report before her next step back is ignored.
+        // A second report of the same death, before the respawn has finished, is ignored.
         f.Princess.transform.position = new Vector3(3f, 1f, 0f);
         demo.ReplacePlayer();
         Assert.Equal(new Vector3(3, 1, 0), f.Princess.transform.position);
         Assert.Equal(1, demo.deathTime);
+        f.Step();
+        Assert.Equal(beforePuzzle, first.IsDestroyed);
+        Assert.Equal(beforePuzzle, !ReferenceEquals(first, demo.puzzle[0]));
+        Assert.False(demo.puzzle[0]!.IsDestroyed);
         Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
     }
 
@@ -67,6 +67,12 @@ public class DemoSceneTests
         f.Step();
         Assert.NotSame(demo, DemoSceneManager.inst);
         Assert.Equal(0, DemoSceneManager.inst!.deathTime);
+        // The scene started again is that respawn finished: a death in it, still before any step back, starts it again.
+        Assert.False(f.Game.isDeath);
+        var again = DemoSceneManager.inst;
+        again.ReplacePlayer();
+        f.Step();
+        Assert.NotSame(again, DemoSceneManager.inst);
     }
 
     [Fact]
@@ -102,6 +108,50 @@ public class DemoSceneTests
         Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
         Assert.False(Game.screens.ReviewController.inst!.isActiceRestart);
         Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void TwoFallsInARowWithoutAStepBackEachRespawnHerOnceAtTheSavePoint()
+    {
+        using var f = Demo(true);
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        f.Walk(f.Player.InputMoveX, 1);
+        for (var fall = 1; fall <= 2; fall++)
+        {
+            // Back along x and off the near end: no step towards −z between the falls.
+            f.Walk(f.Player.InputReverseMoveX, 0);
+            f.Player.InputReverseMoveX();
+            Assert.True(f.Host.StepUntil(() => demo.deathTime == fall, 400), $"no respawn after fall {fall}");
+            Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+            Assert.False(f.Player.gameOver);
+            Assert.True(f.Host.StepUntil(() => !f.Game.isDeath, 60), $"the guard outlived respawn {fall}");
+        }
+        // Whatever else the second fall reported is spent: she stays on the save point, respawned twice.
+        f.Step(200);
+        Assert.Equal(2, demo.deathTime);
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        Assert.Equal("Puzzle20", f.World.Scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void ADeathReportedBothByAStrikeAndByTheFallRespawnsHerOnce()
+    {
+        using var f = Demo(true);
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputReverseMoveX, 0);
+        // Struck (her restart is due 5 s later) and knocked over the edge (the end zone's is due 2 s after she arrives).
+        f.Player.GameOver(false);
+        f.Princess.transform.position = new Vector3(-1f, 1f, 0f);
+        Assert.True(f.Host.StepUntil(() => demo.deathTime == 1, 400), "no respawn after the fall");
+        f.Step(200);
+        Assert.Equal(1, demo.deathTime);
+        Assert.False(f.Game.isDeath);
+        Assert.False(f.Player.gameOver);
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        f.Walk(f.Player.InputMoveX, 2);
     }
 
     [Fact]

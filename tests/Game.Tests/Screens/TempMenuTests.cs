@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.core;
 using Game.demo;
-using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Screens;
 
@@ -22,7 +22,7 @@ public class TempMenuTests
             // The turn engine runs from the start of the game, before any menu.
             World.MakeCurrent();
             _ = GameManager.Instance;
-            PieceTemplates.RegisterScreenScenes(World);
+            ScreenTemplates.RegisterScreenScenes(World);
             World.Scenes.LoadImmediately(TempMenu.SceneName);
             Host.Step();
         }
@@ -70,6 +70,41 @@ public class TempMenuTests
         Assert.False(f.Menu.nicNamePanel.activeSelf);
         Assert.Equal("Juno", f.Game.playerNickName);
         Assert.Equal("Juno", f.World.Storage.Preferences.GetString("NickName"));
+    }
+
+    [Theory]
+    [InlineData(0, "mouse", 6)]
+    [InlineData(5, "touch", 6)]
+    [InlineData(7, "mouse", 7)]
+    [InlineData(7, "touch", 7)]
+    [InlineData(15, "mouse", 15)]
+    [InlineData(0, "none", 0)]
+    public void ALiftedFingerSnapsALongListBackToPanelSixFromAnyPanelUpToIt(int shown, string by, int expected)
+    {
+        // Eighteen buttons in a snapping row.
+        using var f = new Fixture("Mira", w =>
+        {
+            for (var n = 6; n <= 20; n++) w.Scenes.Register("Puzzle" + n, w2 => _ = new GameObject(w2, "Stage"));
+        });
+        var menu = f.Menu;
+        var list = menu.snap!.AddComponent<ScrollSnap>();
+        list.content = menu.btnParent!.GetComponent<RectTransform>();
+        menu.scroll = list;
+        list.GoTo(shown, false);
+        f.Host.Step();
+        Assert.Equal(shown, list.CurrentIndex);
+        // In a corner, away from the buttons.
+        const float x = 8f, y = 8f;
+        if (by == "mouse") f.World.Input.PointerDown(x, y);
+        if (by == "touch") f.World.Input.TouchDown(1, x, y);
+        f.Host.Step(2);
+        Assert.Equal(shown, list.CurrentIndex);
+        if (by == "mouse") f.World.Input.PointerUp(x, y);
+        if (by == "touch") f.World.Input.TouchUp(1, x, y);
+        f.Host.Step(20);
+        Assert.Equal(expected, list.CurrentIndex);
+        Assert.Equal(expected * list.Step, list.scrollOffset, 3);
+        Assert.Equal(TempMenu.SceneName, f.World.Scenes.activeScene.name);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Game.setup;
 
 namespace Game.Tests.Settings;
 
@@ -22,7 +23,7 @@ public sealed class GameStart : IDisposable
         }
         World.MakeCurrent();
         before?.Invoke(World);
-        App.Program.StartScene(World, scene);
+        GameSetup.StartScene(World, scene);
         Host.Step();
     }
 

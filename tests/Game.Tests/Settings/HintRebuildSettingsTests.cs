@@ -6,6 +6,7 @@ using Game.hints;
 using Game.input;
 using Game.stages;
 using Game.Tests.Hints;
+using Game.setup;
 
 namespace Game.Tests.Settings;
 
@@ -60,10 +61,10 @@ public sealed class HintRebuildSettingsTests : IDisposable
         }
 
         // The same replay on the default keys makes another board: the settings are what kept it the same.
-        var stages = App.Hints.HintSearchMode.ReadStageFiles();
+        var stages = GameSetup.ReadStageFiles();
         var onDefaults = new PlayedBoard(run.Request, run.Input, data.Path, w =>
         {
-            App.Program.RegisterScenes(w, stages);
+            GameSetup.RegisterScenes(w, stages);
             KeyBindings.RestoreDefaults();
         });
         using var other = onDefaults.Open();

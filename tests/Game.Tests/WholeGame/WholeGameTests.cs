@@ -10,6 +10,7 @@ using Game.core;
 using Game.data;
 using Game.screens;
 using Game.Tests.Stages;
+using Game.setup;
 
 namespace Game.Tests.WholeGame;
 
@@ -45,8 +46,8 @@ public sealed class WholeGameTests : IDisposable
     {
         Assert.False(Directory.Exists(dataDir));
         World.MakeCurrent();
-        App.Program.RegisterScenes(World);
-        World.Scenes.LoadImmediately(App.Program.FirstScene);
+        GameSetup.RegisterScenes(World);
+        World.Scenes.LoadImmediately(GameSetup.FirstScene);
         host.Step(3);
         AnswerTheFirstRun();
         OpenTheBook();
@@ -81,7 +82,7 @@ public sealed class WholeGameTests : IDisposable
                 Assert.False(ending.isIntro);
                 TapThrough(ending, scene);
             }
-            Assert.True(host.StepUntil(() => World.Scenes.activeScene.name == App.Program.FirstScene, 120), $"{scene}: the clear does not open the book");
+            Assert.True(host.StepUntil(() => World.Scenes.activeScene.name == GameSetup.FirstScene, 120), $"{scene}: the clear does not open the book");
             Assert.True(GameManager.Instance!.isClearStage[puzzle], $"{scene} is not marked cleared");
         }
 

@@ -1,0 +1,47 @@
+using Engine.Core;
+using Game.book;
+using Game.core;
+using Game.stages;
+
+namespace Game.setup;
+
+/// <summary>What a run that was replayed or ran a fixed number of frames prints when it ends.</summary>
+public static class RunReport
+{
+    /// <summary>The scene, the stage's state in a stage or the book's in the book, and the frame count.</summary>
+    public static IEnumerable<string> Lines(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var scene = world.Scenes.activeScene.name;
+        yield return $"scene: {scene}";
+        if (StageLoader.IsPuzzleScene(scene))
+        {
+            // Read without creating: a report never adds a manager the run did not have.
+            // After a quit the managers have let go of their registration, but their objects are still there.
+            var manager = GameManager._instance ?? world.FindObjectOfType<GameManager>();
+            var player = manager?.playerChar;
+            yield return player != null
+                ? $"player cell: ({MathF.Round(player.transform.position.X)}, {MathF.Round(player.transform.position.Y)}, {MathF.Round(player.transform.position.Z)})"
+                : "player cell: none";
+            var stage = GameSceneManager.inst;
+            if (stage != null)
+                yield return FormattableString.Invariant($"stage {stage.stageNum}: moves {stage.moveCount}, clock {stage.clearTime:0.00} s");
+        }
+        else
+            foreach (var line in BookLines(world)) yield return line;
+        yield return $"frames: {world.Time.frameCount}";
+    }
+
+    // The book's state and the first theme page's text; nothing outside the book scene.
+    private static IEnumerable<string> BookLines(World world)
+    {
+        var scene = world.FindObjectOfType<BookSceneManager>(true);
+        var book = scene?.demo?.book;
+        if (scene is null || book is null) yield break;
+        var manager = GameManager._instance ?? world.FindObjectOfType<GameManager>();
+        var cleared = manager is null ? 0 : manager.isClearStage.Count(static c => c);
+        yield return $"book: {book.CurrentState}, page {book.CurrentPageNumber}, stages cleared {cleared}";
+        if (scene.demo!.GetPageView(2) is { } page)
+            yield return $"page 2: {page.titleText?.text} | {page.bookText?.text?.Replace('\n', '/')}";
+    }
+}
