@@ -12,8 +12,9 @@ using Game.player;
 namespace Game.camera;
 
 /// <summary>
-/// The stage camera: an orthographic overview from <see cref="cameraPos"/> and a close view that follows
-/// <see cref="player"/> at a fixed slant, the opening glide between them, the death shake and the fade.
+/// The stage camera: an orthographic overview that fits the whole board (placed at <see cref="cameraPos"/>) and a
+/// play view that follows <see cref="player"/> at a fixed slant, both framed from the board; the player's zoom
+/// between them, kept for the next stage; the opening glide, which a press may skip; the death shake and the fade.
 /// </summary>
 public class CameraManager : Behaviour
 {
@@ -85,11 +86,11 @@ public class CameraManager : Behaviour
     }
 
     /// <summary>Where between the play view (0) and the overview (1) the camera stands; the player's kept choice.</summary>
-    public float viewZoom;
+    public float viewZoom { get; private set; }
     /// <summary>The board the views frame, read on the first frame.</summary>
-    public BoardShape? board;
+    public BoardShape? board { get; private set; }
     /// <summary>True from the opening glide's start until it ends or is skipped.</summary>
-    public bool isGliding;
+    public bool isGliding { get; private set; }
     // A skip asked for this frame; the glide ends in the routine pass that follows.
     private bool skipGlide;
     // The aspect the overview was computed for, and the overview itself.

@@ -515,7 +515,7 @@ public class PrincessController : BaseActor
     }
 
     /// <summary>The moment of the blow, once per death: where she was struck, and what struck her.</summary>
-    public StrikeMoment? strike;
+    public StrikeMoment? strike { get; private set; }
 
     private void MarkStrike(bool byArrow = false)
     {
