@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
-using Game.book;
 using Game.core;
 using Game.player;
 
@@ -81,7 +80,6 @@ public class CameraManager : Behaviour
         StaticState.Register(static () =>
         {
             instance = null;
-            quickOpening = false;
         });
     }
 
@@ -97,11 +95,6 @@ public class CameraManager : Behaviour
     private float framedAspect = float.NaN;
     private ViewFrame overview;
 
-    /// <summary>
-    /// The next stage opens with a short glide: set by a restart after a death or a fall, so a player who has seen
-    /// the stage's opening is back on the board within a second. Read (and cleared) by the next controller's first frame.
-    /// </summary>
-    public static bool quickOpening;
     /// <summary>Seconds of the short opening glide after a restart; input opens when it ends.</summary>
     public const float QuickGlideSeconds = 0.5f;
     // This stage's opening is the short one.
@@ -114,10 +107,8 @@ public class CameraManager : Behaviour
         mainCamera = GetComponent<Camera>();
         if (GameManager.Instance is { } gm) gm.mainCamera = mainCamera;
         calRatio = ComputeRatio();
-        quick = quickOpening;
-        quickOpening = false;
+        quick = StageOpening.Take();
         board = BoardShape.Of(World);
-        SilhouetteMarks.Mark(World);
         viewZoom = StageView.Load(World);
         transform.eulerAngles = FollowEuler;
         var open = Overview();
@@ -186,7 +177,7 @@ public class CameraManager : Behaviour
         if (!skipGlide)
         {
             // Reduced motion shortens the glide itself; the pause after it stays.
-            var glide = PlayerSettings.Motion(quick ? QuickGlideSeconds : GlideSeconds);
+            var glide = ReducedMotion.Of(quick ? QuickGlideSeconds : GlideSeconds);
             var to = Target();
             transform.DOMove(to.position, glide).SetEase(Ease.InOutSine);
             if (mainCamera != null) mainCamera.DOOrthoSize(to.size, glide).SetEase(Ease.InOutSine);
@@ -256,7 +247,7 @@ public class CameraManager : Behaviour
         // Leaving for the overview stops the following at once; the play view takes over once the glide has landed.
         if (zoom >= 1f) isFollow = false;
         var to = Target();
-        var seconds = PlayerSettings.Motion(ZoomSeconds);
+        var seconds = ReducedMotion.Of(ZoomSeconds);
         transform.DOMove(to.position, seconds).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {

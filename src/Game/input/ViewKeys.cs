@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Game.camera;
+using Game.core;
 
 namespace Game.input;
 

@@ -53,8 +53,9 @@ public class StrikeMoment : Behaviour
     {
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var launcher in world.FindObjectsOfType<Game.actors.ArrowController>())
+        foreach (var found in world.FindObjectsOfType<IArrowLauncher>())
         {
+            if (found is not Component launcher) continue;
             var from = launcher.transform.position;
             var along = launcher.transform.forward;
             var to = at - from;

@@ -45,7 +45,7 @@ public sealed class StageStart
             WaitSwitch = gm != null && gm.waitSwitch,
             IsDeath = gm != null && gm.isDeath,
             IsAniDone = gm != null && gm.isAniDone,
-            QuickOpening = Game.camera.CameraManager.quickOpening,
+            QuickOpening = StageOpening.quick,
             // Engine comparison: actors of torn-down scenes compare equal to null.
             LeftoverActors = gm != null ? gm.actorList.Where(static a => a == null).ToArray() : Array.Empty<BaseActor?>(),
         };
@@ -58,7 +58,7 @@ public sealed class StageStart
         world.Random.Restore(Random);
         world.Time.fixedStepBacklog = FixedStepBacklog;
         world.Time.timeScale = TimeScale;
-        Game.camera.CameraManager.quickOpening = QuickOpening;
+        StageOpening.quick = QuickOpening;
         var gm = GameManager._instance;
         if (gm == null) return;
         // The turn of the run being replaced may still be under way on the manager, which outlives the scene.

@@ -5,7 +5,7 @@ using Game.actors;
 using Game.core;
 using Game.player;
 
-namespace Game.camera;
+namespace Game.stages;
 
 /// <summary>
 /// Marks the pieces a player must never lose behind a wall (the princess and the frog, knights, monsters,
