@@ -17,7 +17,7 @@ namespace Game.screens;
 public class ClearBanner : Behaviour
 {
     /// <summary>Label key of the ribbon's text.</summary>
-    public const string LabelKey = "clear_banner";
+    public const string LabelKey = "stage_clear";
     /// <summary>The chime of a clear.</summary>
     public const string Sound = "page_complete";
     /// <summary>Draw order: over the loading overlay (100), under the fade (200).</summary>
