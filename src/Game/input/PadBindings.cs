@@ -7,9 +7,9 @@ namespace Game.input;
 
 /// <summary>
 /// The gamepad's buttons. Each action has one button (D-pad for the directions, LB undo, RB redo, Back restart,
-/// X hint), rebindable and kept in the preferences beside the keys ("pad_up" = "DpadUp"). The other buttons mean
-/// what a key means everywhere: A is Enter, B is Escape, Start is Tab (the in-stage menu), the triggers are the
-/// camera's F2 and F3. A press no scope takes as a button goes round again as its action's first key, so every
+/// X hint, Y the stage view, the right stick's click the skip), rebindable and kept in the preferences beside the
+/// keys ("pad_up" = "DpadUp"). The other buttons mean what a key means everywhere: A is Enter, B is Escape, Start
+/// is Tab (the in-stage menu), the triggers are the stage camera's − and + (zoom out and in). A press no scope takes as a button goes round again as its action's first key, so every
 /// screen that reads keys reads the pad too, and the stick (turned into D-pad presses by the host) moves her as
 /// the arrows do.
 /// </summary>
@@ -22,6 +22,7 @@ public static class PadBindings
     {
         PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft,
         PadButton.LeftBumper, PadButton.RightBumper, PadButton.Back, PadButton.X,
+        PadButton.Y, PadButton.RightStick,
     };
 
     /// <summary>Buttons with a meaning of their own, as the key they stand for.</summary>
@@ -30,8 +31,8 @@ public static class PadBindings
         [PadButton.A] = KeyCode.Return,
         [PadButton.B] = KeyCode.Escape,
         [PadButton.Start] = KeyCode.Tab,
-        [PadButton.LeftTrigger] = KeyCode.F2,
-        [PadButton.RightTrigger] = KeyCode.F3,
+        [PadButton.LeftTrigger] = KeyCode.Minus,
+        [PadButton.RightTrigger] = KeyCode.Equals,
     };
 
     private static PadButton[] current = (PadButton[])Defaults.Clone();

@@ -73,26 +73,52 @@ public sealed class PadButtonTests : IDisposable
     [InlineData(PadButton.X, "HintController")]
     [InlineData(PadButton.Start, "StageMenuKeys")]
     [InlineData(PadButton.B, "back key")]
-    // There is no stage view to switch, and A presses nothing in a stage without a panel.
-    [InlineData(PadButton.Y, "nobody")]
+    [InlineData(PadButton.Y, "ViewKeys")]
+    [InlineData(PadButton.LeftTrigger, "ViewKeys")]
+    [InlineData(PadButton.RightTrigger, "ViewKeys")]
+    // A presses nothing in a stage without a panel, and the skip has no glide left to end.
+    [InlineData(PadButton.A, "nobody")]
+    [InlineData(PadButton.RightStick, "nobody")]
     public void EachDefaultButtonInAStageReachesItsAction(PadButton button, string owner)
     {
         InStage();
         Assert.Equal(owner, Press(button));
     }
 
-    [Theory]
-    [InlineData(PadButton.LeftTrigger, -1f)]
-    [InlineData(PadButton.RightTrigger, 1f)]
-    public void TheTriggersZoomTheFollowCameraAsItsKeysDo(PadButton trigger, float widens)
+    [Fact]
+    public void YSwitchesTheViewAndTheTriggersZoomBetweenTheViews()
     {
-        using var s = new Game.Tests.Player.PlayerStage(pieces: """{ "id": "cam", "template": "MovingCameraManager", "position": [0, 8, -8] }""");
-        PadBindings.Install(s.World);
-        var cam = s.World.FindObjectOfType<Game.camera.MovingCameraManager>()!.GetComponent<Engine.Rendering.Camera>()!;
-        var before = cam.fieldOfView;
-        s.World.Input.PressPad(trigger);
-        s.Step();
-        Assert.Equal(before + widens, cam.fieldOfView, 3);
+        InStage();
+        var cam = Game.camera.CameraManager.instance!;
+        var play = cam.viewZoom;
+        Press(PadButton.Y);
+        host.Step(30);
+        Assert.NotEqual(play, cam.viewZoom);
+        var overview = cam.viewZoom;
+        Press(PadButton.RightTrigger);
+        host.Step(30);
+        Assert.True(MathF.Abs(cam.viewZoom - overview) > 0.1f, $"RT left the view at {cam.viewZoom}");
+        var zoomed = cam.viewZoom;
+        Press(PadButton.LeftTrigger);
+        host.Step(30);
+        Assert.Equal(overview, cam.viewZoom, 3);
+        Assert.NotEqual(zoomed, cam.viewZoom);
+    }
+
+    [Theory]
+    [InlineData(PadButton.Y)]
+    [InlineData(PadButton.DpadUp)]
+    [InlineData(PadButton.RightStick)]
+    public void YADpadPushOrTheSkipButtonEndsTheOpeningGlideAndMovesNobody(PadButton button)
+    {
+        World.Input.PlugPad(true);
+        GameSetup.StartScene(World, "Puzzle1");
+        Assert.True(host.StepUntil(() => Game.camera.CameraManager.instance is { isGliding: true }, 120), "no opening glide");
+        var from = Her.transform.position;
+        Assert.Equal("ViewKeys", Press(button));
+        Assert.False(Game.camera.CameraManager.instance!.isGliding);
+        host.Step(40);
+        Assert.Equal(from, Her.transform.position);
     }
 
     [Theory]

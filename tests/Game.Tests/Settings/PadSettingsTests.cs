@@ -19,23 +19,23 @@ public sealed class PadSettingsTests : IDisposable
             page.OpenKeys();
             page.Tap($"Key {GameAction.Hint} Area");
             Assert.Equal(GameAction.Hint, page.Options.awaitingKey);
-            g.World.Input.PressPad(PadButton.Y);
+            g.World.Input.PressPad(PadButton.LeftStick);
             g.Step();
             Assert.Null(page.Options.awaitingKey);
-            Assert.Equal(PadButton.Y, PadBindings.For(GameAction.Hint));
+            Assert.Equal(PadButton.LeftStick, PadBindings.For(GameAction.Hint));
             // The keys are untouched; the row shows the button now the pad was used last.
             Assert.Equal("H", KeyBindings.Describe(GameAction.Hint));
             var row = KeyBindings.Actions.ToList().IndexOf(GameAction.Hint);
-            Assert.Equal("Y", page.Options.keyValues[row]!.text);
+            Assert.Equal("L3", page.Options.keyValues[row]!.text);
             Assert.Equal("D-pad ↑", page.Options.keyValues[0]!.text);
-            Assert.Equal("Y", g.World.Storage.Preferences.GetString(PadBindings.PreferenceKey(GameAction.Hint), ""));
+            Assert.Equal("LeftStick", g.World.Storage.Preferences.GetString(PadBindings.PreferenceKey(GameAction.Hint), ""));
             // A key press brings the key names back.
             page.Press(KeyCode.DownArrow);
             Assert.Equal("↑", page.Options.keyValues[0]!.text);
         }
         using var again = new GameStart(data, "Puzzle1");
-        Assert.Equal(PadButton.Y, PadBindings.For(GameAction.Hint));
-        // Y was nobody's, so the hint's old X is left free.
+        Assert.Equal(PadButton.LeftStick, PadBindings.For(GameAction.Hint));
+        // The left stick's click was nobody's, so the hint's old X is left free.
         Assert.Null(PadBindings.ActionOf(PadButton.X));
     }
 
