@@ -135,4 +135,20 @@ public class ConversationKeysTests
         Assert.Equal(0, keys.framedIndex);
         Assert.False(s.Board(0).isClicked);
     }
+
+    [Fact]
+    public void TheHintOverTheBoardsNamesTheDeviceLastUsed()
+    {
+        using var s = Opened();
+        ToQuestion(s);
+        var hint = s.M.selectUIObj!.transform.Find("Hint")!.Find("Hint Text")!.gameObject.GetComponent<Game.localization.LocalizedText>()!;
+        s.Step();
+        Assert.Equal(Game.stages.templates.ConversationTemplates.KeysHintLabelKey, hint.key);
+        s.World.Input.PressPad(PadButton.DpadDown);
+        s.Step(2);
+        Assert.Equal(Game.stages.templates.ConversationTemplates.PadHintLabelKey, hint.key);
+        s.TapOn(s.Board(0).gameObject);
+        s.Step(2);
+        Assert.Equal(Game.stages.templates.ConversationTemplates.HoldHintLabelKey, hint.key);
+    }
 }
