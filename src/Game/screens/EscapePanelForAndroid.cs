@@ -51,7 +51,8 @@ public class EscapePanelForAndroid : Behaviour
         inst = this;
         World.DontDestroyOnLoad(gameObject);
         // Escape on the options page cancels a waiting row or goes back a panel, and asks nothing.
-        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.Owns(KeyCode.Escape));
+        // Escape on the terms closes them, and asks nothing either.
+        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.Owns(KeyCode.Escape) && !IntroUIManager.TermsOpen);
         StartCoroutine(Quit());
     }
 

@@ -35,6 +35,7 @@ public class FirstRunKeys : Behaviour
     private static GameObject? OpenPanel(IntroUIManager intro)
     {
         if (!intro.gameObject.activeInHierarchy) return null;
+        if (intro.termsPanel != null && intro.termsPanel.activeInHierarchy) return intro.termsPanel;
         if (intro.gameLangObj != null && intro.gameLangObj.activeInHierarchy) return intro.gameLangObj;
         if (intro.gameSetObj != null && intro.gameSetObj.activeInHierarchy) return intro.gameSetObj;
         return null;
@@ -46,6 +47,8 @@ public class FirstRunKeys : Behaviour
     /// </summary>
     public static List<GameObject?> Controls(IntroUIManager intro, GameObject panel)
     {
+        if (panel == intro.termsPanel)
+            return new List<GameObject?> { panel.transform.Find("Close Button")?.gameObject, intro.termsLinkBtn };
         if (panel == intro.gameLangObj)
             return Enumerable.Range(0, IntroUIManager.LanguageNameKeys.Count).Select(i => panel.transform.Find($"Language {i}")?.gameObject).ToList();
         return new List<GameObject?>
@@ -97,6 +100,15 @@ public class FirstRunKeys : Behaviour
             frameShown = true;
             Press(controls[number]!);
             Follow(intro, OpenPanel(intro));
+            return;
+        }
+        // Escape closes the terms, back to the consent panel.
+        if (panel == intro.termsPanel && input.GetKeyDown(KeyCode.Escape))
+        {
+            intro.CloseTerms();
+            Follow(intro, OpenPanel(intro));
+            // Back on the consent panel the frame rests on the link that opened the terms.
+            if (frameShown) framedIndex = 1;
             return;
         }
         var up = input.GetKeyDown(KeyCode.UpArrow) || KeyBindings.IsDown(input, GameAction.Up);

@@ -149,11 +149,36 @@ public static partial class PieceTemplates
         AddBookProgress(world, demo, book, root.transform, themes, front);
 
         demo.touchPad = BuildTouchPad(world, root.transform);
+        AddClosedBookLabels(world, root.transform, demo.touchPad);
         demo.bookOpenSound = BookSound(world, root.transform, "book_open");
         demo.bookCloseSound = BookSound(world, root.transform, "book_close");
         demo.pageTurnSound = BookSound(world, root.transform, "page_turn");
         demo.pagesFlippingSound = BookSound(world, root.transform, "pages_flipping");
         return root;
+    }
+
+    // The tap line under the closed book and the ribbon's name beside it, each on a parchment plate.
+    private static void AddClosedBookLabels(World world, Transform root, TouchPad pad)
+    {
+        var canvas = ScreenCanvas(world, "Book Labels", 40, new Vector2(1280, 720), root);
+        var labels = canvas.gameObject.AddComponent<ClosedBookLabels>();
+        RectTransform Plate(string name, string key, Vector2 pivot, Vector2 offset, Vector2 size, int fontSize)
+        {
+            var plate = UiRect(world, canvas.transform, name, offset, size);
+            plate.pivot = pivot;
+            plate.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 0.95f);
+            var t = UiLabel(world, plate.transform, "Label", "", fontSize, Vector2.Zero, Vector2.Zero);
+            t.rectTransform.Stretch();
+            t.gameObject.AddComponent<LocalizedText>().key = key;
+            plate.gameObject.SetActive(false);
+            return plate;
+        }
+        labels.tapLine = Plate("Tap Line", "book_tap_to_open", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(400, 50), 26);
+        labels.ribbonLabel = Plate("Ribbon Label", "book_options", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(150, 46), 24);
+        labels.ribbon = pad.transform.Find("Options Ribbon");
+        // The name is part of the ribbon: pressing it opens the options too.
+        labels.ribbonLabel.gameObject.AddComponent<Button>().onClick.AddListener(static () => BookSceneManager.inst?.OpenOption());
+        labels.nearEdge = new Vector3(-0.15f, 0f, -BookPageSize.Y * 0.5f - 0.1f);
     }
 
     private static AudioSource BookSound(World world, Transform parent, string clip)
@@ -305,6 +330,15 @@ public static partial class PieceTemplates
         var label = PageLabel(world, fb.transform, "Label", 24, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
         label.gameObject.AddComponent<LocalizedText>().key = "book_feedback";
         back.feedBackBtn = fb;
+        var area = new GameObject(world, PageView_Back.FeedBackArea) { layer = PageViewLayer };
+        area.transform.SetParent(back.transform, false);
+        area.transform.localPosition = new Vector3((0.5f - 0.5f) * BookPageSize.X, (0.11f - 0.5f) * BookPageSize.Y, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.4f * BookPageSize.X, 0.08f * BookPageSize.Y, 0.2f);
+        box.isTrigger = true;
+        back.storeNote = PageLabel(world, canvas, "Store Note", 22, new Vector2(0.08f, 0.155f), new Vector2(0.92f, 0.2f), TextAnchor.MiddleCenter);
+        back.storeNote.gameObject.AddComponent<LocalizedText>().key = "book_store_none";
+        back.storeNote.gameObject.SetActive(false);
     }
 
     private static GameObject BuildIntroUi(World world)
@@ -358,7 +392,36 @@ public static partial class PieceTemplates
         intro.gameSetObj = set;
         intro.localizationObj = localized.ToArray();
         intro.askPlane = AddResetQuestion(world, intro);
+        AddTermsPanel(world, intro, go.transform);
         return go;
+    }
+
+    // The terms that ship with the game, over the consent panel: title, text, the close button and, beside it,
+    // the link to a deployed terms page when one is set.
+    private static void AddTermsPanel(World world, IntroUIManager intro, Transform parent)
+    {
+        var panel = Panel(world, parent, "Terms Panel", new Vector2(1000, 660));
+        // Opaque: the consent panel below must not show through the text.
+        panel.GetComponent<Image>()!.color = new Color(0.95f, 0.90f, 0.78f, 1f);
+        Text Keyed(Transform at, string name, string key, int size, Vector2 pos, Vector2 box)
+        {
+            var t = UiLabel(world, at, name, key, size, pos, box);
+            t.gameObject.AddComponent<LocalizedText>().key = key;
+            return t;
+        }
+        Keyed(panel.transform, "Title", "terms_title", 34, new Vector2(0f, 280f), new Vector2(940, 56));
+        var body = Keyed(panel.transform, "Body", "terms_body", 20, new Vector2(0f, 10f), new Vector2(920, 460));
+        body.alignment = TextAnchor.UpperLeft;
+        body.lineSpacing = 1.15f;
+        var close = UiButton(world, panel.transform, "Close Button", "", new Vector2(-190f, -280f), new Vector2(320, 60));
+        Keyed(close.transform, "Label", "terms_close", 26, Vector2.Zero, new Vector2(320, 60));
+        close.onClick.AddListener(intro.CloseTerms);
+        var link = UiButton(world, panel.transform, "Terms Page Button", "", new Vector2(190f, -280f), new Vector2(380, 60));
+        Keyed(link.transform, "Label", "terms_open_link", 24, Vector2.Zero, new Vector2(380, 60));
+        link.onClick.AddListener(intro.OpenTermsPage);
+        intro.termsLinkBtn = link.gameObject;
+        intro.termsPanel = panel;
+        panel.SetActive(false);
     }
 
     // A rectangle centred in its parent, pos from the centre.

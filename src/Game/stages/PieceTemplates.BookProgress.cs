@@ -126,6 +126,11 @@ public static partial class PieceTemplates
         drawer.finishA.color = BookArt.Gold;
         drawer.finishB = Picture(world, canvas, "Finish B", Vector2.Zero, Vector2.One, Vector2.Zero);
         drawer.finishB.color = new Color(0.80f, 0.84f, 0.92f, 1f);
+        // The game's title, tooled in gold above the crown, in the player's language.
+        var title = PageLabel(world, canvas, "Title", 58, new Vector2(0.12f, 0.74f), new Vector2(0.88f, 0.9f), TextAnchor.MiddleCenter);
+        title.color = BookArt.Gold;
+        title.lineSpacing = 1f;
+        title.gameObject.AddComponent<LocalizedText>().key = "book_cover_title";
         var m = PageMaterial("Front Cover", rt);
         return m;
     }
@@ -181,7 +186,16 @@ public static partial class PieceTemplates
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
             fill.raycastTarget = false;
+            // The handle stands out above and below the track, in ink with a paper centre, at the slider's value.
+            var handle = UiRect(world, track.transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(22f, 16f));
+            var ink = handle.gameObject.AddComponent<Image>();
+            ink.color = BookArt.Ink;
+            ink.raycastTarget = false;
+            var centre = UiRect(world, handle.transform, "Centre", Vector2.Zero, Vector2.One, new Vector2(-8f, -8f)).gameObject.AddComponent<Image>();
+            centre.color = new Color(0.96f, 0.90f, 0.76f, 1f);
+            centre.raycastTarget = false;
             var slider = track.gameObject.AddComponent<Slider>();
+            slider.handleRect = handle;
             // The mixer's decibels: 0 is full volume, the minimum is silence.
             slider.minValue = -40f;
             slider.maxValue = 0f;

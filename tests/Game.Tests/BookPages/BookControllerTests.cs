@@ -132,25 +132,42 @@ public sealed class BookControllerTests : IDisposable
         Assert.InRange(steps[0].X, 0.19f, 0.21f);
     }
 
-    [Fact]
-    public void TheOptionsButtonOpensTheOptionsAndItsReleaseCountsAsTheRightHalf()
+    // The ribbon's press is the ribbon's: its release is no tap on the page beneath, whatever the book's state.
+    [Theory]
+    [InlineData(-1, BookState.ClosedFront, BookState.OpenFront)]
+    [InlineData(3, BookState.OpenMiddle, BookState.OpenFront)]
+    [InlineData(0, BookState.OpenFront, BookState.ClosedFront)]
+    public void TheOptionsRibbonOpensTheOptionsAndItsReleaseTurnsNothing(int openAt, BookState from, BookState to)
     {
         var pad = f.Demo.touchPad!;
         var downs = 0;
         var ups = new List<PageEnum>();
         pad.touchDownDetected = (_, _) => downs++;
         pad.touchUpDetected = (p, _, _) => ups.Add(p);
-        f.OpenAt(3);
+        if (openAt > 0) f.OpenAt(openAt);
+        else if (openAt == 0) { Assert.True(f.Book.SetState(BookState.OpenFront, 0f)); f.Settle(); }
+        Assert.Equal(from, f.Book.CurrentState);
         var ribbon = pad.tableOfContentsCollider!.bounds.center;
         var at = f.World.Rendering.MainCamera!.WorldToScreenPoint(ribbon);
         pad.DetectTouchDown(new Vector2(at.X, at.Y));
         Assert.Equal(0, downs);
         Assert.Equal(1, f.World.Audio.PlayLog.Count(r => r.clip == "btn_g"));
         pad.DetectTouchUp(new Vector2(at.X, at.Y));
-        Assert.Equal(new[] { PageEnum.Right }, ups);
+        Assert.Empty(ups);
         f.Settle();
-        // From the middle the options are the inside of the front cover.
+        Assert.Equal(to, f.Book.CurrentState);
+    }
+
+    [Fact]
+    public void ClickingTheRibbonOfTheClosedBookThroughThePointerOpensTheOptionsNotChapterOne()
+    {
+        Assert.Equal(BookState.ClosedFront, f.Book.CurrentState);
+        var ribbon = f.Demo.touchPad!.tableOfContentsCollider!.bounds.center;
+        var at = f.World.Rendering.MainCamera!.WorldToScreenPoint(ribbon);
+        f.Tap(new Vector2(at.X, at.Y));
+        f.Settle();
         Assert.Equal(BookState.OpenFront, f.Book.CurrentState);
+        Assert.Equal(OptionPanel.Main, OptionController.inst!.Showing);
     }
 
     [Fact]

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.core;
+using Game.screens;
+
+namespace Game.book;
+
+/// <summary>
+/// What the book says from the table: below the closed book the line that tells a new player to tap it, and beside
+/// the options ribbon its name, so the ribbon reads as the way to the options. Both show only while the book takes
+/// input and no first-run panel is open; the ribbon's name follows the ribbon on the screen.
+/// </summary>
+public class ClosedBookLabels : Behaviour
+{
+    /// <summary>The plate with "Tap the book to open it", below the closed book.</summary>
+    public RectTransform? tapLine;
+    /// <summary>The plate with the ribbon's name ("Options").</summary>
+    public RectTransform? ribbonLabel;
+    /// <summary>The ribbon in the world, whose screen point the name follows.</summary>
+    public Transform? ribbon;
+    /// <summary>The book's centre in the world; the tap line stands below the book's near edge.</summary>
+    public Vector3 nearEdge;
+
+    /// <summary>Shows, hides and places the labels after the frame's moves.</summary>
+    protected override void LateUpdate()
+    {
+        var scene = BookSceneManager.inst;
+        var book = scene?.demo?.book;
+        var gm = GameManager.Instance;
+        var cam = World.Rendering.MainCamera;
+        var ready = gm != null && gm.isCheckedLan && scene != null && !scene.isEnding && !FirstRunKeys.PanelOpen && book != null && cam != null;
+        Show(tapLine, ready && book!.CurrentState == Engine.Book.BookState.ClosedFront && !book.IsBusy);
+        Show(ribbonLabel, ready && ribbon != null && !book!.IsBusy);
+        if (!ready) return;
+        var w = Math.Max(1f, World.Application.screenWidth);
+        var h = Math.Max(1f, World.Application.screenHeight);
+        void Place(RectTransform? plate, Vector3 at)
+        {
+            if (plate == null || !plate.gameObject.activeSelf) return;
+            var p = cam!.WorldToScreenPoint(at);
+            var a = new Vector2(p.X / w, p.Y / h);
+            plate.anchorMin = a;
+            plate.anchorMax = a;
+        }
+        Fit(tapLine);
+        Fit(ribbonLabel);
+        Place(tapLine, nearEdge);
+        if (ribbon != null) Place(ribbonLabel, ribbon.position);
+    }
+
+    // A plate as wide as its line and a margin, in every language and text size.
+    private void Fit(RectTransform? plate)
+    {
+        if (plate == null || !plate.gameObject.activeSelf || plate.GetComponentInChildren<Text>() is not { } label) return;
+        var key = (label.text, World.UI.textScale, World.Application.screenWidth, World.Application.screenHeight);
+        if (fitted.TryGetValue(plate, out var k) && k == key) return;
+        fitted[plate] = key;
+        var height = plate.sizeDelta.Y;
+        plate.sizeDelta = new Vector2(MaxWidth, height);
+        var layout = World.UI.LayoutText(label);
+        var scale = Math.Max(0.01f, plate.scaleFactor);
+        plate.sizeDelta = new Vector2(Math.Min(MaxWidth, layout.Width / scale + 2f * Margin), Math.Max(height, layout.Height / scale + Margin));
+    }
+
+    private const float MaxWidth = 1100f;
+    private const float Margin = 18f;
+    private readonly Dictionary<RectTransform, (string, float, int, int)> fitted = new();
+
+    private static void Show(RectTransform? plate, bool on)
+    {
+        if (plate != null && plate.gameObject.activeSelf != on) plate.gameObject.SetActive(on);
+    }
+}
