@@ -39,7 +39,12 @@ public class ClosedBookLabels : Behaviour
         {
             if (plate == null || !plate.gameObject.activeSelf) return;
             var p = cam!.WorldToScreenPoint(at);
+            // Kept on the screen whatever the camera's glide: a plate past the edge would say nothing.
+            var r = plate.rect;
             var a = new Vector2(p.X / w, p.Y / h);
+            var s = plate.scaleFactor;
+            a.X = Math.Clamp(a.X, (r.width * plate.pivot.X) * s / w, 1f - r.width * (1f - plate.pivot.X) * s / w);
+            a.Y = Math.Clamp(a.Y, (r.height * plate.pivot.Y) * s / h + 0.01f, 1f - r.height * (1f - plate.pivot.Y) * s / h - 0.01f);
             plate.anchorMin = a;
             plate.anchorMax = a;
         }

@@ -18,6 +18,12 @@ public class PageView_Front : PageView
     /// <summary>The first theme's view (kept for the scene).</summary>
     public PageView_02? pageView_02;
 
+    /// <summary>
+    /// Length of a volume slider's track in the view's units; its touch area is wider, so that a press on the
+    /// handle at either end still takes the slider.
+    /// </summary>
+    public float trackWidth;
+
     private Slider? dragged;
     private BoxCollider? draggedArea;
 
@@ -45,9 +51,10 @@ public class PageView_Front : PageView
         _ => null,
     };
 
-    private static void SetFromX(Slider slider, BoxCollider box, float x)
+    private void SetFromX(Slider slider, BoxCollider box, float x)
     {
-        var t = Math.Clamp((x - box.transform.position.X) / box.size.X + 0.5f, 0f, 1f);
+        var width = trackWidth > 0f ? trackWidth : box.size.X;
+        var t = Math.Clamp((x - box.transform.position.X) / width + 0.5f, 0f, 1f);
         slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
     }
 

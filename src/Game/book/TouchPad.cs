@@ -166,6 +166,9 @@ public class TouchPad : Behaviour
         return true;
     }
 
+    /// <summary>Whether a screen point is on the options ribbon.</summary>
+    public bool IsOnRibbon(Vector2 position) => GetHitPoint(position, out _, out _, out _, out var toc) && toc;
+
     /// <summary>Kept for the scene's controls; the page colliders stay on.</summary>
     public void Toggle(PageEnum page, bool on) { }
 

@@ -68,7 +68,12 @@ public class IntroCameraController : Behaviour
         yield return new WaitUntil(() => gm.isCheckedLan);
         yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || BookKeys.ConfirmDown(World.Input));
         originPos = ReadingPosition(gm);
-        BookSceneManager.inst?.demo?.OpenMiddle();
+        // A first touch on the options ribbon (or its name) is the ribbon's: it opens the options, not chapter 1.
+        var input = World.Input;
+        var at = input.touchCount > 0 ? input.GetTouch(0).position : input.mousePosition;
+        var pad = BookSceneManager.inst?.demo?.touchPad;
+        var pointer = input.touchCount > 0 || input.GetMouseButton(0);
+        if (!(pointer && (World.UI.IsPointerOverUI(at) || (pad != null && pad.IsOnRibbon(at))))) BookSceneManager.inst?.demo?.OpenMiddle();
         targetPos = originPos;
         yield return new WaitForSeconds(PlayerSettings.Motion(IntroSeconds));
         intro = false;

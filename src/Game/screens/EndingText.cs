@@ -35,11 +35,20 @@ public class EndingText : Behaviour
     /// <summary>The Korean hint under the text.</summary>
     public const string TouchToNextKor = "터치해서 진행";
 
-    /// <summary>First frame: the first line typed out, the hint in Korean for language 0.</summary>
+    /// <summary>Label key of the hint under the text.</summary>
+    public const string TouchToNextKey = "ending_touch_to_continue";
+
+    /// <summary>First frame: the first line typed out, the hint in the player's language.</summary>
     protected override void Start()
     {
         if (text != null) text.text = "";
-        if (Language == 0 && touchToNext != null) touchToNext.text = TouchToNextKor;
+        if (touchToNext != null)
+        {
+            // Every language has its hint in its label file; Korean keeps its own if the table lacks it.
+            var texts = Game.localization.LocalizationManager.Instance;
+            if (texts != null && texts.localizedText.TryGetValue(TouchToNextKey, out var hint) && hint.Length > 0) touchToNext.text = hint;
+            else if (Language == 0) touchToNext.text = TouchToNextKor;
+        }
         TypeCurrent();
     }
 

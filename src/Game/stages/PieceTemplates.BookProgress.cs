@@ -14,6 +14,7 @@ public static partial class PieceTemplates
 {
     private static readonly Vector2 CoverPixels = new(512, 640);
     private const float ButtonPixels = 84f;
+    private const float SliderReach = 0.06f;
 
     private static RectTransform UiRect(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
     {
@@ -200,9 +201,11 @@ public static partial class PieceTemplates
             slider.minValue = -40f;
             slider.maxValue = 0f;
             slider.SetValueWithoutNotify(0f);
-            Area(mainAreas, key + " Area", new Vector2(0.12f, v - 0.045f), new Vector2(0.88f, v + 0.035f));
+            // The touch area reaches past the track's ends by more than the handle's half width.
+            Area(mainAreas, key + " Area", new Vector2(0.12f - SliderReach, v - 0.045f), new Vector2(0.88f + SliderReach, v + 0.035f));
             return slider;
         }
+        ((PageView_Front)front).trackWidth = 0.76f * BookPageSize.X;
         options.bgmSlider = Row("options_music", 0.74f, out var bgmFill);
         options.sfxSlider = Row("options_effects", 0.58f, out var sfxFill);
         options.bgmSlider.onValueChanged.AddListener(_ => options.OnBGMVolumeChanged());
@@ -305,7 +308,7 @@ public static partial class PieceTemplates
         OptionFocusItem Item(string area) => new(area, rects[area].min, rects[area].max);
         OptionFocusItem[] Line(params string[] areas) => areas.Select(Item).ToArray();
         // A slider's mark takes in its label above the track.
-        OptionFocusItem SliderItem(string key) => new(key + " Area", rects[key + " Area"].min, rects[key + " Area"].max + new Vector2(0f, 0.04f));
+        OptionFocusItem SliderItem(string key) => new(key + " Area", rects[key + " Area"].min + new Vector2(SliderReach, 0f), rects[key + " Area"].max + new Vector2(-SliderReach, 0.04f));
         options.focusRows[OptionPanel.Main] = new[]
         {
             new[] { SliderItem("options_music") }, new[] { SliderItem("options_effects") },

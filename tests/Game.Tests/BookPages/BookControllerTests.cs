@@ -158,6 +158,33 @@ public sealed class BookControllerTests : IDisposable
         Assert.Equal(to, f.Book.CurrentState);
     }
 
+    // The first touch of a run glides the camera in and opens the book; on the ribbon, or on its name, at the options.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstTouchOfARunOnTheRibbonOpensTheOptionsNotChapterOne(bool onItsName)
+    {
+        using var g = new BookSceneFixture(intro: true);
+        g.Release();
+        g.Step(2);
+        Vector2 at;
+        if (onItsName)
+        {
+            var plate = g.World.FindObjectOfType<ClosedBookLabels>()!.ribbonLabel!;
+            Assert.True(plate.gameObject.activeInHierarchy);
+            at = plate.GetScreenRect().center;
+        }
+        else
+        {
+            var p = g.World.Rendering.MainCamera!.WorldToScreenPoint(g.Demo.touchPad!.tableOfContentsCollider!.bounds.center);
+            at = new Vector2(p.X, p.Y);
+        }
+        g.Tap(at);
+        g.Settle();
+        Assert.Equal(BookState.OpenFront, g.Book.CurrentState);
+        Assert.Equal(OptionPanel.Main, OptionController.inst!.Showing);
+    }
+
     [Fact]
     public void ClickingTheRibbonOfTheClosedBookThroughThePointerOpensTheOptionsNotChapterOne()
     {

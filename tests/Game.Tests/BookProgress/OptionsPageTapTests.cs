@@ -60,6 +60,8 @@ public sealed class OptionsPageTapTests : IDisposable
     [InlineData(false, 0.58f, new[] { 0.7f, 0.45f, 0.2f }, 0.2f)]
     [InlineData(true, 0.74f, new[] { 0.5f, 0.9f, 1.0f }, 1.0f)]
     [InlineData(false, 0.58f, new[] { 0.5f, 0.3f }, -1f)]
+    // A press on the handle at full volume, just past the track's end.
+    [InlineData(true, 0.74f, new[] { 0.9f, 0.5f }, 0.5f)]
     public void DraggingAVolumeSliderMovesItsValueAndHandleAndTheReleaseLeavesTheBookOpen(bool music, float v, float[] us, float releaseU)
     {
         OpenOptions();
