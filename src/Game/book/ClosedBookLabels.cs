@@ -48,29 +48,11 @@ public class ClosedBookLabels : Behaviour
             plate.anchorMin = a;
             plate.anchorMax = a;
         }
-        Fit(tapLine);
-        Fit(ribbonLabel);
+        tapLine?.GetComponent<PlateFitter>()?.Fit();
+        ribbonLabel?.GetComponent<PlateFitter>()?.Fit();
         Place(tapLine, nearEdge);
         if (ribbon != null) Place(ribbonLabel, ribbon.position);
     }
-
-    // A plate as wide as its line and a margin, in every language and text size.
-    private void Fit(RectTransform? plate)
-    {
-        if (plate == null || !plate.gameObject.activeSelf || plate.GetComponentInChildren<Text>() is not { } label) return;
-        var key = (label.text, World.UI.textScale, World.Application.screenWidth, World.Application.screenHeight);
-        if (fitted.TryGetValue(plate, out var k) && k == key) return;
-        fitted[plate] = key;
-        var height = plate.sizeDelta.Y;
-        plate.sizeDelta = new Vector2(MaxWidth, height);
-        var layout = World.UI.LayoutText(label);
-        var scale = Math.Max(0.01f, plate.scaleFactor);
-        plate.sizeDelta = new Vector2(Math.Min(MaxWidth, layout.Width / scale + 2f * Margin), Math.Max(height, layout.Height / scale + Margin));
-    }
-
-    private const float MaxWidth = 1100f;
-    private const float Margin = 18f;
-    private readonly Dictionary<RectTransform, (string, float, int, int)> fitted = new();
 
     private static void Show(RectTransform? plate, bool on)
     {

@@ -26,6 +26,9 @@ public static class RunReport
             var stage = GameSceneManager.inst;
             if (stage != null)
                 yield return FormattableString.Invariant($"stage {stage.stageNum}: moves {stage.moveCount}, clock {stage.clearTime:0.00} s");
+            // The typed text panel (the first stage's intro, the last one's ending) while it shows.
+            if (world.FindObjectOfType<Game.screens.EndingText>() is { } panel && panel.gameObject.activeInHierarchy)
+                yield return $"text panel ({(panel.isIntro ? "intro" : "ending")}, line {panel.index + 1}): {panel.text?.text?.Replace('\n', '/')} | {panel.touchToNext?.text}";
         }
         else
             foreach (var line in BookLines(world)) yield return line;
@@ -41,6 +44,8 @@ public static class RunReport
         var manager = GameManager._instance ?? world.FindObjectOfType<GameManager>();
         var cleared = manager is null ? 0 : manager.isClearStage.Count(static c => c);
         yield return $"book: {book.CurrentState}, page {book.CurrentPageNumber}, stages cleared {cleared}";
+        // How far the cover's final picture (the fifth emblem, chosen by the answers) has come in, 0 to 1.
+        yield return FormattableString.Invariant($"cover: final picture {Math.Clamp(BookMaterials.Cover.GetFloat("_imgFactor4"), 0f, 1f):0.00}");
         if (scene.demo!.GetPageView(2) is { } page)
             yield return $"page 2: {page.titleText?.text} | {page.bookText?.text?.Replace('\n', '/')}";
     }

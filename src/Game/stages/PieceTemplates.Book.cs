@@ -162,19 +162,21 @@ public static partial class PieceTemplates
     {
         var canvas = ScreenCanvas(world, "Book Labels", 40, new Vector2(1280, 720), root);
         var labels = canvas.gameObject.AddComponent<ClosedBookLabels>();
-        RectTransform Plate(string name, string key, Vector2 pivot, Vector2 offset, Vector2 size, int fontSize)
+        RectTransform Plate(string name, string key, Vector2 pivot, Vector2 offset, Vector2 maxSize, int fontSize)
         {
-            var plate = UiRect(world, canvas.transform, name, offset, size);
+            var plate = UiRect(world, canvas.transform, name, offset, maxSize);
             plate.pivot = pivot;
-            plate.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 0.95f);
+            plate.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 1f);
             var t = UiLabel(world, plate.transform, "Label", "", fontSize, Vector2.Zero, Vector2.Zero);
-            t.rectTransform.Stretch();
             t.gameObject.AddComponent<LocalizedText>().key = key;
+            var fitter = plate.gameObject.AddComponent<PlateFitter>();
+            fitter.maxSize = maxSize;
+            fitter.padding = new Vector2(18f, 6f);
             plate.gameObject.SetActive(false);
             return plate;
         }
-        labels.tapLine = Plate("Tap Line", "book_tap_to_open", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(400, 50), 26);
-        labels.ribbonLabel = Plate("Ribbon Label", "book_options", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(150, 46), 24);
+        labels.tapLine = Plate("Tap Line", "book_tap_to_open", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(1100, 120), 26);
+        labels.ribbonLabel = Plate("Ribbon Label", "book_options", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(400, 110), 24);
         labels.ribbon = pad.transform.Find("Options Ribbon");
         // The name is part of the ribbon: pressing it opens the options too.
         labels.ribbonLabel.gameObject.AddComponent<Button>().onClick.AddListener(static () => BookSceneManager.inst?.OpenOption());
@@ -297,7 +299,7 @@ public static partial class PieceTemplates
         view.titleText = PageLabel(world, canvas, "Title", 40, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.92f), TextAnchor.MiddleCenter);
         view.bookText = PageLabel(world, canvas, "Story", 25, new Vector2(0.12f, 0.3f), new Vector2(0.88f, 0.76f), TextAnchor.UpperLeft);
         // Two lines (the chapter's number and its name), below the stage buttons.
-        var chapter = PageLabel(world, canvas, "Chapter", 22, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
+        var chapter = PageLabel(world, canvas, "Chapter", 24, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
         chapter.gameObject.AddComponent<LocalizedText>().key = $"book_chapter_{thema + 1}";
         var btns = new GameObject(world, "Stage Buttons");
         btns.transform.SetParent(canvas, false);

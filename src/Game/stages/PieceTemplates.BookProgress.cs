@@ -229,7 +229,7 @@ public static partial class PieceTemplates
         }
         drawer.korean = Plate(canvas, mainAreas, "Korean Button", "한국어", new Vector2(0.12f, 0.32f), new Vector2(0.46f, 0.40f), true);
         drawer.english = Plate(canvas, mainAreas, "English Button", "English", new Vector2(0.54f, 0.32f), new Vector2(0.88f, 0.40f), true);
-        drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 22);
+        drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 24);
         drawer.reset = Plate(canvas, mainAreas, "Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
         options.mainPanel = main;
         options.mainAreas = mainAreas.gameObject;
@@ -283,10 +283,10 @@ public static partial class PieceTemplates
             var plate = rt.gameObject.AddComponent<Image>();
             plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             plate.raycastTarget = false;
-            OptionLabel(rt.transform, "Label", 23, new Vector2(0.03f, 0f), new Vector2(nameEnd, 1f), TextAnchor.MiddleLeft)
+            OptionLabel(rt.transform, "Label", 24, new Vector2(0.03f, 0f), new Vector2(nameEnd, 1f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = OptionController.ActionLabelKey(actions[i]);
-            values[i] = OptionLabel(rt.transform, "First Key", 23, new Vector2(nameEnd, 0f), new Vector2(firstEnd, 1f), TextAnchor.MiddleCenter);
-            seconds[i] = OptionLabel(rt.transform, "Second Key", 23, new Vector2(firstEnd, 0f), new Vector2(secondEnd, 1f), TextAnchor.MiddleCenter);
+            values[i] = OptionLabel(rt.transform, "First Key", 24, new Vector2(nameEnd, 0f), new Vector2(firstEnd, 1f), TextAnchor.MiddleCenter);
+            seconds[i] = OptionLabel(rt.transform, "Second Key", 24, new Vector2(firstEnd, 0f), new Vector2(secondEnd, 1f), TextAnchor.MiddleCenter);
             float X(float f) => min.X + f * (max.X - min.X);
             Area(keyAreas, $"Key {actions[i]} Area", min, new Vector2(X(firstEnd), max.Y));
             Area(keyAreas, $"Key {actions[i]} Second Area", new Vector2(X(firstEnd), min.Y), max);
