@@ -90,14 +90,14 @@ public sealed class AppEndingEndToEndTests : IDisposable
     [Fact]
     public void ClearingTheLastStagePlaysTheEndingLinesAndClosingTheBackCoverRunsTheBooksEndingToTheFinalPicture()
     {
-        // The ending lines show at the last stage's clear, with the hint in the player's language (Russian).
+        // The ending lines show at the last stage's clear in the player's language (Russian), with their hint.
         FreshData();
         var log = new List<string> { "input-log 1" };
         var cleared = PlayTheLastStage(log, 450);
         var (code, output) = Run(log, cleared + 120);
         Assert.True(code == 0, output);
         Assert.Contains("scene: Puzzle19", output, StringComparison.Ordinal);
-        Assert.True(output.Contains("text panel (ending, line 1): ", StringComparison.Ordinal), output);
+        Assert.True(output.Contains("text panel: Когда вспыхнула последняя руна", StringComparison.Ordinal), output);
         Assert.Contains("| Коснитесь, чтобы продолжить", output, StringComparison.Ordinal);
 
         // Again to the end: the lines tapped through clear the stage and open the book, whose back cover is

@@ -2,14 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.core;
-using Game.screens;
 
 namespace Game.book;
 
 /// <summary>
 /// What the book says from the table: below the closed book the line that tells a new player to tap it, and beside
 /// the options ribbon its name, so the ribbon reads as the way to the options. Both show only while the book takes
-/// input and no first-run panel is open; the ribbon's name follows the ribbon on the screen.
+/// input (the first-run panels are done); the ribbon's name follows the ribbon on the screen.
 /// </summary>
 public class ClosedBookLabels : Behaviour
 {
@@ -29,7 +28,7 @@ public class ClosedBookLabels : Behaviour
         var book = scene?.demo?.book;
         var gm = GameManager.Instance;
         var cam = World.Rendering.MainCamera;
-        var ready = gm != null && gm.isCheckedLan && scene != null && !scene.isEnding && !FirstRunKeys.PanelOpen && book != null && cam != null;
+        var ready = gm != null && gm.isCheckedLan && scene != null && !scene.isEnding && book != null && cam != null;
         Show(tapLine, ready && book!.CurrentState == Engine.Book.BookState.ClosedFront && !book.IsBusy);
         Show(ribbonLabel, ready && ribbon != null && !book!.IsBusy);
         if (!ready) return;

@@ -169,25 +169,30 @@ public sealed class StageReplay
         return world.FindObjectsOfType<ClearPoint>().Any(c => Cell(c.transform.position) + Vector3.UnitY == at);
     }
 
-    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+    // Adding zero turns a rounded −0 into 0: a height just under a whole number keys as one just over it.
+    private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X) + 0f, MathF.Round(v.Y) + 0f, MathF.Round(v.Z) + 0f);
 
     /// <summary>
-    /// The board as text: for every stage piece its active state, cell, facing (to the quarter turn) and the bool
-    /// int and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys play on alike.
-    /// Dressing is left out: floating cubes spin and bob on the clock, so equal boards would otherwise differ.
+    /// The board as text: for every stage piece in play its cell, facing (to the quarter turn) and the bool int
+    /// and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys
+    /// play on alike. Dressing is left out: floating cubes spin and bob on the clock, so equal boards would
+    /// otherwise differ. So are pieces out of play, switched off or fallen below every floor: a piece dropping
+    /// off the board would otherwise make every later board new by its height alone.
     /// </summary>
     public static string StateKey(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var sb = new StringBuilder();
-        foreach (var piece in world.FindObjectsOfType<StagePiece>(true))
+        var pieces = world.FindObjectsOfType<StagePiece>(true);
+        var below = BelowTheBoard(pieces);
+        foreach (var piece in pieces)
         {
             var go = piece.gameObject;
-            if (IsDressing(go)) continue;
+            if (IsDressing(go) || !go.activeInHierarchy || go.transform.position.Y < below) continue;
             var p = Cell(go.transform.position);
             var e = Rotation.ToEuler(go.transform.rotation);
-            sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? '+' : '-')
-              .Append(CultureInfo.InvariantCulture, $"{p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
+            sb.Append(piece.id ?? piece.template)
+              .Append(CultureInfo.InvariantCulture, $" {p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
             foreach (var c in go.GetComponents<Behaviour>())
             {
                 if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;
@@ -197,6 +202,19 @@ public sealed class StageReplay
             sb.Append(';');
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The height under which a piece has left the board: a cell and a half under its lowest block, where
+    /// nothing stands, so a piece that low has fallen past every floor.
+    /// </summary>
+    private static float BelowTheBoard(IEnumerable<StagePiece> pieces)
+    {
+        var lowest = float.PositiveInfinity;
+        foreach (var piece in pieces)
+            if (piece.gameObject.activeInHierarchy && piece.GetComponent<BaseBlock>() != null && !IsDressing(piece.gameObject))
+                lowest = MathF.Min(lowest, piece.transform.position.Y);
+        return (float.IsPositiveInfinity(lowest) ? 0f : lowest) + BelowEveryFloor;
     }
 
     private static bool IsDressing(GameObject go) =>

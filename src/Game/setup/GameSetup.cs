@@ -5,6 +5,7 @@ using Game.book;
 using Game.core;
 using Game.data;
 using Game.stages;
+using Game.stages.templates;
 
 namespace Game.setup;
 
@@ -49,9 +50,9 @@ public static class GameSetup
         // Stage files are checked here, so a broken one stops the start with its file, piece and field named.
         if (stages is null) StageLoader.RegisterAssets(world);
         else foreach (var (name, stage) in stages) StageLoader.RegisterScene(world, name, stage);
-        PieceTemplates.RegisterScreenScenes(world);
+        ScreenTemplates.RegisterScreenScenes(world);
         // The quit question is built into the first scene and then kept for the whole run.
-        world.Scenes.sceneLoaded += _ => PieceTemplates.EnsureEscapePanel(world);
+        world.Scenes.sceneLoaded += _ => ScreenTemplates.EnsureEscapePanel(world);
     }
 
     /// <summary>

@@ -1,57 +1,44 @@
-using System.Numerics;
-using Engine.Core;
-using Engine.Physics;
-using Engine.Rendering;
-using Game.blocks;
-using Game.core;
+using Game.stages.templates;
 
 namespace Game.stages;
 
-/// <summary>The piece templates stage files build from, by name.</summary>
-public static partial class PieceTemplates
+/// <summary>
+/// The piece templates stage files build from, by name. Each subsystem's builder (in templates/) adds its own;
+/// this registry only knows the names the game itself builds by.
+/// </summary>
+public static class PieceTemplates
 {
+    /// <summary>Name of the scene controller template every puzzle scene is given.</summary>
+    public const string ReviewControllerTemplate = "ReviewController";
+    /// <summary>Template of a puzzle scene's conversation overlay.</summary>
+    public const string ConversationControllerTemplate = "ConversationController";
+    /// <summary>Template of a puzzle scene's tutorial bubble.</summary>
+    public const string SpeechControllerTemplate = "SpeechController";
+    /// <summary>Name of the in-stage menu's template.</summary>
+    public const string StageMenuTemplate = "StageMenu";
+    /// <summary>Name of the intro / ending text panel template.</summary>
+    public const string EndingTextTemplate = "EndingText";
+    /// <summary>Name of the quit question template.</summary>
+    public const string EscapePanelTemplate = "EscapePanel";
+    /// <summary>Name of the arrow template launchers shoot unless the stage names another.</summary>
+    public const string ArrowTemplate = "Arrow";
+
     private static readonly Dictionary<string, PieceTemplate> All = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     static PieceTemplates()
     {
-        Add(new PieceTemplate("Block", typeof(Block), BuildBlock));
-        // Each subsystem adds its pieces in a file of its own (PieceTemplates.<Subsystem>.cs).
-        AddPlayerTemplates();
-        AddStageFlowTemplates();
-        AddCameraTemplates();
-        AddOpponentTemplates();
-        AddTrapTemplates();
-        AddBlockTemplates();
-        AddConversationTemplates();
-        AddBookTemplates();
-        AddDressingTemplates();
-        AddScreenTemplates();
-    }
-
-    static partial void AddPlayerTemplates();
-    static partial void AddStageFlowTemplates();
-    static partial void AddCameraTemplates();
-    static partial void AddOpponentTemplates();
-    static partial void AddTrapTemplates();
-    static partial void AddBlockTemplates();
-    static partial void AddConversationTemplates();
-    static partial void AddBookTemplates();
-    static partial void AddDressingTemplates();
-    static partial void AddScreenTemplates();
-
-    // A full-screen canvas scaled from its reference resolution (width and height weighed alike), drawn at the
-    // given order among the screen's canvases.
-    private static Engine.UI.Canvas ScreenCanvas(World world, string name, int sortingOrder, Vector2 reference, Transform? parent = null)
-    {
-        var go = new GameObject(world, name);
-        if (parent is not null) go.transform.SetParent(parent, false);
-        go.AddComponent<Engine.UI.RectTransform>().Stretch();
-        var canvas = go.AddComponent<Engine.UI.Canvas>();
-        canvas.referenceResolution = reference;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = sortingOrder;
-        return canvas;
+        PlayerTemplates.Register();
+        StageFlowTemplates.Register();
+        CameraTemplates.Register();
+        OpponentTemplates.Register();
+        TrapTemplates.Register();
+        BlockTemplates.Register();
+        ConversationTemplates.Register();
+        BookTemplates.Register();
+        StageMenuTemplates.Register();
+        DressingTemplates.Register();
+        ScreenTemplates.Register();
     }
 
     /// <summary>Adds a template; a name can be taken only once.</summary>
@@ -77,16 +64,5 @@ public static partial class PieceTemplates
         {
             lock (Gate) return All.Keys.Order(StringComparer.Ordinal).ToArray();
         }
-    }
-
-    private static readonly Lazy<Mesh> BlockMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
-
-    private static GameObject BuildBlock(World world)
-    {
-        var go = new GameObject(world, "Block") { tag = Tags.BLOCK };
-        go.AddComponent<BoxCollider>().size = Vector3.One;
-        MeshRenderer.Attach(go, models.BlockModel.Plain, models.BlockModel.Painted);
-        go.AddComponent<Block>();
-        return go;
     }
 }

@@ -8,27 +8,10 @@ using Game.core;
 namespace Game.stages;
 
 /// <summary>
-/// Reads stage files. A stage file is one JSON object:
-/// <code>
-/// {
-///   "name": "Puzzle101",                                   // optional scene name
-///   "settings": { "stageNum": 101, "isTutorial": false,     // the stage manager's fields
-///                 "camera": { "position": [0,10,-10], "rotation": [44.741,-45,0], "orthographic": true, "size": 5 } },
-///   "legend": { "#": "Block" },                            // grid characters to templates
-///   "layers": [ { "y": 0, "origin": [0, 0], "rows": ["###", "#.#"] } ],
-///   "pieces": [ { "id": "k1", "template": "Knight", "position": [1,1,0], "rotation": [0,90,0],
-///                 "fields": { "movingActor": true, "fowardObj": "@b1", "colorCode": "GREEN" } } ],
-///   "groups": { "puzzleA": [ ...pieces... ] },             // built only on demand, as templates
-///   "solution": [],                                        // recorded moves
-///   "answers": [1, 2]                                      // the solution's conversation answers, in order
-/// }
-/// </code>
-/// In a layer, x grows along a row and z grows up the rows: the origin is the first cell of the last row.
-/// '.' and ' ' are empty cells. Field values: bool, int, float, string, an enum value by name, a vector as
-/// [x, y, z], a colour as hex text, a reference to another piece as "@id", a template field as a template name
-/// or "@group", and arrays or lists of these. Pieces inside a group refer only to pieces of the same group.
-/// A stage's camera is either <c>settings.camera</c> (a plain camera) or one piece of a camera template
-/// ("CameraManager", "MovingCameraManager"), whose position and rotation are the camera's opening pose.
+/// Reads stage files: one JSON object (comments and trailing commas allowed) with the keys name, settings, legend,
+/// layers, pieces, groups, solution and answers. Pieces are built from templates by name, with field overrides
+/// and "@id" references checked against the template's root type. The whole format, every template's fields and
+/// every error the loader gives are written down in docs/stage-format.md; change that file with this one.
 /// Everything is checked before anything is built; the first problem throws a <see cref="StageFileException"/>.
 /// Field overrides are applied once every piece of the file exists and before any piece's first frame, so
 /// <c>Start</c> sees them (<c>Awake</c> still sees the template's defaults).
@@ -126,7 +109,7 @@ public static class StageLoader
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
         // The review panel's and the quit question's keyed labels read the scene's label table.
-        PieceTemplates.EnsureLabels(world);
+        templates.ScreenTemplates.EnsureLabels(world);
         // Every stage can hold a conversation and explain a fight; both overlays start hidden.
         if (world.FindObjectOfType<Game.conversation.ConversationController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ConversationControllerTemplate)!.Build(world);
@@ -456,7 +439,7 @@ public static class StageLoader
         // Two cameras would both claim to be the main one, and only the first would ever be seen.
         private void CheckOneCamera(List<PiecePlan> pieces, CameraSettings? camera)
         {
-            var cameras = pieces.Where(p => PieceTemplates.IsCameraTemplate(p.Template)).ToList();
+            var cameras = pieces.Where(p => templates.CameraTemplates.IsCameraTemplate(p.Template)).ToList();
             if (cameras.Count == 0) return;
             if (camera is not null)
                 throw Error(cameras[0].Label, "template", "the stage's camera is given twice, by settings.camera and by this piece.");

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.actors;
 using Game.core;
 using Game.stages;
+using Game.stages.templates;
 using static Game.Tests.Actors.OpponentStage;
 
 namespace Game.Tests.Actors;
@@ -34,7 +35,7 @@ public class OpponentPieceTests
         Assert.NotNull(k.deathFX);
         Assert.False(k.attackFX!.playOnAwake);
         Assert.NotNull(k.cage);
-        var triggers = tag == Tags.KNIGHT ? PieceTemplates.KnightTriggers : PieceTemplates.MonsterTriggers;
+        var triggers = tag == Tags.KNIGHT ? OpponentTemplates.KnightTriggers : OpponentTemplates.MonsterTriggers;
         foreach (var model in new[] { k.defaultModel!, k.movingtModel! })
         {
             Assert.NotEmpty(model.GetComponentsInChildren<MeshRenderer>());
@@ -105,7 +106,7 @@ public class OpponentPieceTests
         // The cage falls from three cells up onto the front cell in 0.5 s.
         events.CreateCage();
         var cage = k.transform.GetChild(k.transform.childCount - 1);
-        Assert.Equal(PieceTemplates.Cage.Name, cage.name);
+        Assert.Equal(OpponentTemplates.Cage.Name, cage.name);
         Assert.Equal(new Vector3(1, 4, 0), Round(cage.position));
         s.Step(16);
         Assert.True(Vector3.Distance(new Vector3(1, 1.5f, 0), cage.position) < 1e-3f);
@@ -145,11 +146,11 @@ public class OpponentPieceTests
         using var f = new StageFixture();
         var model = new GameObject(f.World, "Model");
         var animator = model.AddComponent<Animator>();
-        animator.runtimeAnimatorController = PieceTemplates.OpponentController("Knight", PieceTemplates.KnightTriggers);
+        animator.runtimeAnimatorController = OpponentTemplates.OpponentController("Knight", OpponentTemplates.KnightTriggers);
         var aid = model.AddComponent<KinghtAniTest>();
         Assert.Equal(animator, aid.a);
         f.Step(2);
-        Assert.Equal(PieceTemplates.OpponentIdleState, animator.GetCurrentStateInfo().name);
+        Assert.Equal(OpponentTemplates.OpponentIdleState, animator.GetCurrentStateInfo().name);
         f.Host.PressKey(KeyCode.A);
         f.Step();
         Assert.Equal("Dodging", animator.GetCurrentStateInfo().name);

@@ -3,6 +3,7 @@ using Game.blocks;
 using Game.core;
 using Game.player;
 using Game.Tests.Player;
+using Game.stages.templates;
 using static Game.Tests.Blocks.BlockStage;
 
 namespace Game.Tests.Blocks;
@@ -102,7 +103,7 @@ public class PrincessBlockEncounterTests
         // Only the princess shows the stop; the run block's own stop finds the run over and leaves her alone.
         Assert.Equal(!asFrog, states.Contains("StopStone"));
         Assert.DoesNotContain("Stop", states);
-        Assert.Equal(Game.stages.PieceTemplates.PlayerIdleState, PlayerStage.State(p));
+        Assert.Equal(PlayerTemplates.PlayerIdleState, PlayerStage.State(p));
         Assert.False(p.gameOver);
         // Settling back onto the cell can leave her below slot empty: a first request then only re-arms her below
         // sensor, as after any landing; the next one steps.

@@ -4,6 +4,7 @@ using Game.book;
 using Game.cinematics;
 using Game.screens;
 using Game.Tests.BookPages;
+using Game.stages.templates;
 
 namespace Game.Tests.BookKeys;
 
@@ -31,7 +32,7 @@ public sealed class BookKeysTests
     {
         // The App adds the quit question to every scene it loads; the bare book scene gets it here.
         var f = new BookSceneFixture();
-        Game.stages.PieceTemplates.EnsureEscapePanel(f.World);
+        ScreenTemplates.EnsureEscapePanel(f.World);
         f.Release();
         for (var i = 0; i < cleared; i++) f.Game.isClearStage[i] = true;
         Game.book.BookEffectController.inst!.BtnOn();

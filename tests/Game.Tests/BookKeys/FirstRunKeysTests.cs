@@ -9,6 +9,7 @@ using Game.localization;
 using Game.screens;
 using Game.Tests.BookPages;
 using Game.setup;
+using Game.stages.templates;
 
 namespace Game.Tests.BookKeys;
 
@@ -44,7 +45,7 @@ public sealed class FirstRunKeysTests : IDisposable
     private static BookSceneFixture AtTheLanguages()
     {
         var f = new BookSceneFixture(installed: false, intro: true);
-        Game.stages.PieceTemplates.EnsureEscapePanel(f.World);
+        ScreenTemplates.EnsureEscapePanel(f.World);
         Assert.True(f.Host.StepUntil(() => IntroUIManager.inst?.gameLangObj?.activeInHierarchy == true, 60), "the language panel never opened");
         return f;
     }

@@ -25,11 +25,8 @@ public sealed class TermsPanelTests
         f.Step();
     }
 
-    private static string ValueIn(BookSceneFixture f, int language, string key)
-    {
-        var json = f.World.Storage.Resources.LoadText(LocalizationManager.TextsFolder + LocalizationManager.FileNameOf(language));
-        return JsonRecords.FromJson<LocalizationData>(json!).items!.First(i => i?.key == key)!.value!;
-    }
+    // The loaded language's label, as every keyed label shows it.
+    private static string ValueIn(string key) => LocalizationManager.Instance!.GetLocalizedValue(key);
 
     [Theory]
     [InlineData(0, "")]
@@ -46,9 +43,10 @@ public sealed class TermsPanelTests
         Click(f, Intro.gameSetObj!.transform.Find("Terms Link")!.gameObject);
         var panel = Intro.termsPanel!;
         Assert.True(panel.activeInHierarchy);
-        Assert.Equal(ValueIn(f, language, "terms_title"), panel.transform.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal(LocalizationManager.FileNameOf(language), LocalizationManager.Instance!.fileName);
+        Assert.Equal(ValueIn("terms_title"), panel.transform.Find("Title")!.GetComponent<Text>()!.text);
         var body = panel.transform.Find("Body")!.GetComponent<Text>()!.text;
-        Assert.Equal(ValueIn(f, language, "terms_body"), body);
+        Assert.Equal(ValueIn("terms_body"), body);
         Assert.True(body.Length > 200, "the terms say what consent asks");
         // Nothing opens by itself; the deployed page is only offered.
         Assert.Empty(f.World.Application.OpenedUrls);
@@ -72,7 +70,7 @@ public sealed class TermsPanelTests
     public void EscapeClosesTheTermsWithoutAskingToQuit()
     {
         using var f = new BookSceneFixture(installed: false);
-        Game.stages.PieceTemplates.EnsureEscapePanel(f.World);
+        Game.stages.templates.ScreenTemplates.EnsureEscapePanel(f.World);
         f.Step(3);
         Intro.ChooseLang(1);
         Intro.ServiceLink(0);

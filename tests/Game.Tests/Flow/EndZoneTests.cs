@@ -105,7 +105,7 @@ public class EndZoneTests
     }
 
     [Fact]
-    public void SensorVolumesPassingThroughTheEndZoneAreLeftAlone()
+    public void ASensorVolumeReachingTheEndZoneTakesItsWholePieceOut()
     {
         using var f = new FlowStage();
         // A small zone where the knight's below sensor is, clear of its body.
@@ -116,8 +116,26 @@ public class EndZoneTests
         f.Step(2);
 
         var knight = f.Pieces["knight"];
-        Assert.True(knight.activeInHierarchy);
+        Assert.False(knight.activeSelf);
+        Assert.DoesNotContain(f.Game.actorList, a => a != null && a.gameObject == knight);
+        // The piece goes out whole: none of its sensors is torn off it on the way.
         Assert.All(knight.GetComponentsInChildren<Engine.Physics.BoxCollider>(true), s => Assert.True(s.gameObject.activeSelf));
         Assert.DoesNotContain(f.Audio.calls, c => c.Contains("GameOver"));
+    }
+
+    [Fact]
+    public void HerSideSensorAloneInTheEndZoneRestartsTheStageOnce()
+    {
+        using var f = new FlowStage();
+        // A small zone where her +x sensor is, clear of her body: any of her colliders is her.
+        f.Start(FlowStage.Stage(102, """
+            , { "id": "zone", "template": "EndZone", "position": [1, 1, 0], "fields": { "size": [0.5, 0.5, 0.5] } }
+            """));
+        f.Step(2);
+        Assert.Single(f.Audio.calls, "PlayAudio GameOver 1");
+        Assert.Equal(1, f.Game.restartCountForDemo[102]);
+        f.Step(30);
+        Assert.Single(f.Audio.calls, "PlayAudio GameOver 1");
+        Assert.Equal(1, f.Game.restartCountForDemo[102]);
     }
 }

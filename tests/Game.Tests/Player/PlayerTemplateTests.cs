@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Game.core;
 using Game.player;
 using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Player;
 
@@ -23,10 +24,10 @@ public class PlayerTemplateTests
         Assert.Equal(System.Numerics.Vector3.Zero, body.transform.localPosition);
         Assert.True(body.GetComponent<Engine.Physics.BoxCollider>()!.isTrigger);
         Assert.False(p.bloodFx!.activeSelf);
-        Assert.Equal(PieceTemplates.StepSound, p.moveSFXname);
+        Assert.Equal(PlayerTemplates.StepSound, p.moveSFXname);
         Assert.NotEmpty(p.playerCharacter!.GetComponentsInChildren<MeshRenderer>());
         var controller = p.animator!.runtimeAnimatorController!;
-        foreach (var trigger in PieceTemplates.PlayerTriggers)
+        foreach (var trigger in PlayerTemplates.PlayerTriggers)
         {
             Assert.NotNull(controller.FindParameter(trigger));
             Assert.NotNull(controller.FindState(trigger));

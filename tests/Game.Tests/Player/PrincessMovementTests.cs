@@ -4,6 +4,7 @@ using Game.blocks;
 using Game.core;
 using Game.player;
 using Game.stages;
+using Game.stages.templates;
 using static Game.Tests.Player.PlayerDoubles;
 
 namespace Game.Tests.Player;
@@ -69,7 +70,7 @@ public class PrincessMovementTests
         Assert.True(Vector3.Distance(Vector3.UnitX, p.playerCharacter!.transform.forward) < 1e-4f);
     }
 
-    private const string PieceTemplates_IdleState = Game.stages.PieceTemplates.PlayerIdleState;
+    private const string PieceTemplates_IdleState = PlayerTemplates.PlayerIdleState;
 
     [Fact]
     public void SecondQuickRequestIsBufferedAndChainedAndAThirdIsDropped()

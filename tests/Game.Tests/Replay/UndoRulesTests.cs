@@ -7,6 +7,7 @@ using Game.data;
 using Game.replay;
 using Game.screens;
 using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Replay;
 
@@ -81,7 +82,7 @@ public class UndoRulesTests
             if (moment == "quit" && i == 1)
             {
                 // The application gives every scene the panel as it loads.
-                PieceTemplates.EnsureEscapePanel(stage.World);
+                ScreenTemplates.EnsureEscapePanel(stage.World);
                 stage.Host.Step();
                 stage.Press(KeyCode.Escape);
                 found = busy();
@@ -104,7 +105,7 @@ public class UndoRulesTests
     public void AQuitPanelOpenedAndClosedInTheRunIsReplayedClosedAgainWithTheClockRunning()
     {
         using var stage = new UndoStage("Puzzle5");
-        PieceTemplates.EnsureEscapePanel(stage.World);
+        ScreenTemplates.EnsureEscapePanel(stage.World);
         stage.Host.Step();
         stage.Play(0);
         stage.Play(1);

@@ -18,24 +18,20 @@ public class EndingTextTests
 
     [Theory]
     [InlineData(0, "거울 탑의", "터치해서 진행")]
-    [InlineData(1, "镜之塔", "Touch to continue")]
-    // Russian and Japanese read the second set of lines, so the last stage can still be cleared there; the hint
-    // under them is in the player's language.
-    [InlineData(2, "镜之塔", "Коснитесь, чтобы продолжить")]
-    [InlineData(3, "镜之塔", "タッチして進む")]
+    [InlineData(1, "As the last rune", "Touch to continue")]
+    [InlineData(2, "Когда вспыхнула", "Коснитесь, чтобы продолжить")]
+    [InlineData(3, "鏡の塔の", "タッチして進む")]
     public void ATapAfterTheLastEndingLineClearsTheStage(int language, string firstLineStart, string hint)
     {
         using var f = new FlowStage();
         f.World.Storage.Preferences.SetInt("language", language);
         f.Game.lang_index = language;
         f.Start(FlowStage.Stage(504));
-        var texts = new GameObject(f.World, "Localization").AddComponent<Game.localization.LocalizationManager>();
-        texts.LoadLocalizedText(Game.localization.LocalizationManager.FileNameOf(language)!);
         var panel = Panel(f, intro: false);
         f.Step();
         // Typed over 1 s: part of the line after half a second, all of it after the full second.
         f.Step(15);
-        var lines = language == 0 ? panel.textArrayKor : panel.textArrayEng;
+        var lines = language switch { 0 => panel.textArrayKor, 1 => panel.textArrayEng, _ => Game.localization.GameTexts.Ending(language) };
         Assert.NotEqual(lines[0], panel.text!.text);
         Assert.NotEmpty(panel.text.text);
         Assert.StartsWith(panel.text.text, lines[0], StringComparison.Ordinal);

@@ -1,5 +1,5 @@
 using Game.screens;
-using Game.stages;
+using Game.stages.templates;
 using Game.Tests.Flow;
 
 namespace Game.Tests.Screens;
@@ -10,7 +10,7 @@ public class MenuSceneTests
     public void TheMenuSceneShowsItsOverlayThenReturnsToTheBookWithoutAClear()
     {
         using var f = new FlowStage();
-        PieceTemplates.RegisterScreenScenes(f.World);
+        ScreenTemplates.RegisterScreenScenes(f.World);
         f.Start(FlowStage.Stage(102));
         f.Step();
         f.Game.ClearStage();

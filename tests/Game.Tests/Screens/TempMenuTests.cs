@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.core;
 using Game.demo;
-using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Screens;
 
@@ -22,7 +22,7 @@ public class TempMenuTests
             // The turn engine runs from the start of the game, before any menu.
             World.MakeCurrent();
             _ = GameManager.Instance;
-            PieceTemplates.RegisterScreenScenes(World);
+            ScreenTemplates.RegisterScreenScenes(World);
             World.Scenes.LoadImmediately(TempMenu.SceneName);
             Host.Step();
         }

@@ -48,8 +48,8 @@ public sealed class LegibilityTests : IDisposable
     private static float PageScale(World world, Canvas canvas)
     {
         var cam = world.Rendering.MainCamera!;
-        var near = cam.WorldToScreenPoint(new Vector3(0.6f, 0f, -PieceTemplates.BookPageSize.Y / 2f));
-        var far = cam.WorldToScreenPoint(new Vector3(0.6f, 0f, PieceTemplates.BookPageSize.Y / 2f));
+        var near = cam.WorldToScreenPoint(new Vector3(0.6f, 0f, -Game.stages.templates.BookTemplates.BookPageSize.Y / 2f));
+        var far = cam.WorldToScreenPoint(new Vector3(0.6f, 0f, Game.stages.templates.BookTemplates.BookPageSize.Y / 2f));
         return MathF.Abs(far.Y - near.Y) / canvas.targetTexture!.height;
     }
 

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Game.book;
 using Game.core;
-using Game.stages;
+using Game.stages.templates;
 
 namespace Game.Tests.Settings;
 
@@ -43,8 +43,8 @@ public sealed class OptionsPage
     {
         var go = g.World.FindObjectsOfType<Engine.Physics.BoxCollider>().Select(b => b.gameObject).Single(o => o.name == area);
         var local = go.transform.localPosition;
-        var u = local.X / PieceTemplates.BookPageSize.X + 0.5f;
-        var v = local.Y / PieceTemplates.BookPageSize.Y + 0.5f;
+        var u = local.X / BookTemplates.BookPageSize.X + 0.5f;
+        var v = local.Y / BookTemplates.BookPageSize.Y + 0.5f;
         var r = Demo.touchPad!.pageRects[(int)PageEnum.Left];
         var p = g.World.Rendering.MainCamera!.WorldToScreenPoint(new Vector3(r.X + u * r.Z, 0.1f, r.Y + v * r.W));
         g.World.Input.MoveMouse(p.X, p.Y);
