@@ -20,6 +20,9 @@ internal static class BookProgressPages
     private static readonly Vector2 CoverPixels = new(512, 640);
     private const float ButtonPixels = 84f;
     private const float SliderReach = 0.06f;
+    // The printed frame's corners on a page: the left page's painting stays inside it (the right page's keeps the
+    // whole page, where its caption plates sit under the stage buttons).
+    private static readonly Vector2 FrameMin = new(0.06f, 0.04f), FrameMax = new(0.94f, 0.96f);
 
     private static Image Picture(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
     {
@@ -48,8 +51,8 @@ internal static class BookProgressPages
         bg.enabled = true;
         var drawer = canvas.gameObject.AddComponent<PagePictureDrawer>();
         drawer.material = BookMaterials.Left[thema];
-        drawer.picture = Picture(world, canvas, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero);
-        drawer.effect = Picture(world, canvas, "Reveal", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.picture = Picture(world, canvas, "Picture", FrameMin, FrameMax, Vector2.Zero);
+        drawer.effect = Picture(world, canvas, "Reveal", FrameMin, FrameMax, Vector2.Zero);
         Frame(world, canvas);
         return PageMaterial($"Picture {thema + 1}", rt);
     }
