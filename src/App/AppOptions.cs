@@ -30,6 +30,9 @@ public sealed class AppOptions
     /// <summary>Number of frames for --screenshot or --headless.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Print where the start-up's time goes once the first frame is drawn.</summary>
+    public bool TraceStartup { get; set; }
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; set; }
 

@@ -22,6 +22,7 @@ public static class CommandLine
           --headless                 run --frames N frames without a window and print what happened
           --record FILE              write the input log of the run
           --replay FILE              play an input log back (in the window, or with --headless)
+          --trace-startup            print where the start-up's time went once the first frame is drawn
           --help                     show this text
 
         The game starts itself with --hint-search FOLDER (and --scene, --seed, --hint-depth, --hint-seconds,
@@ -54,6 +55,7 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
                 case "--headless": o.Headless = true; break;
+                case "--trace-startup": o.TraceStartup = true; break;
                 case "--record": o.RecordPath = NonEmpty(a, Value()); break;
                 case "--replay": o.ReplayPath = NonEmpty(a, Value()); break;
                 case HintSearchRequest.SearchOption: o.HintFolder = NonEmpty(a, Value()); break;

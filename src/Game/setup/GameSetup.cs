@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.UI;
 using Game.book;
@@ -64,6 +65,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         RegisterScenes(world);
+        StartupTrace.Mark("settings read, stage files checked");
         var name = scene ?? FirstScene;
         if (world.Scenes.Contains(name))
         {
