@@ -48,6 +48,8 @@ public class PageView_Front : PageView
         {
             case "Korean Button Area": options.SetLan(0); return true;
             case "English Button Area": options.SetLan(1); return true;
+            case "Russian Button Area": options.SetLan(2); return true;
+            case "Japanese Button Area": options.SetLan(3); return true;
             case "Reset Button Area":
                 options.Reset();
                 Game.screens.IntroUIManager.inst?.AskReset();

@@ -28,12 +28,19 @@ public class ConversationManager : MonoSingleton<ConversationManager>
     public const float BlurStep = 0.1f;
     /// <summary>Jumps followed in one advance before the chain is given up: a script whose jumps never reach a line would otherwise hang the frame.</summary>
     public const int MaxJumps = 8;
-    /// <summary>The princess's name label, the same in every language.</summary>
-    public const string TaviName = "塔维";
-    /// <summary>The king's spirit's name label.</summary>
-    public const string KingName = "国王的灵魂";
-    /// <summary>The cube's spirit's name label.</summary>
-    public const string WhiteName = "魔方的灵魂";
+    /// <summary>Label key of the princess's name.</summary>
+    public const string TaviNameKey = "talk_name_tavi";
+    /// <summary>Label key of the king's spirit's name.</summary>
+    public const string KingNameKey = "talk_name_king";
+    /// <summary>Label key of the cube's spirit's name.</summary>
+    public const string WhiteNameKey = "talk_name_white";
+
+    /// <summary>The princess's name in the stored language.</summary>
+    public static string TaviName => Game.localization.GameTexts.Label(TaviNameKey);
+    /// <summary>The king's spirit's name in the stored language.</summary>
+    public static string KingName => Game.localization.GameTexts.Label(KingNameKey);
+    /// <summary>The cube's spirit's name in the stored language.</summary>
+    public static string WhiteName => Game.localization.GameTexts.Label(WhiteNameKey);
     /// <summary>Error line of a section lookup that finds nothing.</summary>
     public const string MissingSectionError = "해당 대화가 없습니다.";
     /// <summary>Colour of the speaking panel's images.</summary>
