@@ -74,6 +74,16 @@ public static class BookArt
         }
     }
 
+    /// <summary>
+    /// Paints what the closed book on its table shows, ahead of its first drawing: a start-up thread does this
+    /// while the window opens. The same pixels as painting them on first use.
+    /// </summary>
+    public static void PaintClosedBook()
+    {
+        // One core each: the table alone is most of the work, and the covers need not wait for it.
+        Parallel.ForEach(new[] { Table(), Cover(true), Cover(false), PaperEdge() }, static t => _ = t.pixels);
+    }
+
     /// <summary>Leather with a tooled gold frame and corners; <paramref name="crown"/> adds the crown on the front.</summary>
     public static Texture Cover(bool crown) => Paint(crown ? "Front Cover" : "Back Cover", 256, 320, (u, v, x, y) =>
     {

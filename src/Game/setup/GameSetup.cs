@@ -103,11 +103,12 @@ public static class GameSetup
 
     /// <summary>
     /// Reads and checks the first scene's stage file (or any stage file) once and forgets it, so the real load
-    /// finds the parser's code ready; a spare thread does this while the window opens. Any fault is left for
-    /// the real load to report.
+    /// finds the parser's code ready, and paints the closed book's surfaces when the book comes first; a spare
+    /// thread does this while the window opens. Any fault is left for the real load to report.
     /// </summary>
     public static void WarmUp(string? scene)
     {
+        if ((scene ?? FirstScene) == FirstScene) BookArt.PaintClosedBook();
         try
         {
             if (ResourceStore.FindAssetsRoot() is not { } root) return;
