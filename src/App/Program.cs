@@ -105,6 +105,7 @@ public static class Program
             return NoDisplay;
         }
         var code = host.Run(w => GameSetup.StartScene(w, o.Scene));
+        if (o.FrameTimesPath is not null) FrameTimesFile.Write(o.FrameTimesPath, host.WorkTimes.ToArray(), host.WorkTimes.Total);
         if (o.RecordPath is not null || o.ReplayPath is not null) PrintFinalState(host.World);
         return code;
     }

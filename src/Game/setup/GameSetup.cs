@@ -103,12 +103,14 @@ public static class GameSetup
 
     /// <summary>
     /// Reads and checks the first scene's stage file (or any stage file) once and forgets it, so the real load
-    /// finds the parser's code ready, and paints the closed book's surfaces when the book comes first; a spare
-    /// thread does this while the window opens. Any fault is left for the real load to report.
+    /// finds the parser's code ready, and paints the closed book's surfaces (first when the book comes first,
+    /// else after the stage file, for the stage's hand-over to the book); a spare thread does this while the
+    /// window opens. Any fault is left for the real load to report.
     /// </summary>
     public static void WarmUp(string? scene)
     {
-        if ((scene ?? FirstScene) == FirstScene) BookArt.PaintClosedBook();
+        var book = (scene ?? FirstScene) == FirstScene;
+        if (book) BookArt.PaintClosedBook();
         try
         {
             if (ResourceStore.FindAssetsRoot() is not { } root) return;
@@ -122,6 +124,8 @@ public static class GameSetup
         {
             // The real load meets the same file and reports it.
         }
+        // A stage started first still ends on the book: its surfaces are then ready for the hand-over.
+        if (!book) BookArt.PaintClosedBook();
     }
 
     private static readonly Dictionary<string, FontMetrics?> FontMetricsByPath = new(StringComparer.Ordinal);
