@@ -76,6 +76,15 @@ internal sealed class ComponentIndex
         return best as T;
     }
 
+    /// <summary>Whether any live component of type T meets <paramref name="predicate"/>; allocates nothing.</summary>
+    public bool Any<T>(Func<T, bool> predicate, bool includeInactive) where T : class
+    {
+        foreach (var bucket in BucketsOf(typeof(T)))
+            foreach (var c in Ready(bucket))
+                if (Matches(c, includeInactive) && predicate((T)(object)c)) return true;
+        return false;
+    }
+
     /// <summary>Every live component of type T, in creation order.</summary>
     public T[] All<T>(bool includeInactive) where T : class
     {

@@ -574,6 +574,16 @@ public sealed class World
     /// <summary>Every active component of type T in creation order.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => index.All<T>(includeInactive);
 
+    /// <summary>
+    /// Whether any active component of type T meets <paramref name="predicate"/>, in no promised order; allocates
+    /// nothing (with a predicate that captures nothing), for checks asked every frame.
+    /// </summary>
+    public bool AnyObjectOfType<T>(Func<T, bool> predicate, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        return index.Any(predicate, includeInactive);
+    }
+
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {

@@ -62,6 +62,7 @@ public class SceneLookupTests
 
         Assert.Equal(expected, Names(t.World.FindObjectsOfType<Knight>(includeInactive)));
         Assert.Equal(expected.Split(',')[0], Names(new[] { t.World.FindObjectOfType<Knight>(includeInactive)! }));
+        Assert.Equal(expected.Contains("a:", StringComparison.Ordinal), t.World.AnyObjectOfType<Knight>(k => k == first, includeInactive));
     }
 
     [Fact]
