@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
-using Game.input;
+using Game.core;
 
 namespace Game.actors;
 

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.UI;
 using Game.core;
 using Game.input;
-using Game.screens;
 
 namespace Game.book;
 
@@ -126,8 +125,7 @@ public class BookKeys : Behaviour, IInputScope
     // The reset question's answers: Enter confirms, Escape cancels (the quit question stands aside meanwhile).
     private void AnswerReset(InputPress press)
     {
-        var intro = IntroUIManager.inst;
-        if (intro == null || resetAnswered == press.Frame || resetSince < 0 || press.Frame == resetSince) return;
+        if (ResetQuestions.Current() is not { } intro || !Live.Is(intro) || resetAnswered == press.Frame || resetSince < 0 || press.Frame == resetSince) return;
         if (MenuKeys.IsConfirm(press)) intro.ResetBtn();
         else if (press.Is(KeyCode.Escape)) intro.DismissReset();
         else return;

@@ -4,7 +4,6 @@ using Engine.Routines;
 using Game.audio;
 using Game.cinematics;
 using Game.core;
-using Game.input;
 
 namespace Game.book;
 

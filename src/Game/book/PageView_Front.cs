@@ -52,7 +52,7 @@ public class PageView_Front : PageView
             case "Japanese Button Area": options.SetLan(3); return true;
             case "Reset Button Area":
                 options.Reset();
-                Game.screens.IntroUIManager.inst?.AskReset();
+                ResetQuestions.Current()?.AskReset();
                 return true;
             case "More Button Area": options.ShowPanel(OptionPanel.More); return true;
             case "Back Button Area": options.ShowPanel(OptionPanel.Main); return true;

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Game.core;
-using Game.input;
 
 namespace Game.camera;
 

@@ -3,7 +3,6 @@ using Engine.Book;
 using Engine.Core;
 using Engine.Input;
 using Engine.Routines;
-using Game.book;
 using Game.core;
 using Game.input;
 
@@ -92,9 +91,9 @@ public class IntroCameraController : Behaviour, IInputScope
         yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || confirmFrame == World.Time.frameCount);
         waitingForTap = false;
         originPos = ReadingPosition(gm);
-        BookSceneManager.inst?.demo?.OpenMiddle();
+        IntroBooks.Current?.OpenMiddle();
         targetPos = originPos;
-        yield return new WaitForSeconds(PlayerSettings.Motion(IntroSeconds));
+        yield return new WaitForSeconds(ReducedMotion.Of(IntroSeconds));
         intro = false;
         gm.isIntro = false;
     }
@@ -107,17 +106,16 @@ public class IntroCameraController : Behaviour, IInputScope
     /// <summary>After all other per-frame work: glide towards the target chosen by the book's state; reduced motion shortens the glide.</summary>
     protected override void LateUpdate()
     {
-        var book = BookSceneManager.inst?.demo?.book;
-        if (!intro && book != null)
+        if (!intro && IntroBooks.Current?.State is { } state)
         {
-            targetPos = book.CurrentState switch
+            targetPos = state switch
             {
                 BookState.ClosedFront => frontCenterPos,
                 BookState.ClosedBack => backCenterPos,
                 _ => originPos,
             };
         }
-        transform.position = Slerp(transform.position, targetPos, GlideRate / PlayerSettings.Motion(1f) * Time.deltaTime);
+        transform.position = Slerp(transform.position, targetPos, GlideRate / ReducedMotion.Of(1f) * Time.deltaTime);
     }
 
     // Spherical interpolation of two positions as vectors from the origin: direction and length blend separately.

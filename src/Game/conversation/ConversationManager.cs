@@ -9,12 +9,11 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.core;
 using Game.data;
-using Game.screens;
 
 namespace Game.conversation;
 
 /// <summary>Runs the conversation overlay: lines, questions and answers, the blur behind it and the closing line.</summary>
-public class ConversationManager : MonoSingleton<ConversationManager>
+public class ConversationManager : MonoSingleton<ConversationManager>, ITalkControl
 {
     /// <summary>Name of the advance routine that waits for taps while a conversation is open.</summary>
     public const string ClickRoutine = "Click";
@@ -305,8 +304,8 @@ public class ConversationManager : MonoSingleton<ConversationManager>
 
     private void Close()
     {
-        var review = ReviewController.inst;
-        if (review != null && review.loading != null) review.loading.SetActive(true);
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.ShowLoading();
         SetActive(conversationObjTAVI, false);
         SetActive(conversationObjOther, false);
         SetActive(selectUIObj, false);
@@ -393,5 +392,16 @@ public class ConversationManager : MonoSingleton<ConversationManager>
     private static void SetActive(GameObject? go, bool on)
     {
         if (go != null) go.SetActive(on);
+    }
+
+    /// <inheritdoc/>
+    public void StopClickWait() => StopCoroutine(ClickRoutine);
+
+    /// <inheritdoc/>
+    public void EndForSceneChange()
+    {
+        index = -1;
+        isTalking = false;
+        StopAllCoroutines();
     }
 }

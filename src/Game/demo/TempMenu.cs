@@ -4,7 +4,6 @@ using Engine.Input;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.core;
-using Game.input;
 
 namespace Game.demo;
 

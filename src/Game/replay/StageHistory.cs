@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
-using Game.cinematics;
 using Game.conversation;
 using Game.core;
 using Game.input;
@@ -18,7 +17,7 @@ namespace Game.replay;
 /// counted, heard, shown or saved, and the stage clock keeps the time of the key press.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The recorder is stopped when the history is torn down with its scene.")]
-public class StageHistory : Behaviour, IInputScope
+public class StageHistory : Behaviour, IRewind, IInputScope
 {
     /// <summary>Most frames a rebuild waits after its last input for the board to come to rest (a long lift ride and more).</summary>
     public const int RestFrames = 900;
@@ -108,12 +107,8 @@ public class StageHistory : Behaviour, IInputScope
             if (rebuildQueued || rebuilding || World.IsSilent || IsDestroyed) return false;
             var stage = GameSceneManager.inst;
             if (stage == null || stage.CountRunning(GameSceneManager.ClockRoutine) == 0) return false;
-            if (SceneChanger.sceneOper is { isDone: false } || ReviewController.inst is { isActiceRestart: true } or { isActiceExit: true } or { isActiceUpload: true })
-                return false;
-            if (ConversationManager._instance is { isTalking: true }) return false;
-            if (SpeechController.inst is { speechBubble: { } bubble } && bubble != null && bubble.gameObject.activeInHierarchy) return false;
-            if (EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit != null && quit.activeInHierarchy) return false;
-            if (World.FindObjectOfType<MovieController>() != null) return false;
+            // Each subsystem that a rebuild would cut into says so itself (see RewindGuards).
+            if (SceneChanger.sceneOper is { isDone: false } || RewindGuards.AnyBusy(World)) return false;
             var her = BoardRest.Player();
             if (her == null) return false;
             if (BoardRest.Dead(her)) return true;

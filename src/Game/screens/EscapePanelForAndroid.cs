@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Routines;
 using Engine.UI;
 using Game.book;
+using Game.core;
 using Game.input;
 using Game.localization;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.book;
+using Game.core;
 using Game.input;
 
 namespace Game.screens;

@@ -70,7 +70,7 @@ public class MenuUIController : Behaviour
     /// <summary>Fades the undo and redo buttons while there is nothing for them to do.</summary>
     protected override void Update()
     {
-        var history = Game.replay.StageHistory.Current;
+        var history = GameServices.Rewind();
         Fade(Undo, history?.CanUndo ?? false);
         Fade(Redo, history?.CanRedo ?? false);
     }
@@ -172,13 +172,13 @@ public class MenuUIController : Behaviour
     /// <summary>Takes the last move back, when the board allows it.</summary>
     public void UndoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
     }
 
     /// <summary>Plays the last taken-back move again, when there is one.</summary>
     public void RedoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
     }
 
     /// <summary>Switches all sound off or on.</summary>

@@ -1,4 +1,4 @@
-namespace Game.input;
+namespace Game.core;
 
 /// <summary>
 /// The game's layers on the input router, lowest first. A press is offered to the higher layers first, so a
