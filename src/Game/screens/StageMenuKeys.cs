@@ -70,7 +70,7 @@ public class StageMenuKeys : Behaviour, IInputScope
     public static List<IReadOnlyList<GameObject?>> Grid(MenuUIController menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
-        var row = new[] { menu.Reset, menu.Exit, menu.Volume, menu.Hint, menu.Undo, menu.Redo, menu.Close }
+        var row = new[] { menu.Reset, menu.Exit, menu.Volume, menu.Hint, menu.Undo, menu.Redo, menu.View, menu.Close }
             .Select(static b => b?.gameObject).ToList();
         return new List<IReadOnlyList<GameObject?>> { row };
     }
