@@ -70,7 +70,7 @@ public sealed class StageMenuTests : IDisposable
     {
         var texts = Game.localization.LocalizationManager.Instance!;
         Assert.Equal("kor", texts.fileName);
-        string Label(Engine.UI.RectTransform button) => button.transform.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        string Label(Engine.UI.RectTransform button) => button.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName)!.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
         Assert.Equal(texts.GetLocalizedValue("menu_open"), Label(menu.Menu!));
         // The folded buttons take their words when they are first shown.
         menu.MenuOn();
@@ -80,6 +80,51 @@ public sealed class StageMenuTests : IDisposable
             Assert.Equal(texts.GetLocalizedValue(key), Label(button));
             Assert.NotEqual(texts.missingTextString, Label(button));
         }
+    }
+
+    // Relative luminance and contrast ratio as the web's accessibility guidelines define them.
+    private static float Luminance(Engine.Mathematics.Color c)
+    {
+        static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    }
+
+    private static float Contrast(Engine.Mathematics.Color a, Engine.Mathematics.Color b)
+    {
+        var (hi, lo) = (MathF.Max(Luminance(a), Luminance(b)), MathF.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05f) / (lo + 0.05f);
+    }
+
+    [Fact]
+    public void EveryButtonsNameReadsOnItsPlateAndOnTheStagesPaper()
+    {
+        // The stage's pale paper behind the menu; a name on its own plate reads on any backdrop.
+        var paper = new Engine.Mathematics.Color(0.93f, 0.89f, 0.82f, 1f);
+        foreach (var button in new[] { menu.Menu!, menu.Close!, menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! })
+        {
+            var name = button.gameObject.name;
+            var plateObject = button.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName);
+            Assert.True(plateObject != null, $"{name} has no plate under its name");
+            var plate = plateObject!.gameObject.GetComponent<Engine.UI.Image>()!;
+            var label = plateObject.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!;
+            var tex = ((Engine.Rendering.Sprite)plate.sprite!).texture;
+            var fill = tex.GetPixel(tex.width / 2, tex.height / 2);
+            Assert.True(Contrast(label.color, fill) >= 4.5f, $"{name}: its name has a contrast of {Contrast(label.color, fill):0.0} on its plate");
+            Assert.True(Contrast(fill, paper) >= 3f, $"{name}: the plate does not stand out from the paper");
+            var (plateBox, labelBox) = (plateObject.gameObject.GetComponent<Engine.UI.RectTransform>()!.sizeDelta, label.rectTransform.sizeDelta);
+            Assert.True(labelBox.X <= plateBox.X && labelBox.Y <= plateBox.Y, $"{name}: its name is wider than its plate");
+        }
+    }
+
+    [Fact]
+    public void UnfoldedAlongTheBottomTheNamePlatesNeverMeet()
+    {
+        menu.MenuOn();
+        f.Book.Step(20);
+        var row = new[] { menu.Close!, menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! };
+        var plates = row.Select(b => b.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName)!.gameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect()).ToArray();
+        for (var i = 1; i < row.Length; i++)
+            Assert.True(plates[i - 1].xMax <= plates[i].xMin, $"{row[i - 1].gameObject.name}'s plate ({plates[i - 1].xMax:0}) reaches {row[i].gameObject.name}'s ({plates[i].xMin:0})");
     }
 
     [Fact]

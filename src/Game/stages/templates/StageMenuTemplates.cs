@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
 using Engine.UI;
 using Game.localization;
 using Game.screens;
@@ -12,6 +11,9 @@ namespace Game.stages.templates;
 /// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo and redo.</summary>
 public static class StageMenuTemplates
 {
+    /// <summary>Name of the plate under each button that carries the button's name.</summary>
+    public const string LabelPlateName = "Label Plate";
+
     internal static void Register() => Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
 
     private static GameObject BuildStageMenu(World world)
@@ -34,15 +36,26 @@ public static class StageMenuTemplates
             rt.sizeDelta = new Vector2(120f, 120f);
             b.AddComponent<Image>().sprite = icon;
             b.AddComponent<Button>().onClick.AddListener(click);
+            // Cream lettering alone vanishes on a stage's pale paper: each name sits on a dark plate that reads
+            // on every chapter's paper and on the opening movie's sky. The plates stay narrower than the unfolded
+            // buttons' spacing on the widest screens, so a long name takes two lines rather than a neighbour's plate.
+            var pgo = new GameObject(world, LabelPlateName);
+            pgo.transform.SetParent(b.transform, false);
+            var prt = pgo.AddComponent<RectTransform>();
+            prt.anchoredPosition = new Vector2(0f, -94f);
+            prt.sizeDelta = new Vector2(116f, 60f);
+            var plate = pgo.AddComponent<Image>();
+            plate.sprite = ConversationPictures.TalkPanelSprite(58, 30, ConversationPictures.TalkPlateColor.WithAlpha(0.92f), ConversationPictures.TalkGold, 10);
+            plate.raycastTarget = false;
             var lgo = new GameObject(world, "Label");
-            lgo.transform.SetParent(b.transform, false);
+            lgo.transform.SetParent(pgo.transform, false);
             var lrt = lgo.AddComponent<RectTransform>();
-            lrt.anchoredPosition = new Vector2(0f, -88f);
-            lrt.sizeDelta = new Vector2(150f, 40f);
+            lrt.sizeDelta = new Vector2(108f, 56f);
             var label = lgo.AddComponent<Text>();
-            label.fontSize = 24;
+            label.fontSize = 21;
+            label.lineSpacing = 0.9f;
             label.alignment = TextAnchor.MiddleCenter;
-            label.color = new Color(0.96f, 0.92f, 0.82f, 1f);
+            label.color = ConversationPictures.TalkCream;
             label.raycastTarget = false;
             lgo.AddComponent<LocalizedText>().key = key;
             b.SetActive(shown);
