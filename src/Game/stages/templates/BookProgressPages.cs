@@ -259,10 +259,12 @@ internal static class BookProgressPages
         var slotRects = new Dictionary<string, (Vector2 min, Vector2 max)>();
         // The row's name, then its two keys side by side: a press on the second key's part edits that one.
         const float nameEnd = 0.31f, firstEnd = 0.645f, secondEnd = 0.98f;
+        // Rows close up as actions are added, so the last stays above the buttons.
+        var step = MathF.Min(0.08f, 0.64f / actions.Count);
         for (var i = 0; i < actions.Count; i++)
         {
-            var top = 0.815f - i * 0.08f;
-            var (min, max) = (new Vector2(0.12f, top - 0.07f), new Vector2(0.88f, top));
+            var top = 0.815f - i * step;
+            var (min, max) = (new Vector2(0.12f, top - (step - 0.01f)), new Vector2(0.88f, top));
             var rt = UiRect(world, keys.transform, $"Key {actions[i]}", min, max, Vector2.Zero);
             var plate = rt.gameObject.AddComponent<Image>();
             plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
