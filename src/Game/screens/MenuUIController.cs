@@ -16,6 +16,9 @@ namespace Game.screens;
 /// </summary>
 public class MenuUIController : Behaviour
 {
+    /// <summary>Name of the plate under a button that carries the button's name.</summary>
+    public const string LabelPlateName = "Label Plate";
+
     /// <summary>Tween time of every unfold and fold step.</summary>
     public const float TweenTime = 0.2f;
 
@@ -117,6 +120,8 @@ public class MenuUIController : Behaviour
         {
             if (b == null) continue;
             b.gameObject.SetActive(true);
+            // Up the side the buttons stand closer than a name plate is tall: a name would cover the button below.
+            b.transform.Find(LabelPlateName)?.gameObject.SetActive(!talking);
             b.transform.localScale = new Vector3(0.2f);
             b.transform.DORotateQuaternion(quaternion2, TweenTime);
             b.transform.DOScale(1f, TweenTime);

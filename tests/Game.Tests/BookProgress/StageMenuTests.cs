@@ -70,7 +70,7 @@ public sealed class StageMenuTests : IDisposable
     {
         var texts = Game.localization.LocalizationManager.Instance!;
         Assert.Equal("kor", texts.fileName);
-        string Label(Engine.UI.RectTransform button) => button.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName)!.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        string Label(Engine.UI.RectTransform button) => button.transform.Find(MenuUIController.LabelPlateName)!.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
         Assert.Equal(texts.GetLocalizedValue("menu_open"), Label(menu.Menu!));
         // The folded buttons take their words when they are first shown.
         menu.MenuOn();
@@ -103,7 +103,7 @@ public sealed class StageMenuTests : IDisposable
         foreach (var button in new[] { menu.Menu!, menu.Close!, menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! })
         {
             var name = button.gameObject.name;
-            var plateObject = button.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName);
+            var plateObject = button.transform.Find(MenuUIController.LabelPlateName);
             Assert.True(plateObject != null, $"{name} has no plate under its name");
             var plate = plateObject!.gameObject.GetComponent<Engine.UI.Image>()!;
             var label = plateObject.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!;
@@ -119,10 +119,18 @@ public sealed class StageMenuTests : IDisposable
     [Fact]
     public void UnfoldedAlongTheBottomTheNamePlatesNeverMeet()
     {
+        // Unfolded up the side once (the names hide there), then along the bottom: the names are back.
+        ConversationManager.Instance!.isTalking = true;
+        menu.MenuOn();
+        f.Book.Step(20);
+        menu.MenuOff();
+        f.Book.Step(20);
+        ConversationManager.Instance.isTalking = false;
         menu.MenuOn();
         f.Book.Step(20);
         var row = new[] { menu.Close!, menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! };
-        var plates = row.Select(b => b.transform.Find(Game.stages.templates.StageMenuTemplates.LabelPlateName)!.gameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect()).ToArray();
+        var plates = row.Select(b => b.transform.Find(MenuUIController.LabelPlateName)!.gameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect()).ToArray();
+        Assert.All(row, b => Assert.True(b.transform.Find(MenuUIController.LabelPlateName)!.gameObject.activeInHierarchy, $"{b.gameObject.name} shows no name"));
         for (var i = 1; i < row.Length; i++)
             Assert.True(plates[i - 1].xMax <= plates[i].xMin, $"{row[i - 1].gameObject.name}'s plate ({plates[i - 1].xMax:0}) reaches {row[i].gameObject.name}'s ({plates[i].xMin:0})");
     }

@@ -55,10 +55,13 @@ public static class ConversationTemplates
     private readonly record struct TalkLayout(float Face, float BubbleWidth, float BubbleHeight, int FontSize);
 
     // TalkPhone screens are wide and short: smaller portraits, a wider bubble. Tablets have room for larger ones.
-    private static readonly TalkLayout TalkTablet = new(400f, 1450f, 340f, LineFontSize);
+    private static readonly TalkLayout TalkTablet = new(400f, 1262f, 340f, LineFontSize);
     private static readonly TalkLayout TalkPhone = new(340f, 1560f, 300f, LineFontSize - 4);
     private const float TalkMargin = 44f;
     private const float TalkGap = 28f;
+    // The princess's side starts right of the in-stage menu's column, which stays usable during a conversation;
+    // the tablet bubble gives up that width so a 4:3 screen still holds it.
+    private const float TaviLeft = StageMenuTemplates.ColumnRight + TalkGap;
 
     private static GameObject BuildConversationController(World world)
     {
@@ -86,7 +89,8 @@ public static class ConversationTemplates
         var corner = tavi ? Vector2.Zero : Vector2.One;
         var sign = tavi ? 1f : -1f;
 
-        var face = TalkUiChild(panel, "Face", corner, corner, new Vector2(sign * TalkMargin, sign * TalkMargin), new Vector2(l.Face, l.Face));
+        var side = tavi ? TaviLeft : TalkMargin;
+        var face = TalkUiChild(panel, "Face", corner, corner, new Vector2(sign * side, sign * TalkMargin), new Vector2(l.Face, l.Face));
         var faceImage = face.AddComponent<Image>();
         faceImage.preserveAspect = true;
         faceImage.raycastTarget = false;
@@ -96,7 +100,7 @@ public static class ConversationTemplates
         plateImage.raycastTarget = false;
         TalkLabel(plate, "Name", l.FontSize - 8, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
 
-        var bubbleAt = new Vector2(sign * (TalkMargin + l.Face + TalkGap), sign * (TalkMargin + 24f));
+        var bubbleAt = new Vector2(sign * (side + l.Face + TalkGap), sign * (TalkMargin + 24f));
         var bubble = TalkUiChild(panel, "Bubble", corner, corner, bubbleAt, new Vector2(l.BubbleWidth, l.BubbleHeight));
         var bubbleImage = bubble.AddComponent<Image>();
         bubbleImage.sprite = TalkPanelSprite((int)(l.BubbleWidth / 2), (int)(l.BubbleHeight / 2), TalkParchment, TalkParchmentEdge, 22, tail: tavi ? -1 : 1);
@@ -112,7 +116,7 @@ public static class ConversationTemplates
     {
         var root = new GameObject(world, "Select");
         root.AddComponent<RectTransform>().Stretch();
-        var left = TalkMargin + l.Face + TalkGap;
+        var left = TaviLeft + l.Face + TalkGap;
         const float confirmWidth = 300f;
         var boardWidth = l.BubbleWidth - confirmWidth - TalkGap;
         var boardHeight = (l.BubbleHeight - TalkGap) / 2f + 20f;

@@ -11,8 +11,13 @@ namespace Game.stages.templates;
 /// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo, redo and the stage view.</summary>
 public static class StageMenuTemplates
 {
-    /// <summary>Name of the plate under each button that carries the button's name.</summary>
-    public const string LabelPlateName = "Label Plate";
+    private const float SpotX = 140f;
+    private const float ButtonSize = 120f;
+    /// <summary>
+    /// Right edge, in canvas units from the screen's left, of the column the menu takes in the lower left (folded,
+    /// and unfolded up the side during a conversation): what sits in that corner starts to its right.
+    /// </summary>
+    public const float ColumnRight = SpotX + ButtonSize / 2f;
 
     internal static void Register() => Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
 
@@ -26,20 +31,20 @@ public static class StageMenuTemplates
         spot.transform.SetParent(go.transform, false);
         var srt = spot.AddComponent<RectTransform>();
         srt.anchorMin = srt.anchorMax = Vector2.Zero;
-        srt.anchoredPosition = new Vector2(140f, 190f);
+        srt.anchoredPosition = new Vector2(SpotX, 190f);
         srt.sizeDelta = Vector2.Zero;
         RectTransform Round(string name, object icon, string key, Action click, bool shown)
         {
             var b = new GameObject(world, name);
             b.transform.SetParent(spot.transform, false);
             var rt = b.AddComponent<RectTransform>();
-            rt.sizeDelta = new Vector2(120f, 120f);
+            rt.sizeDelta = new Vector2(ButtonSize, ButtonSize);
             b.AddComponent<Image>().sprite = icon;
             b.AddComponent<Button>().onClick.AddListener(click);
             // Cream lettering alone vanishes on a stage's pale paper: each name sits on a dark plate that reads
             // on every chapter's paper and on the opening movie's sky. The plates stay narrower than the unfolded
             // buttons' spacing on the widest screens, so a long name takes two lines rather than a neighbour's plate.
-            var pgo = new GameObject(world, LabelPlateName);
+            var pgo = new GameObject(world, MenuUIController.LabelPlateName);
             pgo.transform.SetParent(b.transform, false);
             var prt = pgo.AddComponent<RectTransform>();
             prt.anchoredPosition = new Vector2(0f, -94f);
