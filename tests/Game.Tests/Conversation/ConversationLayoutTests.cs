@@ -37,6 +37,7 @@ public sealed class ConversationLayoutTests : IDisposable
         talk.textTAVI!.text = "Тави";
         talk.selectUIObj!.SetActive(true);
         talk.isTalking = true;
+        g.Step(2);
         var menu = g.World.FindObjectOfType<MenuUIController>(true)!;
         var folded = menu.Menu!.GetScreenRect();
 
@@ -60,7 +61,7 @@ public sealed class ConversationLayoutTests : IDisposable
         var faces = new[] { menu.Close!, menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! };
         foreach (var owner in faces)
         {
-            var plate = owner.transform.Find(MenuUIController.LabelPlateName);
+            var plate = owner.transform.Find("Label Plate");
             if (plate == null || !plate.gameObject.activeInHierarchy) continue;
             var pr = plate.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
             foreach (var other in faces.Where(f => f != owner))

@@ -26,6 +26,10 @@ public static class ConversationTemplates
     public const string ConfirmLabelKey = "talk_confirm";
     /// <summary>Label key of the hint under an open question.</summary>
     public const string HoldHintLabelKey = "talk_hold_to_choose";
+    /// <summary>Label key of the hint over the answer boards once the last input was a key.</summary>
+    public const string KeysHintLabelKey = "talk_choose_keys";
+    /// <summary>Label key of the hint over the answer boards once the last input was a gamepad button.</summary>
+    public const string PadHintLabelKey = "talk_choose_pad";
     /// <summary>The reference resolution every overlay canvas is laid out in.</summary>
     public static readonly Vector2 OverlayReference = new(2048, 1536);
     /// <summary>Font size of the lines in the bubbles, in canvas units (over 18 px at 1280 × 720).</summary>
@@ -55,13 +59,11 @@ public static class ConversationTemplates
     private readonly record struct TalkLayout(float Face, float BubbleWidth, float BubbleHeight, int FontSize);
 
     // TalkPhone screens are wide and short: smaller portraits, a wider bubble. Tablets have room for larger ones.
-    private static readonly TalkLayout TalkTablet = new(400f, 1262f, 340f, LineFontSize);
+    private static readonly TalkLayout TalkTablet = new(400f, 1450f, 340f, LineFontSize);
     private static readonly TalkLayout TalkPhone = new(340f, 1560f, 300f, LineFontSize - 4);
     private const float TalkMargin = 44f;
+    private const float NamePlateWidth = 1.2f;
     private const float TalkGap = 28f;
-    // The princess's side starts right of the in-stage menu's column, which stays usable during a conversation;
-    // the tablet bubble gives up that width so a 4:3 screen still holds it.
-    private const float TaviLeft = StageMenuTemplates.ColumnRight + TalkGap;
 
     private static GameObject BuildConversationController(World world)
     {
@@ -69,6 +71,7 @@ public static class ConversationTemplates
         var canvas = ScreenCanvas(world, "ConversationController", 60, OverlayReference);
         var go = canvas.gameObject;
         var c = go.AddComponent<ConversationController>();
+        go.AddComponent<Game.screens.ConversationKeys>();
         c.canvas = canvas;
         c.conversTAVI = new Prefab("Conversation TAVI", w => BuildPanel(w, "Conversation TAVI", true, TalkTablet));
         c.conversTAVI_phone = new Prefab("Conversation TAVI Phone", w => BuildPanel(w, "Conversation TAVI", true, TalkPhone));
@@ -89,18 +92,18 @@ public static class ConversationTemplates
         var corner = tavi ? Vector2.Zero : Vector2.One;
         var sign = tavi ? 1f : -1f;
 
-        var side = tavi ? TaviLeft : TalkMargin;
-        var face = TalkUiChild(panel, "Face", corner, corner, new Vector2(sign * side, sign * TalkMargin), new Vector2(l.Face, l.Face));
+        var face = TalkUiChild(panel, "Face", corner, corner, new Vector2(sign * TalkMargin, sign * TalkMargin), new Vector2(l.Face, l.Face));
         var faceImage = face.AddComponent<Image>();
         faceImage.preserveAspect = true;
         faceImage.raycastTarget = false;
-        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * 0.86f, 84f));
+        // Wider than the portrait: the longest names ("The Magic Cube's Spirit") keep to one line.
+        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * NamePlateWidth, 84f));
         var plateImage = plate.AddComponent<Image>();
-        plateImage.sprite = TalkPanelSprite((int)(l.Face * 0.86f / 2), 42, TalkPlateColor, TalkGold, 14);
+        plateImage.sprite = TalkPanelSprite((int)(l.Face * NamePlateWidth / 2), 42, TalkPlateColor, TalkGold, 14);
         plateImage.raycastTarget = false;
-        TalkLabel(plate, "Name", l.FontSize - 8, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
+        TalkLabel(plate, "Name", l.FontSize - 14, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
 
-        var bubbleAt = new Vector2(sign * (side + l.Face + TalkGap), sign * (TalkMargin + 24f));
+        var bubbleAt = new Vector2(sign * (TalkMargin + l.Face + TalkGap), sign * (TalkMargin + 24f));
         var bubble = TalkUiChild(panel, "Bubble", corner, corner, bubbleAt, new Vector2(l.BubbleWidth, l.BubbleHeight));
         var bubbleImage = bubble.AddComponent<Image>();
         bubbleImage.sprite = TalkPanelSprite((int)(l.BubbleWidth / 2), (int)(l.BubbleHeight / 2), TalkParchment, TalkParchmentEdge, 22, tail: tavi ? -1 : 1);
@@ -116,7 +119,7 @@ public static class ConversationTemplates
     {
         var root = new GameObject(world, "Select");
         root.AddComponent<RectTransform>().Stretch();
-        var left = TaviLeft + l.Face + TalkGap;
+        var left = TalkMargin + l.Face + TalkGap;
         const float confirmWidth = 300f;
         var boardWidth = l.BubbleWidth - confirmWidth - TalkGap;
         var boardHeight = (l.BubbleHeight - TalkGap) / 2f + 20f;
@@ -174,6 +177,10 @@ public static class ConversationTemplates
         var hintText = TalkLabel(hint, "Hint Text", l.FontSize - 18, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
         hintText.text = "Tap an answer, then confirm it once it has filled.";
         hintText.gameObject.AddComponent<LocalizedText>().key = HoldHintLabelKey;
+        var device = hintText.gameObject.AddComponent<DeviceText>();
+        device.key = HoldHintLabelKey;
+        device.keyboardKey = KeysHintLabelKey;
+        device.padKey = PadHintLabelKey;
         return root;
     }
 
