@@ -48,6 +48,10 @@ public class GameSceneManager : Behaviour
     public List<GameObject> npc = new();
     /// <summary>Intro animation object of the first stage (stage data).</summary>
     public GameObject? IntroAni;
+    /// <summary>The clear point has been reached on this visit.</summary>
+    public bool isCleared;
+    /// <summary>The stage's par: its shortest solution's length, taken from the recorded solution at load; 0: none.</summary>
+    public int par;
 
     private readonly WaitForEndOfFrame endOfFrame = new();
 
@@ -109,6 +113,7 @@ public class GameSceneManager : Behaviour
     public void ClearScene()
     {
         ShowLoading();
+        isCleared = true;
         var gm = GameManager.Instance;
         var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
         SceneChanger.lastestClearStage = puzzle;
@@ -117,10 +122,27 @@ public class GameSceneManager : Behaviour
         {
             if (gm != null && IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
             DBManager.Instance?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+            if (AtPar) MarkPar();
         }
         // A test stage (number 0) or any other number outside the book's five chapters of four.
         else Log.Info($"Stage {stageNum} is not a stage of the book; its clear records nothing.");
         StartCoroutine(EscapeGameScene());
+    }
+
+    /// <summary>The turns so far are no more than the stage's par.</summary>
+    public bool AtPar => par > 0 && moveCount <= par;
+
+    // The mark lives in a file of its own: the save keeps no best values.
+    private void MarkPar()
+    {
+        try
+        {
+            ParMarks.Load(World.Storage.DataPath).Mark(stageNum, World.Storage.CanWrite);
+        }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
+        {
+            Log.Warning($"GameSceneManager: the par mark of stage {stageNum} is not kept: {e.Message}");
+        }
     }
 
     /// <summary>Waits 0.5 s, then loads the book as a clear.</summary>
