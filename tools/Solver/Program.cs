@@ -90,9 +90,9 @@ public static class Program
             Console.Error.WriteLine($"{q.Scene}: {q.Positions} positions, shortest {q.Shortest}");
             measured.Add(q);
         }
-        // Layouts are compared against the whole book, whichever stages were measured.
-        var layouts = BookStages.Files().Concat(paths).Distinct()
-            .ToDictionary(static p => Path.GetFileNameWithoutExtension(p), static p => new StageLayout(StageLoader.LoadFile(p)));
+        // Layouts are compared against the whole book, a measured file standing in for the book's stage of its name.
+        var layouts = new Dictionary<string, StageLayout>(StringComparer.Ordinal);
+        foreach (var p in BookStages.Files().Concat(paths)) layouts[Path.GetFileNameWithoutExtension(p)] = new StageLayout(StageLoader.LoadFile(p));
         var report = QualityReport.CompareLayouts(measured, layouts);
         Console.Write(QualityReport.Table(report));
         var faulty = 0;

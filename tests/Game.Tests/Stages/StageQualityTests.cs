@@ -22,9 +22,6 @@ public class StageQualityTests
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
     private static readonly Dictionary<string, string> KnownRepeats = new(StringComparer.Ordinal)
     {
-        ["Puzzle5"] = "202's corridor is the top of 204",
-        ["Puzzle6"] = "203's field is the bottom of 204",
-        ["Puzzle7"] = "204 joins 203's field under 202's corridor",
         ["Puzzle10"] = "303 is half of 304",
         ["Puzzle11"] = "304 joins 303 and 302",
         ["Puzzle13"] = "402's board is the far half of 404",

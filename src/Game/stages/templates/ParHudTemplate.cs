@@ -29,7 +29,7 @@ public static class ParHudTemplate
         var rt = card.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
         rt.anchoredPosition = new Vector2(40f, -40f);
-        rt.sizeDelta = new Vector2(720f, 96f);
+        rt.sizeDelta = new Vector2(600f, 96f);
         var bg = card.AddComponent<Image>();
         bg.color = Paper;
         bg.raycastTarget = false;
