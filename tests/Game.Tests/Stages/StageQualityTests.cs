@@ -22,10 +22,6 @@ public class StageQualityTests
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
     private static readonly Dictionary<string, string> KnownRepeats = new(StringComparer.Ordinal)
     {
-        ["Puzzle10"] = "303 is half of 304",
-        ["Puzzle11"] = "304 joins 303 and 302",
-        ["Puzzle13"] = "402's board is the far half of 404",
-        ["Puzzle15"] = "404 joins 401, a portal and 402's board",
         ["Puzzle16"] = "501 is the left half of 504",
         ["Puzzle17"] = "502 is the right half of 504",
         ["Puzzle19"] = "504 puts 501 and 502 side by side",
