@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Storage;
 using Game.core;
-using Game.online;
 
 namespace Game.data;
 
@@ -12,7 +11,7 @@ namespace Game.data;
 /// every write and mirrored online when the player agreed to it. An unusable file is set aside under a dated
 /// name and the game goes on with fresh data; a failed write keeps the previous file and the data in memory.
 /// </summary>
-public class DBManager : MonoSingleton<DBManager>
+public class DBManager : MonoSingleton<DBManager>, IProgressStore
 {
     /// <summary>Callback run by <see cref="DelayFunction"/> once the save data is loaded.</summary>
     public delegate void Function(int _stage, List<UserChoice> _selection);
@@ -193,6 +192,22 @@ public class DBManager : MonoSingleton<DBManager>
             if (themas[i] is { } thema) thema.thema_choice = choices[i];
     }
 
+    /// <summary>
+    /// Keeps a clear at par or better in parMarks.json, a file of its own: the save's record and its online
+    /// mirror stay as they are.
+    /// </summary>
+    public void MarkPar(int stageNum)
+    {
+        try
+        {
+            ParMarks.Load(World.Storage.DataPath).Mark(stageNum, World.Storage.CanWrite);
+        }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
+        {
+            Log.Warning($"DBManager: the par mark of stage {stageNum} is not kept: {e.Message}");
+        }
+    }
+
     /// <summary>Deletes the save file if it exists; memory, preferences and scene stay as they are.</summary>
     public void RemoveData()
     {
@@ -366,9 +381,8 @@ public class DBManager : MonoSingleton<DBManager>
     {
         try
         {
-            // While the application quits the singleton lookup is closed, but the manager is still there.
-            var firebase = FirebaseManager.Instance ?? World.FindObjectOfType<FirebaseManager>();
-            if (firebase != null) firebase.UpdateFirebase(json);
+            var firebase = SaveMirrors.Find(World);
+            if (Live.Is(firebase)) firebase!.UpdateFirebase(json);
         }
         catch (Exception e)
         {

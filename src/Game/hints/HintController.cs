@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.conversation;
@@ -18,7 +19,7 @@ namespace Game.hints;
 /// come an arrow on the floor marks the cell to step to, gone when she moves. When no solution is found within
 /// the bound it says so and offers to go back to the last turn from which a solution is known.
 /// </summary>
-public class HintController : Behaviour
+public class HintController : Behaviour, IInputScope
 {
     /// <summary>Label key of the hint button.</summary>
     public const string ButtonKey = "menu_hint";
@@ -140,24 +141,44 @@ public class HintController : Behaviour
         solvable[0] = true;
     }
 
-    /// <summary>The hint key, the running search's answer, and the arrow and label going when she moves.</summary>
+    /// <summary>The running search's answer, and the arrow and label going when she moves.</summary>
     protected override void Update()
     {
         if (run is null) return;
         var turn = run.Turn;
-        if (turn < lastTurn)
-        {
-            // Taken back: what was learnt about later turns belongs to a line of play that is gone.
-            foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
-        }
+        if (turn < lastTurn) ForgetAfter(turn);
         lastTurn = turn;
-        if (KeyBindings.IsDown(World.Input, GameAction.Hint)) RequestHint();
         var her = StageReplay.Player();
         var cell = her != null ? Cell(her.transform.position) : Vector3.Zero;
         if (search is not null) PollSearch(turn, cell);
         if (ShownMove is not null && (turn != arrowTurn || her == null || cell != arrowCell)) HideArrow();
         if (statusTurn >= 0 && turn != statusTurn && search is null) HideStatus();
     }
+
+    // Taken back: what was learnt about later turns belongs to a line of play that is gone. A method of its own,
+    // so the closure is made only on an undo and not on every frame's update.
+    private void ForgetAfter(int turn)
+    {
+        foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
+    }
+
+    private InputScopeHandle? scope;
+
+    /// <summary>The hint key goes on the router's stage layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Stage);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>The hint key, once the stage's run is known.</summary>
+    public bool Takes(in InputPress press) => run is not null && IsActiveAndEnabled && KeyBindings.ActionOf(press) == GameAction.Hint;
+
+    /// <summary>Asks for a hint.</summary>
+    public void Act(in InputPress press) => RequestHint();
 
     /// <summary>Starts a search from the current position, when she is free to move and none runs yet.</summary>
     public void RequestHint()

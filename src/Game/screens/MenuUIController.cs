@@ -35,6 +35,8 @@ public class MenuUIController : Behaviour
     public RectTransform? Undo;
     /// <summary>Plays a taken-back move again.</summary>
     public RectTransform? Redo;
+    /// <summary>Switches the stage view between the play view and the overview.</summary>
+    public RectTransform? View;
     /// <summary>The volume button's state.</summary>
     public bool isSound = true;
     /// <summary>Folded rotation: −90° about the screen axis.</summary>
@@ -70,7 +72,7 @@ public class MenuUIController : Behaviour
     /// <summary>Fades the undo and redo buttons while there is nothing for them to do.</summary>
     protected override void Update()
     {
-        var history = Game.replay.StageHistory.Current;
+        var history = GameServices.Rewind();
         Fade(Undo, history?.CanUndo ?? false);
         Fade(Redo, history?.CanRedo ?? false);
     }
@@ -111,7 +113,7 @@ public class MenuUIController : Behaviour
     {
         var talking = ConversationManager.Instance?.isTalking ?? false;
         if (VolumeImage is { } img) img.sprite = (AudioManager.Instance?.isSoundOn ?? isSound) ? soundOn : soundOff;
-        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f), (Undo, 750f), (Redo, 900f) })
+        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f), (Undo, 750f), (Redo, 900f), (View, 1050f) })
         {
             if (b == null) continue;
             b.gameObject.SetActive(true);
@@ -144,7 +146,7 @@ public class MenuUIController : Behaviour
     /// <summary>Draws the spread buttons back in and hides them.</summary>
     public void MenuCombine()
     {
-        foreach (var b in new[] { Reset, Volume, Exit, Hint, Undo, Redo })
+        foreach (var b in new[] { Reset, Volume, Exit, Hint, Undo, Redo, View })
         {
             if (b == null) continue;
             var button = b;
@@ -172,13 +174,20 @@ public class MenuUIController : Behaviour
     /// <summary>Takes the last move back, when the board allows it.</summary>
     public void UndoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
     }
 
     /// <summary>Plays the last taken-back move again, when there is one.</summary>
     public void RedoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+    }
+
+    /// <summary>Switches the stage camera between the play view and the overview; kept for the next stage.</summary>
+    public void ViewSwitch()
+    {
+        AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        GameServices.ToggleStageView();
     }
 
     /// <summary>Switches all sound off or on.</summary>

@@ -7,7 +7,7 @@ using Game.player;
 namespace Game.screens;
 
 /// <summary>The puzzle scene's loading overlay, restart, clear hand-over and review panel.</summary>
-public class ReviewController : Behaviour
+public class ReviewController : Behaviour, IStageScreen
 {
     /// <summary>The registered controller.</summary>
     public static ReviewController? inst;
@@ -66,6 +66,8 @@ public class ReviewController : Behaviour
         if (isActiceUpload || isActiceRestart || isActiceExit) return;
         isActiceRestart = true;
         Show(loading, true);
+        // The player has just seen this stage open: the reloaded one glides in short and gives input back soon.
+        StageOpening.quick = true;
         var gm = GameManager.Instance;
         if (gm != null)
         {
@@ -162,5 +164,11 @@ public class ReviewController : Behaviour
     private static void Show(GameObject? go, bool on)
     {
         if (go != null) go.SetActive(on);
+    }
+
+    /// <inheritdoc/>
+    public void ShowLoading()
+    {
+        if (loading != null) loading.SetActive(true);
     }
 }
