@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.UI;
-using Game.data;
+using Game.core;
 
 namespace Game.book;
 
@@ -16,7 +16,7 @@ public class ParMarkDrawer : Behaviour
     public Image?[] rims = Array.Empty<Image?>();
     /// <summary>The button faces the rims go round, by position.</summary>
     public Image?[] faces = Array.Empty<Image?>();
-    private ParMarks? marks;
+    private IReadOnlyCollection<int> marks = Array.Empty<int>();
 
     /// <summary>The stage number of a button: chapter × 100 + place.</summary>
     public int StageNum(int position) => (thema + 1) * 100 + position + 1;
@@ -24,8 +24,7 @@ public class ParMarkDrawer : Behaviour
     /// <summary>Reads the marks on the first frame.</summary>
     protected override void Start()
     {
-        try { marks = ParMarks.Load(World.Storage.DataPath); }
-        catch (Exception e) when (DataFileGuard.IsFileError(e)) { marks = null; }
+        marks = GameServices.Progress()?.ParMarked() ?? Array.Empty<int>();
     }
 
     /// <summary>Follows the faces after the page drawer has set them.</summary>
@@ -34,7 +33,7 @@ public class ParMarkDrawer : Behaviour
         for (var i = 0; i < rims.Length; i++)
         {
             if (rims[i] is not { } rim) continue;
-            rim.enabled = marks is not null && marks.Has(StageNum(i)) && i < faces.Length && faces[i] is { enabled: true };
+            rim.enabled = marks.Contains(StageNum(i)) && i < faces.Length && faces[i] is { enabled: true };
         }
     }
 }

@@ -14,4 +14,7 @@ public interface IProgressStore
 
     /// <summary>Keeps the mark of a clear at par or better of stage <paramref name="stageNum"/> (chapter × 100 + place).</summary>
     void MarkPar(int stageNum);
+
+    /// <summary>The stages whose par mark is kept.</summary>
+    IReadOnlyCollection<int> ParMarked();
 }

@@ -208,6 +208,17 @@ public class DBManager : MonoSingleton<DBManager>, IProgressStore
         }
     }
 
+    /// <summary>The stages with a par mark in parMarks.json; none when the file cannot be read.</summary>
+    public IReadOnlyCollection<int> ParMarked()
+    {
+        try { return ParMarks.Load(World.Storage.DataPath).Stages; }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
+        {
+            Log.Warning($"DBManager: the par marks cannot be read: {e.Message}");
+            return Array.Empty<int>();
+        }
+    }
+
     /// <summary>Deletes the save file if it exists; memory, preferences and scene stay as they are.</summary>
     public void RemoveData()
     {

@@ -19,7 +19,7 @@ public class UndoRulesTests
     {
         { "Puzzle5", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
         { "Puzzle11", new[] { StageMove.InputMoveZ, StageMove.InputMoveZ, StageMove.InputMoveX } },
-        { "Puzzle19", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
+        { "Puzzle19", new[] { StageMove.InputMoveZ } },
     };
 
     [Theory]

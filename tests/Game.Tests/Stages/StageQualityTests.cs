@@ -22,9 +22,6 @@ public class StageQualityTests
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
     private static readonly Dictionary<string, string> KnownRepeats = new(StringComparer.Ordinal)
     {
-        ["Puzzle16"] = "501 is the left half of 504",
-        ["Puzzle17"] = "502 is the right half of 504",
-        ["Puzzle19"] = "504 puts 501 and 502 side by side",
     };
 
     /// <summary>The book's stages by scene name.</summary>
