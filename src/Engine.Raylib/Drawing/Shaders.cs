@@ -129,6 +129,27 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// A soft round mark on a flat square (glows and blob shadows): full strength inside <c>core</c> of the radius,
+    /// then a smooth fall to nothing at the rim; the square's corners stay clear.
+    /// </summary>
+    public const string SoftDiscFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform float core;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+            float a = 1.0 - smoothstep(core, 1.0, d);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a * a);
+        }
+        """;
+
     /// <summary>Plain vertex stage for full-screen and sprite passes.</summary>
     public const string PlainVertex = """
         #version 330
