@@ -237,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shadows.Count; i++)
         {
             var b = shadows[i];
-            if (!b.IsActiveAndEnabled || !b.HasSurface || (mask & (1 << b.gameObject.layer)) == 0) continue;
+            if (!b.IsShown || (mask & (1 << b.gameObject.layer)) == 0) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -264,9 +264,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadowRun(BlobShadow ink, int count)
     {
-        softDiscInstanced.Set("core", ink.core);
-        var material = softDiscInstanced.Bind(null, gpu, ink.color);
-        Raylib.DrawMeshInstanced(gpu.Get(disc), material, instanceBuffer, count);
+        if (count >= InstanceThreshold)
+        {
+            softDiscInstanced.Set("core", ink.core);
+            Raylib.DrawMeshInstanced(gpu.Get(disc), softDiscInstanced.Bind(null, gpu, ink.color), instanceBuffer, count);
+        }
+        else
+        {
+            softDisc.Set("core", ink.core);
+            var material = softDisc.Bind(null, gpu, ink.color);
+            // The plain program takes the model matrix the instanced one reads per instance.
+            for (var i = 0; i < count; i++) Raylib.DrawMesh(gpu.Get(disc), material, instanceBuffer[i]);
+        }
         DrawnShadows += count;
     }
 
