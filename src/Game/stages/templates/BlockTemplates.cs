@@ -141,6 +141,7 @@ public static class BlockTemplates
         head.AddComponent<PushBlockTrigger>();
         MeshRenderer.Attach(head, models.BlockPieceModels.PistonHead.Value, models.BlockPieceModels.Painted);
         piston.pushBlock = head;
+        go.AddComponent<PistonReach>();
         return go;
     }
 
