@@ -40,6 +40,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Stack<List<Matrix4x4>> freeLists = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private RenderTexture2D blurA, blurB;
+    // The screen's cameras draw here first when edges are smoothed, then go to the screen through the smoothing pass.
+    private RenderTexture2D picture;
+    private readonly Shader edgeSmooth;
+    private readonly int edgeSmoothTexel;
     // Glows and blob shadows: a soft disc on a flat square, see-through and writing no depth.
     private readonly ShaderProgram softDisc;
     private readonly ShaderProgram softDiscInstanced;
@@ -60,6 +64,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         softDiscInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.SoftDiscFragment, instanced: true);
         blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
         blurDirection = Raylib.GetShaderLocation(blur, "direction");
+        edgeSmooth = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.EdgeSmoothFragment);
+        edgeSmoothTexel = Raylib.GetShaderLocation(edgeSmooth, "texel");
     }
 
     /// <summary>Registers a program for materials whose shader has this name (unknown names draw lit).</summary>
@@ -67,6 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws what else belongs in a render texture once its cameras have drawn (the canvases aimed at it).</summary>
     public Action<Engine.Rendering.RenderTexture>? TargetOverlay { get; set; }
+
+    /// <summary>Whether the screen's cameras go through the edge-smoothing pass.</summary>
+    public bool EdgeSmoothing { get; set; }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -80,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnGlows = 0;
         var cams = world.Rendering.Cameras;
         var any = false;
+        var smoothing = false;
         for (var pass = 0; pass < 2; pass++)
             for (var i = 0; i < cams.Count; i++)
             {
@@ -95,13 +105,49 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
+                    if (!smoothing && EdgeSmoothing && !AnyBlurredScreenCamera(cams) && BeginPicture(screenWidth, screenHeight)) smoothing = true;
                     any = true;
                     var fx = cam.GetComponent<BlurEffect>();
                     if (fx is not null && fx.IsActiveAndEnabled) DrawBlurred(cam, fx, screenWidth, screenHeight);
                     else DrawCamera(cam, screenWidth, screenHeight);
                 }
             }
+        if (smoothing) EndPicture(screenWidth, screenHeight);
         if (!any) Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+    }
+
+    // A blurred camera draws through render targets of its own, which would end the picture's: such frames go unsmoothed.
+    private static bool AnyBlurredScreenCamera(IReadOnlyList<Camera> cams)
+    {
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c.IsActiveAndEnabled && c.targetTexture is null && c.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true }) return true;
+        }
+        return false;
+    }
+
+    private bool BeginPicture(int w, int h)
+    {
+        if (!Raylib.IsShaderValid(edgeSmooth) || edgeSmooth.Id == Rlgl.GetShaderIdDefault()) return false;
+        if (picture.Texture.Width != w || picture.Texture.Height != h)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+        return true;
+    }
+
+    private void EndPicture(int w, int h)
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginShaderMode(edgeSmooth);
+        Raylib.SetShaderValue(edgeSmooth, edgeSmoothTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(picture.Texture, GpuCache.FlippedSource(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight) => DrawCamera(cam, HostView.Create(cam), targetWidth, targetHeight);
@@ -536,6 +582,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         softDisc.Dispose();
         softDiscInstanced.Dispose();
         Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(edgeSmooth);
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         if (blurA.Id != 0) { Raylib.UnloadRenderTexture(blurA); Raylib.UnloadRenderTexture(blurB); }
     }
 }
