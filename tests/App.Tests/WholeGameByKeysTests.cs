@@ -68,7 +68,7 @@ public sealed class WholeGameByKeysTests : IDisposable
         var replay = Path.Combine(dir, "keys.log");
         recorder.Log.Save(replay);
         var again = Path.Combine(dir, "again");
-        var (code, output) = RunApp("--headless", "--data-dir", again, "--replay", replay, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        var (code, output) = AppRun.Run("--headless", "--data-dir", again, "--replay", replay, "--frames", frames.ToString(CultureInfo.InvariantCulture));
         Assert.True(code == 0, output);
         Assert.Contains("stages cleared 20", output, StringComparison.Ordinal);
         Assert.Contains("cover: " + string.Join(", ", Cover), output, StringComparison.Ordinal);
@@ -269,12 +269,4 @@ public sealed class WholeGameByKeysTests : IDisposable
         host.Step();
     }
 
-    private static (int code, string output) RunApp(params string[] args)
-    {
-        var previous = Console.Out;
-        using var output = new StringWriter(CultureInfo.InvariantCulture);
-        Console.SetOut(output);
-        try { return (App.Program.Main(args), output.ToString()); }
-        finally { Console.SetOut(previous); }
-    }
 }
