@@ -11,8 +11,8 @@ namespace Game.book;
 /// </summary>
 public static class PageArt
 {
-    /// <summary>Pixels of a page picture at a 720-line window; larger windows get more (see <see cref="UseWindow"/>).</summary>
-    public const int PageWidth = 448, PageHeight = 592;
+    /// <summary>Pixels of a page picture at a 720-line window, a texel per pixel of the page's printed frame; larger windows get more (see <see cref="UseWindow"/>).</summary>
+    public const int PageWidth = 452, PageHeight = 624;
     /// <summary>Pixels of a button face (enough for the largest window).</summary>
     public const int ButtonSize = 128;
     /// <summary>Pixels of a cover emblem (enough for the largest window).</summary>
@@ -302,7 +302,8 @@ public static class PageArt
         var near = k < 1f;
         for (var s = 0; s < 5; s++)
         {
-            float cx = near ? sx - 0.06f - 0.05f * s : Hash(seed + s, 7) * 0.9f + 0.05f;
+            // Near the corner's moon, the stars keep to the corner too.
+            float cx = near ? 0.80f + Hash(seed + s, 7) * 0.15f : Hash(seed + s, 7) * 0.9f + 0.05f;
             float cy = low + Hash(seed, s + 11) * (high - low);
             l.Shape((u, v) => Disc(u, v, cx, cy, 0.012f * MathF.Max(k, 0.6f)), pal[3]);
         }
