@@ -55,7 +55,7 @@ public static class PageArt
         // Cracked quarry: pale ochre, terracotta, slate, ochre.
         new[] { new Color(0.97f, 0.86f, 0.64f), new Color(0.68f, 0.34f, 0.22f), new Color(0.34f, 0.38f, 0.46f), new Color(0.84f, 0.56f, 0.12f) },
         // Mirror tower at twilight: rose, mauve rose, gold, pearl.
-        new[] { new Color(0.94f, 0.74f, 0.76f), new Color(0.58f, 0.34f, 0.46f), new Color(0.86f, 0.62f, 0.16f), new Color(0.99f, 0.97f, 0.93f) },
+        new[] { new Color(0.90f, 0.66f, 0.70f), new Color(0.58f, 0.34f, 0.46f), new Color(0.86f, 0.62f, 0.16f), new Color(0.99f, 0.97f, 0.93f) },
     };
     private static readonly Color[][] CoolPalettes =
     {
@@ -114,9 +114,16 @@ public static class PageArt
         lock (Gate)
         {
             if (!Cache.TryGetValue(key, out var t))
-                Cache[key] = t = new Texture(width, height, name, () => paint().ToBytes()) { wrapMode = TextureWrapMode.Clamp };
+                Cache[key] = t = new Texture(width, height, name, () => Bytes(paint())) { wrapMode = TextureWrapMode.Clamp };
             return t;
         }
+    }
+
+    private static byte[] Bytes(Layer l)
+    {
+        var bytes = l.ToBytes();
+        l.Return();
+        return bytes;
     }
 
     private static Texture Get(string key, Func<Texture> make)
@@ -137,7 +144,29 @@ public static class PageArt
     private sealed class Layer(int w, int h)
     {
         public readonly int W = w, H = h;
-        public readonly Color[] Px = new Color[w * h];
+        public readonly Color[] Px = Rent(w * h);
+
+        // A picture's layers are large and short-lived: each painting thread keeps its largest and reuses it
+        // (cleared) for the next layer of a picture, instead of leaving megabytes of garbage per picture.
+        [ThreadStatic] private static Color[]? spare;
+
+        private static Color[] Rent(int n)
+        {
+            if (spare is { } s && s.Length == n)
+            {
+                spare = null;
+                Array.Clear(s);
+                return s;
+            }
+            return new Color[n];
+        }
+
+        /// <summary>Gives the layer's texels back for the thread's next layer of the same size; the layer is done with.</summary>
+        public void Return()
+        {
+            if (spare is null || spare.Length < Px.Length) spare = Px;
+            cornerBuffer = null;
+        }
 
         public void Over(int x, int y, Color c)
         {
@@ -148,6 +177,12 @@ public static class PageArt
             d = new Color((c.r * c.a + d.r * d.a * (1f - c.a)) / a, (c.g * c.a + d.g * d.a * (1f - c.a)) / a, (c.b * c.a + d.b * d.a * (1f - c.a)) / a, a);
         }
 
+        // Corner tests of the shape being laid, kept for the next shape (pictures are large).
+        private bool[]? cornerBuffer;
+
+        /// <summary>Scales the opacity of every shape laid from now on.</summary>
+        public float Opacity = 1f;
+
         // Sub-samples per side of a texel on a shape's edge.
         private const int Edge = 4;
 
@@ -156,9 +191,12 @@ public static class PageArt
         /// shape. Texels whose four corners agree are taken as wholly in or out; only those on an edge are
         /// sampled finely, so the cost stays near one test per texel.
         /// </summary>
-        public void Shape(Func<float, float, bool> inside, Color c)
+        public void Shape(Func<float, float, bool> inside, Color c) => Shape(inside, (_, _) => c);
+
+        /// <summary>A shape whose colour varies over the picture (taken at each texel's centre).</summary>
+        public void Shape(Func<float, float, bool> inside, Func<float, float, Color> colour)
         {
-            var corners = new bool[(W + 1) * (H + 1)];
+            var corners = cornerBuffer ??= new bool[(W + 1) * (H + 1)];
             for (var y = 0; y <= H; y++)
                 for (var x = 0; x <= W; x++)
                     corners[y * (W + 1) + x] = inside(x / (float)W, y / (float)H);
@@ -170,14 +208,16 @@ public static class PageArt
                     // A texel with every corner inside still counts its centre, so features finer than a texel show.
                     if (a == b && a == d && a == e && a == inside((x + 0.5f) / W, (y + 0.5f) / H))
                     {
-                        if (a) Over(x, y, c);
+                        if (a) { var whole = colour((x + 0.5f) / W, (y + 0.5f) / H); Over(x, y, whole.WithAlpha(whole.a * Opacity)); }
                         continue;
                     }
                     var hits = 0;
                     for (var sy = 0; sy < Edge; sy++)
                         for (var sx = 0; sx < Edge; sx++)
                             if (inside((x + (sx + 0.5f) / Edge) / W, (y + (sy + 0.5f) / Edge) / H)) hits++;
-                    if (hits > 0) Over(x, y, c.WithAlpha(c.a * hits / (Edge * Edge)));
+                    if (hits == 0) continue;
+                    var c = colour((x + 0.5f) / W, (y + 0.5f) / H);
+                    Over(x, y, c.WithAlpha(c.a * Opacity * hits / (Edge * Edge)));
                 }
         }
 
@@ -204,10 +244,9 @@ public static class PageArt
     }
 
     // The piece of a theme for stage position p of the left page's painting, in one answer's version.
-    private static Layer Piece(int thema, int p, bool answerB, int w, int h)
+    private static void Piece(Layer l, int thema, int p, bool answerB)
     {
         var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
-        var l = new Layer(w, h);
         var seed = thema * 8;
         var shift = (Hash(seed, p) - 0.5f) * 0.2f;
         switch (p)
@@ -241,21 +280,20 @@ public static class PageArt
                 Light(l, 0.3f, 0.8f, 1f, pal, answerB, seed, 0.62f, 0.92f);
                 break;
         }
-        return l;
     }
 
     // The right page carries the story's text and the stage buttons, so its picture never repeats the facing
     // painting behind them: it is an illumination of the margins, growing one motif per stage: a ground ribbon
     // along the foot, the tree or tower and the house in the lower corners, the sun or moon in the top corner.
-    private static Layer MarginPiece(int thema, int p, bool answerB, int w, int h)
+    private static void MarginPiece(Layer l, int thema, int p, bool answerB)
     {
         var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
-        var l = new Layer(w, h);
         switch (p)
         {
             case 0:
-                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.065f + 0.01f * MathF.Sin(u * 14f + thema), pal[1]);
-                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.045f + 0.006f * MathF.Sin(u * 23f + thema * 2f), Mul(pal[1], 0.75f));
+                // Low enough to leave the chapter's name above it on paper.
+                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.054f + 0.006f * MathF.Sin(u * 14f + thema), pal[1]);
+                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.043f + 0.004f * MathF.Sin(u * 23f + thema * 2f), Mul(pal[1], 0.75f));
                 break;
             case 1:
                 const float x = 0.11f;
@@ -277,7 +315,6 @@ public static class PageArt
                 Light(l, 0.88f, 0.935f, 0.35f, pal, answerB, thema * 8 + 4, 0.9f, 0.97f);
                 break;
         }
-        return l;
     }
 
     // A house standing on (x, foot), scaled by k from the painting's size.
@@ -307,12 +344,6 @@ public static class PageArt
             float cy = low + Hash(seed, s + 11) * (high - low);
             l.Shape((u, v) => Disc(u, v, cx, cy, 0.012f * MathF.Max(k, 0.6f)), pal[3]);
         }
-    }
-
-    // The right page's motifs are printed a little lighter than the painting, as a margin's are.
-    private static void Fade(Layer l, float alpha)
-    {
-        for (var i = 0; i < l.Px.Length; i++) l.Px[i] = l.Px[i].WithAlpha(l.Px[i].a * alpha);
     }
 
     private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
@@ -352,29 +383,36 @@ public static class PageArt
         var newest = stage % 4;
         var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
         var page = new Layer(w, h);
-        // The painting's wash is an oval vignette, so the printed frame keeps its paper around it; the right
-        // page keeps plain paper under its text.
+        void Draw(Layer l, int p)
+        {
+            if (right) MarginPiece(l, thema, p, answerB);
+            else Piece(l, thema, p, answerB);
+        }
+        // The painting's wash is an oval vignette, deepening towards the top as a sky does, so the printed frame
+        // keeps its paper around it; the right page keeps plain paper under its text.
         if (!right)
             page.Shape((u, v) =>
             {
                 float dx = (u - 0.5f) / 0.46f, dy = (v - 0.5f) / 0.47f;
                 return dx * dx + dy * dy < 1f;
-            }, pal[0].WithAlpha(0.9f));
+            }, (_, v) => Color.Lerp(pal[0], Mul(pal[0], 0.8f), Math.Clamp((v - 0.3f) / 0.7f, 0f, 1f)));
+        // The right page's motifs are printed a little lighter than the painting, as a margin's are.
+        page.Opacity = right ? 0.85f : 1f;
         for (var p = 0; p <= newest; p++)
         {
-            var piece = right ? MarginPiece(thema, p, answerB, w, h) : Piece(thema, p, answerB, w, h);
             if (effect && p == newest)
             {
                 // The newest piece glows: a gold halo a little wider than the piece all round.
-                var halo = new Layer(w, h);
+                var piece = new Layer(w, h);
+                Draw(piece, p);
                 var grown = Grown(piece, Math.Max(1, (int)MathF.Round(w / 128f)));
+                piece.Return();
                 for (var i = 0; i < grown.Length; i++)
-                    if (grown[i]) halo.Px[i] = Gold.WithAlpha(0.9f);
-                page.Stamp(halo);
+                    if (grown[i]) page.Over(i % w, i / w, Gold.WithAlpha(0.9f));
             }
-            if (right) Fade(piece, 0.85f);
-            page.Stamp(piece);
+            Draw(page, p);
         }
+        page.Opacity = 1f;
         if (language >= 0)
         {
             // Caption plates under the four stage buttons, in the tint of the set's language.
