@@ -107,7 +107,9 @@ public sealed class WindowedHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         scene!.Draw(w, h);
+        StartupTrace.Mark("first frame: scene drawn");
         ui!.Draw(w, h);
+        StartupTrace.Mark("first frame: interface drawn");
         gpu!.EndFrame();
     }
 
@@ -167,6 +169,7 @@ public sealed class WindowedHost : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 exit = SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
+                StartupTrace.Mark("screenshot saved");
             }
             Raylib.EndDrawing();
             WorkTimes.Add((clock.Elapsed.TotalSeconds - workStart) * 1000.0);
@@ -210,11 +213,17 @@ public sealed class WindowedHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        // Raylib picks the format from the extension, so the temporary name ends in .png too.
         var tmp = Path.Combine(dir, "." + Path.GetFileNameWithoutExtension(full) + ".tmp" + Environment.ProcessId + ".png");
         var img = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(img, tmp);
-        Raylib.UnloadImage(img);
+        bool ok;
+        try { ok = WritePng(img, tmp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            File.Delete(tmp);
+            return false;
+        }
+        finally { Raylib.UnloadImage(img); }
         if (!ok || !File.Exists(tmp))
         {
             Log.Error($"Screenshot could not be written to {full}.");
@@ -222,6 +231,15 @@ public sealed class WindowedHost : IDisposable
         }
         File.Move(tmp, full, overwrite: true);
         Log.Info($"Screenshot saved to {full}.");
+        return true;
+    }
+
+    // Our own writer for the window's RGBA pixels (fast compression); Raylib's for any other format.
+    private static unsafe bool WritePng(Image img, string path)
+    {
+        if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8) return Raylib.ExportImage(img, path);
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        PngFile.Write(file, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
         return true;
     }
 
