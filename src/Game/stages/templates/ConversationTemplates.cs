@@ -26,6 +26,10 @@ public static class ConversationTemplates
     public const string ConfirmLabelKey = "talk_confirm";
     /// <summary>Label key of the hint under an open question.</summary>
     public const string HoldHintLabelKey = "talk_hold_to_choose";
+    /// <summary>Label key of the hint over the answer boards once the last input was a key.</summary>
+    public const string KeysHintLabelKey = "talk_choose_keys";
+    /// <summary>Label key of the hint over the answer boards once the last input was a gamepad button.</summary>
+    public const string PadHintLabelKey = "talk_choose_pad";
     /// <summary>The reference resolution every overlay canvas is laid out in.</summary>
     public static readonly Vector2 OverlayReference = new(2048, 1536);
     /// <summary>Font size of the lines in the bubbles, in canvas units (over 18 px at 1280 × 720).</summary>
@@ -58,6 +62,7 @@ public static class ConversationTemplates
     private static readonly TalkLayout TalkTablet = new(400f, 1450f, 340f, LineFontSize);
     private static readonly TalkLayout TalkPhone = new(340f, 1560f, 300f, LineFontSize - 4);
     private const float TalkMargin = 44f;
+    private const float NamePlateWidth = 1.2f;
     private const float TalkGap = 28f;
 
     private static GameObject BuildConversationController(World world)
@@ -66,6 +71,7 @@ public static class ConversationTemplates
         var canvas = ScreenCanvas(world, "ConversationController", 60, OverlayReference);
         var go = canvas.gameObject;
         var c = go.AddComponent<ConversationController>();
+        go.AddComponent<Game.screens.ConversationKeys>();
         c.canvas = canvas;
         c.conversTAVI = new Prefab("Conversation TAVI", w => BuildPanel(w, "Conversation TAVI", true, TalkTablet));
         c.conversTAVI_phone = new Prefab("Conversation TAVI Phone", w => BuildPanel(w, "Conversation TAVI", true, TalkPhone));
@@ -90,11 +96,12 @@ public static class ConversationTemplates
         var faceImage = face.AddComponent<Image>();
         faceImage.preserveAspect = true;
         faceImage.raycastTarget = false;
-        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * 0.86f, 84f));
+        // Wider than the portrait: the longest names ("The Magic Cube's Spirit") keep to one line.
+        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * NamePlateWidth, 84f));
         var plateImage = plate.AddComponent<Image>();
-        plateImage.sprite = TalkPanelSprite((int)(l.Face * 0.86f / 2), 42, TalkPlateColor, TalkGold, 14);
+        plateImage.sprite = TalkPanelSprite((int)(l.Face * NamePlateWidth / 2), 42, TalkPlateColor, TalkGold, 14);
         plateImage.raycastTarget = false;
-        TalkLabel(plate, "Name", l.FontSize - 8, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
+        TalkLabel(plate, "Name", l.FontSize - 14, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
 
         var bubbleAt = new Vector2(sign * (TalkMargin + l.Face + TalkGap), sign * (TalkMargin + 24f));
         var bubble = TalkUiChild(panel, "Bubble", corner, corner, bubbleAt, new Vector2(l.BubbleWidth, l.BubbleHeight));
@@ -170,6 +177,10 @@ public static class ConversationTemplates
         var hintText = TalkLabel(hint, "Hint Text", l.FontSize - 18, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
         hintText.text = "Tap an answer, then confirm it once it has filled.";
         hintText.gameObject.AddComponent<LocalizedText>().key = HoldHintLabelKey;
+        var device = hintText.gameObject.AddComponent<DeviceText>();
+        device.key = HoldHintLabelKey;
+        device.keyboardKey = KeysHintLabelKey;
+        device.padKey = PadHintLabelKey;
         return root;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
 using Engine.UI;
 using Game.localization;
 using Game.screens;
@@ -19,12 +18,13 @@ public static class StageMenuTemplates
         var canvas = ScreenCanvas(world, "MenuUI", 80, new Vector2(2048, 1536));
         var go = canvas.gameObject;
         var menu = go.AddComponent<MenuUIController>();
+        go.AddComponent<StageMenuKeys>();
         // Every button sits on one spot in the lower left; the unfolded ones move out from it.
         var spot = new GameObject(world, "Menu Spot");
         spot.transform.SetParent(go.transform, false);
         var srt = spot.AddComponent<RectTransform>();
         srt.anchorMin = srt.anchorMax = Vector2.Zero;
-        srt.anchoredPosition = new Vector2(140f, 190f);
+        srt.anchoredPosition = MenuUIController.Corner;
         srt.sizeDelta = Vector2.Zero;
         RectTransform Round(string name, object icon, string key, Action click, bool shown)
         {
@@ -34,17 +34,27 @@ public static class StageMenuTemplates
             rt.sizeDelta = new Vector2(120f, 120f);
             b.AddComponent<Image>().sprite = icon;
             b.AddComponent<Button>().onClick.AddListener(click);
+            // The name on a parchment plate in ink under the button (beside it while a conversation runs),
+            // large enough to read and fitted to its text in every language and text size.
+            var plate = new GameObject(world, "Label Plate");
+            plate.transform.SetParent(b.transform, false);
+            var prt = plate.AddComponent<RectTransform>();
+            var pimg = plate.AddComponent<Image>();
+            pimg.color = MenuUIController.PlateColor;
+            pimg.raycastTarget = false;
+            var fitter = plate.AddComponent<PlateFitter>();
+            fitter.maxSize = new Vector2(MenuUIController.LabelWidth, 120f);
+            fitter.padding = new Vector2(12f, 4f);
             var lgo = new GameObject(world, "Label");
-            lgo.transform.SetParent(b.transform, false);
-            var lrt = lgo.AddComponent<RectTransform>();
-            lrt.anchoredPosition = new Vector2(0f, -88f);
-            lrt.sizeDelta = new Vector2(150f, 40f);
+            lgo.transform.SetParent(plate.transform, false);
+            lgo.AddComponent<RectTransform>();
             var label = lgo.AddComponent<Text>();
-            label.fontSize = 24;
+            label.fontSize = MenuUIController.LabelFontSize;
             label.alignment = TextAnchor.MiddleCenter;
-            label.color = new Color(0.96f, 0.92f, 0.82f, 1f);
+            label.color = MenuUIController.LabelInk;
             label.raycastTarget = false;
             lgo.AddComponent<LocalizedText>().key = key;
+            MenuUIController.PlaceLabel(prt);
             b.SetActive(shown);
             return rt;
         }
