@@ -21,6 +21,9 @@ public sealed class WindowedHost : IDisposable
     public const int MaxCatchUpFrames = 4;
 
     private const double FrameSeconds = 1.0 / 30.0;
+    // Render targets made ahead per drawn frame: a few, as the software renderer makes one in a millisecond or
+    // more; a scene asks for them some frames before it takes over.
+    private const int MaxTargetsPreparedPerFrame = 3;
     private readonly HostOptions options;
     private InputMapper? mapper;
     private readonly WindowShortcuts shortcuts = new();
@@ -110,7 +113,8 @@ public sealed class WindowedHost : IDisposable
         StartupTrace.Mark("first frame: scene drawn");
         ui!.Draw(w, h);
         StartupTrace.Mark("first frame: interface drawn");
-        gpu!.EndFrame();
+        gpu!.PrepareTargets(World.Rendering, MaxTargetsPreparedPerFrame);
+        gpu.EndFrame();
     }
 
     /// <summary>
