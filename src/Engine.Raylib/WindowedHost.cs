@@ -21,6 +21,9 @@ public sealed class WindowedHost : IDisposable
     public const int MaxCatchUpFrames = 4;
 
     private const double FrameSeconds = 1.0 / 30.0;
+    // Render targets made ahead per drawn frame: a few, as the software renderer makes one in a millisecond or
+    // more; a scene asks for them some frames before it takes over.
+    private const int MaxTargetsPreparedPerFrame = 3;
     private readonly HostOptions options;
     private InputMapper? mapper;
     private readonly WindowShortcuts shortcuts = new();
@@ -108,8 +111,11 @@ public sealed class WindowedHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         UseOverBlending();
         scene!.Draw(w, h);
+        StartupTrace.Mark("first frame: scene drawn");
         ui!.Draw(w, h);
-        gpu!.EndFrame();
+        StartupTrace.Mark("first frame: interface drawn");
+        gpu!.PrepareTargets(World.Rendering, MaxTargetsPreparedPerFrame);
+        gpu.EndFrame();
     }
 
     // Colour blends by the source's alpha as usual, but coverage adds up ("over"): a picture drawn with
@@ -178,6 +184,7 @@ public sealed class WindowedHost : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 exit = SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
+                StartupTrace.Mark("screenshot saved");
             }
             Raylib.EndDrawing();
             WorkTimes.Add((clock.Elapsed.TotalSeconds - workStart) * 1000.0);
@@ -221,11 +228,17 @@ public sealed class WindowedHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        // Raylib picks the format from the extension, so the temporary name ends in .png too.
         var tmp = Path.Combine(dir, "." + Path.GetFileNameWithoutExtension(full) + ".tmp" + Environment.ProcessId + ".png");
         var img = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(img, tmp);
-        Raylib.UnloadImage(img);
+        bool ok;
+        try { ok = WritePng(img, tmp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            File.Delete(tmp);
+            return false;
+        }
+        finally { Raylib.UnloadImage(img); }
         if (!ok || !File.Exists(tmp))
         {
             Log.Error($"Screenshot could not be written to {full}.");
@@ -233,6 +246,15 @@ public sealed class WindowedHost : IDisposable
         }
         File.Move(tmp, full, overwrite: true);
         Log.Info($"Screenshot saved to {full}.");
+        return true;
+    }
+
+    // Our own writer for the window's RGBA pixels (fast compression); Raylib's for any other format.
+    private static unsafe bool WritePng(Image img, string path)
+    {
+        if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8) return Raylib.ExportImage(img, path);
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        PngFile.Write(file, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
         return true;
     }
 

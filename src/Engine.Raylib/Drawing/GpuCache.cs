@@ -20,6 +20,8 @@ public sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<ETexture, (Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ERenderTexture, (RenderTexture2D rt, int w, int h)> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> lastUse = new(ReferenceEqualityComparer.Instance);
+    // Render targets made ahead of the scene that asked for them, by size, with the frame they were made.
+    private readonly Dictionary<(int w, int h), Stack<(RenderTexture2D rt, int made)>> spareTargets = new();
     private int frame;
 
     /// <summary>Makes the cache; needs a window (a GL context).</summary>
@@ -128,11 +130,37 @@ public sealed unsafe class GpuCache : IDisposable
         }
         if (targets.TryGetValue(rt, out var e) && e.w == rt.width && e.h == rt.height) return e.rt;
         if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
-        var target = Raylib.LoadRenderTexture(rt.width, rt.height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = spareTargets.TryGetValue((rt.width, rt.height), out var spare) && spare.TryPop(out var made)
+            ? made.rt
+            : MakeTarget(rt.width, rt.height);
         targets[rt] = (target, rt.width, rt.height);
         return target;
     }
+
+    private static RenderTexture2D MakeTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>
+    /// Makes up to <paramref name="budget"/> of the render targets the world has asked for ahead
+    /// (<see cref="Engine.Rendering.RenderingSystem.PrepareTargets"/>); the next render textures of those sizes get them.
+    /// </summary>
+    public void PrepareTargets(Engine.Rendering.RenderingSystem rendering, int budget)
+    {
+        for (var i = 0; i < budget && rendering.TryTakeTargetToPrepare(out var w, out var h); i++)
+        {
+            // What is batched so far belongs to the target bound now, not to the new one.
+            if (i == 0) Rlgl.DrawRenderBatchActive();
+            if (!spareTargets.TryGetValue((w, h), out var spare)) spareTargets[(w, h)] = spare = new Stack<(RenderTexture2D, int)>();
+            spare.Push((MakeTarget(w, h), frame));
+        }
+    }
+
+    /// <summary>Render targets made ahead and not taken yet.</summary>
+    public int SpareTargets => spareTargets.Values.Sum(s => s.Count);
 
     /// <summary>Counts a drawn frame and, now and then, frees what has not been drawn for a while.</summary>
     public void EndFrame()
@@ -150,6 +178,15 @@ public sealed unsafe class GpuCache : IDisposable
                 case ETexture t when textures.Remove(t, out var e): Raylib.UnloadTexture(e.tex); break;
             }
         }
+        // Targets made ahead for a scene that never came.
+        foreach (var spare in spareTargets.Values)
+        {
+            if (spare.Count == 0 || spare.All(e => frame - e.made < KeepFrames)) continue;
+            var keep = spare.Where(e => frame - e.made < KeepFrames).Reverse().ToList();
+            foreach (var e in spare.Where(e => frame - e.made >= KeepFrames)) Raylib.UnloadRenderTexture(e.rt);
+            spare.Clear();
+            foreach (var e in keep) spare.Push(e);
+        }
     }
 
     /// <summary>Frees everything on the card.</summary>
@@ -158,6 +195,8 @@ public sealed unsafe class GpuCache : IDisposable
         foreach (var e in meshes.Values) Raylib.UnloadMesh(e.mesh);
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
         foreach (var e in targets.Values) Raylib.UnloadRenderTexture(e.rt);
+        foreach (var e in spareTargets.Values.SelectMany(s => s)) Raylib.UnloadRenderTexture(e.rt);
+        spareTargets.Clear();
         meshes.Clear();
         textures.Clear();
         targets.Clear();

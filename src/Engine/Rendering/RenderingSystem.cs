@@ -74,6 +74,30 @@ public sealed class RenderingSystem
         }
     }
 
+    /// <summary>Most render targets asked for ahead at once (a host without a card never takes them).</summary>
+    public const int MaxTargetsToPrepare = 64;
+
+    private readonly Queue<(int Width, int Height)> targetsToPrepare = new();
+
+    /// <summary>
+    /// Asks the host to make <paramref name="count"/> render targets of this size now, ahead of a scene that
+    /// will need them, so the frame that scene takes over does not make them all. Drawing only: nothing in
+    /// the world changes, and a host without a card ignores it.
+    /// </summary>
+    public void PrepareTargets(int width, int height, int count)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A render target must be at least 1×1, not {width}×{height}.");
+        for (var i = 0; i < count && targetsToPrepare.Count < MaxTargetsToPrepare; i++) targetsToPrepare.Enqueue((width, height));
+    }
+
+    /// <summary>The next render target size asked for by <see cref="PrepareTargets"/>, for the host; false when none is.</summary>
+    public bool TryTakeTargetToPrepare(out int width, out int height)
+    {
+        var any = targetsToPrepare.TryDequeue(out var size);
+        (width, height) = size;
+        return any;
+    }
+
     /// <summary>Per-frame work: advances the particle systems on the game clock.</summary>
     internal void Update()
     {

@@ -76,13 +76,17 @@ public static class BookArt
     }
 
     /// <summary>
-    /// Paints what the closed book on its table shows, ahead of its first drawing: a start-up thread does this
-    /// while the window opens. The same pixels as painting them on first use.
+    /// Paints what the closed book's first drawing reads, ahead of it: a start-up thread does this while the
+    /// window opens. That is the table and the covers, and also the endpapers and the theme vignettes, whose
+    /// pages are drawn (out of sight) while the book is shut. The same pixels as painting them on first use.
     /// </summary>
     public static void PaintClosedBook()
     {
-        // One core each: the table alone is most of the work, and the covers need not wait for it.
-        Parallel.ForEach(new[] { Table(), Cover(true), Cover(false), PaperEdge() }, static t => _ = t.pixels);
+        // One core each: the table alone is most of the work, and the covers need not wait for it; what is in
+        // sight comes first.
+        var surfaces = new List<Texture> { Table(), Cover(true), Cover(false), PaperEdge(), Endpaper() };
+        for (var thema = 0; thema < Palettes.Length; thema++) surfaces.Add(Vignette(thema));
+        Parallel.ForEach(surfaces, static t => _ = t.pixels);
     }
 
     /// <summary>Leather with a tooled gold frame and corners; <paramref name="crown"/> adds the crown on the front.</summary>

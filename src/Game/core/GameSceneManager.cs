@@ -132,6 +132,7 @@ public class GameSceneManager : Behaviour
     /// <summary>Waits 0.5 s, then loads the book as a clear.</summary>
     public IEnumerator<Wait?> EscapeGameScene()
     {
+        SceneChanger.PrepareFor("BookScene");
         yield return new WaitForSeconds(0.5f);
         SceneChanger.LoadScene("BookScene", true, true);
     }

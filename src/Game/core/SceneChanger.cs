@@ -13,6 +13,12 @@ public static class SceneChanger
     /// <summary>Puzzle number of the last cleared stage.</summary>
     public static int lastestClearStage;
 
+    /// <summary>
+    /// Asks the host ahead for what a scene's first frame draws into (set by the scene templates that know it),
+    /// so the frame it takes over does less drawing work. Changes nothing in the world.
+    /// </summary>
+    public static Action<World, string>? PrepareDrawing;
+
     static SceneChanger()
     {
         StaticState.Register(static () =>
@@ -51,6 +57,15 @@ public static class SceneChanger
         }
         world.Application.ReclaimMemory();
         if (sceneOper is not null) sceneOper.allowSceneActivation = _act;
+    }
+
+    /// <summary>
+    /// Has the host make ready what <paramref name="sceneName"/>'s first frame draws into, while the current
+    /// scene still runs (behind its overlay or banner): called some frames before <see cref="LoadScene"/>.
+    /// </summary>
+    public static void PrepareFor(string sceneName)
+    {
+        if (World.Current is { } world) PrepareDrawing?.Invoke(world, sceneName);
     }
 
     /// <summary>Lets the background load replace the current scene.</summary>

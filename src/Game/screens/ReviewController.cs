@@ -103,6 +103,7 @@ public class ReviewController : Behaviour, IStageScreen
     public IEnumerator<Wait?> ClearStage()
     {
         Show(loading, true);
+        SceneChanger.PrepareFor("BookScene");
         yield return new WaitForSeconds(1f);
         MarkReviewed();
         SceneChanger.LoadScene("BookScene", true, true);

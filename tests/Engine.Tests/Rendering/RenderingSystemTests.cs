@@ -129,4 +129,34 @@ public class RenderingSystemTests
             for (var i = 0; i < p.Count; i++) _ = p[i].Particles.Length;
         }
     }
+
+    [Fact]
+    public void TargetsAskedForAheadAreTakenInOrderAndTheQueueIsBounded()
+    {
+        using var host = new HeadlessHost();
+        var r = host.World.Rendering;
+        r.PrepareTargets(512, 676, 2);
+        r.PrepareTargets(64, 32, 1);
+        r.PrepareTargets(8, 8, 0);
+
+        var taken = new List<(int, int)>();
+        while (r.TryTakeTargetToPrepare(out var w, out var h)) taken.Add((w, h));
+        Assert.Equal(new[] { (512, 676), (512, 676), (64, 32) }, taken);
+
+        // A host that never takes them (headless) does not let the queue grow.
+        r.PrepareTargets(16, 16, RenderingSystem.MaxTargetsToPrepare + 10);
+        var left = 0;
+        while (r.TryTakeTargetToPrepare(out _, out _)) left++;
+        Assert.Equal(RenderingSystem.MaxTargetsToPrepare, left);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(10, 0)]
+    [InlineData(-1, 10)]
+    public void ATargetWithoutPixelsCannotBeAskedFor(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Rendering.PrepareTargets(width, height, 1));
+    }
 }

@@ -17,7 +17,10 @@ internal static class BookProgressPages
     /// <summary>Object names of the options' language plates, by language index (their touch areas add " Area").</summary>
     public static readonly IReadOnlyList<string> LanguagePlateNames = new[] { "Korean Button", "English Button", "Russian Button", "Japanese Button" };
 
-    private static readonly Vector2 CoverPixels = new(512, 640);
+    /// <summary>Pixels of the cover picture.</summary>
+    public static readonly Vector2 CoverPixels = new(512, 640);
+    /// <summary>Left-page pictures of the progress pages: one per theme.</summary>
+    public const int ProgressLeftPages = 5;
     private const float ButtonPixels = 84f;
     private const float SliderReach = 0.06f;
     // The printed frame's corners on a page: the left page's painting stays inside it (the right page's keeps the

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.book;
 using Game.cinematics;
+using Game.core;
 using Game.localization;
 using Game.screens;
 using static Game.stages.PieceTemplates;
@@ -31,8 +32,28 @@ public static class BookTemplates
 
     private static readonly Color TextInk = BookArt.Ink;
 
+    private const string BookSceneName = "BookScene";
+
+    // Pictures of the book's page views (the five themes, both covers' insides and the last page), and the
+    // progress pictures (a left page per theme, the cover).
+    private const int PageViewCount = 8;
+
+    /// <summary>
+    /// Asks the host for the book's page pictures ahead of the book's first frame: one render target per page
+    /// view and progress picture, at their sizes.
+    /// </summary>
+    public static void PrepareTargets(RenderingSystem rendering)
+    {
+        rendering.PrepareTargets((int)PageViewPixels.X, (int)PageViewPixels.Y, PageViewCount + ProgressLeftPages);
+        rendering.PrepareTargets((int)CoverPixels.X, (int)CoverPixels.Y, 1);
+    }
+
     internal static void Register()
     {
+        SceneChanger.PrepareDrawing = static (world, scene) =>
+        {
+            if (scene == BookSceneName) PrepareTargets(world.Rendering);
+        };
         Add(new PieceTemplate("BookTable", typeof(Transform), BuildBookTable));
         Add(new PieceTemplate("BookLight", typeof(Light), BuildBookLight));
         Add(new PieceTemplate("BookCamera", typeof(IntroCameraController), BuildBookCamera));
