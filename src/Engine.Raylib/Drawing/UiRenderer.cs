@@ -22,6 +22,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Font font;
     private readonly List<Graphic> graphics = new();
     private readonly TextLayout layout;
+    private readonly Func<int, float, float> measure;
     private readonly Dictionary<int, float> advances = new();
     private readonly List<Vector2> fan = new();
     private int screenHeight;
@@ -34,7 +35,8 @@ public sealed unsafe class UiRenderer : IDisposable
         this.font = font;
         // Measured with the font's own metrics where the world has them, so the window breaks lines exactly
         // where the headless host measures them; otherwise with the atlas's advances.
-        layout = new TextLayout(Measure);
+        measure = Measure;
+        layout = new TextLayout(measure);
     }
 
     /// <summary>Draws every visible graphic of the screen's canvases, back to front.</summary>
@@ -235,11 +237,23 @@ public sealed unsafe class UiRenderer : IDisposable
                 // Glyphs sit on a shared baseline (smaller runs move down by the difference in size), with the
                 // line's extra spacing shared above and below them.
                 var pos = new Vector2(MathF.Round(x + s.X), MathF.Round(y + l.Leading + (l.Size - s.Size) * 1.25f + s.Size * 0.1f));
-                Raylib.DrawTextEx(font, s.Text, pos, s.Size, 0f, color);
-                if (s.Bold) Raylib.DrawTextEx(font, s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, 0f, color);
+                DrawWord(s.Text, pos, s.Size, color);
+                if (s.Bold) DrawWord(s.Text, pos + new Vector2(MathF.Max(1f, s.Size / 28f), 0), s.Size, color);
             }
             y += l.Height;
         }
+    }
+
+    // Each glyph where the layout measured it, so words keep the widths their lines were broken and spaced by.
+    private void DrawWord(string text, Vector2 pos, float size, Raylib_cs.Color color)
+    {
+        var sink = new Glyphs(font, pos.Y, size, color);
+        GlyphRun.Place(text, pos.X, size, measure, ref sink);
+    }
+
+    private readonly struct Glyphs(Font font, float y, float size, Raylib_cs.Color color) : IGlyphSink
+    {
+        public void Glyph(int codepoint, float x) => Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, y), size, color);
     }
 
     private void DrawCaret(InputField field, Text t)

@@ -272,6 +272,9 @@ public class BookEffectController : Behaviour
         var c = SceneChanger.lastestClearStage;
         var t = Math.Clamp(c, 0, 19) / 4;
         var gm = GameManager.Instance!;
+        var scene = BookSceneManager.inst;
+        // Held until the spread has been shown, then handed to the reveal's own lock (or let go).
+        if (scene != null) scene.isReturning = true;
         yield return new WaitUntil(() => gm.isCheckedLan);
         if (bookDemo != null && bookDemo.book != null)
         {
@@ -289,6 +292,7 @@ public class BookEffectController : Behaviour
             if (BookSceneManager.inst != null) BookSceneManager.inst.stageBtnTouched = true;
             ClearEvent();
         }
+        if (scene != null) scene.isReturning = false;
     }
 
     /// <summary>Right page reveal of stage <paramref name="p"/> − 1, then the buttons move on to the next stage.</summary>

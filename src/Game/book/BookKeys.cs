@@ -80,7 +80,7 @@ public class BookKeys : Behaviour, IInputScope
     }
 
     // The input lock covers the quit question, a stage being entered and the options page's own presses.
-    private static bool Locked(BookSceneManager scene, Engine.Book.Book book) => scene.stageBtnTouched || scene.isEnding || book.IsBusy;
+    private static bool Locked(BookSceneManager scene, Engine.Book.Book book) => scene.InputHeld || scene.isEnding || book.IsBusy;
 
     // Decides (act false) or does (act true) what a press means, from one reading so the two always agree.
     private bool Handle(in InputPress press, bool act)

@@ -33,6 +33,14 @@ public class BookSceneManager : Behaviour, IInputScope
     public bool isEnding;
     /// <summary>A jump to the options page is running.</summary>
     public bool isOption;
+    /// <summary>
+    /// The book is opening on the spread of the stage just left: a tap or key meant for the stage's last line
+    /// must not turn it away before the player has seen it.
+    /// </summary>
+    public bool isReturning;
+
+    /// <summary>True while the book takes no touch or key: the input lock, or the opening after a stage.</summary>
+    public bool InputHeld => stageBtnTouched || isReturning;
 
     /// <summary>Registers the scene's manager.</summary>
     protected override void Awake() => inst = this;

@@ -13,6 +13,12 @@ public abstract class ThemePageView : PageView
     /// <summary>The theme (from 0) this page tells.</summary>
     protected abstract int Thema { get; }
 
+    /// <summary>
+    /// The chapter's number and name under the stage buttons: it names a chapter whose title is not written yet,
+    /// and gives way once the title is, so the page never names its chapter twice.
+    /// </summary>
+    public Text? chapterText;
+
     /// <summary>Fills the page's labels from the current progress.</summary>
     public virtual void SetText()
     {
@@ -27,6 +33,7 @@ public abstract class ThemePageView : PageView
             if (i == startIndex) ShowTitle();
             else if (bookText != null) bookText.text += (bookText.text.Length > 0 ? "\n" : "") + bookTextArray[i - startIndex];
         }
+        if (chapterText != null) chapterText.gameObject.SetActive(titleText == null || titleText.text.Length == 0);
     }
 
     /// <summary>Keeps a chosen wording: title in entry 0, lines after it.</summary>

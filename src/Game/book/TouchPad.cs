@@ -73,7 +73,7 @@ public class TouchPad : Behaviour
         var gm = GameManager.Instance;
         if (gm == null || !gm.isCheckedLan) return;
         var scene = BookSceneManager.inst;
-        if (scene != null && scene.stageBtnTouched && !(pointerHeld && touchDown)) return;
+        if (scene != null && scene.InputHeld && !(pointerHeld && touchDown)) return;
         var input = World.Input;
         if (input.GetMouseButtonDown(0)) DetectTouchDown(input.mousePosition);
         else if (input.GetMouseButtonUp(0)) DetectTouchUp(input.mousePosition);

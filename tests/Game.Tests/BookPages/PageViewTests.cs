@@ -110,6 +110,27 @@ public sealed class PageViewTests : IDisposable
         Assert.Equal(string.Join("\n", text[1..]), page.bookText.text);
     }
 
+    // The chapter's name under the buttons stands in for the title until the title is written, never beside it;
+    // the first theme's prose starts with its second stage, the fifth's with its first.
+    [Theory]
+    [InlineData(2, 0, new int[0], 1, true, 0)]
+    [InlineData(2, 0, new[] { 0 }, 1, false, 0)]
+    [InlineData(2, 0, new[] { 0 }, 0, true, 0)]
+    [InlineData(2, 0, new[] { 0, 1 }, 2, false, 1)]
+    [InlineData(10, 4, new[] { 16 }, 1, false, 1)]
+    [InlineData(10, 4, new int[0], 2, true, 0)]
+    public void AThemePageNamesItsChapterOnceAndWritesTheLinesItsProgressGives(int pageNumber, int thema, int[] cleared, int answer, bool chapterShown, int lines)
+    {
+        Clear(cleared);
+        f.Game.userSelections[thema] = answer;
+        f.OpenAt(pageNumber - 1);
+        var page = Theme(pageNumber);
+        Assert.Equal(chapterShown, page.chapterText!.gameObject.activeInHierarchy);
+        Assert.Equal(!chapterShown, page.titleText!.text.Length > 0);
+        if (!chapterShown) Assert.Equal(BookStory.Find(thema, 0, answer)![0], page.titleText.text);
+        Assert.Equal(lines, page.bookText!.text.Length == 0 ? 0 : page.bookText.text.Split('\n').Length);
+    }
+
     [Fact]
     public void ActivatingAThemePageWritesItsText()
     {

@@ -101,6 +101,32 @@ public class ShippedTextsTests
         Assert.Contains((int)'예', font); // the cmap reader sees the subset at all
     }
 
+    [Fact]
+    public void NoShippedTextHoldsADoubledSpaceOrASpaceOfAnotherWidth()
+    {
+        // Labels, prose, conversation scripts and the story tree; stage files carry no shown text of their own.
+        var texts = Directory.EnumerateFiles(Assets, "*.json", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(Assets, f).StartsWith("Fonts", StringComparison.Ordinal)
+                && !Path.GetRelativePath(Assets, f).StartsWith("Stages", StringComparison.Ordinal))
+            .SelectMany(f => StringsOf(JsonNode.Parse(File.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+                .Select(text => (where: Path.GetRelativePath(Assets, f), text: text.Replace("\\n", "\n"))))
+            .ToList();
+        Assert.Contains(texts, t => t.where == Path.Combine("Texts", "rus.json") && t.text == "Звуковые эффекты");
+        var wrong = texts
+            .SelectMany(t => Faults(t.text).Select(why => $"{t.where}: \"{t.text}\" {why}"))
+            .Distinct()
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        static IEnumerable<string> Faults(string text)
+        {
+            if (text.Contains("  ", StringComparison.Ordinal)) yield return "has a doubled space";
+            foreach (var r in text.EnumerateRunes())
+                if (r.Value != ' ' && r.Value != '\n' && (System.Text.Rune.IsWhiteSpace(r) || r.Value is 0x200B or 0x2060 or 0xFEFF or 0x00AD))
+                    yield return $"has U+{r.Value:X4} where a plain space belongs";
+        }
+    }
+
     private static IEnumerable<string> StringsOf(JsonNode? node) => node switch
     {
         JsonObject o => o.SelectMany(p => StringsOf(p.Value).Prepend(p.Key)),

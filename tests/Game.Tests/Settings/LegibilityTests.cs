@@ -249,4 +249,34 @@ public sealed class LegibilityTests : IDisposable
         Check(faults, g.World, "ending");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // The first stage's opening movie plays on pale paper: each of its lines and the hint is ink on a plate that
+    // hides what lies behind it, at 4.5 : 1 or more, inside its rectangle.
+    [Theory]
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void TheOpeningMoviesCaptionsAreInkOnAPlateInEveryLanguage(int language, int size)
+    {
+        using var g = Start("Puzzle0", language, size);
+        g.Step(5);
+        var intro = g.World.FindObjectsOfType<EndingText>(true).First(e => e.isIntro);
+        intro.gameObject.SetActive(true);
+        var faults = new List<string>();
+        var shown = 0;
+        for (var i = 0; i < 8 && intro.gameObject.activeInHierarchy; i++)
+        {
+            g.Step(60);
+            foreach (var t in new[] { intro.text!, intro.touchToNext! })
+            {
+                if (PlateOf(t) is not { } plate) { faults.Add($"caption \"{t.text}\" has no plate"); continue; }
+                if (plate.color.a < 0.9f) faults.Add($"caption \"{t.text}\" sits on a see-through plate ({plate.color.a:0.00})");
+                // The plate over the paper behind it, which is no darker than the plate.
+                if (Contrast(t.color, plate.color) < MinContrast) faults.Add($"caption \"{t.text}\" has {Contrast(t.color, plate.color):0.0} : 1");
+            }
+            Check(faults, g.World, $"opening movie, line {i + 1}");
+            shown++;
+            intro.NextBtn();
+        }
+        Assert.True(shown >= 2, "the movie showed no lines");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

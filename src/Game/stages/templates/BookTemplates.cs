@@ -323,14 +323,15 @@ public static class BookTemplates
 
     internal static Transform CanvasOf(PageView view) => view.transform.Find("Page Canvas")!;
 
-    private static void ThemeLabels(World world, PageView view, int thema)
+    private static void ThemeLabels(World world, ThemePageView view, int thema)
     {
         var canvas = CanvasOf(view);
         view.titleText = PageLabel(world, canvas, "Title", 40, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.92f), TextAnchor.MiddleCenter);
         view.bookText = PageLabel(world, canvas, "Story", 25, new Vector2(0.12f, 0.3f), new Vector2(0.88f, 0.76f), TextAnchor.UpperLeft);
-        // Two lines (the chapter's number and its name), below the stage buttons.
+        // Two lines (the chapter's number and its name), below the stage buttons, until the title is written.
         var chapter = PageLabel(world, canvas, "Chapter", 24, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
         chapter.gameObject.AddComponent<LocalizedText>().key = $"book_chapter_{thema + 1}";
+        view.chapterText = chapter;
         var btns = new GameObject(world, "Stage Buttons");
         btns.transform.SetParent(canvas, false);
         btns.AddComponent<RectTransform>().Stretch();

@@ -16,6 +16,9 @@ public static class ScreenTemplates
 {
     private static readonly Color PaperTone = new(0.97f, 0.93f, 0.84f, 0.96f);
     private static readonly Color InkTone = new(0.30f, 0.21f, 0.15f, 1f);
+    // The opening movie's caption plate: nearly opaque parchment, so its ink reads over paper and pieces alike.
+    private static readonly Color CaptionPlate = new(0.97f, 0.93f, 0.84f, 0.92f);
+    private const float CaptionPlateAt = 0.225f;
 
     internal static void Register()
     {
@@ -123,11 +126,29 @@ public static class ScreenTemplates
         panel.transform.SetParent(go.transform, false);
         var text = panel.GetComponent<EndingText>()!;
         text.isIntro = true;
-        // Over the movie the lines sit on a faint wash low on the screen, so the scene stays in view.
-        panel.GetComponent<Image>()!.color = new Color(0.10f, 0.07f, 0.10f, 0.30f);
-        text.text!.color = text.touchToNext!.color = new Color(0.98f, 0.95f, 0.88f, 1f);
-        var lines = text.text!.GetComponent<RectTransform>()!;
-        lines.anchorMin = lines.anchorMax = new Vector2(0.5f, 0.25f);
+        // The movie plays on the chapter's pale paper: the lines and the hint are ink on a parchment plate low on
+        // the screen (light lettering was lost on the paper), and the rest of the panel stays clear, so the scene
+        // stays in view while the whole screen still takes the tap that goes on.
+        panel.GetComponent<Image>()!.color = Color.clear;
+        var plate = new GameObject(world, "Caption Plate");
+        plate.transform.SetParent(panel.transform, false);
+        var plateRect = plate.AddComponent<RectTransform>();
+        plateRect.anchorMin = plateRect.anchorMax = new Vector2(0.5f, CaptionPlateAt);
+        plateRect.sizeDelta = new Vector2(1560f, 470f);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.color = CaptionPlate;
+        plateImage.raycastTarget = false;
+        void OnPlate(Text label, float y, Vector2 size)
+        {
+            label.transform.SetParent(plate.transform, false);
+            var r = label.rectTransform;
+            r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
+            r.anchoredPosition = new Vector2(0f, y);
+            r.sizeDelta = size;
+            label.color = InkTone;
+        }
+        OnPlate(text.text!, 50f, new Vector2(1480f, 340f));
+        OnPlate(text.touchToNext!, -180f, new Vector2(900f, 80f));
         text.movieCon = movie;
 
         var fade = new GameObject(world, "Fade");
