@@ -15,7 +15,7 @@ namespace Game.book;
 public class BookSceneManager : Behaviour
 {
     /// <summary>The current book scene's manager.</summary>
-    public static BookSceneManager? inst;
+    [ThreadStatic] public static BookSceneManager? inst;
 
     static BookSceneManager()
     {

@@ -14,7 +14,7 @@ namespace Game.cinematics;
 public class IntroCameraController : Behaviour
 {
     /// <summary>The current book camera.</summary>
-    public static IntroCameraController? inst;
+    [ThreadStatic] public static IntroCameraController? inst;
 
     static IntroCameraController()
     {

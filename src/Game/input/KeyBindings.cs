@@ -33,7 +33,10 @@ public static class KeyBindings
         new[] { new KeyBinding(KeyCode.H) },
     };
 
-    private static KeyBinding[][] current = CopyDefaults();
+    // Per thread, as every singleton: a thread starts on the defaults.
+    [ThreadStatic] private static KeyBinding[][]? bound;
+
+    private static KeyBinding[][] current { get => bound ??= CopyDefaults(); set => bound = value; }
 
     static KeyBindings() => StaticState.Register(RestoreDefaults);
 
