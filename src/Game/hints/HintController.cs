@@ -86,6 +86,9 @@ public class HintController : Behaviour
     /// <summary>Waits up to <paramref name="timeout"/> for the recorded solution's boards; false when they are not there by then.</summary>
     public bool WaitForKnown(TimeSpan timeout) => known is { } k && k.Wait(timeout) && k.IsCompletedSuccessfully;
 
+    /// <summary>Moves of the way the arrow shown now begins (its own included), or 0 while none shows.</summary>
+    public int ShownLength { get; private set; }
+
     /// <summary>Whether the arrow shown now came from the recorded solution, with no search.</summary>
     public bool AnsweredFromKnown { get; private set; }
 
@@ -218,7 +221,7 @@ public class HintController : Behaviour
         {
             solvable[run.Turn] = true;
             HideStatus();
-            ShowArrow(run.Turn, Cell(her.transform.position), rest[0]);
+            ShowArrow(run.Turn, Cell(her.transform.position), rest[0], rest.Count);
             AnsweredFromKnown = true;
             return;
         }
@@ -291,7 +294,7 @@ public class HintController : Behaviour
         {
             HideStatus();
             if (turn != searchTurn || cell != searchCell) return;
-            ShowArrow(searchTurn, searchCell, move);
+            ShowArrow(searchTurn, searchCell, move, answer.Length);
             return;
         }
         if (answer.TimedOut)
@@ -332,10 +335,11 @@ public class HintController : Behaviour
         statusTurn = -1;
     }
 
-    private void ShowArrow(int turn, Vector3 cell, StageMove move)
+    private void ShowArrow(int turn, Vector3 cell, StageMove move, int length)
     {
         arrow?.Show(cell, move);
         ShownMove = move;
+        ShownLength = length;
         arrowTurn = turn;
         arrowCell = cell;
         AnsweredFromKnown = false;
@@ -345,6 +349,7 @@ public class HintController : Behaviour
     {
         arrow?.Hide();
         ShownMove = null;
+        ShownLength = 0;
         arrowTurn = -1;
         AnsweredFromKnown = false;
     }

@@ -80,6 +80,10 @@ public sealed class HintProcess : IDisposable
         // Deployment settings can come from the environment too: the child gets none.
         foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith(GameIdentity.SettingsVariablePrefix, StringComparison.Ordinal)).ToList())
             start.Environment.Remove(key);
+        // The search builds a world per replay on every core: one collector heap per core and a roomy young
+        // generation keep it from stopping all of them every few replays.
+        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_GCgen0size"] = "0x8000000";
         var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
         var output = ReadBounded(process.StandardOutput);
         // Drained so a chatty child never stalls on a full pipe; what it says there is not the answer.
