@@ -14,7 +14,7 @@ internal static class HintPositions
     /// <summary>Moves off the recorded way of the five positions of a stage.</summary>
     public static readonly int[] OffMoves = { 1, 2, 3, 4, 5 };
 
-    private const int Tries = 40;
+    private const int Tries = 400;
     private const int Depth = 40;
 
     /// <summary>A position: the stage, the moves from its start, and a shortest way on (first back onto the recorded way).</summary>

@@ -7,6 +7,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Tweening;
+using Game.actors;
 using Game.blocks;
 using Game.core;
 using Game.player;
@@ -174,8 +175,8 @@ public sealed class StageReplay
     }
 
     /// <summary>
-    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) for a few frames in a row; false
-    /// when that takes longer than the longest lift ride.
+    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) and the board stands still
+    /// (see <see cref="Still"/>) for a few frames in a row; false when that takes longer than the longest lift ride.
     /// </summary>
     public static bool SettleBoard(HeadlessHost host)
     {
@@ -183,7 +184,7 @@ public sealed class StageReplay
         var calm = 0;
         for (var i = 0; i < RideFrames; i++)
         {
-            calm = Player() is { } p && Settled(host.World, p) ? calm + 1 : 0;
+            calm = Player() is { } p && Settled(host.World, p) && (Dead(p) || p.gameOver || Still(host.World)) ? calm + 1 : 0;
             if (calm >= CalmFrames) return true;
             host.Step();
         }
@@ -191,6 +192,20 @@ public sealed class StageReplay
     }
 
     private const int RideFrames = 400;
+
+    /// <summary>
+    /// The launchers are done with the turn too, as a player who waits for them sees it: none about to shoot
+    /// or turn, no arrow in the air. A rotating launcher turns a moment after its shot, so a step taken before
+    /// that would meet a board that depends on how soon.
+    /// </summary>
+    public static bool Still(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Game.replay.BoardRest.PiecesMoving(world) || Game.replay.BoardRest.Pushing(world)) return false;
+        foreach (var launcher in world.FindObjectsOfType<ArrowController>())
+            if (launcher.CountRunning(ArrowController.ShootRoutine) > 0 || launcher.CountRunning(ArrowController.RotateRoutine) > 0) return false;
+        return world.FindObjectOfType<Arrow>() == null;
+    }
     // Stage floors start at y 0, so she never stands lower than y 1.
     private const float BelowEveryFloor = -1.5f;
     private const int CalmFrames = 3;
