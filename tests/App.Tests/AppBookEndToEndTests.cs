@@ -67,8 +67,8 @@ public sealed class AppBookEndToEndTests : IDisposable
         var (code, output) = RunApp("--headless", "--data-dir", dir, "--replay", replay, "--frames", "150");
 
         Assert.True(code == 0, output);
-        // The save was loaded: its two clears write the first theme's title and one line, in the story's
-        // language for English (Chinese), chosen on the panel.
+        // The save was loaded: its two clears write the first theme's title and one line, in English, chosen on
+        // the panel.
         var story = BookStory.Find(0, 1, 1)!;
         Assert.True(output.Contains("book: OpenMiddle, page 1, stages cleared 2", StringComparison.Ordinal), output);
         Assert.Contains($"page 2: {story[0]} | {story[1]}", output, StringComparison.Ordinal);

@@ -7,7 +7,7 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
 collection="${NOTO_CJK_TTC:-/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc}"
-face="${NOTO_CJK_FACE:-Noto Sans CJK SC}"
+face="${NOTO_CJK_FACE:-Noto Sans CJK JP}"
 fonts="$root/assets/Fonts"
 # pyftsubset is Debian's; its fontTools module lives with the system python.
 py=/usr/bin/python3; [[ -x $py ]] || py=python3

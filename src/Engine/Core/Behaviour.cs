@@ -20,6 +20,7 @@ namespace Engine.Core;
 /// integration, trigger and collision events, routines waiting for a physics step;</item>
 /// <item>input (and user-interface pointer events);</item>
 /// <item><c>Start</c> of behaviours created since;</item>
+/// <item>the frame's presses routed to the input scopes (<see cref="Engine.Input.InputRouter"/>);</item>
 /// <item><c>Update</c>;</item>
 /// <item>routines waiting a frame, seconds (game or real) or a condition; delayed calls and destroys;</item>
 /// <item>tweens; animation; particle simulation; audio;</item>

@@ -183,6 +183,7 @@ public sealed class World
         UI.ProcessInput();
         FlushPending();
         RunStarts();
+        Input.Route();
         RunUpdate();
         RunDelayedDestroys();
         Scheduler.RunFramePass();

@@ -37,6 +37,9 @@ public sealed class InputSystem
     private readonly List<TapMemory> tapMemory = new();
     private readonly List<InputRecorder> recorders = new();
     private readonly List<InputPlayer> players = new();
+    private readonly List<int> pressedKeys = new();
+    private readonly List<int> interfaceKeys = new();
+    private readonly List<InputPress> presses = new();
     private Touch[] touchArray = Array.Empty<Touch>();
     private Vector2 mousePos;
     private Vector2 mousePrev;
@@ -47,6 +50,12 @@ public sealed class InputSystem
     private bool warnedNonFinite;
 
     internal InputSystem(World world) => this.world = world;
+
+    /// <summary>The stack of scopes that this frame's presses are routed to, after the input step and before Update.</summary>
+    public InputRouter Router { get; } = new();
+
+    /// <summary>This frame's presses as the router hands them out, in the order they arrived (one per key a frame).</summary>
+    public IReadOnlyList<InputPress> Presses => presses;
 
     internal World World => world;
 
@@ -161,6 +170,9 @@ public sealed class InputSystem
         Array.Clear(buttonUp);
         flagsSet = false;
         anyDown = false;
+        pressedKeys.Clear();
+        interfaceKeys.Clear();
+        presses.Clear();
         foreach (var f in fingers) fingerPool.Push(f);
         fingers.Clear();
         tapMemory.Clear();
@@ -206,8 +218,36 @@ public sealed class InputSystem
         if (fingers.Count > 0 || touchArray.Length > 0) RefreshTouches();
     }
 
+    // A key the user interface used this frame (typed into a focused text field) is routed to no scope.
+    internal void TakeForInterface(int keyCode) => interfaceKeys.Add(keyCode);
+
+    /// <summary>
+    /// Routes the frame's presses: the first pointer's press (the left button, or the first finger's touch
+    /// beginning), then each key that went down and that no focused text field took, with Shift as held after the
+    /// whole input step.
+    /// </summary>
+    internal void Route()
+    {
+        var frame = world.Time.frameCount;
+        PointerPress? pointer = null;
+        if (GetMouseButtonDown(0)) pointer = new PointerPress(mousePos, frame);
+        else if (touchArray.Length > 0 && touchArray[0].phase == TouchPhase.Began) pointer = new PointerPress(touchArray[0].position, frame);
+        presses.Clear();
+        if (pressedKeys.Count > 0)
+        {
+            var shift = GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
+            foreach (var k in pressedKeys)
+                if (!interfaceKeys.Contains(k)) presses.Add(new InputPress(InputDevice.Keyboard, k, shift, frame));
+        }
+        if (pointer is null && presses.Count == 0) return;
+        Router.RouteFrame(pointer, presses);
+    }
+
     internal void EndFrame()
     {
+        pressedKeys.Clear();
+        interfaceKeys.Clear();
+        presses.Clear();
         if (flagsSet)
         {
             Array.Clear(keyDown);
@@ -278,6 +318,8 @@ public sealed class InputSystem
                 break;
             case InputEventKind.KeyDown:
                 if (!InRange((KeyCode)e.Code) || keyHeld[e.Code]) break;
+                // Down twice in one frame is still one press, as GetKeyDown reads it.
+                if (!keyDown[e.Code]) pressedKeys.Add(e.Code);
                 keyHeld[e.Code] = true;
                 keyDown[e.Code] = true;
                 anyDown = true;

@@ -167,23 +167,30 @@ public sealed class TextLayout
                 }
                 if (x > 0 && x + w > maxWidth + 0.5f)
                 {
-                    // Closing punctuation never starts a line: the wide character before it comes down too.
-                    TextSegment? carried = null;
-                    if (IsClosing(first) && segments.Count - lineStart >= 2 && segments[^1].Text.Length <= 2
-                        && BreaksAnywhere(char.ConvertToUtf32(segments[^1].Text, 0)))
+                    // Closing punctuation never starts a line and an opening bracket never ends one: wide
+                    // characters come down from the line's end until neither holds (one is always left behind).
+                    var carried = 0;
+                    var next = first;
+                    while (segments.Count - lineStart - carried >= 2)
                     {
-                        carried = segments[^1];
-                        segments.RemoveAt(segments.Count - 1);
-                        x -= carried.Value.Width;
+                        var last = segments[^(carried + 1)];
+                        if (last.Text.Length > 2) break;
+                        var cp = char.ConvertToUtf32(last.Text, 0);
+                        if (!(IsOpening(cp) || IsClosing(next) && BreaksAnywhere(cp))) break;
+                        carried++;
+                        next = cp;
                     }
+                    var down = segments.GetRange(segments.Count - carried, carried);
+                    segments.RemoveRange(segments.Count - carried, carried);
+                    foreach (var c in down) x -= c.Width;
                     NewLine(fallbackSize, spacing);
-                    if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
-                    if (carried is { } c)
+                    foreach (var c in down)
                     {
-                        segments.Add(c with { X = 0f });
-                        x = c.Width;
-                        lineSize = c.Size;
+                        segments.Add(c with { X = x });
+                        x += c.Width;
+                        lineSize = MathF.Max(lineSize, c.Size);
                     }
+                    if (word.Length == 1 && word[0] == ' ') continue; // no space at the start of a line
                 }
                 segments.Add(new TextSegment(word.ToString(), x, w, size, run.color, bold));
                 x += w;
@@ -208,9 +215,16 @@ public sealed class TextLayout
         lineSize = 0f;
     }
 
-    // Marks that close a sentence or a clause, which a line may not begin with.
+    // Marks that close a sentence or a clause, and the small kana and marks that lean on the character before,
+    // which a line may not begin with.
     private static bool IsClosing(int cp) => cp is '?' or '!' or '.' or ',' or ':' or ';' or ')' or ']' or '}' or '…'
-        or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・';
+        or '。' or '、' or '，' or '．' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or 'ー' or '・' or '々' or '〕' or '］' or '｝'
+        or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
+        or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ';
+
+    // Opening brackets and quotes, which a line may not end with.
+    private static bool IsOpening(int cp) => cp is '(' or '[' or '{' or '“' or '‘' or '«'
+        or '（' or '「' or '『' or '【' or '〈' or '《' or '〔' or '［' or '｛';
 
     /// <summary>
     /// Scripts written without spaces between words (Chinese, Japanese, full-width forms), where a line may break

@@ -200,7 +200,12 @@ public sealed class UISystem
                 case InputEventKind.Wheel: Scroll(at); break;
                 case InputEventKind.Text:
                 case InputEventKind.KeyDown:
-                    if (focusedInputField is { } f) f.ProcessEvent(e);
+                    if (focusedInputField is { } f)
+                    {
+                        f.ProcessEvent(e);
+                        // The field being typed into owns its keys: the router hands them to no scope.
+                        if (e.Kind == InputEventKind.KeyDown) world.Input.TakeForInterface(e.Code);
+                    }
                     break;
             }
         }

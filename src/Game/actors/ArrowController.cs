@@ -14,7 +14,7 @@ namespace Game.actors;
 /// one arrow leaves the muzzle. A rotating launcher then turns a quarter turn about y, so it shoots the next way
 /// at her next step; a fixed one always shoots the same way.
 /// </summary>
-public class ArrowController : BaseActor
+public class ArrowController : BaseActor, IArrowLauncher
 {
     /// <summary>Kinds of launcher.</summary>
     public enum ARROWTYPE

@@ -17,7 +17,7 @@ namespace Game.actors;
 /// is in front, strikes monsters that come in front, and dies by the princess, monsters, arrows and stones.
 /// It learns about the stage only from its front and below sensors.
 /// </summary>
-public class KnightController : BaseActor
+public class KnightController : BaseActor, ITurnSettle, IForwardBlocked, IFallsOffBoard
 {
     /// <summary>
     /// Tags that count as something solid in the front cell. A launcher is a solid block too: walking into one,
@@ -439,4 +439,19 @@ public class KnightController : BaseActor
         animator.SetTrigger(name);
         return true;
     }
+
+    /// <summary>With nothing underneath after the turn's step, the body collider goes and the knight falls.</summary>
+    public void SettleAfterTurn()
+    {
+        if (YMinusObject == null && GetComponent<CapsuleCollider>() is { } body) body.enabled = false;
+    }
+
+    /// <inheritdoc/>
+    public GameObject? ObjectAhead => fowardObj;
+
+    /// <inheritdoc/>
+    public bool IsBlockedAhead => fowardObj != null;
+
+    /// <inheritdoc/>
+    public bool HasTurnedThisTurn => isSpinedThisTurn;
 }

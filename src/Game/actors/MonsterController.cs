@@ -16,7 +16,7 @@ namespace Game.actors;
 /// The deadly opponent: a knight that attacks the princess and knights coming in front of it instead of
 /// monsters. A knight facing it wins. A standing monster glows red while it attacks and spins away when it dies.
 /// </summary>
-public class MonsterController : KnightController
+public class MonsterController : KnightController, IKnightPushed
 {
     /// <summary>
     /// Tags a monster treats as something solid ahead (a knight is a victim instead, another monster solid). A
@@ -214,4 +214,7 @@ public class MonsterController : KnightController
         else offset = her.X < p.X ? new Vector3(0.4f, 0f, 0f) : new Vector3(-0.4f, 0f, 0f);
         transform.DOMove(p + offset, 0.15f);
     }
+
+    /// <inheritdoc/>
+    public void SetPushedByKnight(bool pushed) => isPushed = pushed;
 }

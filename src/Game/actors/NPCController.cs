@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
-using Game.blocks;
 using Game.camera;
 using Game.conversation;
 using Game.core;
@@ -69,8 +68,8 @@ public class NPCController : BaseActor
     /// <summary>The character reacts, and half a second later its conversation opens.</summary>
     public IEnumerator<Wait?> ActiveConversation()
     {
-        var cube = NPCmodel != null ? NPCmodel.GetComponent<CubeController>() : null;
-        if (cube != null) cube.TurnOnLight();
+        var cube = NPCmodel != null ? NPCmodel.GetComponent<IGlowingModel>() : null;
+        if (Live.Is(cube)) cube!.TurnOnLight();
         else
         {
             if (animator != null) animator.SetTrigger("Action");

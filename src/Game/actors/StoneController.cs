@@ -16,7 +16,7 @@ namespace Game.actors;
 /// side she moves towards is free. A stone that comes down on her kills her. A cracked stone loses a chunk at
 /// a blow and falls apart at the next, when it runs into a knight or monster, or where it lands after a drop.
 /// </summary>
-public class StoneController : BaseActor
+public class StoneController : BaseActor, IMovableStone, IFallsOffBoard
 {
     /// <summary>Name of the drop watcher of a cracked stone.</summary>
     public const string FallingRoutine = nameof(Falling);
@@ -259,4 +259,14 @@ public class StoneController : BaseActor
     }
 
     private float VerticalSpeed() => rigidbody != null ? rigidbody.velocity.Y : 0f;
+
+    /// <inheritdoc/>
+    public bool? FreeTowards(string sensor) => sensor switch
+    {
+        SensorNames.XPlus => canMoveToXPlus,
+        SensorNames.XMinus => canMoveToXMinus,
+        SensorNames.ZPlus => canMoveToZPlus,
+        SensorNames.ZMinus => canMoveToZMinus,
+        _ => null,
+    };
 }

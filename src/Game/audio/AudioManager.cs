@@ -10,7 +10,7 @@ namespace Game.audio;
 /// The game's one sound service: effects by name on a fixed pool of ten sources, one looping background track
 /// with a fade-in, the global sound switch and the mixer everything is routed through.
 /// </summary>
-public class AudioManager : MonoSingleton<AudioManager>
+public class AudioManager : MonoSingleton<AudioManager>, ISoundCues
 {
     /// <summary>Folder of the clip resources; the clip for a name is this folder followed by the name.</summary>
     public const string ClipFolder = "Audios/";

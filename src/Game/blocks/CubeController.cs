@@ -3,11 +3,12 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
+using Game.actors;
 
 namespace Game.blocks;
 
 /// <summary>Stage dressing: a cube that spins, bobs for ever and can light its glow.</summary>
-public class CubeController : Behaviour
+public class CubeController : Behaviour, IGlowingModel
 {
     /// <summary>Unused duration.</summary>
     public float rotatingTime = 1f;

@@ -14,7 +14,7 @@ namespace Game.blocks;
 /// a held rune toggles them at the end of every turn while something stands on it, and the transformation
 /// rune swaps the princess and the frog. Targets take the rune's colour.
 /// </summary>
-public class MagicRuneController : BaseBlock
+public class MagicRuneController : BaseBlock, ITurnEndRune
 {
     /// <summary>Kinds of switch rune.</summary>
     public enum TYPE
@@ -192,6 +192,9 @@ public class MagicRuneController : BaseBlock
     {
         if (go != null) go.SetActive(on);
     }
+
+    /// <summary>A switch rune that is on moves its targets at the end of every turn.</summary>
+    public bool ActsAtTurnEnd => isOn && type == TYPE.MAGICRUNBLOCK;
 
     /// <summary>Toggles every target except pop-up blocks, which only runes' requests move.</summary>
     public virtual void OnMove()

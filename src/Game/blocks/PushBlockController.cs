@@ -13,7 +13,7 @@ namespace Game.blocks;
 /// switch-off pulls it back, and any actor whose body the head meets is shoved one whole cell that way. While
 /// a head moves or an actor is shoved the switch gate is held, so the other actors move only once it settles.
 /// </summary>
-public class PushBlockController : BaseBlock
+public class PushBlockController : BaseBlock, IPushBlock
 {
     /// <summary>How far the head shoots out, in cells.</summary>
     public const float HeadReach = 0.8f;

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.UI;
 using Game.core;
 using Game.input;
-using Game.screens;
 
 namespace Game.book;
 
@@ -13,10 +12,12 @@ namespace Game.book;
 /// The book by keyboard. Left and Right (or the bound direction keys, or Page Up and Page Down) turn one spread as
 /// a tap on that half does; Enter opens the closed book and O is the options ribbon. On a chapter's spread Up and Down (or 1 to 4) move a frame
 /// over the playable stage buttons and Enter presses the framed one; the frame shows from the first such key until
-/// the next pointer press. With the reset question open, Enter resets and Escape keeps the progress. Every action
-/// goes through the handler the matching tap calls, so a recorded run replays the same.
+/// the next pointer press. These are the scene's keys on the router's stage layer; the reset question is a scope
+/// of its own in front of everything: while it is open it takes every key, and from the frame after it opened
+/// Enter resets and Escape keeps the progress. Every action goes through the handler the matching tap calls, so
+/// a recorded run replays the same.
 /// </summary>
-public class BookKeys : Behaviour
+public class BookKeys : Behaviour, IInputScope
 {
     /// <summary>The stage frame is showing.</summary>
     public bool frameShown;
@@ -24,80 +25,111 @@ public class BookKeys : Behaviour
     public int framedIndex = -1;
     private int framedSpread = -1;
     private int resetSince = -1;
+    private int resetAnswered = -1;
     private readonly Dictionary<ThemePageView, RectTransform> marks = new();
+    private InputScopeHandle? scope;
+    private InputScopeHandle? resetScope;
 
-
-    /// <summary>Whether Enter (either one) went down this frame.</summary>
-    public static bool ConfirmDown(InputSystem input) => input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
-
-    /// <summary>The stage number key (1 to 4, top row or keypad) pressed this frame, as a button position, or -1.</summary>
-    public static int NumberDown(InputSystem input)
+    /// <summary>The book's keys and the reset question's go on the router while enabled.</summary>
+    protected override void OnEnable()
     {
-        for (var i = 0; i < 4; i++)
-            if (input.GetKeyDown(KeyCode.Alpha1 + i) || input.GetKeyDown(KeyCode.Keypad1 + i)) return i;
-        return -1;
+        scope = World.Input.Router.Push(this, InputLayer.Stage);
+        resetScope = World.Input.Router.Push(new KeyScope("reset question", TakesReset, AnswerReset), InputLayer.Question);
     }
 
-    /// <summary>Reads this frame's keys once the first-run screens and the first-visit intro are done.</summary>
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        resetScope?.Dispose();
+        scope = resetScope = null;
+    }
+
+    /// <summary>Notes when the reset question opened, and drops the frame of a spread no longer in sight.</summary>
     protected override void Update()
     {
-        var input = World.Input;
-        if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) frameShown = false;
-        var gm = GameManager.Instance;
-        var scene = BookSceneManager.inst;
-        var demo = scene?.demo;
-        var book = demo?.book;
-        if (gm == null || !gm.isCheckedLan || gm.isIntro || scene == null || demo == null || book == null) return;
+        if (!Ready(out var scene, out var demo, out var book)) return;
         if (scene.isResetPanel)
         {
             // Answered from the frame after it opened, so the Enter that asked it is not its answer too.
-            var frame = World.Time.frameCount;
-            if (resetSince < 0) resetSince = frame;
-            if (frame != resetSince) AnswerReset(input);
+            if (resetSince < 0) resetSince = World.Time.frameCount;
             return;
         }
         resetSince = -1;
-        // The input lock covers the quit question, a stage being entered and the options page's own presses.
-        if (scene.stageBtnTouched || scene.isEnding || book.IsBusy) return;
-        // While the options page has the keyboard the arrows and the bound keys are its own; Page Up and Down still turn.
-        var free = !OptionController.Owns(KeyCode.LeftArrow);
-        bool Direction(GameAction action, KeyCode arrow) => free && (input.GetKeyDown(arrow) || KeyBindings.IsDown(input, action));
-        if (Direction(GameAction.Left, KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PageUp))
+        if (Locked(scene, book)) return;
+        if (book.CurrentState == Engine.Book.BookState.OpenMiddle) FollowSpread(book.CurrentPageNumber);
+    }
+
+    /// <summary>A pointer press hides the frame.</summary>
+    public void OnPointerPress(in PointerPress press) => frameShown = false;
+
+    /// <summary>A key that means something to the book as it rests now.</summary>
+    public bool Takes(in InputPress press) => Handle(press, act: false);
+
+    /// <summary>Turns, opens the options or moves and presses the frame.</summary>
+    public void Act(in InputPress press) => Handle(press, act: true);
+
+    // The first-run screens and the first-visit intro are done and the book is there.
+    private bool Ready(out BookSceneManager scene, out Demo02 demo, out Engine.Book.Book book)
+    {
+        var gm = GameManager.Instance;
+        scene = BookSceneManager.inst!;
+        demo = scene?.demo!;
+        book = demo?.book!;
+        return IsActiveAndEnabled && gm != null && gm.isCheckedLan && !gm.isIntro && scene != null && demo != null && book != null;
+    }
+
+    // The input lock covers the quit question, a stage being entered and the options page's own presses.
+    private static bool Locked(BookSceneManager scene, Engine.Book.Book book) => scene.stageBtnTouched || scene.isEnding || book.IsBusy;
+
+    // Decides (act false) or does (act true) what a press means, from one reading so the two always agree.
+    private bool Handle(in InputPress press, bool act)
+    {
+        if (!Ready(out var scene, out var demo, out var book) || scene.isResetPanel || Locked(scene, book)) return false;
+        if (KeyBindings.Means(press, GameAction.Left) || press.Is(KeyCode.PageUp))
         {
-            demo.KeyTurn(PageEnum.Left);
-            return;
+            if (act) demo.KeyTurn(PageEnum.Left);
+            return true;
         }
-        if (Direction(GameAction.Right, KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PageDown))
+        if (KeyBindings.Means(press, GameAction.Right) || press.Is(KeyCode.PageDown))
         {
-            demo.KeyTurn(PageEnum.Right);
-            return;
+            if (act) demo.KeyTurn(PageEnum.Right);
+            return true;
         }
-        // O is the options ribbon sticking out of the book.
-        var up = Direction(GameAction.Up, KeyCode.UpArrow);
-        var down = Direction(GameAction.Down, KeyCode.DownArrow);
-        if (input.GetKeyDown(KeyCode.O) && !OptionController.Owns(KeyCode.O) && !up && !down)
+        var up = KeyBindings.Means(press, GameAction.Up);
+        var down = KeyBindings.Means(press, GameAction.Down);
+        // O is the options ribbon sticking out of the book, unless it is bound to Up or Down.
+        if (press.Is(KeyCode.O) && !up && !down)
         {
-            scene.OpenOption();
-            return;
+            if (act) scene.OpenOption();
+            return true;
         }
         switch (book.CurrentState)
         {
-            case Engine.Book.BookState.ClosedFront:
-                if (ConfirmDown(input)) demo.KeyTurn(PageEnum.Right);
-                break;
+            case Engine.Book.BookState.ClosedFront when MenuKeys.IsConfirm(press):
+                if (act) demo.KeyTurn(PageEnum.Right);
+                return true;
             case Engine.Book.BookState.OpenMiddle:
-                StageKeys(input, demo, book.CurrentPageNumber, up, down);
-                break;
+                return StageKeys(press, demo, book.CurrentPageNumber, up, down, act);
         }
+        return false;
+    }
+
+    // The reset question has every key while it is open (and in the frame it was answered), so nothing behind it acts.
+    private bool TakesReset(InputPress press)
+    {
+        if (press.Frame == resetAnswered) return true;
+        return Ready(out var scene, out _, out _) && scene.isResetPanel;
     }
 
     // The reset question's answers: Enter confirms, Escape cancels (the quit question stands aside meanwhile).
-    private static void AnswerReset(InputSystem input)
+    private void AnswerReset(InputPress press)
     {
-        var intro = IntroUIManager.inst;
-        if (intro == null) return;
-        if (ConfirmDown(input)) intro.ResetBtn();
-        else if (input.GetKeyDown(KeyCode.Escape)) intro.DismissReset();
+        if (ResetQuestions.Current() is not { } intro || !Live.Is(intro) || resetAnswered == press.Frame || resetSince < 0 || press.Frame == resetSince) return;
+        if (MenuKeys.IsConfirm(press)) intro.ResetBtn();
+        else if (press.Is(KeyCode.Escape)) intro.DismissReset();
+        else return;
+        resetAnswered = press.Frame;
     }
 
     /// <summary>The playable stage buttons of the spread on the given page, by their position on the page.</summary>
@@ -128,21 +160,26 @@ public class BookKeys : Behaviour
         return playable[((at + step) % playable.Count + playable.Count) % playable.Count];
     }
 
-    private void StageKeys(InputSystem input, Demo02 demo, int page, bool up, bool down)
+    // A new spread in sight starts unframed.
+    private void FollowSpread(int page)
     {
-        var buttons = PlayableButtons(demo, page);
         var spread = Engine.Book.Book.LeftPageOf(page);
-        if (spread != framedSpread)
-        {
-            framedSpread = spread;
-            framedIndex = -1;
-            frameShown = false;
-        }
+        if (spread == framedSpread) return;
+        framedSpread = spread;
+        framedIndex = -1;
+        frameShown = false;
+    }
+
+    private bool StageKeys(in InputPress press, Demo02 demo, int page, bool up, bool down, bool act)
+    {
+        var number = MenuKeys.Number(press);
+        var confirm = MenuKeys.IsConfirm(press);
+        if (!up && !down && number < 0 && !confirm) return false;
+        if (!act) return true;
+        FollowSpread(page);
+        var buttons = PlayableButtons(demo, page);
         var positions = buttons.Select(static b => b.btnIndex).ToList();
-        var number = NumberDown(input);
-        var confirm = ConfirmDown(input);
-        if (!up && !down && number < 0 && !confirm) return;
-        if (positions.Count == 0) return;
+        if (positions.Count == 0) return true;
         var wasShown = frameShown && positions.Contains(framedIndex);
         if (number >= 0) framedIndex = Move(positions, framedIndex, 0, number);
         else if (!wasShown) framedIndex = Move(positions, framedIndex, 0, -1);
@@ -150,6 +187,7 @@ public class BookKeys : Behaviour
         frameShown = true;
         // Enter presses the framed button; the first key only shows where the frame rests.
         if (confirm && wasShown) buttons.First(b => b.btnIndex == framedIndex).OnPointerClick(new PointerEventData());
+        return true;
     }
 
     /// <summary>Draws the frame round the framed button of the spread in sight.</summary>

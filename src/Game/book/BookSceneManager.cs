@@ -4,7 +4,6 @@ using Engine.Routines;
 using Game.audio;
 using Game.cinematics;
 using Game.core;
-using Game.screens;
 
 namespace Game.book;
 
@@ -12,7 +11,7 @@ namespace Game.book;
 /// The book scene's manager: counts the cleared stages, starts the book music, runs the ending sequence and the
 /// jump to the options, and owns the scene-wide input lock.
 /// </summary>
-public class BookSceneManager : Behaviour
+public class BookSceneManager : Behaviour, IInputScope
 {
     /// <summary>The current book scene's manager.</summary>
     [ThreadStatic] public static BookSceneManager? inst;
@@ -46,11 +45,23 @@ public class BookSceneManager : Behaviour
         AudioManager.Instance?.PlayBGM("bgm_book1", 1f);
     }
 
-    /// <summary>The Space key starts the ending, unless the options page or a first-run panel has the keyboard.</summary>
-    protected override void Update()
+    private InputScopeHandle? scope;
+
+    /// <summary>The Space key goes on the router's stage layer, under the options page and the panels that take it first.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Stage);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
     {
-        if (World.Input.GetKeyDown(KeyCode.Space) && !OptionController.Owns(KeyCode.Space) && !FirstRunKeys.PanelOpen) StartCoroutine(EndingGame());
+        scope?.Dispose();
+        scope = null;
     }
+
+    /// <summary>Space.</summary>
+    public bool Takes(in InputPress press) => IsActiveAndEnabled && press.Is(KeyCode.Space);
+
+    /// <summary>Space starts the ending.</summary>
+    public void Act(in InputPress press) => StartCoroutine(EndingGame());
 
     /// <summary>The options button: opens the front cover's options from wherever the book is.</summary>
     public void OpenOption()

@@ -1,100 +1,26 @@
+using Game.localization;
+
 namespace Game.book;
 
 /// <summary>
-/// The story told on the theme pages: per theme, language (0 Korean, 1 Chinese) and answer (1 with the heart,
-/// 2 with the crown), a title and its lines (three; the fifth theme four).
+/// The story told on the theme pages and the credits on the back cover, in the language asked for. The words live
+/// in the language files; this picks them out.
 /// </summary>
 public static class BookStory
 {
-    // [theme][language][answer - 1] = title, lines…
-    private static readonly string[][][][] Texts =
+    /// <summary>Label keys of the credits, top to bottom; an empty key is a blank line.</summary>
+    public static readonly IReadOnlyList<string> CreditKeys = new[]
     {
-        new[]
-        {
-            new[]
-            {
-                new[] { "1장. 장미 정원", "맑은 아침, 타비는 잠든 정원사들 곁을 조심조심 지나갔어요.", "\"모두를 깨우려면 내가 먼저 걸어가야 해.\"", "장미들이 고개를 들어 공주의 발걸음을 따라왔어요." },
-                new[] { "1장. 장미 정원", "아침 햇살 속에서 타비는 왕관을 고쳐 쓰고 성문을 나섰어요.", "\"이 마법을 푸는 건 나의 몫이야.\"", "기사들의 꿈길 사이로 공주의 길이 곧게 뻗어 나갔어요." },
-            },
-            new[]
-            {
-                new[] { "第一章 玫瑰花园", "清晨，塔维轻轻走过沉睡的园丁身旁。", "“要唤醒大家，我得先迈出脚步。”", "玫瑰抬起头，追随着公主的足迹。" },
-                new[] { "第一章 玫瑰花园", "晨光里，塔维扶正王冠，走出了城门。", "“解开这个咒语，是我的责任。”", "在骑士们的梦境之间，公主的道路笔直向前。" },
-            },
-        },
-        new[]
-        {
-            new[]
-            {
-                new[] { "2장. 속삭이는 숲", "달빛 아래, 괴물들이 울음 같은 소리를 내고 있었어요.", "\"저들도 마법에 걸렸을 뿐이야.\"", "타비가 지나간 자리마다 은빛 꽃이 피어났어요." },
-                new[] { "2장. 속삭이는 숲", "달빛 아래, 괴물들의 눈이 나무 사이에서 번뜩였어요.", "\"겁내지 않아. 길은 내가 열 거야.\"", "화살이 멈춘 숲길 위로 공주의 그림자가 길게 드리웠어요." },
-            },
-            new[]
-            {
-                new[] { "第二章 低语森林", "月光下，怪物们发出像哭泣一样的声音。", "“它们也只是中了魔法而已。”", "塔维走过的地方，开出了银色的花。" },
-                new[] { "第二章 低语森林", "月光下，怪物的眼睛在林间闪烁。", "“我不害怕，路由我来开。”", "箭矢停下的林间小道上，公主的身影被拉得很长。" },
-            },
-        },
-        new[]
-        {
-            new[]
-            {
-                new[] { "3장. 룬 공방", "톱니바퀴가 째깍이는 공방에서 하얀 큐브가 빛났어요.", "\"너를 믿을게. 함께 가자.\"", "룬들이 하나둘 깨어나 공주의 길을 비춰 주었어요." },
-                new[] { "3장. 룬 공방", "톱니바퀴가 째깍이는 공방에서 타비는 룬을 하나하나 살폈어요.", "\"마법보다 내 눈을 믿겠어.\"", "스스로 찾아낸 길 끝에서 큐브가 조용히 웃었어요." },
-            },
-            new[]
-            {
-                new[] { "第三章 符文工坊", "齿轮滴答作响的工坊里，白色的魔方闪着光。", "“我相信你，我们一起走吧。”", "符文一个个醒来，为公主照亮了道路。" },
-                new[] { "第三章 符文工坊", "齿轮滴答作响的工坊里，塔维仔细察看每一个符文。", "“比起魔法，我更相信自己的眼睛。”", "在她亲自找到的路的尽头，魔方静静地笑了。" },
-            },
-        },
-        new[]
-        {
-            new[]
-            {
-                new[] { "4장. 갈라진 채석장", "먼지 낀 저녁, 마녀를 도왔던 석공들이 고개를 숙였어요.", "\"돌아오세요. 다시 함께 쌓아요.\"", "부서진 돌들 사이로 새 길이 하나 놓였어요." },
-                new[] { "4장. 갈라진 채석장", "먼지 낀 저녁, 마녀를 도왔던 석공들이 공주 앞에 섰어요.", "\"잘못은 갚아야 해요. 그리고 다시 시작해요.\"", "구르던 바위가 멈추고, 채석장에 정의의 종이 울렸어요." },
-            },
-            new[]
-            {
-                new[] { "第四章 裂石采场", "尘土飞扬的傍晚，曾帮助女巫的石匠们低下了头。", "“回来吧，我们重新一起建造。”", "碎石之间，铺出了一条新的路。" },
-                new[] { "第四章 裂石采场", "尘土飞扬的傍晚，曾帮助女巫的石匠们站在她面前。", "“犯下的错要弥补，然后重新开始。”", "滚石停了下来，采石场响起了公正的钟声。" },
-            },
-        },
-        new[]
-        {
-            new[]
-            {
-                new[] { "5장. 거울 탑", "황혼의 탑 꼭대기에서 거울이 타비에게 물었어요.", "\"어떤 여왕이 되겠느냐?\"", "\"사람들의 마음을 먼저 듣는 여왕이요.\"", "거울이 부드럽게 빛나며 책장이 펼쳐지기 시작했어요." },
-                new[] { "5장. 거울 탑", "황혼의 탑 꼭대기에서 거울이 타비에게 물었어요.", "\"어떤 여왕이 되겠느냐?\"", "\"약속을 지키고 나라를 지키는 여왕이요.\"", "거울이 황금빛으로 빛나며 책장이 펼쳐지기 시작했어요." },
-            },
-            new[]
-            {
-                new[] { "第五章 镜之塔", "黄昏的塔顶上，镜子问塔维：", "“你要成为怎样的女王？”", "“先倾听人们心声的女王。”", "镜子柔柔地亮起，书页开始展开。" },
-                new[] { "第五章 镜之塔", "黄昏的塔顶上，镜子问塔维：", "“你要成为怎样的女王？”", "“信守承诺、守护国家的女王。”", "镜子闪耀金光，书页开始展开。" },
-            },
-        },
+        "book_cover_title", "", "book_credits_team", "", "book_credits_music", "", "book_credits_font", "", "book_credits_thanks",
     };
 
-    /// <summary>Lines of the credits on the back cover, top to bottom.</summary>
-    public static readonly IReadOnlyList<string> Credits = new[]
-    {
-        "Paper Crown",
-        "",
-        "이야기와 퍼즐 · 故事与谜题",
-        "Paper Crown 제작팀",
-        "",
-        "그림과 소리 · 画面与声音",
-        "손으로 짠 코드로 만들었어요",
-        "",
-        "끝까지 읽어 주셔서 고마워요",
-        "谢谢你读到最后",
-    };
+    /// <summary>The lines of the credits in a language.</summary>
+    public static IReadOnlyList<string> Credits(int langIndex) =>
+        CreditKeys.Select(k => k.Length == 0 ? "" : GameTexts.Label(k, langIndex)).ToArray();
 
-    /// <summary>The wording for a theme, language and answer, or null when there is none (other languages, no answer yet).</summary>
-    public static string[]? Find(int thema, int langIndex, int answer)
-    {
-        if (thema < 0 || thema >= Texts.Length || langIndex is not (0 or 1) || answer is not (1 or 2)) return null;
-        return Texts[thema][langIndex][answer - 1];
-    }
+    /// <summary>
+    /// The wording for a theme, language and answer (1 with the heart, 2 with the crown): title in entry 0, then the
+    /// lines (three; the fifth theme four). Null when there is no answer yet.
+    /// </summary>
+    public static string[]? Find(int thema, int langIndex, int answer) => GameTexts.Page(thema, langIndex, answer);
 }

@@ -12,14 +12,14 @@ namespace Game.book;
 
 /// <summary>
 /// The options on the inside of the front cover: music and effect volume in the mixer's decibels (the slider's
-/// minimum is silence), the Korean and English buttons that redraw the pages, and the reset button's press.
+/// minimum is silence), the four language buttons that re-label the page and redraw the book, and the reset button's press.
 /// Two more panels take the same page in turn: the text size and reduced motion, and the keys, where pressing one
 /// of an action's two key slots makes the next key pressed that slot's key (Escape cancels, Delete clears the
 /// slot); a key another action held moves to this row, and that action takes this slot's old key in exchange.
 /// Keyboard players move a focus mark over the panel's rows with the arrow keys (or the bound direction keys),
 /// press with Enter or Space and go back a panel with Escape; the mark shows only once such a key is used.
 /// </summary>
-public class OptionController : Behaviour
+public class OptionController : Behaviour, IInputScope
 {
     /// <summary>The book scene's options.</summary>
     [ThreadStatic] public static OptionController? inst;
@@ -46,6 +46,17 @@ public class OptionController : Behaviour
     public float btn_touch_ko;
     /// <summary>1 while the English button flashes.</summary>
     public float btn_touch_en;
+    /// <summary>1 while the Russian button flashes.</summary>
+    public float btn_touch_ru;
+    /// <summary>1 while the Japanese button flashes.</summary>
+    public float btn_touch_jp;
+
+    /// <summary>Per language index: the material's selection property, its flash property and the flash routine.</summary>
+    public static readonly IReadOnlyList<(string selected, string flash, string routine)> LanguageButtons = new[]
+    {
+        ("lan_ko", "btn_touch_ko", "setLanAni_ko"), ("lan_en", "btn_touch_en", "setLanAni_en"),
+        ("lan_ru", "btn_touch_ru", "setLanAni_ru"), ("lan_jp", "btn_touch_jp", "setLanAni_jp"),
+    };
     /// <summary>Slider value to mixer value.</summary>
     public float sizeFactor = 1f;
     /// <summary>Music slider's maximum minus minimum.</summary>
@@ -91,31 +102,50 @@ public class OptionController : Behaviour
     /// <summary>The label key of an action's row ("options_key_undo").</summary>
     public static string ActionLabelKey(GameAction action) => "options_key_" + action.ToString().ToLowerInvariant();
 
-    /// <summary>
-    /// Whether this frame's press of <paramref name="key"/> belongs to the options page: any key while a row
-    /// waits, and the arrows, the bound direction keys, Enter and Space while the page has the keyboard, and
-    /// Escape there too except on the first panel (whose Escape still asks to quit). Other readers of raw keys
-    /// (the quit question, the book's Space) stand aside, so one press has one owner. Decided once a frame, so
-    /// it is the same before and after this page's own update.
-    /// </summary>
-    public static bool Owns(KeyCode key)
+    private InputScopeHandle? scope;
+    private int navigatedFrame = -1;
+
+    /// <summary>The page's keys go on the router's page layer, in front of the book's, while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Page);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
     {
-        if (inst == null || inst.IsDestroyed) return false;
-        var (waiting, keyboard, asking, panel) = inst.Claim();
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>
+    /// Whether a press belongs to the options page: any key while a row waits, and the arrows, the bound
+    /// direction keys, Enter and Space while the page has the keyboard, and Escape there too except on the first
+    /// panel (whose Escape still asks to quit). Decided once a frame, so every press of a frame sees the page as
+    /// the frame found it.
+    /// </summary>
+    public bool Takes(in InputPress press)
+    {
+        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard) return false;
+        var (waiting, keyboard, asking, panel) = Claim();
         if (waiting) return true;
         if (!keyboard) return false;
+        var key = press.Key;
         // The reset question the page opened answers Escape itself, so it asks no quit question behind it.
         if (key == KeyCode.Escape) return panel != OptionPanel.Main || asking;
         return key is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
-            or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || IsDirectionKey(key);
+            or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Space || KeyBindings.IsDirectionKey(key);
     }
 
-    private static bool IsDirectionKey(KeyCode key)
+    /// <summary>A waiting row takes the key; otherwise the first navigation key of the frame moves the focus or presses.</summary>
+    public void Act(in InputPress press)
     {
-        foreach (var a in new[] { GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right })
-            foreach (var b in KeyBindings.For(a))
-                if (b.Key == key) return true;
-        return false;
+        var (waiting, keyboard, asking, _) = Claim();
+        if (waiting)
+        {
+            if (awaitingKey is { } action) TakeKey(press, action);
+            return;
+        }
+        if (awaitingKey != null || !keyboard || asking || navigatedFrame == press.Frame) return;
+        navigatedFrame = press.Frame;
+        Navigate(press);
     }
 
     private (bool waiting, bool keyboard, bool asking, OptionPanel panel) Claim()
@@ -130,8 +160,8 @@ public class OptionController : Behaviour
         return claim;
     }
 
-    // The page is open in front of the player and the quit question is not. The reset question the page opened
-    // keeps the page's keys too (so its Space starts no ending behind it), but the focus waits for its answer.
+    // The page is open in front of the player (the quit question, when it shows, takes every key before the page
+    // is asked). The reset question the page opened has the keys while it is open, and the focus waits for its answer.
     private bool HasKeyboard()
     {
         var gm = GameManager.Instance;
@@ -139,7 +169,6 @@ public class OptionController : Behaviour
         var book = scene?.demo?.book;
         if (gm == null || !gm.isCheckedLan || scene == null || book == null) return false;
         if (book.CurrentState != Engine.Book.BookState.OpenFront || scene.isEnding) return false;
-        if (Game.screens.EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit.activeSelf) return false;
         return drawer == null || drawer.gameObject.activeInHierarchy;
     }
 
@@ -173,15 +202,12 @@ public class OptionController : Behaviour
     }
 
     /// <summary>
-    /// A released touch or mouse button lets the book take input again shortly after; a waiting row takes the key
-    /// pressed; otherwise the keyboard moves the focus and presses. A pointer press hides the focus mark.
+    /// A released touch or mouse button lets the book take input again shortly after. A pointer press hides the
+    /// focus mark (after the frame's keys, so a key in the same frame does not show it).
     /// </summary>
     protected override void Update()
     {
         var input = World.Input;
-        var (waiting, keyboard, asking, _) = Claim();
-        if (awaitingKey is { } action) { if (waiting) TakeKey(input, action); }
-        else if (keyboard && !asking) Navigate(input);
         if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) focusShown = false;
         var ended = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended;
         if (ended || input.GetMouseButtonUp(0)) StartCoroutine(SetupPageTouch());
@@ -226,46 +252,55 @@ public class OptionController : Behaviour
 
     private void ResetLanguageButtons()
     {
-        StopCoroutine("setLanAni_ko");
-        StopCoroutine("setLanAni_en");
-        settingM.SetFloat("lan_en", 0.5f);
-        settingM.SetFloat("lan_ko", 0.5f);
-        btn_touch_ko = btn_touch_en = 0f;
+        foreach (var (selected, _, routine) in LanguageButtons)
+        {
+            StopCoroutine(routine);
+            settingM.SetFloat(selected, 0.5f);
+        }
+        btn_touch_ko = btn_touch_en = btn_touch_ru = btn_touch_jp = 0f;
     }
 
     private void Select(int lan)
     {
-        if (lan == 0)
+        if (lan < 0 || lan >= LanguageButtons.Count) return;
+        var (selected, _, routine) = LanguageButtons[lan];
+        settingM.SetFloat(selected, 1f);
+        switch (lan)
         {
-            settingM.SetFloat("lan_ko", 1f);
-            btn_touch_ko = 1f;
-            StartCoroutine("setLanAni_ko", setLanAni_ko(1f));
+            case 0: btn_touch_ko = 1f; break;
+            case 1: btn_touch_en = 1f; break;
+            case 2: btn_touch_ru = 1f; break;
+            default: btn_touch_jp = 1f; break;
         }
-        else if (lan == 1)
-        {
-            settingM.SetFloat("lan_en", 1f);
-            btn_touch_en = 1f;
-            StartCoroutine("setLanAni_en", setLanAni_en(1f));
-        }
+        StartCoroutine(routine, lan switch { 0 => setLanAni_ko(1f), 1 => setLanAni_en(1f), 2 => setLanAni_ru(1f), _ => setLanAni_jp(1f) });
     }
 
-    /// <summary>The cover's options came into view: highlight the stored language's button (none for the others).</summary>
+    /// <summary>The cover's options came into view: highlight the stored language's button.</summary>
     public virtual void SetLanBtnForStart()
     {
         ResetLanguageButtons();
         Select(World.Storage.Preferences.GetInt("language", 0));
     }
 
-    /// <summary>A language button (0 Korean, 1 English): stores the language and redraws the pages in it.</summary>
+    /// <summary>
+    /// A language button (0 Korean, 1 English, 2 Russian, 3 Japanese): stores the language, re-labels everything on
+    /// screen at once (this page, the chapter labels, the credits) and redraws the pages in it.
+    /// </summary>
     public void SetLan(int _lan)
     {
         Lock();
         ResetLanguageButtons();
-        if (_lan is 0 or 1)
+        if (LocalizationManager.FileNameOf(_lan) is { } file)
         {
             World.Storage.Preferences.SetInt("language", _lan);
             if (GameManager.Instance != null) GameManager.Instance.lang_index = _lan;
             Select(_lan);
+            // Labels switched off now follow on their next showing; those on show change here.
+            var texts = LocalizationManager.Instance;
+            if (texts != null) texts.ReloadTexts(file);
+            RefreshSettings();
+            foreach (var page in World.FindObjectsOfType<ThemePageView>(true)) page.SetText();
+            foreach (var back in World.FindObjectsOfType<PageView_Back>(true)) back.SetCredits();
         }
         var effects = BookEffectController.inst;
         if (effects == null) return;
@@ -279,6 +314,12 @@ public class OptionController : Behaviour
 
     /// <summary>Flash of the English button.</summary>
     public IEnumerator<Wait?> setLanAni_en(float _data) => Flash("btn_touch_en", _data);
+
+    /// <summary>Flash of the Russian button.</summary>
+    public IEnumerator<Wait?> setLanAni_ru(float _data) => Flash("btn_touch_ru", _data);
+
+    /// <summary>Flash of the Japanese button.</summary>
+    public IEnumerator<Wait?> setLanAni_jp(float _data) => Flash("btn_touch_jp", _data);
 
     /// <summary>Flash of the reset button.</summary>
     public IEnumerator<Wait?> setReset(float _data) => Flash("btn_touch_re", _data);
@@ -353,49 +394,42 @@ public class OptionController : Behaviour
         RefreshSettings();
     }
 
-    private void TakeKey(InputSystem input, GameAction action)
+    private void TakeKey(in InputPress press, GameAction action)
     {
-        foreach (var e in input.FrameEvents)
+        var key = press.Key;
+        if (key == KeyCode.Escape)
         {
-            if (e.Kind != InputEventKind.KeyDown) continue;
-            var key = (KeyCode)e.Code;
-            if (key == KeyCode.Escape)
-            {
-                CancelKeyBinding();
-                return;
-            }
-            // Delete, not Backspace, clears: Backspace is a key players bind (undo's own second key).
-            if (key == KeyCode.Delete)
-            {
-                if (KeyBindings.Clear(action, awaitingSlot)) KeyBindings.Save(World.Storage.Preferences);
-                awaitingKey = null;
-                RefreshSettings();
-                return;
-            }
-            // Shift, Control and Alt only qualify the key that follows.
-            if (!KeyBindings.IsBindable(key)) continue;
-            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            KeyBindings.Rebind(action, new KeyBinding(key, shift), awaitingSlot);
-            KeyBindings.Save(World.Storage.Preferences);
+            CancelKeyBinding();
+            return;
+        }
+        // Delete, not Backspace, clears: Backspace is a key players bind (undo's own second key).
+        if (key == KeyCode.Delete)
+        {
+            if (KeyBindings.Clear(action, awaitingSlot)) KeyBindings.Save(World.Storage.Preferences);
             awaitingKey = null;
             RefreshSettings();
             return;
         }
+        // Shift, Control and Alt only qualify the key that follows.
+        if (!KeyBindings.IsBindable(key)) return;
+        KeyBindings.Rebind(action, new KeyBinding(key, press.Shift), awaitingSlot);
+        KeyBindings.Save(World.Storage.Preferences);
+        awaitingKey = null;
+        RefreshSettings();
     }
 
     // One navigation key a frame: the first one only shows the mark where the focus rests.
-    private void Navigate(InputSystem input)
+    private void Navigate(in InputPress press)
     {
         if (!focusRows.TryGetValue(Showing, out var rows) || rows.Length == 0) return;
-        bool Pressed(GameAction direction, KeyCode arrow) => input.GetKeyDown(arrow) || KeyBindings.IsDown(input, direction);
         int dy = 0, dx = 0;
-        var press = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space);
-        var back = Showing != OptionPanel.Main && input.GetKeyDown(KeyCode.Escape);
-        if (press || back) { }
-        else if (Pressed(GameAction.Up, KeyCode.UpArrow)) dy = -1;
-        else if (Pressed(GameAction.Down, KeyCode.DownArrow)) dy = 1;
-        else if (Pressed(GameAction.Left, KeyCode.LeftArrow)) dx = -1;
-        else if (Pressed(GameAction.Right, KeyCode.RightArrow)) dx = 1;
+        var pressed = press.Is(KeyCode.Return, KeyCode.KeypadEnter) || press.Is(KeyCode.Space);
+        var back = Showing != OptionPanel.Main && press.Is(KeyCode.Escape);
+        if (pressed || back) { }
+        else if (KeyBindings.Means(press, GameAction.Up)) dy = -1;
+        else if (KeyBindings.Means(press, GameAction.Down)) dy = 1;
+        else if (KeyBindings.Means(press, GameAction.Left)) dx = -1;
+        else if (KeyBindings.Means(press, GameAction.Right)) dx = 1;
         else return;
         if (back)
         {

@@ -7,7 +7,8 @@ namespace Game.book;
 
 /// <summary>
 /// Draws the options page's material: the slider fills ("volBGM", "volGFX"), the selected language button
-/// ("lan_ko", "lan_en": 1 selected, 0.5 not) and the press flashes ("btn_touch_ko", "btn_touch_en", "btn_touch_re");
+/// ("lan_ko", "lan_en", "lan_ru", "lan_jp": 1 selected, 0.5 not) and the press flashes ("btn_touch_ko" and the
+/// other languages', "btn_touch_re");
 /// and, on the second panel, the chosen text size, the motion switch and the row waiting for a key.
 /// </summary>
 public class OptionPageDrawer : Behaviour
@@ -22,6 +23,10 @@ public class OptionPageDrawer : Behaviour
     public Image? korean;
     /// <summary>The English button's plate.</summary>
     public Image? english;
+    /// <summary>The Russian button's plate.</summary>
+    public Image? russian;
+    /// <summary>The Japanese button's plate.</summary>
+    public Image? japanese;
     /// <summary>The reset button's plate.</summary>
     public Image? reset;
     /// <summary>The plate that opens the second panel.</summary>
@@ -56,8 +61,12 @@ public class OptionPageDrawer : Behaviour
         drawnVersion = material.Version;
         if (bgmFill != null) bgmFill.fillAmount = material.GetFloat("volBGM");
         if (sfxFill != null) sfxFill.fillAmount = material.GetFloat("volGFX");
-        Button(korean, material.HasProperty("lan_ko") ? material.GetFloat("lan_ko") : 0.5f, material.GetFloat("btn_touch_ko"));
-        Button(english, material.HasProperty("lan_en") ? material.GetFloat("lan_en") : 0.5f, material.GetFloat("btn_touch_en"));
+        var plates = new[] { korean, english, russian, japanese };
+        for (var i = 0; i < plates.Length; i++)
+        {
+            var (selected, flash, _) = OptionController.LanguageButtons[i];
+            Button(plates[i], material.HasProperty(selected) ? material.GetFloat(selected) : 0.5f, material.GetFloat(flash));
+        }
         Button(reset, 0.5f, material.GetFloat("btn_touch_re"));
     }
 

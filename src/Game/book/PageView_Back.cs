@@ -30,8 +30,15 @@ public class PageView_Back : PageView
     {
         base.Activate();
         btns?.SetActive(false);
+        SetCredits();
         CreditStart();
         page10?.SetActive(false);
+    }
+
+    /// <summary>Writes the credits in the stored language.</summary>
+    public void SetCredits()
+    {
+        if (bookText != null) bookText.text = string.Join("\n", BookStory.Credits(Game.localization.GameTexts.CurrentLanguage));
     }
 
     /// <summary>Only the feedback button goes; the credits stay on.</summary>

@@ -48,9 +48,11 @@ public class PageView_Front : PageView
         {
             case "Korean Button Area": options.SetLan(0); return true;
             case "English Button Area": options.SetLan(1); return true;
+            case "Russian Button Area": options.SetLan(2); return true;
+            case "Japanese Button Area": options.SetLan(3); return true;
             case "Reset Button Area":
                 options.Reset();
-                Game.screens.IntroUIManager.inst?.AskReset();
+                ResetQuestions.Current()?.AskReset();
                 return true;
             case "More Button Area": options.ShowPanel(OptionPanel.More); return true;
             case "Back Button Area": options.ShowPanel(OptionPanel.Main); return true;

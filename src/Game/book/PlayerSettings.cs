@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.core;
 using Game.input;
 
 namespace Game.book;
@@ -18,7 +19,7 @@ public static class PlayerSettings
     /// <summary>The text size a fresh game starts with.</summary>
     public const int DefaultTextSize = 100;
     /// <summary>What reduced motion leaves of the camera's glides and the book's turns.</summary>
-    public const float ReducedMotionFactor = 0.25f;
+    public const float ReducedMotionFactor = ReducedMotion.Factor;
 
     /// <summary>The text sizes the options page offers, in percent.</summary>
     public static IReadOnlyList<int> TextSizes { get; } = new[] { 100, 125, 150 };
@@ -32,12 +33,14 @@ public static class PlayerSettings
     [ThreadStatic] private static int textSizeSet;
 
     /// <summary>Whether the camera's glides and the book's page turns are shortened.</summary>
-    public static bool reducedMotion { get => reducedMotionSet; private set => reducedMotionSet = value; }
-
-    [ThreadStatic] private static bool reducedMotionSet;
+    public static bool reducedMotion
+    {
+        get => ReducedMotion.On;
+        private set => ReducedMotion.On = value;
+    }
 
     /// <summary>A glide or turn of <paramref name="seconds"/> as the motion setting plays it.</summary>
-    public static float Motion(float seconds) => reducedMotion ? seconds * ReducedMotionFactor : seconds;
+    public static float Motion(float seconds) => ReducedMotion.Of(seconds);
 
     /// <summary>Reads every setting from the world's preferences and applies the text size to its labels.</summary>
     public static void Load(World world)

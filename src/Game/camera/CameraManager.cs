@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
-using Game.book;
 using Game.core;
 using Game.player;
 
@@ -121,7 +120,7 @@ public class CameraManager : Behaviour
         calRatio = ComputeRatio();
         player = GameManager.Instance?.playerChar;
         // Reduced motion shortens the glide itself; the pause after it stays.
-        var glide = PlayerSettings.Motion(GlideSeconds);
+        var glide = ReducedMotion.Of(GlideSeconds);
         if (player != null) transform.DOMove(player.transform.position + FollowOffset, glide).SetEase(Ease.InOutSine);
         if (mainCamera != null) mainCamera.DOOrthoSize(calRatio * FollowSize, glide).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(GlideHold - GlideSeconds + glide);
@@ -153,7 +152,7 @@ public class CameraManager : Behaviour
     {
         isFollow = false;
         isChanging = true;
-        var zoom = PlayerSettings.Motion(ZoomSeconds);
+        var zoom = ReducedMotion.Of(ZoomSeconds);
         if (cameraPos != null) transform.DOMove(cameraPos.position, zoom).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {
@@ -167,7 +166,7 @@ public class CameraManager : Behaviour
     public void ZoomIn()
     {
         isChanging = true;
-        var zoom = PlayerSettings.Motion(ZoomSeconds);
+        var zoom = ReducedMotion.Of(ZoomSeconds);
         if (player != null) transform.DOMove(player.transform.position + FollowOffset, zoom).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {

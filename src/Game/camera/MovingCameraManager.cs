@@ -10,7 +10,7 @@ namespace Game.camera;
 /// The perspective camera that follows the princess smoothly, pulled part of the way towards a fixed stage centre;
 /// the narrower the field of view, the less it is pulled.
 /// </summary>
-public class MovingCameraManager : Behaviour
+public class MovingCameraManager : Behaviour, IInputScope
 {
     /// <summary>Offset of the camera from the blended point; its height also follows the princess's height.</summary>
     public static readonly Vector3 FollowOffset = new(33.62f, 39f, -32.38f);
@@ -59,13 +59,27 @@ public class MovingCameraManager : Behaviour
         if (ReferenceEquals(inst, this)) inst = null;
     }
 
-    /// <summary>After all other per-frame work: the field-of-view keys, then the smooth follow.</summary>
+    private InputScopeHandle? scope;
+
+    /// <summary>The field-of-view keys go on the router's stage layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Stage);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>F2 narrows the view by a degree, F3 widens it.</summary>
+    public bool Takes(in InputPress press) => IsActiveAndEnabled && press.Is(KeyCode.F2, KeyCode.F3);
+
+    /// <summary>Changes the field of view by the press.</summary>
+    public void Act(in InputPress press) => Widen(press.Is(KeyCode.F2) ? -1f : 1f);
+
+    /// <summary>After all other per-frame work: the smooth follow.</summary>
     protected override void LateUpdate()
     {
-        var input = World.Input;
-        if (input.GetKeyDown(KeyCode.F2)) Widen(-1f);
-        else if (input.GetKeyDown(KeyCode.F3)) Widen(1f);
-
         if (!isFollow) return;
         var piece = GameManager.Instance?.playerChar;
         if (piece == null) return;

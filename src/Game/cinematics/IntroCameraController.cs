@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Book;
 using Engine.Core;
+using Engine.Input;
 using Engine.Routines;
-using Game.book;
 using Game.core;
+using Game.input;
 
 namespace Game.cinematics;
 
@@ -11,8 +12,28 @@ namespace Game.cinematics;
 /// The book scene's camera: on the first visit it waits at the closed book for the first-run screens and a touch or Enter,
 /// then opens the book and glides to the reading position; afterwards it follows the book's state.
 /// </summary>
-public class IntroCameraController : Behaviour
+public class IntroCameraController : Behaviour, IInputScope
 {
+    private InputScopeHandle? scope;
+    private bool waitingForTap;
+    private int confirmFrame = -1;
+
+    /// <summary>The intro's Enter goes on the router's panel layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>Enter, once the first-run screens are done and the first visit waits for its touch (from the frame they end in).</summary>
+    public bool Takes(in InputPress press) => waitingForTap && IsActiveAndEnabled && GameManager.Instance is { isCheckedLan: true } && MenuKeys.IsConfirm(press);
+
+    /// <summary>Lets the waiting intro go on.</summary>
+    public void Act(in InputPress press) => confirmFrame = press.Frame;
+
     /// <summary>The current book camera.</summary>
     [ThreadStatic] public static IntroCameraController? inst;
 
@@ -65,12 +86,14 @@ public class IntroCameraController : Behaviour
     public IEnumerator<Wait?> Intro()
     {
         var gm = GameManager.Instance!;
+        waitingForTap = true;
         yield return new WaitUntil(() => gm.isCheckedLan);
-        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || BookKeys.ConfirmDown(World.Input));
+        yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || confirmFrame == World.Time.frameCount);
+        waitingForTap = false;
         originPos = ReadingPosition(gm);
-        BookSceneManager.inst?.demo?.OpenMiddle();
+        IntroBooks.Current?.OpenMiddle();
         targetPos = originPos;
-        yield return new WaitForSeconds(PlayerSettings.Motion(IntroSeconds));
+        yield return new WaitForSeconds(ReducedMotion.Of(IntroSeconds));
         intro = false;
         gm.isIntro = false;
     }
@@ -83,17 +106,16 @@ public class IntroCameraController : Behaviour
     /// <summary>After all other per-frame work: glide towards the target chosen by the book's state; reduced motion shortens the glide.</summary>
     protected override void LateUpdate()
     {
-        var book = BookSceneManager.inst?.demo?.book;
-        if (!intro && book != null)
+        if (!intro && IntroBooks.Current?.State is { } state)
         {
-            targetPos = book.CurrentState switch
+            targetPos = state switch
             {
                 BookState.ClosedFront => frontCenterPos,
                 BookState.ClosedBack => backCenterPos,
                 _ => originPos,
             };
         }
-        transform.position = Slerp(transform.position, targetPos, GlideRate / PlayerSettings.Motion(1f) * Time.deltaTime);
+        transform.position = Slerp(transform.position, targetPos, GlideRate / ReducedMotion.Of(1f) * Time.deltaTime);
     }
 
     // Spherical interpolation of two positions as vectors from the origin: direction and length blend separately.

@@ -31,7 +31,7 @@ public class ConversationDB : MonoSingleton<ConversationDB>
 
     /// <summary>
     /// The resource name of a character's script: its object name; for a name ending in 2, "b" after the second
-    /// answer of the first theme and "a" otherwise; "_kor" for the Korean language index. Null when the name
+    /// answer of the first theme and "a" otherwise; then the language's suffix (<see cref="ScriptSuffixes"/>). Null when the name
     /// does not end in a digit (such a character never loads a script).
     /// </summary>
     public static string? ScriptName(string objectName, int firstThemeChoice, int languageIndex)
@@ -39,8 +39,22 @@ public class ConversationDB : MonoSingleton<ConversationDB>
         if (string.IsNullOrEmpty(objectName) || !char.IsAsciiDigit(objectName[^1])) return null;
         var name = objectName;
         if (objectName[^1] == '2') name += firstThemeChoice == (int)UserChoice.b ? "b" : "a";
-        if (languageIndex == 0) name += "_kor";
-        return name;
+        return name + ScriptSuffix(languageIndex);
+    }
+
+    /// <summary>Script suffix by language index: Korean "_kor", English none, Russian "_rus", Japanese "_jp"; none for any other.</summary>
+    public static readonly IReadOnlyList<string> ScriptSuffixes = new[] { "_kor", "", "_rus", "_jp" };
+
+    /// <summary>The script suffix of a language index (none, so English, for an index without one).</summary>
+    public static string ScriptSuffix(int languageIndex) =>
+        languageIndex >= 0 && languageIndex < ScriptSuffixes.Count ? ScriptSuffixes[languageIndex] : "";
+
+    // The English script of a suffixed name, or null for a name that is English already.
+    private static string? EnglishOf(string fileName)
+    {
+        foreach (var suffix in ScriptSuffixes)
+            if (suffix.Length > 0 && fileName.EndsWith(suffix, StringComparison.Ordinal)) return fileName[..^suffix.Length];
+        return null;
     }
 
     /// <summary>Loads the script resource into the cache; a name loaded before keeps its first script.</summary>
@@ -51,6 +65,12 @@ public class ConversationDB : MonoSingleton<ConversationDB>
         try
         {
             var text = World.Storage.Resources.LoadText(_fileName);
+            // A language without this script tells the story in English rather than showing empty bubbles.
+            if (text is null && EnglishOf(_fileName) is { } english && World.Storage.Resources.LoadText(english) is { } fallback)
+            {
+                Log.Warning($"{_fileName}: Cannot find file! Showing the English script {english}.");
+                text = fallback;
+            }
             if (text is null) Log.Warning($"{_fileName}: Cannot find file!");
             else
             {

@@ -9,12 +9,11 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.core;
 using Game.data;
-using Game.screens;
 
 namespace Game.conversation;
 
 /// <summary>Runs the conversation overlay: lines, questions and answers, the blur behind it and the closing line.</summary>
-public class ConversationManager : MonoSingleton<ConversationManager>
+public class ConversationManager : MonoSingleton<ConversationManager>, ITalkControl
 {
     /// <summary>Name of the advance routine that waits for taps while a conversation is open.</summary>
     public const string ClickRoutine = "Click";
@@ -28,12 +27,19 @@ public class ConversationManager : MonoSingleton<ConversationManager>
     public const float BlurStep = 0.1f;
     /// <summary>Jumps followed in one advance before the chain is given up: a script whose jumps never reach a line would otherwise hang the frame.</summary>
     public const int MaxJumps = 8;
-    /// <summary>The princess's name label, the same in every language.</summary>
-    public const string TaviName = "塔维";
-    /// <summary>The king's spirit's name label.</summary>
-    public const string KingName = "国王的灵魂";
-    /// <summary>The cube's spirit's name label.</summary>
-    public const string WhiteName = "魔方的灵魂";
+    /// <summary>Label key of the princess's name.</summary>
+    public const string TaviNameKey = "talk_name_tavi";
+    /// <summary>Label key of the king's spirit's name.</summary>
+    public const string KingNameKey = "talk_name_king";
+    /// <summary>Label key of the cube's spirit's name.</summary>
+    public const string WhiteNameKey = "talk_name_white";
+
+    /// <summary>The princess's name in the stored language.</summary>
+    public static string TaviName => Game.localization.GameTexts.Label(TaviNameKey);
+    /// <summary>The king's spirit's name in the stored language.</summary>
+    public static string KingName => Game.localization.GameTexts.Label(KingNameKey);
+    /// <summary>The cube's spirit's name in the stored language.</summary>
+    public static string WhiteName => Game.localization.GameTexts.Label(WhiteNameKey);
     /// <summary>Error line of a section lookup that finds nothing.</summary>
     public const string MissingSectionError = "해당 대화가 없습니다.";
     /// <summary>Colour of the speaking panel's images.</summary>
@@ -298,8 +304,8 @@ public class ConversationManager : MonoSingleton<ConversationManager>
 
     private void Close()
     {
-        var review = ReviewController.inst;
-        if (review != null && review.loading != null) review.loading.SetActive(true);
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.ShowLoading();
         SetActive(conversationObjTAVI, false);
         SetActive(conversationObjOther, false);
         SetActive(selectUIObj, false);
@@ -386,5 +392,16 @@ public class ConversationManager : MonoSingleton<ConversationManager>
     private static void SetActive(GameObject? go, bool on)
     {
         if (go != null) go.SetActive(on);
+    }
+
+    /// <inheritdoc/>
+    public void StopClickWait() => StopCoroutine(ClickRoutine);
+
+    /// <inheritdoc/>
+    public void EndForSceneChange()
+    {
+        index = -1;
+        isTalking = false;
+        StopAllCoroutines();
     }
 }

@@ -33,12 +33,8 @@ public class ConversationSelect : Behaviour, IPointerClickHandler
     public const string SelectRoutine = nameof(Select);
     /// <summary>Name of the emptying routine.</summary>
     public const string CancelRoutine = nameof(SelectCancel);
-    /// <summary>The first-stage warning in Korean.</summary>
-    public const string WarningKor = "신중하게 골라 주세요. 한 번 고른 대답은 되돌릴 수 없어요.";
-    /// <summary>The first-stage warning in Chinese.</summary>
-    public const string WarningChn = "请慎重选择。回答一旦选定，就无法更改。";
-    /// <summary>The first-stage warning in Russian.</summary>
-    public const string WarningRus = "Выбирайте внимательно: ответ нельзя будет изменить.";
+    /// <summary>Label key of the first-stage warning.</summary>
+    public const string WarningKey = "talk_answer_warning";
 
     /// <summary>This board is the chosen one.</summary>
     public bool isClicked;
@@ -62,13 +58,8 @@ public class ConversationSelect : Behaviour, IPointerClickHandler
     /// <summary>The board's own image, whose fill shows how far it is chosen.</summary>
     public Image? Board => board ??= GetComponent<Image>();
 
-    /// <summary>The warning for a language index: Korean 0, Chinese 1, Russian 2, Chinese for any other.</summary>
-    public static string Warning(int languageIndex) => languageIndex switch
-    {
-        0 => WarningKor,
-        2 => WarningRus,
-        _ => WarningChn,
-    };
+    /// <summary>The warning in a language (English for one without its own).</summary>
+    public static string Warning(int languageIndex) => Game.localization.GameTexts.Label(WarningKey, languageIndex);
 
     /// <summary>Every showing starts empty and unchosen, with the confirm button hidden, so an earlier question's choice never carries over.</summary>
     protected override void OnEnable()

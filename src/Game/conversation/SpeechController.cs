@@ -10,7 +10,7 @@ using Game.player;
 namespace Game.conversation;
 
 /// <summary>The tutorial speech bubbles of a puzzle scene: a fight freezes the game for four seconds with a picture over its actor.</summary>
-public class SpeechController : Behaviour
+public class SpeechController : Behaviour, ITutorialSpeech
 {
     /// <summary>The fight situations a tutorial explains.</summary>
     public enum Situation
@@ -175,4 +175,11 @@ public class SpeechController : Behaviour
     {
         if (ReferenceEquals(inst, this)) inst = null;
     }
+
+    /// <inheritdoc/>
+    void ITutorialSpeech.KnightBlocksHer(GameObject knight) => SpeechTutorial(knight, Situation.KnightForntTAVI);
+
+    /// <inheritdoc/>
+    void ITutorialSpeech.SheStrikes(GameObject princess, bool monster) =>
+        SpeechTutorial(princess, monster ? Situation.TAVIAttackMonster : Situation.TAVIAttackKnight);
 }

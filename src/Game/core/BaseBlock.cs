@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.blocks;
 
 namespace Game.core;
 
@@ -97,7 +96,7 @@ public class BaseBlock : BaseObject
     /// <summary>The common first-frame step: snap to the grid (push blocks excepted) and take a unit box collider.</summary>
     protected void BlockStartUp()
     {
-        if (GetComponent<PushBlockController>() is null)
+        if (GetComponent<IPushBlock>() is null)
         {
             var p = transform.position;
             transform.position = new System.Numerics.Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));

@@ -1,7 +1,4 @@
 using Engine.Core;
-using Game.conversation;
-using Game.player;
-using Game.screens;
 
 namespace Game.core;
 
@@ -24,25 +21,16 @@ public class ClearPoint : BaseBlock
         if (enter && clearFx != null) clearFx.Play();
         var stage = GameSceneManager.inst;
         if (stage != null) stage.StopCoroutine(GameSceneManager.ClockRoutine);
-        PrincessController.LockPlayer();
+        GameServices.LockPlayer();
         if (stage == null) return;
 
         if (stage.stageNum == LastStage)
         {
-            ShowEnding();
+            GameServices.ShowEnding();
             return;
         }
         // The first stage of a theme is finished by its conversation on the first visit.
         if (GameManager.ConvertStageNumToPuzzleNum(stage.stageNum) % 4 != 0 || stage.isAlreadyCleared)
             stage.ClearScene();
-    }
-
-    private static void ShowEnding()
-    {
-        var panel = ConversationManager.Instance?.conversationController?.endingPanel;
-        if (panel == null) return;
-        var text = panel.GetComponent<EndingText>() ?? panel.GetComponentInChildren<EndingText>(true);
-        if (text != null) text.isIntro = false;
-        panel.SetActive(true);
     }
 }

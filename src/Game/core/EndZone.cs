@@ -1,9 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using Engine.Routines;
-using Game.actors;
-using Game.audio;
-using Game.screens;
 
 namespace Game.core;
 
@@ -33,7 +30,7 @@ public class EndZone : BaseObject
             PlayerFell();
             return;
         }
-        if (piece is KnightController or StoneController)
+        if (piece is IFallsOffBoard)
         {
             SwitchOff((BaseActor)piece);
             return;
@@ -49,7 +46,7 @@ public class EndZone : BaseObject
     {
         // The running countdown is the guard, so a respawn that stops it lets the next fall in.
         if (CountRunning(ResetRoutine) > 0) return;
-        if (AudioManager.Instance is { } audio) audio.PlayAudio("GameOver", 1f);
+        if (GameServices.Sounds() is { } audio) audio.PlayAudio("GameOver", 1f);
         var gm = GameManager.Instance;
         var n = GameSceneManager.SceneNumber(World.Scenes.activeScene.name);
         if (gm != null && n >= 0 && n < gm.restartCountForDemo.Length) gm.restartCountForDemo[n] += 1;
@@ -67,7 +64,7 @@ public class EndZone : BaseObject
     public IEnumerator<Wait?> Reset()
     {
         yield return new WaitForSeconds(RestartDelay);
-        var review = ReviewController.inst;
-        if (review != null) review.RestartScene();
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.RestartScene();
     }
 }

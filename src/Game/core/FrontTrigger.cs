@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using Engine.Routines;
-using Game.actors;
 
 namespace Game.core;
 
@@ -66,6 +65,6 @@ public class FrontTrigger : Behaviour
     {
         var piece = other.gameObject.GetComponentInParent<BaseObject>();
         if (piece is null || !piece.CompareTag(Tags.KNIGHT)) return;
-        if (GetComponentInParent<MonsterController>() is { } monster) monster.isPushed = pushed;
+        if (GetComponentInParent<IKnightPushed>() is { } monster) monster.SetPushedByKnight(pushed);
     }
 }

@@ -1,13 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
-using Game.actors;
-using Game.audio;
-using Game.blocks;
-using Game.book;
-using Game.data;
 
 namespace Game.core;
 
@@ -25,7 +19,7 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>The piece the player controls now (princess or frog).</summary>
     public GameObject? playerChar;
     /// <summary>Arrow launchers of the current stage, in registration order.</summary>
-    public List<ArrowController> usingArrow = new();
+    public List<IArrowLauncher> usingArrow = new();
     /// <summary>Stage index of demo mode.</summary>
     public int stageIndex;
     /// <summary>Conversation answer per theme (<see cref="UserChoice"/> values).</summary>
@@ -55,7 +49,7 @@ public class GameManager : MonoSingleton<GameManager>
     public WaitForEndOfFrame wfeof = new();
     private ActorRegistry actors = new();
     /// <summary>The switch-rune registry.</summary>
-    public List<MagicRuneController?> magicRuneController = new();
+    public List<ITurnEndRune?> magicRuneController = new();
     /// <summary>Puzzle number of the last stage in the unbroken run of cleared stages; −1 when none.</summary>
     public int currentStage;
     /// <summary>Reference resolution width chosen on the first frame.</summary>
@@ -82,7 +76,7 @@ public class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Registers a switch rune at the end of <see cref="magicRuneController"/> (once).</summary>
-    public MagicRuneController magicRuneContrller
+    public ITurnEndRune magicRuneContrller
     {
         set
         {
@@ -174,9 +168,7 @@ public class GameManager : MonoSingleton<GameManager>
                 continue;
             }
             // A knight with nothing underneath loses its body collider and falls.
-            if (actor.GetComponent<KnightController>() is { } knight && knight.YMinusObject == null
-                && knight.GetComponent<CapsuleCollider>() is { } body)
-                body.enabled = false;
+            if (actor.GetComponent<ITurnSettle>() is { } settle) settle.SettleAfterTurn();
             yield return wfeof;
         }
         yield return untilSwitchOpen;
@@ -203,9 +195,9 @@ public class GameManager : MonoSingleton<GameManager>
             }
             if (!actor.canMove && actor.movingActor)
             {
-                var knight = actor as KnightController;
-                if (knight is null || knight.fowardObj == null) actor.canMove = true;
-                if (knight is not null && knight.fowardObj != null && !knight.isSpinedThisTurn) actor.TurnBack();
+                var blocked = actor as IForwardBlocked;
+                if (blocked is null || !blocked.IsBlockedAhead) actor.canMove = true;
+                if (blocked is not null && blocked.IsBlockedAhead && !blocked.HasTurnedThisTurn) actor.TurnBack();
             }
             StartCoroutine(MoveActor(actor));
         }
@@ -225,7 +217,7 @@ public class GameManager : MonoSingleton<GameManager>
     public void ActiveMagicRuneTarget()
     {
         foreach (var rune in magicRuneController.ToArray())
-            if (rune != null && rune.isOn && rune.type == MagicRuneController.TYPE.MAGICRUNBLOCK) rune.OnMove();
+            if (Live.Is(rune) && rune!.ActsAtTurnEnd) rune.OnMove();
     }
 
     /// <summary>Makes every arrow launcher of the stage fire at the cell the princess steps into.</summary>
@@ -233,11 +225,11 @@ public class GameManager : MonoSingleton<GameManager>
     {
         if (usingArrow.Count > 0)
         {
-            var audio = AudioManager.Instance;
-            if (audio != null) audio.PlayAudio("arrow shot", 0.5f);
+            var audio = GameServices.Sounds();
+            if (Live.Is(audio)) audio!.PlayAudio("arrow shot", 0.5f);
         }
         foreach (var launcher in usingArrow.ToArray())
-            if (launcher != null) launcher.StartArrow(_chaPos);
+            if (Live.Is(launcher)) launcher.StartArrow(_chaPos);
     }
 
     /// <summary>Puzzle number of the last stage of the unbroken cleared run from the first; −1 when the first is open.</summary>
@@ -259,25 +251,15 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>Start-up, once per application in the book scene: waits for the first-run screen, then loads progress.</summary>
     public IEnumerator<Wait?> GameInit()
     {
-        // Engine comparisons: a cover or page set torn down with its scene counts as absent.
-        var cover = BookCoverController.inst;
-        if (cover != null) cover.CleanShader();
+        var book = GameServices.BookStart;
+        book?.BeforeProgress();
         yield return new WaitUntil(() => isCheckedLan);
-        var db = DBManager.Instance!;
+        var db = GameServices.Progress()!;
         isClearStage = db.StageBoolToGameManager();
         userSelections = db.SetUserChoice();
-        cover = BookCoverController.inst;
-        if (cover != null) cover.InitCover();
+        book?.CoverReady();
         currentStage = CheckCurrentStage();
-        var effects = BookEffectController.inst;
-        if (effects != null)
-        {
-            effects.themeDesicionStatus = userSelections;
-            effects.stageClearStatus = isClearStage;
-            effects.CleanShader();
-            effects.SetupPageMaterials();
-            effects.BtnOn();
-        }
+        book?.PagesReady(userSelections, isClearStage);
     }
 
     /// <summary>Marks the first-run screen as confirmed after 0.2 s.</summary>

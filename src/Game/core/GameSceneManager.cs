@@ -2,11 +2,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
-using Game.audio;
-using Game.conversation;
-using Game.data;
-using Game.online;
-using Game.screens;
 
 namespace Game.core;
 
@@ -71,7 +66,7 @@ public class GameSceneManager : Behaviour
         if (inst != null && inst != this) { Destroy(this); return; }
         inst = this;
         // Every stage keeps its run for undo and redo, from the first frame on.
-        if (GetComponent<Game.replay.StageHistory>() == null) gameObject.AddComponent<Game.replay.StageHistory>();
+        GameServices.StageOpened(this);
     }
 
     /// <summary>First frame: cleared-before check, stage music, clock and scene number.</summary>
@@ -89,8 +84,8 @@ public class GameSceneManager : Behaviour
             }
             else if (stageNum == 101 && !gm.isAniDone && IntroAni != null) IntroAni.SetActive(true);
         }
-        if (AudioManager.Instance is { } audio) audio.PlayBGM("bgm_" + stageNum.ToString(CultureInfo.InvariantCulture), 1f);
-        if (ConversationManager.Instance is { } talk) talk.StopCoroutine(ConversationManager.ClickRoutine);
+        if (GameServices.Sounds() is { } audio) audio.PlayBGM("bgm_" + stageNum.ToString(CultureInfo.InvariantCulture), 1f);
+        if (GameServices.Talk() is { } talk) talk.StopClickWait();
         StartCoroutine(CheckPlayTime());
         gameSceneNum = SceneNumber(World.Scenes.activeScene.name);
     }
@@ -116,7 +111,7 @@ public class GameSceneManager : Behaviour
         if (IsBookStage(stageNum))
         {
             if (gm != null && IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
-            DBManager.Instance?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+            GameServices.Progress()?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
         }
         // A test stage (number 0) or any other number outside the book's five chapters of four.
         else Log.Info($"Stage {stageNum} is not a stage of the book; its clear records nothing.");
@@ -140,22 +135,16 @@ public class GameSceneManager : Behaviour
             if (gameSceneNum >= 0 && gameSceneNum < gm.restartCountForDemo.Length) deathCount = gm.restartCountForDemo[gameSceneNum];
         }
         World.Storage.Preferences.SetInt(gameSceneNum.ToString(CultureInfo.InvariantCulture), 1);
-        var sheet = SpreadsheetsExample.inst;
-        if (sheet == null) return;
-        var row = sheet._playerData;
-        row.moveCount = moveCount;
-        row.clearTime = clearTime;
-        row.deathCount = deathCount;
-        row.funScore = funScore;
-        row.difficultScore = difficultScore;
-        sheet.UpdatePlayer(true);
+        var sheet = GameServices.ResultSheet();
+        if (!Live.Is(sheet)) return;
+        sheet!.UploadResult(moveCount, clearTime, deathCount, funScore, difficultScore);
     }
 
     // Switches the scene's loading overlay on, when there is one.
     private static void ShowLoading()
     {
-        var review = ReviewController.inst;
-        if (review != null && review.loading != null) review.loading.SetActive(true);
+        var review = GameServices.StageScreen();
+        if (Live.Is(review)) review!.ShowLoading();
     }
 
     /// <summary>Empties the registration when the registered manager goes away.</summary>

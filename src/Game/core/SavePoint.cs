@@ -1,6 +1,5 @@
+using Engine.Core;
 using Engine.Physics;
-using Game.demo;
-using Game.player;
 
 namespace Game.core;
 
@@ -29,10 +28,7 @@ public class SavePoint : BaseObject
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<BodyTrigger>() is null) return;
-        var princess = other.GetComponentInParent<PrincessController>();
-        if (princess is null || !(princess.CompareTag(Tags.PLAYER) || princess.CompareTag(Tags.FROG))) return;
-        var demo = DemoSceneManager.inst;
-        if (demo == null || demo.savePosition.Contains(gameObject)) return;
-        demo.savePosition.Add(gameObject);
+        if (other.GetComponentInParent<IPlayerPiece>() is not Component princess || !(princess.CompareTag(Tags.PLAYER) || princess.CompareTag(Tags.FROG))) return;
+        GameServices.SavePointPassed(gameObject);
     }
 }

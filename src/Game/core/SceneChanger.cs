@@ -1,7 +1,5 @@
 using Engine.Core;
 using Engine.Scenes;
-using Game.audio;
-using Game.conversation;
 
 namespace Game.core;
 
@@ -45,13 +43,8 @@ public static class SceneChanger
             gm.dicMoveRotateTrickBlock.Clear();
         }
         sceneOper = world.Scenes.LoadSceneAsync(_sceneName);
-        if (ConversationManager.Instance is { } talk)
-        {
-            talk.index = -1;
-            talk.isTalking = false;
-            talk.StopAllCoroutines();
-        }
-        if (AudioManager.Instance is { } audio)
+        if (GameServices.Talk() is { } talk) talk.EndForSceneChange();
+        if (GameServices.Sounds() is { } audio)
         {
             audio.StopBGM();
             audio.ClearAudioClips();

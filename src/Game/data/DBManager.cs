@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Storage;
 using Game.core;
-using Game.online;
 
 namespace Game.data;
 
@@ -12,7 +11,7 @@ namespace Game.data;
 /// every write and mirrored online when the player agreed to it. An unusable file is set aside under a dated
 /// name and the game goes on with fresh data; a failed write keeps the previous file and the data in memory.
 /// </summary>
-public class DBManager : MonoSingleton<DBManager>
+public class DBManager : MonoSingleton<DBManager>, IProgressStore
 {
     /// <summary>Callback run by <see cref="DelayFunction"/> once the save data is loaded.</summary>
     public delegate void Function(int _stage, List<UserChoice> _selection);
@@ -366,9 +365,8 @@ public class DBManager : MonoSingleton<DBManager>
     {
         try
         {
-            // While the application quits the singleton lookup is closed, but the manager is still there.
-            var firebase = FirebaseManager.Instance ?? World.FindObjectOfType<FirebaseManager>();
-            if (firebase != null) firebase.UpdateFirebase(json);
+            var firebase = SaveMirrors.Find(World);
+            if (Live.Is(firebase)) firebase!.UpdateFirebase(json);
         }
         catch (Exception e)
         {

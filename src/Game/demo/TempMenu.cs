@@ -8,7 +8,7 @@ using Game.core;
 namespace Game.demo;
 
 /// <summary>The developer menu of "TempMenuScene": one button per offered puzzle scene, the nickname prompt, a hidden reset.</summary>
-public class TempMenu : Behaviour
+public class TempMenu : Behaviour, IInputScope
 {
     /// <summary>Name of the menu's scene.</summary>
     public const string SceneName = "TempMenuScene";
@@ -121,7 +121,7 @@ public class TempMenu : Behaviour
         nicNamePanel?.SetActive(false);
     }
 
-    /// <summary>Snaps a long list back to its panel when a touch or click ends, and watches for the F12 + F8 developer reset.</summary>
+    /// <summary>Snaps a long list back to its panel when a touch or click ends.</summary>
     protected override void Update()
     {
         var input = World.Input;
@@ -130,7 +130,29 @@ public class TempMenu : Behaviour
         // Only a list long enough to have that panel snaps back to it.
         if (scroll != null && scroll.itemCount > SnapPanel && released && scroll.CurrentIndex <= SnapPanel)
             scroll.GoTo(SnapPanel);
-        if (input.GetKeyDown(KeyCode.F12) && input.GetKeyDown(KeyCode.F8)) DeveloperReset();
+    }
+
+    private InputScopeHandle? scope;
+    private int f12Frame = -1, f8Frame = -1;
+
+    /// <summary>The developer reset's keys go on the router's global layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Global);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>F12 and F8, which reset together when both go down in one frame.</summary>
+    public bool Takes(in InputPress press) => IsActiveAndEnabled && press.Is(KeyCode.F12, KeyCode.F8);
+
+    /// <summary>Notes the key; the second of the pair in the same frame resets.</summary>
+    public void Act(in InputPress press)
+    {
+        if (press.Is(KeyCode.F12)) f12Frame = press.Frame; else f8Frame = press.Frame;
+        if (f12Frame == press.Frame && f8Frame == press.Frame) DeveloperReset();
     }
 
     private void DeveloperReset()

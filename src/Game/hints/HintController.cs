@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.conversation;
@@ -22,7 +23,7 @@ namespace Game.hints;
 /// every board within its bound says there is no solution, and offers to go back to the last turn from which a
 /// solution is known.
 /// </summary>
-public class HintController : Behaviour
+public class HintController : Behaviour, IInputScope
 {
     /// <summary>Label key of the hint button.</summary>
     public const string ButtonKey = "menu_hint";
@@ -184,7 +185,7 @@ public class HintController : Behaviour
         }
     }
 
-    /// <summary>The hint key, the running search's answer, and the arrow and label going when she moves.</summary>
+    /// <summary>The running search's answer, and the arrow and label going when she moves.</summary>
     protected override void Update()
     {
         if (run is null) return;
@@ -195,13 +196,30 @@ public class HintController : Behaviour
             foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
         }
         lastTurn = turn;
-        if (KeyBindings.IsDown(World.Input, GameAction.Hint)) RequestHint();
         var her = StageReplay.Player();
         var cell = her != null ? Cell(her.transform.position) : Vector3.Zero;
         if (search is not null) PollSearch(turn, cell);
         if (ShownMove is not null && (turn != arrowTurn || her == null || cell != arrowCell)) HideArrow();
         if (statusTurn >= 0 && turn != statusTurn && search is null) HideStatus();
     }
+
+    private InputScopeHandle? scope;
+
+    /// <summary>The hint key goes on the router's stage layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Stage);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>The hint key, once the stage's run is known.</summary>
+    public bool Takes(in InputPress press) => run is not null && IsActiveAndEnabled && KeyBindings.ActionOf(press) == GameAction.Hint;
+
+    /// <summary>Asks for a hint.</summary>
+    public void Act(in InputPress press) => RequestHint();
 
     /// <summary>Starts a search from the current position, when she is free to move and none runs yet.</summary>
     public void RequestHint()

@@ -7,7 +7,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Tweening;
-using Game.actors;
 using Game.blocks;
 using Game.core;
 using Game.player;
@@ -54,7 +53,7 @@ public sealed class StageReplay
             {
                 var piece = pieces[i];
                 var template = piece?["template"]?.GetValue<string>();
-                if (piece is null || template != "CameraManager") continue;
+                if (piece is null || template != CameraTemplate) continue;
                 if (piece["fields"] is not JsonObject fields) piece["fields"] = fields = new JsonObject();
                 fields["startGlideOnStart"] = false;
             }
@@ -202,9 +201,7 @@ public sealed class StageReplay
     {
         ArgumentNullException.ThrowIfNull(world);
         if (Game.replay.BoardRest.PiecesMoving(world) || Game.replay.BoardRest.Pushing(world)) return false;
-        foreach (var launcher in world.FindObjectsOfType<ArrowController>())
-            if (launcher.CountRunning(ArrowController.ShootRoutine) > 0 || launcher.CountRunning(ArrowController.RotateRoutine) > 0) return false;
-        return world.FindObjectOfType<Arrow>() == null;
+        return !Game.replay.BoardRest.LaunchersBusy(world);
     }
     // Stage floors start at y 0, so she never stands lower than y 1.
     private const float BelowEveryFloor = -1.5f;
@@ -304,7 +301,9 @@ public sealed class StageReplay
     }
 
     // The camera follows the board and takes no part in it: where it stands and whether it glided says nothing of play.
-    private static bool IsView(GameObject go) => go.GetComponent<Game.camera.CameraManager>() != null;
+    private static bool IsView(GameObject go) => go.GetComponent<StagePiece>() is { template: CameraTemplate };
+
+    private const string CameraTemplate = "CameraManager";
 
     private static bool IsDressing(GameObject go) =>
         go.GetComponent<CubeController>() != null || go.GetComponent<WaveController>() != null || go.GetComponent<FireController>() != null

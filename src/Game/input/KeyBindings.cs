@@ -37,6 +37,8 @@ public static class KeyBindings
     [ThreadStatic] private static KeyBinding[][]? bound;
 
     private static KeyBinding[][] current { get => bound ??= CopyDefaults(); set => bound = value; }
+    // Binding to action, rebuilt on first use after a change: a routed press finds its action in one lookup.
+    [ThreadStatic] private static Dictionary<KeyBinding, GameAction>? lookup;
 
     static KeyBindings() => StaticState.Register(RestoreDefaults);
 
@@ -50,17 +52,63 @@ public static class KeyBindings
     public static IReadOnlyList<KeyBinding> DefaultsFor(GameAction action) => Defaults[(int)action];
 
     /// <summary>Replaces the bindings of an action.</summary>
-    public static void Set(GameAction action, IEnumerable<KeyBinding> bindings) => current[(int)action] = bindings.ToArray();
+    public static void Set(GameAction action, IEnumerable<KeyBinding> bindings) => Put(action, bindings.ToArray());
 
     /// <summary>Puts every action back on its default keys.</summary>
-    public static void RestoreDefaults() => current = CopyDefaults();
-
-    /// <summary>Whether any binding of the action went down this frame.</summary>
-    public static bool IsDown(InputSystem input, GameAction action)
+    public static void RestoreDefaults()
     {
-        foreach (var b in current[(int)action])
-            if (b.IsDown(input)) return true;
+        current = CopyDefaults();
+        lookup = null;
+    }
+
+    /// <summary>The action a press is bound to, or null. Shift must match: Z and Shift+Z are different bindings.</summary>
+    public static GameAction? ActionOf(in InputPress press)
+    {
+        if (press.Device != InputDevice.Keyboard || press.Key == KeyCode.None) return null;
+        lookup ??= BuildLookup();
+        return lookup.TryGetValue(new KeyBinding(press.Key, press.Shift), out var a) ? a : null;
+    }
+
+    /// <summary>
+    /// Whether a press means a grid direction where the arrows always keep theirs (menus and pages): the
+    /// direction's own arrow key, or a key bound to it.
+    /// </summary>
+    public static bool Means(in InputPress press, GameAction direction)
+    {
+        var arrow = direction switch
+        {
+            GameAction.Up => KeyCode.UpArrow,
+            GameAction.Right => KeyCode.RightArrow,
+            GameAction.Down => KeyCode.DownArrow,
+            GameAction.Left => KeyCode.LeftArrow,
+            _ => KeyCode.None,
+        };
+        return (arrow != KeyCode.None && press.Is(arrow)) || ActionOf(press) == direction;
+    }
+
+    /// <summary>Whether the key is bound to one of the four directions (with or without Shift).</summary>
+    public static bool IsDirectionKey(KeyCode key)
+    {
+        foreach (var a in new[] { GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right })
+            foreach (var b in current[(int)a])
+                if (b.Key == key) return true;
         return false;
+    }
+
+    // The first action in list order holds a binding two actions were given by hand.
+    private static Dictionary<KeyBinding, GameAction> BuildLookup()
+    {
+        var map = new Dictionary<KeyBinding, GameAction>();
+        foreach (var a in Actions)
+            foreach (var b in current[(int)a])
+                map.TryAdd(b, a);
+        return map;
+    }
+
+    private static void Put(GameAction action, KeyBinding[] bindings)
+    {
+        current[(int)action] = bindings;
+        lookup = null;
     }
 
     /// <summary>Keys that cannot be bound: Escape is the back key, Delete clears a key, and the modifiers only qualify other keys.</summary>
@@ -105,14 +153,14 @@ public static class KeyBindings
             given = own.Length > 0 ? own[0] : null;
             mine = new[] { binding }.Concat(own.Skip(1)).Take(MaxPerAction).ToArray();
         }
-        current[(int)action] = mine;
+        Put(action, mine);
         if (holder is { } h)
         {
             var theirs = current[(int)h].ToList();
             var at = theirs.IndexOf(binding);
             if (given is { } g && !theirs.Contains(g)) theirs[at] = g;
             else theirs.RemoveAt(at);
-            current[(int)h] = theirs.ToArray();
+            Put(h, theirs.ToArray());
         }
         return holder;
     }
@@ -124,7 +172,7 @@ public static class KeyBindings
         if (own.Length > 1 && own[1] == binding) return null;
         if (own[0] == binding)
         {
-            if (own.Length > 1) current[(int)action] = new[] { own[1], own[0] };
+            if (own.Length > 1) Put(action, new[] { own[1], own[0] });
             return null;
         }
         var holder = Holder(binding, action);
@@ -135,9 +183,9 @@ public static class KeyBindings
             if (own.Length > 1) theirs[at] = own[1];
             else if (theirs.Count > 1) theirs.RemoveAt(at);
             else return null;
-            current[(int)h] = theirs.ToArray();
+            Put(h, theirs.ToArray());
         }
-        current[(int)action] = new[] { own[0], binding };
+        Put(action, new[] { own[0], binding });
         return holder;
     }
 
@@ -149,7 +197,7 @@ public static class KeyBindings
     {
         var own = current[(int)action];
         if (own.Length < 2 || slot < 0 || slot >= own.Length) return false;
-        current[(int)action] = own.Where((_, i) => i != slot).ToArray();
+        Put(action, own.Where((_, i) => i != slot).ToArray());
         return true;
     }
 
@@ -175,7 +223,7 @@ public static class KeyBindings
     public static void Load(Preferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        current = CopyDefaults();
+        RestoreDefaults();
         var custom = new HashSet<GameAction>();
         foreach (var a in Actions)
         {
@@ -187,7 +235,7 @@ public static class KeyBindings
                 Log.Warning($"Stored key binding {key}={StoredForm(prefs, key)} does not read back: {a} keeps its default keys.");
                 continue;
             }
-            current[(int)a] = bindings;
+            Put(a, bindings);
             custom.Add(a);
         }
         // Defaults never share a key, so each round puts one stored action back and the loop ends.
@@ -198,7 +246,7 @@ public static class KeyBindings
             if (!custom.Remove(back)) break;
             var other = back == later ? first : later;
             Log.Warning($"Stored key binding {PreferenceKey(back)}={StoredForm(prefs, PreferenceKey(back))} shares {Describe(binding)} with {other}: {back} keeps its default keys.");
-            current[(int)back] = Defaults[(int)back].ToArray();
+            Put(back, Defaults[(int)back].ToArray());
         }
     }
 

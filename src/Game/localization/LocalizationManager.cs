@@ -96,10 +96,15 @@ public class LocalizationManager : Behaviour
         foreach (var label in World.FindObjectsOfType<LocalizedText>()) label.ReloadText();
     }
 
-    /// <summary>The text for <paramref name="key"/> with backslash-n turned into line breaks, or <see cref="missingTextString"/>.</summary>
+    /// <summary>
+    /// The text for <paramref name="key"/> with backslash-n turned into line breaks; a key this language lacks shows
+    /// its English text (logged once), and <see cref="missingTextString"/> only when English lacks it too.
+    /// </summary>
     public string GetLocalizedValue(string key)
     {
-        if (key is null || !localizedText.TryGetValue(key, out var value)) return missingTextString;
+        if (key is null) return missingTextString;
+        if (!localizedText.TryGetValue(key, out var value) || value.Length == 0)
+            return (fileName.Length > 0 ? GameTexts.EnglishFor(key, fileName) : null) ?? missingTextString;
         return value.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 

@@ -10,7 +10,7 @@ namespace Game.online;
 /// deployment settings (or one that is refused) uploads are off and <see cref="reference"/> stays null.
 /// At quit a write still in flight gets <see cref="quitGraceSeconds"/> to finish; after that it is dropped.
 /// </summary>
-public class FirebaseManager : MonoSingleton<FirebaseManager>
+public class FirebaseManager : MonoSingleton<FirebaseManager>, ISaveMirror
 {
     /// <summary>The root node of the database; null until <see cref="SetInit"/> has run with uploads on.</summary>
     public DatabaseReference? reference;

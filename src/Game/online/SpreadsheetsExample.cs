@@ -10,7 +10,7 @@ namespace Game.online;
 /// from the deployment settings on the first send and shared by every uploader of the run; with no
 /// "spreadsheetUrl" (or a refused one) reviews are not sent. Sends run in the background and are never awaited.
 /// </summary>
-public class SpreadsheetsExample : Behaviour
+public class SpreadsheetsExample : Behaviour, IResultSheet
 {
     /// <summary>The registered uploader.</summary>
     [ThreadStatic] public static SpreadsheetsExample? inst;
@@ -80,5 +80,17 @@ public class SpreadsheetsExample : Behaviour
             world.Application.quitting += () => writes.FinishOrDrop(grace);
         }
         return client;
+    }
+
+    /// <inheritdoc/>
+    public void UploadResult(int moveCount, float clearTime, int deathCount, int funScore, int difficultScore)
+    {
+        var row = _playerData;
+        row.moveCount = moveCount;
+        row.clearTime = clearTime;
+        row.deathCount = deathCount;
+        row.funScore = funScore;
+        row.difficultScore = difficultScore;
+        UpdatePlayer(true);
     }
 }

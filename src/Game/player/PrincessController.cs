@@ -5,13 +5,8 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Routines;
 using Engine.Tweening;
-using Game.actors;
 using Game.audio;
-using Game.blocks;
-using Game.camera;
-using Game.conversation;
 using Game.core;
-using Game.screens;
 
 namespace Game.player;
 
@@ -20,7 +15,7 @@ namespace Game.player;
 /// attack or stay, steps one cell, starts the other actors' turn, buffers one further request, falls and lands,
 /// and dies. The frog form (<see cref="FrogController"/>) moves by the same rules.
 /// </summary>
-public class PrincessController : BaseActor
+public class PrincessController : BaseActor, IPlayerPiece
 {
     /// <summary>A step is in progress.</summary>
     public bool isMoving;
@@ -153,7 +148,7 @@ public class PrincessController : BaseActor
         HasPushBlock(XPlusObj) || HasPushBlock(XMinusObj) || HasPushBlock(ZPlusObj) || HasPushBlock(ZMinusObj);
 
     private static bool HasPushBlock(GameObject? slot) =>
-        slot != null && slot.GetComponentInChildren<PushBlockController>(true) != null;
+        slot != null && Live.Is(slot.GetComponentInChildren<IPushBlock>(true));
 
     // ---------------- requests ----------------
 
@@ -283,7 +278,7 @@ public class PrincessController : BaseActor
             Log.Exception(e, "ArrowShoot failed");
         }
         StartCoroutine(Next());
-        Game.replay.StageHistory.NoteTurnStarted(requestedAt, (Game.stages.StageMove)dir);
+        GameServices.TurnStarted(requestedAt, dir);
         yield return Waits.Seconds(stepSeconds);
 
         isActiveInput = false;
@@ -380,31 +375,24 @@ public class PrincessController : BaseActor
         {
             if (_target.CompareTag(Tags.KNIGHT) || _target.CompareTag(Tags.MONSTER))
             {
-                var knight = _target.GetComponent<KnightController>();
-                if (knight == null || knight.fowardObj != gameObject)
+                var knight = _target.GetComponent<IForwardBlocked>();
+                if (!Live.Is(knight) || knight!.ObjectAhead != gameObject)
                 {
                     Attack(_target);
                     XPlusObj = null;
                     Trigger("Jump");
                     return true;
                 }
-                if (_target.CompareTag(Tags.KNIGHT) && SpeechController.inst is { } speech)
-                    speech.SpeechTutorial(_target, SpeechController.Situation.KnightForntTAVI);
+                if (_target.CompareTag(Tags.KNIGHT) && GameServices.TutorialSpeech() is { } speech)
+                    speech.KnightBlocksHer(_target);
                 return false;
             }
             if (_target.CompareTag(Tags.MOVING_STONE))
             {
-                var stone = _target.GetComponentInParent<StoneController>();
-                if (stone == null) return false;
-                stone.ResetTrigger();
-                var free = _dirction switch
-                {
-                    SensorNames.XPlus => (bool?)stone.canMoveToXPlus,
-                    SensorNames.XMinus => stone.canMoveToXMinus,
-                    SensorNames.ZPlus => stone.canMoveToZPlus,
-                    SensorNames.ZMinus => stone.canMoveToZMinus,
-                    _ => null,
-                };
+                var stone = _target.GetComponentInParent<IMovableStone>();
+                if (!Live.Is(stone)) return false;
+                stone!.ResetTrigger();
+                var free = stone.FreeTowards(_dirction);
                 if (free is null) return false;
                 if (free.Value) return true;
                 Trigger("PushNotMove");
@@ -450,11 +438,11 @@ public class PrincessController : BaseActor
     public void Attack(GameObject target)
     {
         var stage = GameSceneManager.inst;
-        if (stage != null && stage.isTutorial && SpeechController.inst is { } speech)
+        if (stage != null && stage.isTutorial && GameServices.TutorialSpeech() is { } speech)
         {
-            var knight = target.GetComponentInParent<KnightController>();
-            if (knight != null && knight.CompareTag(Tags.KNIGHT)) speech.SpeechTutorial(gameObject, SpeechController.Situation.TAVIAttackKnight);
-            else if (knight != null && knight.CompareTag(Tags.MONSTER)) speech.SpeechTutorial(gameObject, SpeechController.Situation.TAVIAttackMonster);
+            var knight = target.GetComponentInParent<IForwardBlocked>() as Component;
+            if (knight != null && knight.CompareTag(Tags.KNIGHT)) speech.SheStrikes(gameObject, monster: false);
+            else if (knight != null && knight.CompareTag(Tags.MONSTER)) speech.SheStrikes(gameObject, monster: true);
         }
         var actor = target.GetComponentInParent<BaseActor>();
         if (actor != null) actor.Death(false, true, true);
@@ -474,7 +462,7 @@ public class PrincessController : BaseActor
         StopTweens();
         try
         {
-            CameraManager.instance?.PlayCameraShake();
+            GameServices.ShakeCamera();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -500,7 +488,7 @@ public class PrincessController : BaseActor
         yield return new WaitForSeconds(3f);
         if (AudioManager.Instance is { } audio) audio.PlayAudio("GameOver", 1f);
         yield return new WaitForSeconds(2f);
-        ReviewController.inst?.RestartScene();
+        GameServices.StageScreen()?.RestartScene();
     }
 
     /// <summary>Hit by an arrow: blood, input locked, the arrow animation and the restart; no shake.</summary>

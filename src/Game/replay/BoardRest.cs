@@ -59,6 +59,15 @@ public static class BoardRest
         return Landed(world, her) && !Pushing(world) && !PiecesMoving(world);
     }
 
+    /// <summary>A launcher is about to shoot or turn, or one of its arrows is in the air.</summary>
+    public static bool LaunchersBusy(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var launcher in world.FindObjectsOfType<ArrowController>())
+            if (launcher.CountRunning(ArrowController.ShootRoutine) > 0 || launcher.CountRunning(ArrowController.RotateRoutine) > 0) return true;
+        return world.FindObjectOfType<Arrow>() != null;
+    }
+
     // What a knight or monster does after its step, on its own clock: the board changes when these end.
     private static readonly string[] KnightActions =
     {

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
-using Game.cinematics;
 using Game.conversation;
 using Game.core;
 using Game.input;
@@ -19,7 +18,7 @@ namespace Game.replay;
 /// counted, heard, shown or saved, and the stage clock keeps the time of the key press.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The recorder is stopped when the history is torn down with its scene.")]
-public class StageHistory : Behaviour
+public class StageHistory : Behaviour, IRewind, IInputScope
 {
     /// <summary>Most frames a rebuild waits after its last input for the board to come to rest (a long lift ride and more).</summary>
     public const int RestFrames = 900;
@@ -116,12 +115,8 @@ public class StageHistory : Behaviour
             if (rebuildQueued || rebuilding || World.IsSilent || IsDestroyed) return false;
             var stage = GameSceneManager.inst;
             if (stage == null || stage.CountRunning(GameSceneManager.ClockRoutine) == 0) return false;
-            if (SceneChanger.sceneOper is { isDone: false } || ReviewController.inst is { isActiceRestart: true } or { isActiceExit: true } or { isActiceUpload: true })
-                return false;
-            if (ConversationManager._instance is { isTalking: true }) return false;
-            if (SpeechController.inst is { speechBubble: { } bubble } && bubble != null && bubble.gameObject.activeInHierarchy) return false;
-            if (EscapePanelForAndroid.inst is { quitPanel: { } quit } && quit != null && quit.activeInHierarchy) return false;
-            if (World.FindObjectOfType<MovieController>() != null) return false;
+            // Each subsystem that a rebuild would cut into says so itself (see RewindGuards).
+            if (SceneChanger.sceneOper is { isDone: false } || RewindGuards.AnyBusy(World)) return false;
             var her = BoardRest.Player();
             if (her == null) return false;
             if (BoardRest.Dead(her)) return true;
@@ -184,15 +179,39 @@ public class StageHistory : Behaviour
         recorder = new InputRecorder(World, recordScreenSize: false, includeSilentFrames: true);
     }
 
-    /// <summary>The undo, redo and restart keys.</summary>
-    protected override void Update()
+    private InputScopeHandle? scope;
+
+    /// <summary>The undo, redo and restart keys go on the router's stage layer while the history runs.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Stage);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
     {
-        // Replayed keys are the run's own, never commands.
-        if (World.IsSilent) return;
-        var input = World.Input;
-        if (KeyBindings.IsDown(input, GameAction.Undo)) Undo();
-        else if (KeyBindings.IsDown(input, GameAction.Redo)) Redo();
-        else if (KeyBindings.IsDown(input, GameAction.Restart) && CanRestart) World.FindObjectOfType<MenuUIController>()?.ResetScene();
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>The undo, redo and restart keys (restart only where the stage allows it). Replayed keys are the run's own, never commands.</summary>
+    public bool Takes(in InputPress press)
+    {
+        if (World.IsSilent || !IsActiveAndEnabled) return false;
+        return KeyBindings.ActionOf(press) switch
+        {
+            GameAction.Undo or GameAction.Redo => true,
+            GameAction.Restart => CanRestart,
+            _ => false,
+        };
+    }
+
+    /// <summary>Undoes, redoes or restarts.</summary>
+    public void Act(in InputPress press)
+    {
+        switch (KeyBindings.ActionOf(press))
+        {
+            case GameAction.Undo: Undo(); break;
+            case GameAction.Redo: Redo(); break;
+            case GameAction.Restart: World.FindObjectOfType<MenuUIController>()?.ResetScene(); break;
+        }
     }
 
     /// <summary>Stops recording and leaves no torn-down history registered.</summary>

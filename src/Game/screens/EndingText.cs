@@ -4,6 +4,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.cinematics;
 using Game.core;
+using Game.localization;
 using Game.player;
 
 namespace Game.screens;
@@ -17,11 +18,11 @@ public class EndingText : Behaviour
     public Text? touchToNext;
     /// <summary>The ending lines in Korean.</summary>
     public string[] textArrayKor = Array.Empty<string>();
-    /// <summary>The ending lines in Chinese.</summary>
+    /// <summary>The ending lines in English.</summary>
     public string[] textArrayEng = Array.Empty<string>();
     /// <summary>The intro lines in Korean.</summary>
     public string[] introTextArrayKor = Array.Empty<string>();
-    /// <summary>The intro lines in Chinese.</summary>
+    /// <summary>The intro lines in English.</summary>
     public string[] introTextArrayEng = Array.Empty<string>();
     /// <summary>The line shown.</summary>
     public int index;
@@ -32,14 +33,14 @@ public class EndingText : Behaviour
 
     /// <summary>Seconds over which a line is typed.</summary>
     public const float TypeSeconds = 1f;
-    /// <summary>The Korean hint under the text.</summary>
-    public const string TouchToNextKor = "터치해서 진행";
+    /// <summary>Label key of the hint under the text.</summary>
+    public const string TouchToNextKey = "ending_touch_to_continue";
 
-    /// <summary>First frame: the first line typed out, the hint in Korean for language 0.</summary>
+    /// <summary>First frame: the first line typed out, the hint in the stored language.</summary>
     protected override void Start()
     {
         if (text != null) text.text = "";
-        if (Language == 0 && touchToNext != null) touchToNext.text = TouchToNextKor;
+        if (touchToNext != null) touchToNext.text = GameTexts.Label(TouchToNextKey, Language);
         TypeCurrent();
     }
 
@@ -79,13 +80,15 @@ public class EndingText : Behaviour
         GameSceneManager.inst?.ClearScene();
     }
 
-    // Russian and Japanese have no lines of their own: they read the second set, so the panel still advances
-    // and closes (otherwise the first stage's intro and the last stage's ending could never be passed there).
     private static int Language => GameManager.Instance?.lang_index ?? 0;
 
-    private string[] Lines => Language == 0
-        ? (isIntro ? introTextArrayKor : textArrayKor)
-        : (isIntro ? introTextArrayEng : textArrayEng);
+    // Korean and English read the fields; Russian and Japanese read their own prose file (English where it has none).
+    private string[] Lines => Language switch
+    {
+        0 => isIntro ? introTextArrayKor : textArrayKor,
+        1 => isIntro ? introTextArrayEng : textArrayEng,
+        var other => isIntro ? GameTexts.Intro(other) : GameTexts.Ending(other),
+    };
 
     private void TypeCurrent()
     {

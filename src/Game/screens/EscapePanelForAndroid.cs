@@ -3,13 +3,17 @@ using Engine.Input;
 using Engine.Routines;
 using Engine.UI;
 using Game.book;
+using Game.core;
+using Game.input;
 using Game.localization;
 
 namespace Game.screens;
 
 /// <summary>
 /// The quit question opened by the back key (Escape on a desktop). It lives across scenes, one for the whole run,
-/// and pauses the game through the time scale until it is answered.
+/// and pauses the game through the time scale until it is answered. The back key is a scope on the router's
+/// global layer, so whatever stands in front and takes Escape (a panel going back, a question) asks nothing;
+/// the open question is a scope in front of everything that takes every key, so nothing behind it acts.
 /// </summary>
 public class EscapePanelForAndroid : Behaviour
 {
@@ -32,12 +36,7 @@ public class EscapePanelForAndroid : Behaviour
     /// <summary>The label of the stay answer.</summary>
     public Text? NoText;
 
-    /// <summary>Korean labels: question, quit, stay.</summary>
-    public static readonly (string caution, string ok, string no) Korean = ("게임을 종료하시겠습니까?", "예", "아니오");
-    /// <summary>Labels of language 1: question, quit, stay.</summary>
-    public static readonly (string caution, string ok, string no) Chinese = ("你想退出游戏吗?", "Yes", "No");
-
-    /// <summary>Label keys of the question and its answers, for the languages that read them from their file.</summary>
+    /// <summary>Label keys of the question and its answers.</summary>
     public static readonly IReadOnlyList<string> LabelKeys = new[] { "quit_question", "quit_yes", "quit_no" };
 
     /// <summary>First frame: a second panel removes itself; the first stays for the run and waits for the back key.</summary>
@@ -50,35 +49,51 @@ public class EscapePanelForAndroid : Behaviour
         }
         inst = this;
         World.DontDestroyOnLoad(gameObject);
-        // Escape on the options page cancels a waiting row or goes back a panel, and asks nothing.
-        wuEsc = new WaitUntil(() => World.Input.GetKeyDown(KeyCode.Escape) && !Game.book.OptionController.Owns(KeyCode.Escape));
+        wuEsc = new WaitUntil(() => backFrame == World.Time.frameCount);
+        backScope = World.Input.Router.Push(new KeyScope("back key", TakesBack, p => backFrame = p.Frame), InputLayer.Global);
+        questionScope = World.Input.Router.Push(new KeyScope("quit question", TakesAnswer, Answer), InputLayer.Question);
         StartCoroutine(Quit());
     }
 
     private int shownSince = -1;
+    private int backFrame = -1;
+    private InputScopeHandle? backScope;
+    private InputScopeHandle? questionScope;
 
-    /// <summary>
-    /// Keys answer an open question from the frame after it showed: Enter quits, N stays. Escape keeps its rule
-    /// (a second back press keeps the one panel), so it is no answer here.
-    /// </summary>
+    private bool Registered => ReferenceEquals(inst, this) && IsActiveAndEnabled;
+
+    private bool Showing => quitPanel != null && quitPanel.activeSelf;
+
+    // Escape that nothing in front took, while no question shows.
+    private bool TakesBack(InputPress press) => Registered && !Showing && press.Is(KeyCode.Escape);
+
+    private bool TakesAnswer(InputPress press) => Registered && Showing && press.Device == InputDevice.Keyboard;
+
+    // From the frame after it showed: Enter quits, N stays. Escape keeps its rule (a second back press keeps the
+    // one panel), so it is no answer, and every other key is simply held back.
+    private void Answer(InputPress press)
+    {
+        if (shownSince < 0 || press.Frame == shownSince) return;
+        if (MenuKeys.IsConfirm(press)) OkBtn();
+        else if (press.Is(KeyCode.N)) NoBtn();
+    }
+
+    /// <summary>Notes the frame the question first showed in.</summary>
     protected override void Update()
     {
-        if (quitPanel == null || !quitPanel.activeSelf)
+        if (!Showing)
         {
             shownSince = -1;
             return;
         }
-        var frame = World.Time.frameCount;
-        if (shownSince < 0) shownSince = frame;
-        if (frame == shownSince) return;
-        var input = World.Input;
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) OkBtn();
-        else if (input.GetKeyDown(KeyCode.N)) NoBtn();
+        if (shownSince < 0) shownSince = World.Time.frameCount;
     }
 
     /// <summary>Leaves no destroyed panel registered.</summary>
     protected override void OnDestroy()
     {
+        backScope?.Dispose();
+        questionScope?.Dispose();
         if (ReferenceEquals(inst, this)) inst = null;
     }
 
@@ -87,20 +102,10 @@ public class EscapePanelForAndroid : Behaviour
     {
         yield return wuEsc;
         Time.timeScale = 0f;
+        // Written from the language files on every show: the panel outlives scenes and language switches.
         var lang = World.Storage.Preferences.GetInt("language", 0);
-        // Languages 0 and 1 use the fixed labels; the others read theirs from their label file on show.
-        var fixedLabels = lang switch { 0 => Korean, 1 => Chinese, _ => ((string, string, string)?)null };
-        foreach (var label in new[] { cautionText, OkText, NoText })
-        {
-            var localized = label != null ? label.GetComponent<LocalizedText>() : null;
-            if (localized != null) localized.enabled = fixedLabels is null;
-        }
-        if (fixedLabels is { } t)
-        {
-            SetText(cautionText, t.Item1);
-            SetText(OkText, t.Item2);
-            SetText(NoText, t.Item3);
-        }
+        var labels = new[] { cautionText, OkText, NoText };
+        for (var i = 0; i < labels.Length; i++) SetText(labels[i], GameTexts.Label(LabelKeys[i], lang));
         quitPanel?.SetActive(true);
         if (BookSceneManager.inst is { } book && book != null) book.stageBtnTouched = true;
     }

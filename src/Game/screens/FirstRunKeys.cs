@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.book;
+using Game.core;
 using Game.input;
 
 namespace Game.screens;
@@ -11,10 +12,13 @@ namespace Game.screens;
 /// The first-run panels by keyboard. Up and Down (or the bound direction keys) move the book's ink frame over the
 /// open panel's buttons and toggles, Enter presses the framed one (Space too on the consent panel) and 1 to 4 pick a
 /// language at once. The first key only shows the frame; a pointer press hides it. Every press goes through the
-/// control's own click handler, so a recorded run replays the same.
+/// control's own click handler, so a recorded run replays the same. On the router's panel layer it takes every
+/// key but Escape while a panel is open, so nothing of the book behind it acts (Escape still asks to quit).
 /// </summary>
-public class FirstRunKeys : Behaviour
+public class FirstRunKeys : Behaviour, IInputScope
 {
+    private InputScopeHandle? scope;
+
     /// <summary>The frame is showing.</summary>
     public bool frameShown;
     /// <summary>Position of the framed control in its panel's order, or -1.</summary>
@@ -22,14 +26,25 @@ public class FirstRunKeys : Behaviour
     private GameObject? framedPanel;
     private RectTransform? mark;
 
-    /// <summary>Whether a first-run panel (language or consent) is open, so the book's own keys stand aside.</summary>
-    public static bool PanelOpen
+    /// <summary>On the router while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
     {
-        get
-        {
-            var intro = IntroUIManager.inst;
-            return intro != null && OpenPanel(intro) != null;
-        }
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>A pointer press hides the frame.</summary>
+    public void OnPointerPress(in PointerPress press) => frameShown = false;
+
+    /// <summary>Every key but Escape while a panel is open.</summary>
+    public bool Takes(in InputPress press)
+    {
+        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard || press.Is(KeyCode.Escape)) return false;
+        var intro = GetComponent<IntroUIManager>();
+        return intro != null && OpenPanel(intro) != null;
     }
 
     private static GameObject? OpenPanel(IntroUIManager intro)
@@ -77,21 +92,27 @@ public class FirstRunKeys : Behaviour
         return framed;
     }
 
-    /// <summary>Reads this frame's keys while a first-run panel is open.</summary>
+    /// <summary>Follows the panel on show, as long as the quit question does not stand in front of it.</summary>
     protected override void Update()
     {
-        var input = World.Input;
-        if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) frameShown = false;
         var intro = GetComponent<IntroUIManager>();
         var panel = intro != null ? OpenPanel(intro) : null;
         if (intro == null || panel == null) return;
-        // The quit question (Escape) has the keys while it shows.
         if (EscapePanelForAndroid.inst is { } quit && quit != null && quit.quitPanel != null && quit.quitPanel.activeSelf) return;
+        Follow(intro, panel);
+    }
+
+    /// <summary>Moves the frame, presses the framed control or picks a language by its number.</summary>
+    public void Act(in InputPress press)
+    {
+        var intro = GetComponent<IntroUIManager>();
+        var panel = intro != null ? OpenPanel(intro) : null;
+        if (intro == null || panel == null) return;
         Follow(intro, panel);
         var controls = Controls(intro, panel);
         var shown = Shown(controls);
         var language = panel == intro.gameLangObj;
-        if (language && BookKeys.NumberDown(input) is var number and >= 0 && number < controls.Count && shown[number])
+        if (language && MenuKeys.Number(press) is var number and >= 0 && number < controls.Count && shown[number])
         {
             framedIndex = number;
             frameShown = true;
@@ -99,9 +120,9 @@ public class FirstRunKeys : Behaviour
             Follow(intro, OpenPanel(intro));
             return;
         }
-        var up = input.GetKeyDown(KeyCode.UpArrow) || KeyBindings.IsDown(input, GameAction.Up);
-        var down = input.GetKeyDown(KeyCode.DownArrow) || KeyBindings.IsDown(input, GameAction.Down);
-        var confirm = BookKeys.ConfirmDown(input) || (!language && input.GetKeyDown(KeyCode.Space));
+        var up = KeyBindings.Means(press, GameAction.Up);
+        var down = KeyBindings.Means(press, GameAction.Down);
+        var confirm = MenuKeys.IsConfirm(press) || (!language && press.Is(KeyCode.Space));
         if (!up && !down && !confirm) return;
         var wasShown = frameShown && framedIndex >= 0 && framedIndex < shown.Count && shown[framedIndex];
         if (!wasShown) framedIndex = Move(shown, -1, 0);

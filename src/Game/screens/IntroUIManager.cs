@@ -14,7 +14,7 @@ namespace Game.screens;
 /// The book scene's first-run screen (language, consent to the terms and to online upload, the terms link) and,
 /// on every entry, the hand-over to the book once the save data is loaded.
 /// </summary>
-public class IntroUIManager : Behaviour
+public class IntroUIManager : Behaviour, IResetQuestion
 {
     /// <summary>The current book scene's first-run screen.</summary>
     [ThreadStatic] public static IntroUIManager? inst;

@@ -71,7 +71,7 @@ public class MenuUIController : Behaviour
     protected override void Update()
     {
         // Asked only while a button shows: whether the board may be rebuilt looks over the whole scene.
-        var history = Game.replay.StageHistory.Current;
+        var history = GameServices.Rewind();
         if (Shown(Undo)) Fade(Undo!, history?.CanUndo ?? false);
         if (Shown(Redo)) Fade(Redo!, history?.CanRedo ?? false);
     }
@@ -174,13 +174,13 @@ public class MenuUIController : Behaviour
     /// <summary>Takes the last move back, when the board allows it.</summary>
     public void UndoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Undo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
     }
 
     /// <summary>Plays the last taken-back move again, when there is one.</summary>
     public void RedoMove()
     {
-        if (Game.replay.StageHistory.Current is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        if (GameServices.Rewind() is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
     }
 
     /// <summary>Switches all sound off or on.</summary>

@@ -7,7 +7,7 @@ using Game.player;
 namespace Game.screens;
 
 /// <summary>The puzzle scene's loading overlay, restart, clear hand-over and review panel.</summary>
-public class ReviewController : Behaviour
+public class ReviewController : Behaviour, IStageScreen
 {
     /// <summary>The registered controller.</summary>
     [ThreadStatic] public static ReviewController? inst;
@@ -162,5 +162,11 @@ public class ReviewController : Behaviour
     private static void Show(GameObject? go, bool on)
     {
         if (go != null) go.SetActive(on);
+    }
+
+    /// <inheritdoc/>
+    public void ShowLoading()
+    {
+        if (loading != null) loading.SetActive(true);
     }
 }

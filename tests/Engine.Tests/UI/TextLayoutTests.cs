@@ -52,10 +52,19 @@ public class TextLayoutTests
     [InlineData("你好？", 60, "你好？")]
     // A line of one character has nothing to give: the mark goes down alone.
     [InlineData("好？", 20, "好|？")]
+    // A closing mark that would start the line brings down a closing mark before it too, and the character before that.
+    [InlineData("ああ任意）。", 100, "ああ任|意）。")]
+    [InlineData("（任意）。", 60, "（任|意）。")]
+    // Small kana lean on the character before them, like the marks.
+    [InlineData("なくちゃ」", 60, "なく|ちゃ」")]
+    // An opening bracket never ends a line: it goes down with what it opens.
+    [InlineData("あ（任意", 40, "あ|（任|意")]
+    [InlineData("オンラインで送ります（任意）。", 220, "オンラインで送ります|（任意）。")]
+    [InlineData("「はい」と言った", 60, "「は|い」と|言った")]
     // Korean breaks between its words, its marks staying with them.
     [InlineData("가나 다라?", 60, "가나|다라?")]
     [InlineData("가 나다라마", 60, "가|나다라|마")]
-    public void ClosingPunctuationNeverStartsALine(string text, float width, string expected)
+    public void ClosingPunctuationNeverStartsALineAndOpeningNeverEndsOne(string text, float width, string expected)
     {
         using var ui = new UIScene();
         var t = Label(ui, text, 20, width, 200);

@@ -142,6 +142,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void AFocusedFieldOwnsItsKeysSoTheRouterHandsThemToNoScope()
+    {
+        using var ui = new UIScene();
+        var (field, _, ends) = MakeField(ui);
+        var taken = new List<KeyCode>();
+        ui.World.Input.Router.Routed += (p, s) => { if (s is not null) taken.Add(p.Key); };
+        ui.World.Input.Router.Push(new Engine.Tests.Input.ScopeProbe("game"), 0);
+        ui.Host.Tap(10, 10);
+        ui.World.Input.KeyDown(KeyCode.W);
+        ui.World.Input.TypeText("w");
+        ui.World.Input.KeyUp(KeyCode.W);
+        ui.Host.Step();
+        // Escape ends the edit in the interface's pass: it is the field's too, not also the back key.
+        ui.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(("w", false, 1), (field.text, field.isFocused, ends.Count));
+        Assert.Empty(taken);
+        ui.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(new[] { KeyCode.Escape }, taken);
+    }
+
+    [Fact]
     public void InputFieldKeepsToItsLimitAndIgnoresControlCharacters()
     {
         using var ui = new UIScene();

@@ -27,8 +27,8 @@ public class ArrowTrapTests
 
         s.Princess.InputReverseMoveZ();
         Assert.Equal(launchers > 0 ? 1 : 0, s.Played("arrow shot"));
-        Assert.All(s.Manager.usingArrow, t => Assert.True(t.isActived));
-        Assert.All(s.Manager.usingArrow, t => Assert.Equal(new Vector3(-1, 1, -1), t.chaPos));
+        Assert.All(s.Manager.usingArrow.Cast<ArrowController>(), t => Assert.True(t.isActived));
+        Assert.All(s.Manager.usingArrow.Cast<ArrowController>(), t => Assert.Equal(new Vector3(-1, 1, -1), t.chaPos));
         s.Step(ShotFrames - 1);
         Assert.Empty(Arrows(s));
         s.Step();

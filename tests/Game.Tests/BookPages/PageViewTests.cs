@@ -47,9 +47,9 @@ public sealed class PageViewTests : IDisposable
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 1)]
-    public void WithoutAnAnswerOrInALanguageWithoutStoryTheTextStoredLastStays(int language, int answer)
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    public void WithoutAnAnswerTheTextStoredLastStays(int language, int answer)
     {
         Clear(8, 9);
         f.Game.userSelections[2] = 2;
@@ -63,6 +63,23 @@ public sealed class PageViewTests : IDisposable
         Assert.Equal(before, page.bookTextArray);
         Assert.Equal(before[0], page.titleText!.text);
         Assert.Equal(before[1], page.bookText!.text);
+    }
+
+    [Theory]
+    [InlineData(1, "3. The Rune Workshop")]
+    [InlineData(2, "Глава 3. Мастерская рун")]
+    [InlineData(3, "第3章 ルーンの工房")]
+    public void EveryLanguageWritesThePageInItsOwnWords(int language, string title)
+    {
+        Clear(8, 9);
+        f.Game.userSelections[2] = 2;
+        f.Game.lang_index = language;
+        var page = Theme(6);
+        page.SetText();
+        var own = BookStory.Find(2, language, 2)!;
+        Assert.Equal(title, page.titleText!.text);
+        Assert.Equal(own[1], page.bookText!.text);
+        Assert.NotEqual(BookStory.Find(2, 0, 2)![1], own[1]);
     }
 
     [Fact]

@@ -78,19 +78,20 @@ public sealed class CoverAndOptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1f, 0.5f)]
-    [InlineData(1, 0.5f, 1f)]
-    [InlineData(2, 0.5f, 0.5f)]
-    [InlineData(3, 0.5f, 0.5f)]
-    public void OnlyKoreanAndEnglishHighlightTheirLanguageButton(int language, float ko, float en)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void EachLanguageHighlightsItsOwnButtonOnly(int language)
     {
         f.Book.World.Storage.Preferences.SetInt("language", language);
         var options = OptionController.inst!;
         options.SetLanBtnForStart();
-        Assert.Equal(ko, options.settingM.GetFloat("lan_ko"));
-        Assert.Equal(en, options.settingM.GetFloat("lan_en"));
-        Assert.Equal(language == 0 ? 1f : 0f, options.btn_touch_ko);
-        Assert.Equal(language == 1 ? 1f : 0f, options.btn_touch_en);
+        for (var i = 0; i < OptionController.LanguageButtons.Count; i++)
+            Assert.Equal(i == language ? 1f : 0.5f, options.settingM.GetFloat(OptionController.LanguageButtons[i].selected));
+        Assert.Equal(new[] { language == 0, language == 1, language == 2, language == 3 }.Select(b => b ? 1f : 0f),
+            new[] { options.btn_touch_ko, options.btn_touch_en, options.btn_touch_ru, options.btn_touch_jp });
     }
 
     [Fact]

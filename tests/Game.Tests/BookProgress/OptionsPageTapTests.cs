@@ -25,16 +25,44 @@ public sealed class OptionsPageTapTests : IDisposable
         Assert.Equal(BookState.OpenFront, f.Book.Book.CurrentState);
     }
 
-    [Fact]
-    public void TappingTheEnglishButtonStoresEnglishAndRedrawsThePagesWithoutClosingTheBook()
+    // Centre of a language's plate: four plates across the page, Korean first.
+    private static float PlateCentre(int language) => 0.12f + language * 0.195f + 0.0875f;
+
+    private string Shown(string key) =>
+        f.Book.World.FindObjectsOfType<Game.localization.LocalizedText>(true).First(t => t.key == key).GetComponent<Engine.UI.Text>()!.text;
+
+    [Theory]
+    [InlineData(1, "lan_en", "Options", "Chapter 1\nThe Rose Garden")]
+    [InlineData(2, "lan_ru", "Настройки", "Глава 1\nРозовый сад")]
+    [InlineData(3, "lan_jp", "設定", "第1章\nバラの庭")]
+    public void TappingALanguageStoresItRelabelsThePageAtOnceAndRedrawsThePagesWithoutClosingTheBook(int language, string selected, string title, string chapter)
     {
         f.Progress(2, 1);
         f.SetupPages();
         OpenOptions();
-        f.Book.Tap(OnOptions(0.71f, 0.36f));
-        Assert.Equal(1, f.Book.World.Storage.Preferences.GetInt("language", -1));
-        Assert.Same(f.Effects.bookImgCombined_R_A_ENG[1], f.Right(0).GetTexture("_img"));
-        Assert.Equal(1f, OptionController.inst!.settingM.GetFloat("lan_en"));
+        Assert.Equal("설정", Shown("options_title"));
+        f.Book.Tap(OnOptions(PlateCentre(language), 0.36f));
+
+        Assert.Equal(language, f.Book.World.Storage.Preferences.GetInt("language", -1));
+        Assert.Equal(language, f.Game.lang_index);
+        Assert.Equal(1f, OptionController.inst!.settingM.GetFloat(selected));
+        Assert.Equal(0.5f, OptionController.inst!.settingM.GetFloat("lan_ko"));
+        // The options' own labels and the chapter labels change on the same frame; the page's story follows.
+        Assert.Equal(title, Shown("options_title"));
+        // Every label on show changes with them, whatever panel or page it is on.
+        Assert.All(f.Book.World.FindObjectsOfType<Game.localization.LocalizedText>().Where(t => t.gameObject.activeInHierarchy && t.GetComponent<Engine.UI.Text>() != null),
+            t => Assert.Equal(Game.localization.GameTexts.Label(t.key, language), t.GetComponent<Engine.UI.Text>()!.text));
+        Assert.Equal(chapter, Game.localization.GameTexts.Label("book_chapter_1", language));
+        var page = f.Book.World.FindObjectsOfType<ThemePageView>(true).Single(p => p.gameObject.name == "PageView_02");
+        Assert.Equal(BookStory.Find(0, language, 1)![0], page.titleText!.text);
+        if (language == 1) Assert.Same(f.Effects.bookImgCombined_R_A_ENG[1], f.Right(0).GetTexture("_img"));
+
+        // And back to Korean by its own plate, once the book takes taps again.
+        f.Book.Step(40);
+        f.Book.Tap(OnOptions(PlateCentre(0), 0.36f));
+        Assert.Equal(0, f.Book.World.Storage.Preferences.GetInt("language", -1));
+        Assert.Equal("설정", Shown("options_title"));
+        Assert.Equal(BookStory.Find(0, 0, 1)![0], page.titleText!.text);
         f.Book.Settle();
         Assert.Equal(BookState.OpenFront, f.Book.Book.CurrentState);
     }

@@ -1,4 +1,3 @@
-using Game.conversation;
 using static Game.Tests.Conversation.TalkStage;
 
 namespace Game.Tests.Conversation;
@@ -103,10 +102,10 @@ public class AnswerBoardTests
     }
 
     [Theory]
-    [InlineData(101, 0, ConversationSelect.WarningKor)]
-    [InlineData(101, 1, ConversationSelect.WarningChn)]
-    [InlineData(101, 2, ConversationSelect.WarningRus)]
-    [InlineData(101, 3, ConversationSelect.WarningChn)]
+    [InlineData(101, 0, "신중하게 골라 주세요. 한 번 고른 대답은 되돌릴 수 없어요.")]
+    [InlineData(101, 1, "Choose with care: an answer cannot be taken back.")]
+    [InlineData(101, 2, "Выбирайте внимательно: ответ нельзя будет изменить.")]
+    [InlineData(101, 3, "よく考えて選んでね。一度選んだ答えは、もう変えられないよ。")]
     [InlineData(102, 0, "Which one?")]
     [InlineData(301, 2, "Which one?")]
     public void OnlyTheFirstStageWarnsInTheOtherBubbleInItsLanguage(int stage, int language, string expected)

@@ -105,7 +105,8 @@ public class CharacterTests
     [InlineData(1, 1, "StorySpirit2a")]
     [InlineData(2, 1, "StorySpirit2b")]
     [InlineData(2, 0, "StorySpirit2b_kor")]
-    [InlineData(1, 3, "StorySpirit2a")]
+    [InlineData(1, 3, "StorySpirit2a_jp")]
+    [InlineData(2, 2, "StorySpirit2b_rus")]
     public void TheSecondChaptersCharacterReadsTheScriptOfTheFirstChaptersAnswer(int firstChoice, int language, string resource)
     {
         using var s = new TalkStage(language: language, firstChoice: firstChoice, pieces: Spirit("StorySpirit2", "CubeSpirit"));

@@ -10,9 +10,10 @@ public class ConversationDataTests
     [InlineData("StorySpirit1", 0, 0, "StorySpirit1_kor")]
     [InlineData("StorySpirit1", 2, 1, "StorySpirit1")]
     [InlineData("StorySpirit2", 0, 0, "StorySpirit2a_kor")]
-    [InlineData("StorySpirit2", 1, 2, "StorySpirit2a")]
+    [InlineData("StorySpirit2", 1, 2, "StorySpirit2a_rus")]
     [InlineData("StorySpirit2", 2, 0, "StorySpirit2b_kor")]
-    [InlineData("StorySpirit2", 2, 3, "StorySpirit2b")]
+    [InlineData("StorySpirit2", 2, 3, "StorySpirit2b_jp")]
+    [InlineData("StorySpirit3", 0, 7, "StorySpirit3")]
     [InlineData("Guide12", 2, 1, "Guide12b")]
     [InlineData("StorySpirit5", 2, 0, "StorySpirit5_kor")]
     [InlineData("Spirit", 0, 0, null)]
@@ -20,14 +21,13 @@ public class ConversationDataTests
     public void TheScriptNameFollowsTheLastDigitTheFirstAnswerAndTheLanguage(string objectName, int firstChoice, int language, string? expected) =>
         Assert.Equal(expected, ConversationDB.ScriptName(objectName, firstChoice, language));
 
-    /// <summary>Every script the five characters read, in both languages.</summary>
+    /// <summary>Every script the five characters read, in all four languages.</summary>
     public static TheoryData<string> ShippedScripts()
     {
         var data = new TheoryData<string>();
         foreach (var n in new[] { "1", "2a", "2b", "3", "4", "5" })
         {
-            data.Add("StorySpirit" + n);
-            data.Add("StorySpirit" + n + "_kor");
+            foreach (var suffix in ConversationDB.ScriptSuffixes) data.Add("StorySpirit" + n + suffix);
         }
         return data;
     }
@@ -80,6 +80,55 @@ public class ConversationDataTests
                 Assert.Empty(answers);
                 Assert.True(spoken >= 6, $"{resource}: only {spoken} spoken lines on the path {first}{second}");
             }
+    }
+
+    /// <summary>Every script of the characters in the three languages beside Korean.</summary>
+    public static TheoryData<string, string> TranslatedScripts()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var n in new[] { "1", "2a", "2b", "3", "4", "5" })
+            foreach (var suffix in ConversationDB.ScriptSuffixes.Where(x => x != "_kor"))
+                data.Add("StorySpirit" + n, suffix);
+        return data;
+    }
+
+    // Recorded taps and answers must mean the same whatever the language: same sections, same lines, same kinds.
+    [Theory]
+    [MemberData(nameof(TranslatedScripts))]
+    public void EveryLanguagesScriptHasTheKoreanSectionsLinesAndSpeakers(string script, string suffix)
+    {
+        var root = ResourceStore.FindAssetsRoot()!;
+        ConversationJson Read(string name) => JsonRecords.FromJson<ConversationJson>(File.ReadAllText(Path.Combine(root, name + ".json")));
+        var korean = Read(script + "_kor");
+        var other = Read(script + suffix);
+        foreach (var key in ConversationJson.SectionKeys)
+        {
+            var k = korean.Section(key)!;
+            var o = other.Section(key);
+            Assert.NotNull(o);
+            Assert.Equal(k.Select(l => l.name), o!.Select(l => l.name));
+            // Control lines (questions, jumps, the end) keep their text; spoken lines are the language's own.
+            for (var i = 0; i < k.Length; i++)
+                if (k[i].name is "tavi" or "king" or "white" or "choice") Assert.NotEqual(k[i].text, o[i].text);
+                else Assert.Equal(k[i].text, o[i].text);
+        }
+    }
+
+    [Fact]
+    public void ALanguageWithoutItsScriptTellsItInEnglishWithOneLogLine()
+    {
+        // Assets holding the English script only: the Japanese name reads it under its own name.
+        using var f = new Game.Tests.Localization.TextsFixture(("eng", "{\"items\":[]}"));
+        File.Copy(Path.Combine(ResourceStore.FindAssetsRoot()!, "StorySpirit4.json"), Path.Combine(f.World.Storage.Resources.RootPath!, "StorySpirit4.json"));
+        var db = ConversationDB.Instance!;
+        db.StartCoroutine(ConversationDB.LoadRoutine, db.LoadLocal("StorySpirit4_jp"));
+        db.StartCoroutine(ConversationDB.LoadRoutine, db.LoadLocal("StorySpirit9_jp"));
+        f.Host.Step();
+
+        Assert.Equal("Where are they now?", db.LoadFromConversationDic("StorySpirit4_jp").Q1![5].text);
+        Assert.Equal(1, f.LogLines.Count("StorySpirit4_jp: Cannot find file! Showing the English script StorySpirit4."));
+        // Without an English script either, nothing is cached, as for any missing script.
+        Assert.False(db.conversationDic.ContainsKey("StorySpirit9_jp"));
     }
 
     [Fact]

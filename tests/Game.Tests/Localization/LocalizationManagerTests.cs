@@ -48,7 +48,7 @@ public class LocalizationManagerTests
     [InlineData("absent")]
     [InlineData("empty")]
     [InlineData("../outside")]
-    public void AMissingOrEmptyFileLeavesAnEmptyTableThatIsReady(string name)
+    public void AMissingOrEmptyFileLeavesAnEmptyTableThatIsReadyAndLabelsShowEnglish(string name)
     {
         using var f = new TextsFixture(("empty", ""), ("eng", TextsFixture.LabelFile(("hello", "Hello"))));
         f.Manager.LoadLocalizedText("eng");
@@ -62,8 +62,10 @@ public class LocalizationManagerTests
         Assert.Empty(f.Manager.localizedText);
         Assert.True(f.Manager.GetIsReady());
         Assert.Equal(name, f.Manager.fileName);
-        Assert.Equal(Missing, f.Manager.GetLocalizedValue("hello"));
-        Assert.Equal(Missing, TextsFixture.Shown(label, rich: false));
+        // English stands in, so no label goes blank; a key no file has still says so.
+        Assert.Equal("Hello", f.Manager.GetLocalizedValue("hello"));
+        Assert.Equal("Hello", TextsFixture.Shown(label, rich: false));
+        Assert.Equal(Missing, f.Manager.GetLocalizedValue("nowhere"));
     }
 
     [Fact]

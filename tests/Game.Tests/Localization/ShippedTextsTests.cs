@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Hosting;
@@ -12,8 +14,8 @@ public class ShippedTextsTests
 {
     private static readonly string[] Languages = { "kor", "eng", "rus", "jp" };
 
-    // Names the translated files keep as they are: each language's own name and the font's credit.
-    private static readonly string[] ProperNames = { "English", "Noto Sans CJK", "SIL Open Font License" };
+    // Names the translated files keep as they are: each language's own name, the font's credit and key names.
+    private static readonly string[] ProperNames = { "English", "Noto Sans CJK", "SIL Open Font License", "WASD", "Esc" };
 
     private static string Assets => ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("no assets folder beside the tests");
 
@@ -80,13 +82,15 @@ public class ShippedTextsTests
     public void TheShippedFontDrawsEveryCharacterOfEveryLabelAndStoryText()
     {
         var font = FontMetrics.Parse(File.ReadAllBytes(Path.Combine(Assets, "Fonts", "PaperCrown-CJK.otf"))).CodePoints.ToHashSet();
-        var texts = Languages.SelectMany(l => Read(l).items.Select(i => (where: $"{l}/{i.key}", text: i.value))).ToList();
-        var story = JsonRecords.FromJson<BookTextJson>(File.ReadAllText(Path.Combine(Assets, "SceneText.json")));
-        foreach (var chapter in story.chapters)
-            foreach (var scene in chapter.scenes)
-                foreach (var variant in scene.type)
-                    foreach (var entry in variant.choice)
-                        texts.Add(($"SceneText {chapter.index}.{scene.index}", entry.selection + entry.text));
+        // Every string of every text asset (labels, prose, conversation scripts, the story tree, stage files), so a
+        // file added later is covered without naming it here.
+        var texts = Directory.EnumerateFiles(Assets, "*.json", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(Assets, f).StartsWith("Fonts", StringComparison.Ordinal))
+            .SelectMany(f => StringsOf(JsonNode.Parse(File.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+                .Select(text => (where: Path.GetRelativePath(Assets, f), text)))
+            .ToList();
+        Assert.Contains(texts, t => t.where == Path.Combine("Story", "jp.json"));
+        Assert.Contains(texts, t => t.where == "StorySpirit5_rus.json");
 
         var missing = texts
             .SelectMany(t => t.text.Replace("\\n", "\n").EnumerateRunes().Where(r => r.Value >= 0x20 && !font.Contains(r.Value))
@@ -97,15 +101,16 @@ public class ShippedTextsTests
         Assert.Contains((int)'예', font); // the cmap reader sees the subset at all
     }
 
+    private static IEnumerable<string> StringsOf(JsonNode? node) => node switch
+    {
+        JsonObject o => o.SelectMany(p => StringsOf(p.Value).Prepend(p.Key)),
+        JsonArray a => a.SelectMany(StringsOf),
+        JsonValue v when v.TryGetValue<string>(out var text) => new[] { text },
+        _ => Array.Empty<string>(),
+    };
+
     private static string SourceRoot([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
-
-    // Texts the screens write in code for a language setting the label files don't cover; listed here as well
-    // so their glyphs are checked before (and after) the code that shows them exists.
-    private static readonly string[] TextsFixedInCode =
-    {
-        "게임을 종료하시겠습니까?", "예", "아니오", "你想退出游戏吗?", "国王的灵魂", "魔方的灵魂", "터치해서 진행",
-    };
 
     [Fact]
     public void TheShippedFontDrawsEveryCharacterTheGameAndAppWriteInCode()
@@ -117,8 +122,7 @@ public class ShippedTextsTests
             .Where(f => !Path.GetRelativePath(root, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
             .SelectMany(f => SourceLiterals.Of(File.ReadAllText(f)).Select(text => (where: Path.GetRelativePath(root, f), text)))
             .ToList();
-        Assert.Contains(texts, t => t.text.Contains("장미 정원", StringComparison.Ordinal)); // the book's own story text was found
-        texts.AddRange(TextsFixedInCode.Select(text => (where: "fixed", text)));
+        Assert.Contains(texts, t => t.text.Contains("해당 대화가 없습니다.", StringComparison.Ordinal)); // the sources were read at all
 
         var missing = texts
             .SelectMany(t => t.text.EnumerateRunes().Where(r => r.Value >= 0x20 && !(r.Value is >= 0x7F and < 0xA0) && !font.Contains(r.Value))

@@ -22,7 +22,7 @@ public class EndingStageTests
 
         var ending = world.FindObjectOfType<EndingText>()!;
         Assert.False(ending.isIntro);
-        Assert.Equal(EndingText.TouchToNextKor, ending.touchToNext!.text);
+        Assert.Equal("터치해서 진행", ending.touchToNext!.text);
         for (var i = 0; i < ending.textArrayKor.Length; i++)
         {
             Assert.Equal("Puzzle19", world.Scenes.activeScene.name);

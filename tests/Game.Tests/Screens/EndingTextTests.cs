@@ -18,10 +18,9 @@ public class EndingTextTests
 
     [Theory]
     [InlineData(0, "거울 탑의", "터치해서 진행")]
-    [InlineData(1, "镜之塔", "▼")]
-    // Russian and Japanese read the second set of lines, so the last stage can still be cleared there.
-    [InlineData(2, "镜之塔", "▼")]
-    [InlineData(3, "镜之塔", "▼")]
+    [InlineData(1, "As the last rune", "Touch to continue")]
+    [InlineData(2, "Когда вспыхнула", "Коснитесь, чтобы продолжить")]
+    [InlineData(3, "鏡の塔の", "タッチして進む")]
     public void ATapAfterTheLastEndingLineClearsTheStage(int language, string firstLineStart, string hint)
     {
         using var f = new FlowStage();
@@ -32,7 +31,7 @@ public class EndingTextTests
         f.Step();
         // Typed over 1 s: part of the line after half a second, all of it after the full second.
         f.Step(15);
-        var lines = language == 0 ? panel.textArrayKor : panel.textArrayEng;
+        var lines = language switch { 0 => panel.textArrayKor, 1 => panel.textArrayEng, _ => Game.localization.GameTexts.Ending(language) };
         Assert.NotEqual(lines[0], panel.text!.text);
         Assert.NotEmpty(panel.text.text);
         Assert.StartsWith(panel.text.text, lines[0], StringComparison.Ordinal);

@@ -44,7 +44,7 @@ public class EscapePanelTests
 
     [Theory]
     [InlineData(0, "게임을 종료하시겠습니까?", "예", "아니오")]
-    [InlineData(1, "你想退出游戏吗?", "Yes", "No")]
+    [InlineData(1, "Do you want to quit the game?", "Yes", "No")]
     // Russian and Japanese show the labels of their own files.
     [InlineData(2, "Вы хотите выйти из игры?", "Да", "Нет")]
     [InlineData(3, "ゲームを終了しますか？", "はい", "いいえ")]

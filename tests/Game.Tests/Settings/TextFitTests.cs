@@ -69,8 +69,7 @@ public sealed class TextFitTests : IDisposable
         OptionController.inst!.RefreshSettings();
         AssertFits(g.World, g.World.FindObjectsOfType<Text>(true), "book scene");
 
-        // Every theme page with all its stages cleared, in both answers' wording (the story is told in Korean and
-        // Chinese only).
+        // Every theme page with all its stages cleared, in both answers' wording.
         var gm = Game.core.GameManager.Instance!;
         for (var i = 0; i < gm.isClearStage.Length; i++) gm.isClearStage[i] = true;
         foreach (var answer in new[] { 1, 2 })
@@ -78,7 +77,7 @@ public sealed class TextFitTests : IDisposable
             {
                 for (var t = 0; t < gm.userSelections.Length; t++) gm.userSelections[t] = answer;
                 page.SetText();
-                Assert.Equal(language < 2, page.bookText!.text.Length > 0);
+                Assert.NotEmpty(page.bookText!.text);
                 AssertFits(g.World, new[] { page.titleText!, page.bookText }, $"{page.gameObject.name}, answer {answer}");
             }
 
@@ -163,13 +162,15 @@ public sealed class TextFitTests : IDisposable
     [MemberData(nameof(Scripts))]
     public void EveryConversationLineFitsItsBubbleAndEveryAnswerItsBoard(string script)
     {
-        using var g = Start("Puzzle1", script.Contains("_kor", StringComparison.Ordinal) ? 0 : 1);
+        var suffix = Path.GetFileNameWithoutExtension(script).Split('_').Skip(1).Select(x => "_" + x).FirstOrDefault() ?? "";
+        using var g = Start("Puzzle1", ConversationDB.ScriptSuffixes.ToList().IndexOf(suffix));
         g.Step(5);
         var m = ConversationManager.Instance!;
         var boards = m.selectUIObj!.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Label").ToArray();
         Assert.NotEmpty(boards);
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", script)));
         var lines = 0;
+        var small = new List<string>();
         foreach (var part in doc.RootElement.EnumerateObject())
             foreach (var entry in part.Value.EnumerateArray())
             {
@@ -187,10 +188,12 @@ public sealed class TextFitTests : IDisposable
                     AssertFits(g.World, new[] { t }, $"{script} {part.Name}");
                     // The bubbles have room: the story is read at the full size asked for. (A long answer grows
                     // on its board only as far as it fits.)
-                    Assert.True(name == "choice" || g.World.UI.LayoutText(t).AppliedScale == 1.5f, $"{script} {part.Name} \"{text}\" grows only to {g.World.UI.LayoutText(t).AppliedScale:0.00}");
+                    if (name != "choice" && g.World.UI.LayoutText(t).AppliedScale != 1.5f)
+                        small.Add($"{part.Name} \"{text}\" grows only to {g.World.UI.LayoutText(t).AppliedScale:0.00}");
                     lines++;
                 }
             }
         Assert.True(lines > 0, $"{script} has no lines");
+        Assert.True(small.Count == 0, $"{script}: " + string.Join("; ", small.Distinct()));
     }
 }

@@ -14,6 +14,9 @@ namespace Game.stages.templates;
 /// <summary>The book's progress: page and cover pictures drawn from their materials, stage buttons, the options page.</summary>
 internal static class BookProgressPages
 {
+    /// <summary>Object names of the options' language plates, by language index (their touch areas add " Area").</summary>
+    public static readonly IReadOnlyList<string> LanguagePlateNames = new[] { "Korean Button", "English Button", "Russian Button", "Japanese Button" };
+
     private static readonly Vector2 CoverPixels = new(512, 640);
     private const float ButtonPixels = 84f;
 
@@ -201,8 +204,15 @@ internal static class BookProgressPages
             Area(areas, name + " Area", min, max);
             return img;
         }
-        drawer.korean = Plate(canvas, mainAreas, "Korean Button", "한국어", new Vector2(0.12f, 0.32f), new Vector2(0.46f, 0.40f), true);
-        drawer.english = Plate(canvas, mainAreas, "English Button", "English", new Vector2(0.54f, 0.32f), new Vector2(0.88f, 0.40f), true);
+        // One plate per language, each named in its own language from its own label file.
+        var languagePlates = new Image[LanguagePlateNames.Count];
+        for (var i = 0; i < languagePlates.Length; i++)
+        {
+            var x = 0.12f + i * 0.195f;
+            var own = GameTexts.Label(Game.screens.IntroUIManager.LanguageNameKeys[i], i);
+            languagePlates[i] = Plate(canvas, mainAreas, LanguagePlateNames[i], own, new Vector2(x, 0.32f), new Vector2(x + 0.175f, 0.40f), true, 24);
+        }
+        (drawer.korean, drawer.english, drawer.russian, drawer.japanese) = (languagePlates[0], languagePlates[1], languagePlates[2], languagePlates[3]);
         drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 22);
         drawer.reset = Plate(canvas, mainAreas, "Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
         options.mainPanel = main;
@@ -286,7 +296,7 @@ internal static class BookProgressPages
         options.focusRows[OptionPanel.Main] = new[]
         {
             new[] { SliderItem("options_music") }, new[] { SliderItem("options_effects") },
-            Line("Korean Button Area", "English Button Area"), Line("More Button Area"), Line("Reset Button Area"),
+            Line(LanguagePlateNames.Select(n => n + " Area").ToArray()), Line("More Button Area"), Line("Reset Button Area"),
         };
         options.focusRows[OptionPanel.More] = new[]
         {

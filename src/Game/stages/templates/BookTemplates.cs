@@ -296,7 +296,7 @@ public static class BookTemplates
         back.titleText = PageLabel(world, canvas, "Title", 36, new Vector2(0.1f, 0.84f), new Vector2(0.9f, 0.94f), TextAnchor.MiddleCenter);
         back.titleText.gameObject.AddComponent<LocalizedText>().key = "book_credits_title";
         back.bookText = PageLabel(world, canvas, "Credits", 24, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.8f), TextAnchor.UpperCenter);
-        back.bookText.text = string.Join("\n", BookStory.Credits);
+        back.SetCredits();
         back.creditM = new Material("Unlit", "Credits");
         var fb = new GameObject(world, "FeedBack Button");
         fb.transform.SetParent(canvas, false);

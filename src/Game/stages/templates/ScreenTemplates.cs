@@ -162,12 +162,13 @@ public static class ScreenTemplates
         card.AddComponent<Image>().color = PaperTone;
         card.AddComponent<Button>().onClick.AddListener(overlay.TurnOffInstruction);
         var label = Label(world, card, "Hint", new Vector2(0.5f, 0.5f), new Vector2(1400f, 200f), 46, InkTone);
-        label.text = InstructionText;
+        label.text = Game.localization.GameTexts.Label(InstructionKey);
+        label.gameObject.AddComponent<Game.localization.LocalizedText>().key = InstructionKey;
         return go;
     }
 
-    /// <summary>The controls, in Korean and Chinese: a swipe, the arrow keys or WASD step one cell; Escape asks to quit.</summary>
-    public const string InstructionText = "화면을 밀거나 방향키·WASD로 한 칸씩 움직여요 · Esc: 게임 종료\n滑动屏幕，或用方向键、WASD 移动一格 · Esc：退出游戏";
+    /// <summary>Label key of the controls: a swipe, the arrow keys or WASD step one cell; Escape asks to quit.</summary>
+    public const string InstructionKey = "instruction_move";
 
     /// <summary>Builds the quit question into a scene that has none yet (the first one then keeps it for the run).</summary>
     public static void EnsureEscapePanel(World world)
@@ -429,10 +430,10 @@ public static class ScreenTemplates
         panel.text = Label(world, go, "Text", new Vector2(0.5f, 0.55f), new Vector2(1600f, 600f), 64, InkTone);
         panel.touchToNext = Label(world, go, "TouchToNext", new Vector2(0.5f, 0.12f), new Vector2(900f, 90f), 40, new Color(0.45f, 0.34f, 0.26f, 1f));
         panel.touchToNext.text = "▼";
-        panel.introTextArrayKor = (string[])StoryLines.IntroKor.Clone();
-        panel.introTextArrayEng = (string[])StoryLines.IntroZh.Clone();
-        panel.textArrayKor = (string[])StoryLines.EndingKor.Clone();
-        panel.textArrayEng = (string[])StoryLines.EndingZh.Clone();
+        panel.introTextArrayKor = Game.localization.GameTexts.Intro(0);
+        panel.introTextArrayEng = Game.localization.GameTexts.Intro(1);
+        panel.textArrayKor = Game.localization.GameTexts.Ending(0);
+        panel.textArrayEng = Game.localization.GameTexts.Ending(1);
         return go;
     }
 

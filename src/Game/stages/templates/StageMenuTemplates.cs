@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
-using Game.hints;
 using Game.localization;
 using Game.screens;
 using static Game.stages.PieceTemplates;
@@ -53,7 +52,7 @@ public static class StageMenuTemplates
         menu.Reset = Round("Reset", MenuArt.Restart, "menu_restart", menu.ResetScene, false);
         menu.Exit = Round("Exit", MenuArt.Home, "menu_back_to_book", menu.MoveHomeScene, false);
         menu.Volume = Round("Volume", MenuArt.SoundOn, "menu_sound", menu.VolumeSwitch, false);
-        menu.Hint = Round("Hint", MenuArt.Hint, HintController.ButtonKey, HintController.Attach(go).RequestHint, false);
+        menu.Hint = Round("Hint", MenuArt.Hint, StageMenuHint.ButtonKey, StageMenuHint.Attach(go), false);
         menu.Undo = Round("Undo", MenuArt.Undo, "menu_undo", menu.UndoMove, false);
         menu.Redo = Round("Redo", MenuArt.Redo, "menu_redo", menu.RedoMove, false);
         menu.Close = Round("Close", MenuArt.Close, "menu_close", menu.MenuOff, false);

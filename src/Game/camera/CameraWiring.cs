@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Game.core;
+
+namespace Game.camera;
+
+/// <summary>Gives core the camera's shake, as the game's code loads.</summary>
+internal static class CameraWiring
+{
+    [ModuleInitializer]
+    internal static void Wire() => GameServices.ShakeCamera = static () => CameraManager.instance?.PlayCameraShake();
+}
