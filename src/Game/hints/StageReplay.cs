@@ -174,16 +174,21 @@ public sealed class StageReplay
     }
 
     /// <summary>
-    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) and the board stands still
-    /// (see <see cref="Still"/>) for a few frames in a row; false when that takes longer than the longest lift ride.
+    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) and the rest of the board is
+    /// done with the turn too, as a player who waits for it sees it (no knight, lift or push on its way, no
+    /// launcher about to shoot or turn, no arrow in the air), for a few frames in a row; false when that takes
+    /// longer than the longest lift ride. A step taken sooner would meet a board that depends on how soon: a
+    /// rotating launcher turns a moment after its shot.
     /// </summary>
     public static bool SettleBoard(HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var calm = 0;
+        // Gathered once: looking over the whole scene every frame would cost more than the frames.
+        var watch = new Game.replay.BoardWatch(host.World);
         for (var i = 0; i < RideFrames; i++)
         {
-            calm = Player() is { } p && Settled(host.World, p) && (Dead(p) || p.gameOver || Still(host.World)) ? calm + 1 : 0;
+            calm = Player() is { } p && (Dead(p) || (p.gameOver ? OnClearPoint(host.World, p) : Landed(p) && !watch.PortalTrip() && watch.Still())) ? calm + 1 : 0;
             if (calm >= CalmFrames) return true;
             host.Step();
         }
@@ -192,17 +197,6 @@ public sealed class StageReplay
 
     private const int RideFrames = 400;
 
-    /// <summary>
-    /// The launchers are done with the turn too, as a player who waits for them sees it: none about to shoot
-    /// or turn, no arrow in the air. A rotating launcher turns a moment after its shot, so a step taken before
-    /// that would meet a board that depends on how soon.
-    /// </summary>
-    public static bool Still(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (Game.replay.BoardRest.PiecesMoving(world) || Game.replay.BoardRest.Pushing(world)) return false;
-        return !Game.replay.BoardRest.LaunchersBusy(world);
-    }
     // Stage floors start at y 0, so she never stands lower than y 1.
     private const float BelowEveryFloor = -1.5f;
     private const int CalmFrames = 3;
@@ -232,12 +226,17 @@ public sealed class StageReplay
     public static bool Landed(World world, PrincessController her)
     {
         ArgumentNullException.ThrowIfNull(world);
+        return Landed(her) && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
+    }
+
+    // Landed, portals aside.
+    private static bool Landed(PrincessController her)
+    {
         ArgumentNullException.ThrowIfNull(her);
         var y = her.transform.position.Y;
         var model = her.playerCharacter;
         return !her.isFalling && !her.isRunnig && her.YMinusObj != null && MathF.Abs(y - MathF.Round(y)) < 0.01f
-            && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening())
-            && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
+            && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening());
     }
 
     /// <summary>The piece the player controls now (the princess or the frog), if any.</summary>

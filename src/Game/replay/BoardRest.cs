@@ -75,6 +75,15 @@ public static class BoardRest
         nameof(KnightController.Choongseong), nameof(KnightController.DeathAni), nameof(MonsterController.DeathByPlayer),
     };
 
+    /// <summary>A knight or monster is still striking, turning, charging or dying on its own clock.</summary>
+    public static bool KnightBusy(KnightController knight)
+    {
+        ArgumentNullException.ThrowIfNull(knight);
+        foreach (var action in KnightActions)
+            if (knight.CountRunning(action) > 0) return true;
+        return false;
+    }
+
     /// <summary>
     /// A knight, monster, lift or any other stage piece is still on its way to a cell, a strike of a knight or
     /// monster is still to land, or one that died is still to leave the board.
@@ -83,11 +92,7 @@ public static class BoardRest
     {
         ArgumentNullException.ThrowIfNull(world);
         foreach (var knight in world.FindObjectsOfType<KnightController>())
-        {
-            if (knight.nowMoving || !knight.isLive) return true;
-            foreach (var action in KnightActions)
-                if (knight.CountRunning(action) > 0) return true;
-        }
+            if (knight.nowMoving || !knight.isLive || KnightBusy(knight)) return true;
         foreach (var block in world.FindObjectsOfType<MovingBlockController>())
             if (block.nowMoving) return true;
         foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())
