@@ -234,8 +234,9 @@ public class HintController : Behaviour, IInputScope
             thinkTurn = run.Turn;
             thinkSeconds = seconds;
         }
+        var board = StageReplay.StateKey(World);
         // On the recorded solution's way: its next move, at once.
-        if (Known is { } path && path.TryRest(StageReplay.StateKey(World), out var rest) && rest.Count > 0)
+        if (Known is { } path && path.TryRest(board, out var rest) && rest.Count > 0)
         {
             solvable[run.Turn] = true;
             HideStatus();
@@ -256,7 +257,7 @@ public class HintController : Behaviour, IInputScope
         string? data = null;
         try { data = World.Storage.CanWrite ? World.Storage.DataPath : null; }
         catch (InvalidOperationException) { }
-        try { search = HintProcess.Start(launch, request, run.RunInput, data); }
+        try { search = HintProcess.Start(launch, request, run.RunInput, data, board); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             Log.Warning($"Hint: the search could not start: {e.Message}");

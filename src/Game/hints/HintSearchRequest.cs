@@ -24,6 +24,10 @@ public sealed record HintSearchRequest
     public const string MovesOption = "--hint-moves";
     /// <summary>Most steps the moves option carries.</summary>
     public const int MaxMoves = 5000;
+    /// <summary>Name of the played board's key inside the folder, when the parent wrote it.</summary>
+    public const string BoardKeyName = "board.key";
+    /// <summary>Longest board key read.</summary>
+    public const int MaxBoardKeyBytes = 1 << 20;
     /// <summary>Name of the run's input log inside the folder.</summary>
     public const string RunLogName = "run.log";
     /// <summary>Start of every temporary folder's name.</summary>

@@ -42,7 +42,7 @@ public static class HintChild
         SearchResult result;
         try
         {
-            var (replay, known) = Opening(request, new StageReplay(board.Open));
+            var (replay, known) = Opening(request, new StageReplay(board.Open), BoardKey(folder));
             var left = TimeSpan.FromSeconds(request.Seconds) - clock.Elapsed;
             result = StageSearch.Shortest(replay, request.Depth, timeLimit: left > TimeSpan.Zero ? left : TimeSpan.Zero, known: known);
         }
@@ -61,16 +61,27 @@ public static class HintChild
     /// board (no glide, no run input to replay for every candidate), else the played run itself; and the boards
     /// of the stage's recorded solution. The three replays run side by side.
     /// </summary>
-    private static (StageReplay Replay, KnownPath Known) Opening(HintSearchRequest request, StageReplay played)
+    private static (StageReplay Replay, KnownPath Known) Opening(HintSearchRequest request, StageReplay played, string? boardKey)
     {
         var stage = ShippedStage.Load(request.Scene, request.Cleared);
         if (stage is null) return (played, KnownPath.None);
         var known = Task.Run(stage.Trace);
         var rebuilt = request.Moves is { } moves ? stage.Replay.After(moves) : null;
         var quick = rebuilt is null ? null : Task.Run(() => rebuilt.Play(Array.Empty<Game.stages.StageMove>()));
+        // The board the parent saw: when the steps make it, the run need not be replayed to check.
+        if (boardKey is not null && quick is not null && quick.Result is { End: ReplayEnd.Playing } early && early.Key == boardKey)
+            return (rebuilt!, known.Result);
         var board = played.Play(Array.Empty<Game.stages.StageMove>());
         if (board.End != ReplayEnd.Playing) throw new InvalidOperationException("the played board does not open in play");
         var same = quick is not null && quick.Result is { End: ReplayEnd.Playing } q && q.Key == board.Key;
         return (same ? rebuilt! : played, known.Result);
+    }
+
+    // The played board's key the parent wrote, if it did and it can be read.
+    private static string? BoardKey(string folder)
+    {
+        var path = Path.Combine(folder, HintSearchRequest.BoardKeyName);
+        try { return System.Text.Encoding.UTF8.GetString(Engine.Storage.BoundedFile.ReadAllBytes(path, HintSearchRequest.MaxBoardKeyBytes)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }
