@@ -30,6 +30,12 @@ public sealed class AppOptions
     /// <summary>Number of frames for --screenshot or --headless.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Print where the start-up's time goes once the first frame is drawn.</summary>
+    public bool TraceStartup { get; set; }
+
+    /// <summary>Write the window's work time of each drawn frame here when the run ends.</summary>
+    public string? FrameTimesPath { get; set; }
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; set; }
 

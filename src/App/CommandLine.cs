@@ -22,6 +22,8 @@ public static class CommandLine
           --headless                 run --frames N frames without a window and print what happened
           --record FILE              write the input log of the run
           --replay FILE              play an input log back (in the window, or with --headless)
+          --frame-times FILE         write each drawn frame's work time (ms) when the window closes, worst frames first on the console
+          --trace-startup            print where the start-up's time went once the first frame is drawn
           --help                     show this text
 
         The game starts itself with --hint-search FOLDER (and --scene, --seed, --hint-depth, --hint-seconds,
@@ -54,6 +56,8 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
                 case "--headless": o.Headless = true; break;
+                case "--trace-startup": o.TraceStartup = true; break;
+                case "--frame-times": o.FrameTimesPath = NonEmpty(a, Value()); break;
                 case "--record": o.RecordPath = NonEmpty(a, Value()); break;
                 case "--replay": o.ReplayPath = NonEmpty(a, Value()); break;
                 case HintSearchRequest.SearchOption: o.HintFolder = NonEmpty(a, Value()); break;
@@ -93,6 +97,7 @@ public static class CommandLine
     {
         if (o.Help) return;
         CheckHintSearch(o);
+        if (o.Headless && o.FrameTimesPath is not null) throw new CommandLineException("--frame-times times the window's frames; it cannot go with --headless.");
         if (o.Headless && o.ScreenshotPath is not null) throw new CommandLineException("--screenshot needs a window; it cannot go with --headless.");
         if (o.Headless && o.Frames is null && o.ReplayPath is null) throw new CommandLineException("--headless needs --frames N (or --replay FILE).");
         if (o.Frames is not null && !o.Headless && o.ScreenshotPath is null) throw new CommandLineException("--frames goes with --screenshot or --headless.");

@@ -31,6 +31,7 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return BadArguments;
         }
+        if (options.TraceStartup) StartupTrace.Begin();
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -95,6 +96,7 @@ public static class Program
         StartupWarmUp.Begin(o.Scene);
         // Opening checks the display first; checking it here as well would cost one more X connection (and
         // the server's reset after it) before the window.
+        StartupTrace.Mark("command line, data folder, log");
         try { host.Open(); }
         catch (InvalidOperationException) when (DisplayCheck.WhyNoDisplay() is { } why)
         {
@@ -103,6 +105,7 @@ public static class Program
             return NoDisplay;
         }
         var code = host.Run(w => GameSetup.StartScene(w, o.Scene));
+        if (o.FrameTimesPath is not null) FrameTimesFile.Write(o.FrameTimesPath, host.WorkTimes.ToArray(), host.WorkTimes.Total);
         if (o.RecordPath is not null || o.ReplayPath is not null) PrintFinalState(host.World);
         return code;
     }

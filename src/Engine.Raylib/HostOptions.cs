@@ -40,4 +40,10 @@ public sealed class HostOptions
 
     /// <summary>Open the window hidden (benchmarks).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// Asks the GL for four samples per pixel, for smooth edges. Off unless PAPER_CROWN_MSAA=1: a software GL
+    /// (llvmpipe) takes two to three times as long per frame with it.
+    /// </summary>
+    public bool Multisample { get; init; } = Environment.GetEnvironmentVariable("PAPER_CROWN_MSAA") == "1";
 }

@@ -66,8 +66,10 @@ public sealed class WindowedHost : IDisposable
 
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        StartupTrace.Mark("world made");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         windowOpen = true;
         Raylib.SetWindowMinSize(320, 240);
@@ -75,12 +77,15 @@ public sealed class WindowedHost : IDisposable
         Raylib.SetTargetFPS(options.FrameCap ? 30 : 0);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         World.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartupTrace.Mark("window and GL context open");
 
         // With sound off on purpose the engine keeps its silent backend and says so itself.
         if (!options.World.NoSound) World.Audio.Backend = new RaylibAudioBackend();
+        StartupTrace.Mark("audio start");
 
         var assets = World.Storage.Resources.RootPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
         font = FontLoader.Load(assets, 48);
+        StartupTrace.Mark("font loading");
         gpu = new GpuCache();
         scene = new SceneRenderer(World, gpu);
         foreach (var (name, (vs, fs)) in options.Shaders) scene.RegisterShader(name, vs, fs);
@@ -88,11 +93,14 @@ public sealed class WindowedHost : IDisposable
         scene.TargetOverlay = ui.DrawInto;
         mapper = new InputMapper(new RaylibInput());
         World.Draw += OnWorldDraw;
+        StartupTrace.Mark("shaders and renderers");
     }
 
     private void OnWorldDraw()
     {
-        if (drawThisFrame) DrawWorld();
+        if (!drawThisFrame) return;
+        StartupTrace.Mark("first frame's game update");
+        DrawWorld();
     }
 
     private void DrawWorld()
@@ -113,6 +121,7 @@ public sealed class WindowedHost : IDisposable
         InputRecorder? recorder = options.RecordPath is not null ? new InputRecorder(World) : null;
         InputPlayer? player = options.ReplayPath is not null ? new InputPlayer(World, InputLog.Load(options.ReplayPath)) : null;
         build(World);
+        StartupTrace.Mark("first scene built");
 
         var exit = 0;
         var clock = Stopwatch.StartNew();
@@ -161,6 +170,7 @@ public sealed class WindowedHost : IDisposable
             }
             Raylib.EndDrawing();
             WorkTimes.Add((clock.Elapsed.TotalSeconds - workStart) * 1000.0);
+            if (StartupTrace.Enabled) Console.Error.Write(StartupTrace.Finish("first frame drawn (draw, texture uploads)"));
             if (options.ScreenshotPath is not null && drawn >= (options.Frames ?? 60)) break;
             if (options.Frames is { } n && drawn >= n) break;
         }

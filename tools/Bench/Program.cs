@@ -13,8 +13,9 @@ namespace Bench;
 /// stages by size. With <c>--windowed</c> (needs a display, e.g. Xvfb) also the windowed host's work time per
 /// frame. With <c>--solutions</c> only the replay of the book stages' recorded solutions, timed per stage and in
 /// total. With <c>--hint</c> only the frame loop's work with and without a hint search running. With
-/// <c>--undo</c> only the cost of one undo and one redo late in the longest recorded solution. Run in Release:
-/// <c>dotnet run -c Release --project tools/Bench [-- --windowed | --solutions | --hint | --undo]</c>.
+/// <c>--undo</c> only the cost of one undo and one redo late in the longest recorded solution. With
+/// <c>--hand-over</c> only the frames of a stage clear and its hand-over back to the book. Run in Release:
+/// <c>dotnet run -c Release --project tools/Bench [-- --windowed | --windowed-only | --solutions | --hint | --undo | --hand-over]</c>.
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,13 @@ public static class Program
         if (args.Contains("--solutions")) return SolutionReplayBench.Report() ? 0 : 1;
         if (args.Contains("--hint")) return HintBench.Report() ? 0 : 1;
         if (args.Contains("--undo")) return UndoBench.Report() ? 0 : 1;
+        if (args.Contains("--hand-over")) return HandOverBench.Report("Puzzle1", "Puzzle2") ? 0 : 1;
+        // Only the windowed host's figures, for a quick look at drawing changes.
+        if (args.Contains("--windowed-only"))
+        {
+            Windowed();
+            return 0;
+        }
         Console.WriteLine($"each figure: min / median / max of {Timing.Repeats} timed runs after at least {Timing.WarmUp.TotalSeconds:0} s of warm-up");
         Scene("physics scene (400 colliders, 40 moving bodies)", BuildPhysicsScene, moveShuttles: true);
         Scene("physics scene (400 colliders, 40 resting bodies)", BuildRestScene, moveShuttles: false);

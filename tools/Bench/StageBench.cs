@@ -49,6 +49,27 @@ internal static class StageBench
         return new Figures(rest, walking, walking.BytesPerUnit * FramesPerTurn, after?.Invoke() ?? "");
     }
 
+    /// <summary>
+    /// Frames at rest after <paramref name="moves"/> steps (out and back along x, as the walk goes) and a few
+    /// seconds to settle: a board that has been played must come to rest as a fresh one does. Null without a princess.
+    /// </summary>
+    public static Timing.Result? RestAfterMoves(string sceneName, int moves)
+    {
+        using var host = new HeadlessHost();
+        StageLoader.RegisterAssets(host.World);
+        host.World.Scenes.LoadScene(sceneName);
+        host.Step(150);
+        for (var turn = 0; turn < moves; turn++)
+        {
+            var p = Princess();
+            if (p is null) return null;
+            if (turn / 2 % 2 == 0) p.InputMoveX(); else p.InputReverseMoveX();
+            host.Step(2 * FramesPerTurn);
+        }
+        host.Step(150);
+        return Princess() is null ? null : Timing.Measure(() => host.Step(RestFrames), RestFrames);
+    }
+
     /// <summary>Measures and prints one stage.</summary>
     public static void Report(string sceneName)
     {
@@ -59,6 +80,8 @@ internal static class StageBench
         }
         Console.WriteLine($"stage {sceneName} at rest:  {f.Rest.Rates} frames/s, {f.Rest.BytesPerUnit:0.#} B per frame");
         Console.WriteLine($"stage {sceneName} walking:  {f.Walking.Rates} frames/s, {f.BytesPerTurn:0} B per turn (a step every {FramesPerTurn} frames)");
+        if (RestAfterMoves(sceneName, 4) is { } r)
+            Console.WriteLine($"stage {sceneName} at rest after 4 moves:  {r.Rates} frames/s, {r.BytesPerUnit:0.#} B per frame");
     }
 
     private static PrincessController? Princess() =>

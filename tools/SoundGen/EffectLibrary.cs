@@ -34,7 +34,19 @@ public static class EffectLibrary
         new("book_close", 1, BookClose),
         new("page_turn", 1, PageTurn),
         new("pages_flipping", 1, PagesFlipping),
+        new("page_complete", 1, PageComplete, -12),
     };
+
+    // A quick rising C major arpeggio on a music box, the top note doubled an octave up: the page is done. Its
+    // notes all start within the half second before the book takes over.
+    private static Signal PageComplete(Noise n)
+    {
+        var s = new Signal(1.1);
+        var notes = new[] { 72.0, 76, 79, 84 };
+        for (var i = 0; i < notes.Length; i++) Voices.MusicBox(s, n, i * 0.085, notes[i], i == notes.Length - 1 ? 0.9 : 0.7, 0.6);
+        Voices.MusicBox(s, n, 0.34, 96, 0.35, 0.5);
+        return s;
+    }
 
     // A heavy cover lifting: a leather creak rising, then the soft air of the board landing open.
     private static Signal BookOpen(Noise n)

@@ -24,10 +24,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Engine.Rendering.Material spriteMaterial = new("Sprite");
     private readonly List<(float distance, int order, Renderer renderer)> transparent = new();
     private readonly List<(float depth, MeshRenderer renderer)> opaque = new();
+    // Opaque renderers that show a silhouette where they are hidden: drawn after the rest, behind their outline.
+    private readonly List<(float depth, MeshRenderer renderer)> marked = new();
+    private readonly List<MeshRenderer> hidden = new();
+    private readonly ShaderProgram silhouette;
     // Opaque renderers that share a mesh and a material go out in one instanced draw.
     private const int InstanceThreshold = 4;
     // Strength of the ink on turned-away bevels for materials that do not set _Outline.
     private const float DefaultOutline = 0.75f;
+    // Material float: how much upward faces lighten per unit of height (0, the default, for none).
+    private const string HeightShadeProperty = "_HeightShade";
     private readonly ShaderProgram litInstanced;
     private readonly Dictionary<(EMesh, Engine.Rendering.Material), List<Matrix4x4>> batches = new();
     private readonly List<(EMesh mesh, Engine.Rendering.Material material, List<Matrix4x4> transforms)> batchOrder = new();
@@ -43,6 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
         if (!lit.IsValid) Engine.Diagnostics.Log.Error("The lit shader did not compile: meshes draw with Raylib's default shader.");
         programs["Lit"] = lit;
+        silhouette = new ShaderProgram(Shaders.LitVertex, Shaders.SilhouetteFragment);
+        programs["Silhouette"] = silhouette;
         litInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
         blurDirection = Raylib.GetShaderLocation(blur, "direction");
@@ -61,6 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawnMeshes = 0;
+        DrawnSilhouettes = 0;
         var cams = world.Rendering.Cameras;
         var any = false;
         for (var pass = 0; pass < 2; pass++)
@@ -109,12 +118,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(mr.transform.position, cam.transform.position), mr.sortingOrder, mr));
                 continue;
             }
-            opaque.Add((Vector3.Dot(mr.transform.position - camPos, camForward), mr));
+            (mr.silhouette ? marked : opaque).Add((Vector3.Dot(mr.transform.position - camPos, camForward), mr));
         }
         // Near to far, so hidden fragments fail the depth test before shading (a software renderer's main cost).
         opaque.Sort(static (a, b) => a.depth.CompareTo(b.depth));
-        DrawOpaque();
+        DrawOpaque(opaque);
         opaque.Clear();
+        DrawMarked(cam);
         var sprites = world.Rendering.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -133,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         End3D(targetWidth, targetHeight);
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(List<(float depth, MeshRenderer renderer)> opaque)
     {
         // Group by mesh and material in order of each group's nearest member; lone renderers draw one by one.
         foreach (var (_, mr) in opaque)
@@ -165,6 +175,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         batchOrder.Clear();
     }
 
+    /// <summary>Marked renderers drawn as silhouettes in the last frame.</summary>
+    public int DrawnSilhouettes { get; private set; }
+
+    // The silhouettes first, only where the rest of the scene is nearer; then the pieces themselves, whose visible
+    // parts cover their own outline.
+    private void DrawMarked(Camera cam)
+    {
+        if (marked.Count == 0) return;
+        Silhouettes.Hidden(world, cam, hidden);
+        if (hidden.Count > 0 && silhouette.IsValid && GlDepth.Available)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            GlDepth.BehindOnly();
+            foreach (var mr in hidden)
+            {
+                if (mr.mesh!.vertexCount == 0) continue;
+                var material = silhouette.Bind(null, gpu, mr.silhouetteColor);
+                Raylib.DrawMesh(gpu.Get(mr.mesh), material, Handedness.ToRaylibModel(mr.transform.LocalToWorld));
+                DrawnSilhouettes++;
+            }
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Default();
+            Rlgl.EnableDepthMask();
+        }
+        marked.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        DrawOpaque(marked);
+        marked.Clear();
+    }
+
     private void DrawInstanced(EMesh mesh, Engine.Rendering.Material mat, List<Matrix4x4> transforms)
     {
         if (mesh.vertexCount == 0) return;
@@ -173,6 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var p = litInstanced;
         p.Set("unlit", IsUnlit(mat) ? 1f : 0f);
         p.Set("outline", mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
+        p.Set("heightShade", mat.Floats.TryGetValue(HeightShadeProperty, out var hs) ? hs : 0f);
         p.Set("emission", mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
         p.Set("uvOffset", Vector2.Zero);
         p.Set("uvScale", Vector2.One);
@@ -269,6 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var unlit = mat is not null && IsUnlit(mat);
         program.Set("unlit", unlit ? 1f : 0f);
         program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
+        program.Set("heightShade", mat is not null && mat.Floats.TryGetValue(HeightShadeProperty, out var hs) ? hs : 0f);
         program.Set("emission", mat is not null && mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
         program.Set("uvOffset", Vector2.Zero);
         program.Set("uvScale", Vector2.One);
@@ -293,6 +335,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var program = ProgramFor(mat);
         program.Set("unlit", 1f);
         program.Set("outline", 0f);
+        program.Set("heightShade", 0f);
         program.Set("emission", Vector4.Zero);
         program.Set("uvOffset", new Vector2(uv.X, uv.Y));
         program.Set("uvScale", new Vector2(uv.Z, uv.W));

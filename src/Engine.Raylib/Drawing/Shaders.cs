@@ -80,6 +80,7 @@ public static class Shaders
         uniform vec3 ambient;
         uniform float outline;
         uniform float unlit;
+        uniform float heightShade;
         uniform vec2 uvScale;
         uniform vec2 uvOffset;
         out vec4 finalColor;
@@ -87,6 +88,9 @@ public static class Shaders
         {
             vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
             vec4 base = tex * colDiffuse * fragColor;
+            // Upward faces lighten with height (a material's _HeightShade per unit above y = 1), so levels read apart.
+            float up = smoothstep(0.6, 0.9, normalize(fragNormal).y);
+            base.rgb *= clamp(1.0 + heightShade * up * (fragPosition.y - 1.0), 0.8, 1.35);
             vec3 n = normalize(fragNormal);
             // Towards the viewer: the same for every pixel of an orthographic camera.
             vec3 v = orthographic > 0.5 ? normalize(viewDir) : normalize(viewPos - fragPosition);
@@ -101,6 +105,27 @@ public static class Shaders
             c = mix(c, ink, outline * smoothstep(0.52, 0.85, rim));
             c = mix(c, base.rgb, unlit);
             finalColor = vec4(c + emission.rgb, base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The see-through outline of a piece behind a wall: its tint, stronger towards the piece's edges so the
+    /// shape reads, flat otherwise (no light: it is the piece's shape, not its surface).
+    /// </summary>
+    public const string SilhouetteFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewDir;
+        out vec4 finalColor;
+        void main()
+        {
+            float facing = abs(dot(normalize(fragNormal), normalize(viewDir)));
+            float edge = 1.0 - facing;
+            finalColor = vec4(colDiffuse.rgb * (0.85 + 0.5 * edge), colDiffuse.a * (0.55 + 0.45 * edge));
         }
         """;
 

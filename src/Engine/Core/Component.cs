@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal bool Awoken;
 
+    /// <summary>Place in the world's order of added components: an object's components keep this order.</summary>
+    internal long AddOrder;
+
     internal void Attach(GameObject go) => owner = go;
 
     /// <summary>Engine-side hooks for built-in components (colliders, renderers, animators); game code uses the Behaviour callbacks.</summary>

@@ -10,6 +10,9 @@ namespace Engine.Core;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
+
+    /// <summary>Place in the world's creation order, which scene-wide lookups keep.</summary>
+    internal long CreationOrder;
     private bool activeSelfFlag = true;
     private string objectName;
 

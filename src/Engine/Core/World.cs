@@ -24,6 +24,7 @@ public sealed class World
 
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> pendingObjects = new();
+    private readonly ComponentIndex index = new();
     // Behaviours by the per-frame callbacks they override, each in creation order: a pass walks only its own.
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> updaters = new();
@@ -279,10 +280,15 @@ public sealed class World
 
     // ---------------- creation and activation ----------------
 
-    internal void RegisterObject(GameObject go) => pendingObjects.Add(go);
+    internal void RegisterObject(GameObject go)
+    {
+        pendingObjects.Add(go);
+        index.AddObject(go);
+    }
 
     internal void OnComponentAdded(Component c)
     {
+        index.Add(c);
         if (c is Behaviour b)
         {
             b.Hooks = HooksOf(b.GetType());
@@ -506,6 +512,7 @@ public sealed class World
         }
         c.EngineDestroy();
         c.IsDestroyed = true;
+        index.Removed(c);
         c.gameObject.RemoveComponentInternal(c);
         destroyedSinceCompaction++;
     }
@@ -542,6 +549,7 @@ public sealed class World
             }
             c.EngineDestroy();
             c.IsDestroyed = true;
+            index.Removed(c);
         }
         go.IsDestroyed = true;
         destroyedSinceCompaction++;
@@ -561,28 +569,19 @@ public sealed class World
     // ---------------- lookups ----------------
 
     /// <summary>The first active component of type T in creation order.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var go in Objects)
-        {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.enabled)) return t;
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => index.First<T>(includeInactive);
 
     /// <summary>Every active component of type T in creation order.</summary>
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => index.All<T>(includeInactive);
+
+    /// <summary>
+    /// Whether any active component of type T meets <paramref name="predicate"/>, in no promised order; allocates
+    /// nothing (with a predicate that captures nothing), for checks asked every frame.
+    /// </summary>
+    public bool AnyObjectOfType<T>(Func<T, bool> predicate, bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (var go in Objects)
-        {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(t);
-        }
-        return list.ToArray();
+        ArgumentNullException.ThrowIfNull(predicate);
+        return index.Any(predicate, includeInactive);
     }
 
     /// <summary>The first active object with the tag, or null.</summary>

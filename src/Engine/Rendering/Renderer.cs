@@ -23,6 +23,12 @@ public abstract class Renderer : Component
     /// <summary>Kept for scene data; shadows are not drawn.</summary>
     public bool castShadows { get; set; } = true;
 
+    /// <summary>Where other opaque geometry hides this renderer, the windowed host draws its outline in <see cref="silhouetteColor"/> through it.</summary>
+    public bool silhouette { get; set; }
+
+    /// <summary>The see-through tint of the silhouette (its alpha is how strongly it shows).</summary>
+    public Mathematics.Color silhouetteColor { get; set; } = new(0.36f, 0.28f, 0.52f, 0.6f);
+
     /// <summary>The material as given, possibly shared with other renderers.</summary>
     public Material? sharedMaterial
     {

@@ -16,8 +16,22 @@ public class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        if (withPixels) pixels = new byte[width * height * 4];
+        if (withPixels) buffer = new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// Creates a generated texture whose pixels <paramref name="paint"/> makes on first use (a read of its
+    /// pixels, a drawing), not now: a large set of pictures costs only what is shown. The painter must return
+    /// <paramref name="width"/> × <paramref name="height"/> RGBA bytes, the same every time (they count as applied).
+    /// </summary>
+    public Texture(int width, int height, string name, Func<byte[]> paint) : this(width, height, false, name)
+    {
+        painter = paint ?? throw new ArgumentNullException(nameof(paint));
+        Version = 1;
+    }
+
+    private byte[]? buffer;
+    private Func<byte[]>? painter;
 
     /// <summary>Width in texels.</summary>
     public int width { get; protected set; }
@@ -29,7 +43,17 @@ public class Texture
     public string name { get; set; }
 
     /// <summary>RGBA bytes of a generated texture, rows from the bottom; null for file or render textures.</summary>
-    public byte[]? pixels { get; private set; }
+    public byte[]? pixels
+    {
+        get
+        {
+            if (painter is not null) Paint();
+            return buffer;
+        }
+    }
+
+    /// <summary>Whether the pixels are there yet (a texture painted on first use has not been used).</summary>
+    public bool IsPainted => painter is null;
 
     /// <summary>Resource path of a texture loaded from assets, read by the host; null when generated.</summary>
     public string? sourcePath { get; set; }
@@ -50,7 +74,7 @@ public class Texture
     public void SetPixel(int x, int y, Color c)
     {
         var i = Index(x, y);
-        var p = pixels!;
+        var p = buffer!;
         p[i] = ToByte(c.r);
         p[i + 1] = ToByte(c.g);
         p[i + 2] = ToByte(c.b);
@@ -61,7 +85,7 @@ public class Texture
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        var p = pixels!;
+        var p = buffer!;
         return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
@@ -78,6 +102,19 @@ public class Texture
 
     /// <summary>Bumps the version for subclasses that change size or content.</summary>
     protected void Touch() => Version++;
+
+    private void Paint()
+    {
+        lock (this)
+        {
+            if (painter is not { } paint) return;
+            var px = paint();
+            if (px.Length != width * height * 4)
+                throw new InvalidOperationException($"Texture '{name}' of {width}×{height} was painted with {px.Length} bytes.");
+            buffer = px;
+            painter = null;
+        }
+    }
 
     private int Index(int x, int y)
     {

@@ -82,6 +82,7 @@ public class ArrowController : BaseActor, IArrowLauncher
         init_rotation = transform.eulerAngles;
         GameManager.Instance?.usingArrow.Add(this);
         AwakeArrow();
+        if (GetComponent<LauncherLane>() is null) gameObject.AddComponent<LauncherLane>();
     }
 
     /// <summary>Fires the launcher at the princess's destination <paramref name="_chaPos"/>.</summary>

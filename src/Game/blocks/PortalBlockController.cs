@@ -31,9 +31,10 @@ public class PortalBlockController : BaseActor
     /// <summary>Height above the destination at which the traveller reappears.</summary>
     public const float ArrivalHeight = 2f;
 
-    /// <summary>Remembers the mark's colour.</summary>
+    /// <summary>Paints the mark in its pair's colour and glyph, then remembers the colour.</summary>
     protected override void Start()
     {
+        PortalPairs.Paint(this);
         if (typeMarkSprite != null) initColor = typeMarkSprite.color;
     }
 

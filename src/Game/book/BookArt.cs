@@ -5,7 +5,9 @@ namespace Game.book;
 
 /// <summary>
 /// The book's painted surfaces, generated once per run: the leather covers with gold tooling, marbled endpapers,
-/// the paper edge, the wooden table, and a watercolour vignette per theme for the left-hand pages.
+/// the paper edge, the wooden table, and a watercolour vignette per theme for the left-hand pages. Each is
+/// painted when first drawn or read and then shared by every later book (pure functions of their inputs), so
+/// going back to the book repaints nothing.
 /// </summary>
 public static class BookArt
 {
@@ -54,14 +56,32 @@ public static class BookArt
 
     private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
+    private static readonly Dictionary<string, Texture> Painted = new(StringComparer.Ordinal);
+
     private static Texture Paint(string name, int w, int h, Func<float, float, int, int, Color> shade)
     {
-        var t = new Texture(w, h, true, name) { wrapMode = TextureWrapMode.Clamp };
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                t.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h, x, y));
-        t.Apply();
-        return t;
+        lock (Painted)
+        {
+            if (Painted.TryGetValue(name, out var done)) return done;
+            return Painted[name] = new Texture(w, h, name, () =>
+            {
+                var t = new Texture(w, h, true, name);
+                for (var y = 0; y < h; y++)
+                    for (var x = 0; x < w; x++)
+                        t.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h, x, y));
+                return t.pixels!;
+            }) { wrapMode = TextureWrapMode.Clamp };
+        }
+    }
+
+    /// <summary>
+    /// Paints what the closed book on its table shows, ahead of its first drawing: a start-up thread does this
+    /// while the window opens. The same pixels as painting them on first use.
+    /// </summary>
+    public static void PaintClosedBook()
+    {
+        // One core each: the table alone is most of the work, and the covers need not wait for it.
+        Parallel.ForEach(new[] { Table(), Cover(true), Cover(false), PaperEdge() }, static t => _ = t.pixels);
     }
 
     /// <summary>Leather with a tooled gold frame and corners; <paramref name="crown"/> adds the crown on the front.</summary>

@@ -75,7 +75,9 @@ public class BookSceneManager : Behaviour, IInputScope
                 isOption = true;
                 demo.TurnToPage(1);
                 break;
-            case 0 or 1: demo.ClosedFront(); break;
+            // The ribbon of the closed book opens it at the options; on the open options it closes the book again.
+            case 0: demo.OpenFront(); break;
+            case 1: demo.ClosedFront(); break;
         }
     }
 

@@ -63,6 +63,7 @@ public class Demo02 : Behaviour
             touchPad.touchUpDetected = TouchPadTouchUpDetected;
             touchPad.tableOfContentsDetected = TableOfContentsDetected;
             touchPad.dragDetected = TouchPadDragDetected;
+            touchPad.touchCancelled = EndSliderDrag;
         }
         OnBookStateChanged(BookState.ClosedFront, BookState.ClosedFront, 0);
         audioOn = true;
@@ -206,6 +207,12 @@ public class Demo02 : Behaviour
     /// <summary>A press on the open book goes to the view of the page pressed.</summary>
     public void TouchPadTouchDownDetected(PageEnum page, Vector2 hitPointNormalized)
     {
+        if (book != null && book.CurrentState == BookState.OpenFront && page == PageEnum.Left
+            && GetPageView(FrontCoverPage) is PageView_Front options && touchPad != null)
+        {
+            touchPad.pointerHeld = options.BeginSliderDrag(hitPointNormalized);
+            return;
+        }
         if (book == null || book.CurrentState != BookState.OpenMiddle) return;
         var n = page == PageEnum.Left ? Book.LeftPageOf(book.CurrentPageNumber) : Book.RightPageOf(book.CurrentPageNumber);
         GetPageView(n)?.TouchDown();
@@ -214,8 +221,31 @@ public class Demo02 : Behaviour
     /// <summary>A drag on the open book scrolls the left page's view.</summary>
     public void TouchPadDragDetected(PageEnum page, Vector2 touchDownPosition, Vector2 currentPosition, Vector2 incrementalChange)
     {
+        if (HeldSlider() is { } options)
+        {
+            options.DragSlider(OnLeftPage(currentPosition));
+            return;
+        }
         if (book == null || book.CurrentState != BookState.OpenMiddle) return;
         GetPageView(Book.LeftPageOf(book.CurrentPageNumber))?.Drag(incrementalChange, false);
+    }
+
+    private PageView_Front? HeldSlider() =>
+        GetPageView(FrontCoverPage) is PageView_Front { IsDraggingSlider: true } options ? options : null;
+
+    // A table point as a point of the left page (0 to 1 across and up), past its edges as well.
+    private Vector2 OnLeftPage(Vector2 table)
+    {
+        if (touchPad == null) return Vector2.Zero;
+        var r = touchPad.pageRects[(int)PageEnum.Left];
+        return new Vector2(r.Z > 0 ? (table.X - r.X) / r.Z : 0f, r.W > 0 ? (table.Y - r.Y) / r.W : 0f);
+    }
+
+    // A slider lets go of the press, wherever it ended.
+    private void EndSliderDrag()
+    {
+        if (GetPageView(FrontCoverPage) is PageView_Front options) options.EndSliderDrag();
+        if (touchPad != null) touchPad.pointerHeld = false;
     }
 
     /// <summary>A release on the book: opens, closes or turns by the book's state and the half tapped.</summary>
@@ -227,6 +257,13 @@ public class Demo02 : Behaviour
     private void Release(PageEnum page, Vector2 hitPointNormalized, bool dragging, bool key)
     {
         if (book == null) return;
+        // A slider's press ends on the slider: a release never closes or turns the book.
+        if (!key && HeldSlider() is { } slider)
+        {
+            if (page == PageEnum.Left) slider.DragSlider(hitPointNormalized);
+            EndSliderDrag();
+            return;
+        }
         var left = page == PageEnum.Left;
         switch (book.CurrentState)
         {
@@ -253,6 +290,8 @@ public class Demo02 : Behaviour
                 else TurnRight();
                 break;
             case BookState.OpenBack:
+                // The credits and the store button are on the inside of the back cover, the right half.
+                if (!key && !left && !dragging && GetPageView(BackCoverPage) is { } credits && credits.RayCast(hitPointNormalized, BookAction)) break;
                 if (left) { OpenMiddle(); TurnLeft(); }
                 else { ClosedBack(); TurnRight(); }
                 break;

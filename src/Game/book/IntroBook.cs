@@ -10,6 +10,9 @@ internal sealed class IntroBook : IIntroBook
     public void OpenMiddle() => BookSceneManager.inst?.demo?.OpenMiddle();
 
     /// <inheritdoc/>
+    public bool IsOnRibbon(System.Numerics.Vector2 screenPoint) => BookSceneManager.inst?.demo?.touchPad is { } pad && pad.IsOnRibbon(screenPoint);
+
+    /// <inheritdoc/>
     public BookState? State
     {
         get

@@ -48,7 +48,8 @@ public class OptionPageDrawer : Behaviour
     /// <summary>The frame round the keyboard's focus, moved over the focused place.</summary>
     public RectTransform? focusMark;
     private static readonly Color Plate = new(0.80f, 0.64f, 0.44f, 1f);
-    private static readonly Color Chosen = new(0.70f, 0.26f, 0.22f, 1f);
+    // Light enough that the ink of the plate's label still reads on it.
+    private static readonly Color Chosen = new(0.98f, 0.80f, 0.36f, 1f);
     private static readonly Color Flash = new(1f, 0.90f, 0.60f, 1f);
     private int drawnVersion = -1;
 

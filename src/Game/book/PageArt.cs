@@ -51,21 +51,43 @@ public static class PageArt
     public static Texture Empty => Get("empty", () => new Texture(4, 4, true, "Empty"));
 
     /// <summary>Combined picture of stage <paramref name="stage"/> (0 to 19): its theme with every piece up to it.</summary>
-    public static Texture Combined(int stage, bool right, bool answerB, int language = Base) =>
-        Get($"c{stage}{right}{answerB}{(right ? language : 0)}", () => ComposePage(stage, right, answerB, right ? language : -1, false));
+    public static Texture Combined(int stage, bool right, bool answerB, int language = Base) => Page(stage, right, answerB, language, false);
 
     /// <summary>Reveal picture of stage <paramref name="stage"/>: the combined picture with its newest piece glowing.</summary>
-    public static Texture Effect(int stage, bool right, bool answerB, int language = Base) =>
-        Get($"e{stage}{right}{answerB}{(right ? language : 0)}", () => ComposePage(stage, right, answerB, right ? language : -1, true));
+    public static Texture Effect(int stage, bool right, bool answerB, int language = Base) => Page(stage, right, answerB, language, true);
 
     /// <summary>A button face: <paramref name="kind"/> 0 default, 1 cleared, 2 next to play, 3 highlight.</summary>
-    public static Texture Button(int position, int kind) => Get($"b{position}{kind}", () => DrawButton(position, kind));
+    public static Texture Button(int position, int kind) =>
+        Get($"b{position}{kind}", ButtonSize, ButtonSize, $"Button {position} {kind}", () => DrawButton(position, kind));
 
     /// <summary>Pressed overlay of a button position.</summary>
-    public static Texture Pressed(int position) => Get($"p{position}", () => DrawButton(position, 4));
+    public static Texture Pressed(int position) =>
+        Get($"p{position}", ButtonSize, ButtonSize, $"Pressed {position}", () => DrawButton(position, 4));
 
     /// <summary>Cover emblem of a theme (0 to 3; 4 is the final picture) for answer 1 or 2, variant 0 to 2.</summary>
-    public static Texture Emblem(int thema, bool answerB, int variant) => Get($"m{thema}{answerB}{variant}", () => DrawEmblem(thema, answerB, variant));
+    public static Texture Emblem(int thema, bool answerB, int variant) =>
+        Get($"m{thema}{answerB}{variant}", EmblemSize, EmblemSize, $"Emblem {thema} {(answerB ? "B" : "A")} {variant}", () => DrawEmblem(thema, answerB, variant));
+
+    private static Texture Page(int stage, bool right, bool answerB, int language, bool effect)
+    {
+        // Left pages carry no captions, so every language shares one left picture.
+        var lang = right ? language : -1;
+        var name = $"{(effect ? "Reveal" : "Picture")} {stage} {(right ? "R" : "L")} {(answerB ? "B" : "A")}{(lang >= 0 ? " " + lang : "")}";
+        return Get($"{(effect ? 'e' : 'c')}{stage}{right}{answerB}{(right ? language : 0)}", PageWidth, PageHeight, name,
+            () => ComposePage(stage, right, answerB, lang, effect));
+    }
+
+    // The book holds hundreds of these (every stage, side, answer and language) but shows a few at a time: each
+    // is painted when first drawn or read, not when the book is built.
+    private static Texture Get(string key, int width, int height, string name, Func<Layer> paint)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(key, out var t))
+                Cache[key] = t = new Texture(width, height, name, () => paint().ToBytes()) { wrapMode = TextureWrapMode.Clamp };
+            return t;
+        }
+    }
 
     private static Texture Get(string key, Func<Texture> make)
     {
@@ -108,11 +130,11 @@ public static class PageArt
             for (var i = 0; i < Px.Length; i++) Over(i % W, i / W, top.Px[i]);
         }
 
-        public Texture ToTexture(string name)
+        public byte[] ToBytes()
         {
-            var t = new Texture(W, H, true, name) { wrapMode = TextureWrapMode.Clamp };
+            var t = new Texture(W, H, true);
             for (var i = 0; i < Px.Length; i++) t.SetPixel(i % W, i / W, Px[i]);
-            return t;
+            return t.pixels!;
         }
     }
 
@@ -191,7 +213,7 @@ public static class PageArt
 
     private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
 
-    private static Texture ComposePage(int stage, bool right, bool answerB, int language, bool effect)
+    private static Layer ComposePage(int stage, bool right, bool answerB, int language, bool effect)
     {
         var thema = Math.Clamp(stage, 0, 19) / 4;
         var newest = stage % 4;
@@ -234,9 +256,7 @@ public static class PageArt
                 page.Shape((u, v) => MathF.Abs(u - cx) < 0.08f && v > 0.135f && v < 0.16f, tint.WithAlpha(0.8f));
             }
         }
-        var side = right ? "R" : "L";
-        var version = answerB ? "B" : "A";
-        return page.ToTexture($"{(effect ? "Reveal" : "Picture")} {stage} {side} {version}{(language >= 0 ? " " + language : "")}");
+        return page;
     }
 
     /// <summary>Horizontal centre (0 to 1 across the right page) of stage button position <paramref name="position"/>.</summary>
@@ -245,7 +265,7 @@ public static class PageArt
     /// <summary>Vertical centre (0 to 1 up the right page) of the stage buttons.</summary>
     public const float ButtonRow = 0.22f;
 
-    private static Texture DrawButton(int position, int kind)
+    private static Layer DrawButton(int position, int kind)
     {
         var l = new Layer(ButtonSize, ButtonSize);
         bool In(float u, float v, float r) => (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) < r * r;
@@ -280,10 +300,10 @@ public static class PageArt
                 l.Shape((u, v) => (u - cx) * (u - cx) + (v - 0.5f) * (v - 0.5f) < 0.0036f, pip);
             }
         }
-        return l.ToTexture(kind == 4 ? $"Pressed {position}" : $"Button {position} {kind}");
+        return l;
     }
 
-    private static Texture DrawEmblem(int thema, bool answerB, int variant)
+    private static Layer DrawEmblem(int thema, bool answerB, int variant)
     {
         var pal = answerB ? CoolPalettes[Math.Min(thema, 4)] : WarmPalettes[Math.Min(thema, 4)];
         var l = new Layer(EmblemSize, EmblemSize);
@@ -306,6 +326,6 @@ public static class PageArt
             float cx = 0.5f + MathF.Cos(a) * 0.36f, cy = 0.5f + MathF.Sin(a) * 0.36f;
             l.Shape((u, v) => (u - cx) * (u - cx) + (v - cy) * (v - cy) < 0.0025f, answerB ? new Color(0.86f, 0.90f, 1f) : Color.white);
         }
-        return l.ToTexture($"Emblem {thema} {(answerB ? "B" : "A")} {variant}");
+        return l;
     }
 }

@@ -24,12 +24,26 @@ public class PageView_Back : PageView
     public GameObject? feedBackBtn;
     /// <summary>The fifth theme's page object, hidden while the credits show.</summary>
     public GameObject? page10;
+    /// <summary>Says on the page that no store page is set, once the button was pressed without one.</summary>
+    public Engine.UI.Text? storeNote;
+
+    /// <summary>Name of the store button's touch area in the view.</summary>
+    public const string FeedBackArea = "FeedBack Button Area";
+
+    /// <summary>A tap on the store button presses it; the rest of the page is the book's.</summary>
+    public override bool HandleHit(Engine.Physics.RaycastHit hit, BookActionDelegate action)
+    {
+        if (hit.collider.gameObject.name != FeedBackArea || feedBackBtn == null || !feedBackBtn.activeSelf) return false;
+        TouchEvent_FeedBack();
+        return true;
+    }
 
     /// <summary>Shown: buttons off, credits from the top.</summary>
     public override void Activate()
     {
         base.Activate();
         btns?.SetActive(false);
+        storeNote?.gameObject.SetActive(false);
         SetCredits();
         CreditStart();
         page10?.SetActive(false);
@@ -93,7 +107,11 @@ public class PageView_Back : PageView
         credit_touch = 1f;
         StartCoroutine("Credit_FeedBack", Credit_FeedBack());
         var url = World.Storage.Settings.storeUrl;
-        if (string.IsNullOrEmpty(url)) Engine.Diagnostics.Log.Info("No store page is set (storeUrl): the feedback button opens nothing.");
+        if (string.IsNullOrEmpty(url))
+        {
+            Engine.Diagnostics.Log.Info("No store page is set (storeUrl): the feedback button opens nothing.");
+            storeNote?.gameObject.SetActive(true);
+        }
         else World.Application.OpenURL(url);
     }
 

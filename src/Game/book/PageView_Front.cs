@@ -1,6 +1,8 @@
 using Engine.Book;
 using Engine.Core;
 using Engine.Physics;
+using Engine.UI;
+using System.Numerics;
 
 namespace Game.book;
 
@@ -16,24 +18,78 @@ public class PageView_Front : PageView
     /// <summary>The first theme's view (kept for the scene).</summary>
     public PageView_02? pageView_02;
 
+    /// <summary>
+    /// Length of a volume slider's track in the view's units; its touch area is wider, so that a press on the
+    /// handle at either end still takes the slider.
+    /// </summary>
+    public float trackWidth;
+
+    private Slider? dragged;
+    private BoxCollider? draggedArea;
+
+    /// <summary>Whether a press that began on a volume slider is still held.</summary>
+    public bool IsDraggingSlider => dragged != null;
+
     /// <summary>A tap on the options: a slider takes the value under the tap, the buttons press.</summary>
     public override bool HandleHit(RaycastHit hit, BookActionDelegate action)
     {
         var options = OptionController.inst;
         if (options == null) return false;
         var area = hit.collider.gameObject.name;
-        switch (area)
+        if (SliderOf(options, area) is { } slider)
         {
-            case "options_music Area" or "options_effects Area":
-                var slider = area.StartsWith("options_music", StringComparison.Ordinal) ? options.bgmSlider : options.sfxSlider;
-                if (slider == null) return false;
-                var box = (Engine.Physics.BoxCollider)hit.collider;
-                var local = hit.point.X - hit.collider.transform.position.X;
-                var t = Math.Clamp(local / box.size.X + 0.5f, 0f, 1f);
-                slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
-                return true;
-            default: return Press(options, area);
+            SetFromX(slider, (BoxCollider)hit.collider, hit.point.X);
+            return true;
         }
+        return Press(options, area);
+    }
+
+    private static Slider? SliderOf(OptionController options, string area) => area switch
+    {
+        "options_music Area" => options.bgmSlider,
+        "options_effects Area" => options.sfxSlider,
+        _ => null,
+    };
+
+    private void SetFromX(Slider slider, BoxCollider box, float x)
+    {
+        var width = trackWidth > 0f ? trackWidth : box.size.X;
+        var t = Math.Clamp((x - box.transform.position.X) / width + 0.5f, 0f, 1f);
+        slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
+    }
+
+    /// <summary>
+    /// A press at a normalised page point: on a volume slider it takes the value under it and holds the slider
+    /// until the release, so the handle follows the drag; true when a slider was taken.
+    /// </summary>
+    public bool BeginSliderDrag(Vector2 hitPointNormalized)
+    {
+        dragged = null;
+        draggedArea = null;
+        var options = OptionController.inst;
+        if (options == null || pageViewCamera == null) return false;
+        var ray = pageViewCamera.ViewportPointToRay(new Vector3(hitPointNormalized, 0f));
+        if (!World.Physics.Raycast(ray, out var hit, maxRayCastDistance, raycastLayerMask, true)) return false;
+        if (SliderOf(options, hit.collider.gameObject.name) is not { } slider || hit.collider is not BoxCollider box) return false;
+        dragged = slider;
+        draggedArea = box;
+        SetFromX(slider, box, hit.point.X);
+        return true;
+    }
+
+    /// <summary>The held slider follows the pointer across the page (above, below or past its ends as well).</summary>
+    public void DragSlider(Vector2 hitPointNormalized)
+    {
+        if (dragged == null || draggedArea == null || pageViewCamera == null) return;
+        var ray = pageViewCamera.ViewportPointToRay(new Vector3(hitPointNormalized, 0f));
+        SetFromX(dragged, draggedArea, ray.origin.X);
+    }
+
+    /// <summary>The press ended: the slider keeps its value and lets go.</summary>
+    public void EndSliderDrag()
+    {
+        dragged = null;
+        draggedArea = null;
     }
 
     /// <summary>
@@ -92,6 +148,7 @@ public class PageView_Front : PageView
     /// <summary>Hidden: a row waiting for a key gives up.</summary>
     public override void Deactivate()
     {
+        EndSliderDrag();
         OptionController.inst?.CancelKeyBinding();
         base.Deactivate();
     }

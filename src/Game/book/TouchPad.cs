@@ -45,6 +45,15 @@ public class TouchPad : Behaviour
     public Action<PageEnum, Vector2, Vector2, Vector2>? dragDetected;
     /// <summary>The options button was pressed.</summary>
     public Action? tableOfContentsDetected;
+    /// <summary>A held press was released away from the book.</summary>
+    public Action? touchCancelled;
+    /// <summary>
+    /// A page control holds the current press (a volume slider being dragged): its drag and release are followed
+    /// through the input lock that the control's changes set, until the press ends.
+    /// </summary>
+    public bool pointerHeld;
+    // The press began on the options ribbon: its release is the ribbon's, not a tap on the page below it.
+    private bool ribbonPress;
 
     /// <summary>Takes the page rectangles from the colliders' bounds; without a camera set, casts through the main one.</summary>
     protected override void Start()
@@ -64,7 +73,7 @@ public class TouchPad : Behaviour
         var gm = GameManager.Instance;
         if (gm == null || !gm.isCheckedLan) return;
         var scene = BookSceneManager.inst;
-        if (scene != null && scene.stageBtnTouched) return;
+        if (scene != null && scene.stageBtnTouched && !(pointerHeld && touchDown)) return;
         var input = World.Input;
         if (input.GetMouseButtonDown(0)) DetectTouchDown(input.mousePosition);
         else if (input.GetMouseButtonUp(0)) DetectTouchUp(input.mousePosition);
@@ -82,9 +91,17 @@ public class TouchPad : Behaviour
     /// <summary>A press: the options button or a page.</summary>
     public void DetectTouchDown(Vector2 position)
     {
+        // A press on a control drawn over the book (the ribbon's name) is the control's, not the book's.
+        if (World.UI.IsPointerOverUI(position))
+        {
+            touchDown = false;
+            return;
+        }
         if (!GetHitPoint(position, out var hit, out var normalized, out var page, out var toc)) return;
         dragging = false;
         touchDown = true;
+        pointerHeld = false;
+        ribbonPress = toc;
         if (toc)
         {
             BookSceneManager.inst?.OpenOption();
@@ -98,15 +115,34 @@ public class TouchPad : Behaviour
     /// <summary>A release on the book.</summary>
     public void DetectTouchUp(Vector2 position)
     {
-        if (!GetHitPoint(position, out _, out var normalized, out var page, out _)) return;
+        // Only a press that began on the book ends on it.
+        if (!touchDown) return;
+        if (ribbonPress)
+        {
+            ribbonPress = false;
+            touchDown = false;
+            return;
+        }
+        if (!GetHitPoint(position, out _, out var normalized, out var page, out _))
+        {
+            // A held control must let go wherever the pointer is released.
+            if (touchDown && pointerHeld)
+            {
+                touchDown = false;
+                pointerHeld = false;
+                touchCancelled?.Invoke();
+            }
+            return;
+        }
         touchDown = false;
         touchUpDetected?.Invoke(page, normalized, dragging);
+        pointerHeld = false;
     }
 
     /// <summary>A held pointer: reports steps of at least <see cref="DragThreshold"/>.</summary>
     public void DetectDrag(Vector2 position)
     {
-        if (!GetHitPoint(position, out var hit, out _, out var page, out _)) return;
+        if (ribbonPress || !GetHitPoint(position, out var hit, out _, out var page, out _)) return;
         var step = hit - lastDragPosition;
         if (step.Length() < DragThreshold) return;
         dragging = true;
@@ -129,6 +165,9 @@ public class TouchPad : Behaviour
         hitPositionNormalized = new Vector2(r.Z > 0 ? (hitPosition.X - r.X) / r.Z : 0f, r.W > 0 ? (hitPosition.Y - r.Y) / r.W : 0f);
         return true;
     }
+
+    /// <summary>Whether a screen point is on the options ribbon.</summary>
+    public bool IsOnRibbon(Vector2 position) => GetHitPoint(position, out _, out _, out _, out var toc) && toc;
 
     /// <summary>Kept for the scene's controls; the page colliders stay on.</summary>
     public void Toggle(PageEnum page, bool on) { }

@@ -11,18 +11,15 @@ using Game.player;
 namespace Game.camera;
 
 /// <summary>
-/// The stage camera: an orthographic overview from <see cref="cameraPos"/> and a close view that follows
-/// <see cref="player"/> at a fixed slant, the opening glide between them, the death shake and the fade.
+/// The stage camera: an orthographic overview that fits the whole board (placed at <see cref="cameraPos"/>) and a
+/// play view that follows <see cref="player"/> at a fixed slant, both framed from the board; the player's zoom
+/// between them, kept for the next stage; the opening glide, which a press may skip; the death shake and the fade.
 /// </summary>
 public class CameraManager : Behaviour
 {
-    /// <summary>Offset of the close view from the followed character; the glides land on the same point.</summary>
-    public static readonly Vector3 FollowOffset = new(11.5f, 17f, -11.5f);
     /// <summary>Euler angles of the close view.</summary>
     public static readonly Vector3 FollowEuler = new(44.741f, -45f, 0f);
-    /// <summary>Orthographic size of the close view before scaling by <see cref="calRatio"/>.</summary>
-    public const float FollowSize = 3f;
-    /// <summary>Orthographic size of the overview.</summary>
+    /// <summary>Orthographic size of the overview of a stage without a board.</summary>
     public const float OverviewSize = 11f;
     /// <summary>Seconds before the opening glide starts.</summary>
     public const float GlideDelay = 0.5f;
@@ -80,23 +77,50 @@ public class CameraManager : Behaviour
 
     static CameraManager()
     {
-        StaticState.Register(static () => instance = null);
+        StaticState.Register(static () =>
+        {
+            instance = null;
+        });
     }
 
-    /// <summary>First frame: origin, camera, registration as the game's camera, ratio; then the opening glide.</summary>
+    /// <summary>Where between the play view (0) and the overview (1) the camera stands; the player's kept choice.</summary>
+    public float viewZoom { get; private set; }
+    /// <summary>The board the views frame, read on the first frame.</summary>
+    public BoardShape? board { get; private set; }
+    /// <summary>True from the opening glide's start until it ends or is skipped.</summary>
+    public bool isGliding { get; private set; }
+    // A skip asked for this frame; the glide ends in the routine pass that follows.
+    private bool skipGlide;
+    // The aspect the overview was computed for, and the overview itself.
+    private float framedAspect = float.NaN;
+    private ViewFrame overview;
+
+    /// <summary>Seconds of the short opening glide after a restart; input opens when it ends.</summary>
+    public const float QuickGlideSeconds = 0.5f;
+    // This stage's opening is the short one.
+    private bool quick;
+
+    /// <summary>First frame: origin, camera, registration as the game's camera, ratio, the board's framings; then the opening glide.</summary>
     protected override void Start()
     {
         originPos = transform.position;
         mainCamera = GetComponent<Camera>();
         if (GameManager.Instance is { } gm) gm.mainCamera = mainCamera;
         calRatio = ComputeRatio();
+        quick = StageOpening.Take();
+        board = BoardShape.Of(World);
+        viewZoom = StageView.Load(World);
+        transform.eulerAngles = FollowEuler;
+        var open = Overview();
+        transform.position = open.position;
+        if (mainCamera != null) mainCamera.orthographicSize = open.size;
         if (cameraPos == null)
         {
             var point = new GameObject(World, "CameraPos");
-            point.transform.position = transform.position;
-            point.transform.rotation = transform.rotation;
             cameraPos = point.transform;
         }
+        cameraPos.position = open.position;
+        cameraPos.rotation = transform.rotation;
         if (startGlideOnStart) StartCoroutine(ZoomInStart());
     }
 
@@ -106,96 +130,179 @@ public class CameraManager : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The opening glide: overview for half a second, 3 s onto the princess, input back 4 s after the start.</summary>
+    /// <summary>The overview: the whole board with a margin, on the current screen.</summary>
+    public ViewFrame Overview()
+    {
+        var aspect = Aspect();
+        if (aspect != framedAspect)
+        {
+            framedAspect = aspect;
+            overview = StageFraming.Fit(board?.Corners ?? Array.Empty<Vector3>(), Slant(), aspect);
+        }
+        return overview;
+    }
+
+    /// <summary>The play view on the followed character (or on the board's middle while there is none).</summary>
+    public ViewFrame PlayView()
+    {
+        var whole = Overview();
+        var focus = player != null ? player.transform.position : whole.position + StageFraming.Forward(Slant()) * StageFraming.Distance;
+        return StageFraming.Follow(focus, whole, board?.Height ?? 0f, Slant(), Aspect());
+    }
+
+    /// <summary>The framing at a zoom between the play view (0) and the overview (1).</summary>
+    public ViewFrame FrameAt(float zoom) => ViewFrame.Lerp(PlayView(), Overview(), Math.Clamp(zoom, 0f, 1f));
+
+    /// <summary>The framing the camera heads for now.</summary>
+    public ViewFrame Target() => FrameAt(viewZoom);
+
+    /// <summary>
+    /// The opening glide: overview for half a second, 3 s onto the kept view, input back 4 s after the start; after
+    /// a restart a half-second glide straight away. A skip ends it at once, in the state its last step leaves.
+    /// </summary>
     public IEnumerator<Wait?> ZoomInStart()
     {
         isChanging = true;
+        isGliding = true;
+        skipGlide = false;
         // Input is closed from the very start: a step in the first half second would leave the glide aiming at a
         // cell she has already left.
         SetInputBlocked(true);
-        yield return new WaitForSeconds(GlideDelay);
+        if (!quick) yield return Until(GlideDelay);
 
         instance = this;
         SetInputBlocked(true);
         calRatio = ComputeRatio();
         player = GameManager.Instance?.playerChar;
-        // Reduced motion shortens the glide itself; the pause after it stays.
-        var glide = ReducedMotion.Of(GlideSeconds);
-        if (player != null) transform.DOMove(player.transform.position + FollowOffset, glide).SetEase(Ease.InOutSine);
-        if (mainCamera != null) mainCamera.DOOrthoSize(calRatio * FollowSize, glide).SetEase(Ease.InOutSine);
-        yield return new WaitForSeconds(GlideHold - GlideSeconds + glide);
-
-        SetInputBlocked(false);
-        isFollow = true;
-        ChangeFollow(true);
+        if (!skipGlide)
+        {
+            // Reduced motion shortens the glide itself; the pause after it stays.
+            var glide = ReducedMotion.Of(quick ? QuickGlideSeconds : GlideSeconds);
+            var to = Target();
+            transform.DOMove(to.position, glide).SetEase(Ease.InOutSine);
+            if (mainCamera != null) mainCamera.DOOrthoSize(to.size, glide).SetEase(Ease.InOutSine);
+            yield return Until(quick ? glide : GlideHold - GlideSeconds + glide);
+        }
+        var skipped = skipGlide;
+        if (skipped)
+        {
+            transform.DOKill();
+            mainCamera?.DOKill();
+            Place(Target());
+        }
+        isFollow = viewZoom < 1f;
+        transform.eulerAngles = FollowEuler;
         isChanging = false;
+        isGliding = false;
+        skipGlide = false;
+        // The press that skipped moves nothing: a pointer or finger still down gives input back once it is lifted.
+        if (skipped) yield return new WaitWhile(PointerHeld);
+        SetInputBlocked(false);
     }
 
-    /// <summary>Switches views at once: the overview at <see cref="cameraPos"/>, or the close view's slant and size.</summary>
+    private bool PointerHeld()
+    {
+        var input = World.Input;
+        if (input.GetMouseButton(0)) return true;
+        for (var i = 0; i < input.touchCount; i++)
+            if (input.GetTouch(i).phase is not (Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)) return true;
+        return false;
+    }
+
+    /// <summary>Ends the opening glide at once (its end state comes in this frame's routine pass); false when none runs.</summary>
+    public bool SkipGlide()
+    {
+        if (!isGliding) return false;
+        skipGlide = true;
+        return true;
+    }
+
+    // A wait on the game clock, as a seconds wait keeps it, that a skip cuts short.
+    private WaitUntil Until(float seconds)
+    {
+        var end = Time.timeAsDouble + seconds;
+        return new WaitUntil(() => skipGlide || Time.timeAsDouble + 1e-6 >= end);
+    }
+
+    /// <summary>Switches views at once: the overview, or the play view on the followed character.</summary>
     public virtual void ChangeFollow(bool _isFollow)
     {
-        if (!_isFollow)
-        {
-            isFollow = false;
-            if (mainCamera != null) mainCamera.orthographicSize = OverviewSize;
-            if (cameraPos != null) transform.position = cameraPos.position;
-            return;
-        }
-        isFollow = true;
+        isFollow = _isFollow;
+        viewZoom = _isFollow ? 0f : 1f;
         calRatio = ComputeRatio();
-        if (mainCamera != null) mainCamera.orthographicSize = calRatio * FollowSize;
         transform.eulerAngles = FollowEuler;
+        Place(Target());
     }
 
     /// <summary>Glides to the overview in half a second.</summary>
-    public void ZoomOut()
-    {
-        isFollow = false;
-        isChanging = true;
-        var zoom = ReducedMotion.Of(ZoomSeconds);
-        if (cameraPos != null) transform.DOMove(cameraPos.position, zoom).SetEase(Ease.InOutSine);
-        if (mainCamera == null)
-        {
-            isChanging = false;
-            return;
-        }
-        mainCamera.DOOrthoSize(calRatio * OverviewSize, zoom).SetEase(Ease.InOutSine).OnComplete(() => isChanging = false);
-    }
+    public void ZoomOut() => GlideTo(1f);
 
-    /// <summary>Glides to the close view on <see cref="player"/> in half a second.</summary>
-    public void ZoomIn()
+    /// <summary>Glides to the play view on <see cref="player"/> in half a second.</summary>
+    public void ZoomIn() => GlideTo(0f);
+
+    private void GlideTo(float zoom)
     {
         isChanging = true;
-        var zoom = ReducedMotion.Of(ZoomSeconds);
-        if (player != null) transform.DOMove(player.transform.position + FollowOffset, zoom).SetEase(Ease.InOutSine);
+        viewZoom = zoom;
+        // Leaving for the overview stops the following at once; the play view takes over once the glide has landed.
+        if (zoom >= 1f) isFollow = false;
+        var to = Target();
+        var seconds = ReducedMotion.Of(ZoomSeconds);
+        transform.DOMove(to.position, seconds).SetEase(Ease.InOutSine);
         if (mainCamera == null)
         {
             isChanging = false;
-            isFollow = true;
+            isFollow = zoom < 1f;
             return;
         }
-        mainCamera.DOOrthoSize(calRatio * FollowSize, zoom).SetEase(Ease.InOutSine).OnComplete(() =>
+        mainCamera.DOOrthoSize(to.size, seconds).SetEase(Ease.InOutSine).OnComplete(() =>
         {
             isChanging = false;
-            isFollow = true;
+            isFollow = zoom < 1f;
         });
     }
 
-    /// <summary>After all other per-frame work: blends towards the followed character or the overview.</summary>
+    /// <summary>The player's switch between the two views; the choice is kept for the next stage.</summary>
+    public void ToggleView() => SetZoom(viewZoom >= 0.5f ? 0f : 1f);
+
+    /// <summary>The player's zoom by a step towards the overview (positive) or the play view; kept for the next stage.</summary>
+    public void ZoomBy(float step) => SetZoom(viewZoom + step);
+
+    private void SetZoom(float zoom)
+    {
+        // A replayed press (an undo's rebuild) is no new choice: the rebuilt board keeps the view chosen last.
+        if (World.IsSilent) return;
+        viewZoom = Math.Clamp(zoom, 0f, 1f);
+        isFollow = viewZoom < 1f;
+        StageView.Save(World, viewZoom);
+    }
+
+    /// <summary>After all other per-frame work: blends towards the framing of the current view.</summary>
     protected override void LateUpdate()
     {
         if (isChanging) return;
+        // While the followed character falls below the floor the view holds still, so the fall does not drag it down.
+        if (viewZoom < 1f && player != null && player.transform.position.Y < 0f) return;
+        if (viewZoom < 1f && player == null) return;
         var t = MathF.Min(1f, Time.deltaTime * cameraSpeed);
-        if (isFollow)
-        {
-            // The close view keeps the character at the same place on screen; while she falls below the floor it
-            // holds still so the fall does not drag the view down.
-            if (player == null || player.transform.position.Y < 0f) return;
-            transform.position = Vector3.Lerp(transform.position, player.transform.position + FollowOffset, t);
-            return;
-        }
-        if (cameraPos != null) transform.position = Vector3.Lerp(transform.position, cameraPos.position, t);
+        var to = Target();
+        transform.position = Vector3.Lerp(transform.position, to.position, t);
+        if (mainCamera != null) mainCamera.orthographicSize += (to.size - mainCamera.orthographicSize) * t;
     }
+
+    private void Place(ViewFrame frame)
+    {
+        transform.position = frame.position;
+        if (mainCamera != null) mainCamera.orthographicSize = frame.size;
+    }
+
+    private float Aspect()
+    {
+        var app = World.Application;
+        return app.screenWidth > 0 && app.screenHeight > 0 ? (float)app.screenWidth / app.screenHeight : 16f / 9f;
+    }
+
+    private static Quaternion Slant() => Rotation.Euler(FollowEuler);
 
     /// <summary>Shakes the camera for 0.8 s, stopping every other routine of the controller first.</summary>
     public virtual void PlayCameraShake()

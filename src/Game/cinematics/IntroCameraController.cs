@@ -91,7 +91,12 @@ public class IntroCameraController : Behaviour, IInputScope
         yield return new WaitUntil(() => World.Input.touchCount > 0 || World.Input.GetMouseButton(0) || confirmFrame == World.Time.frameCount);
         waitingForTap = false;
         originPos = ReadingPosition(gm);
-        IntroBooks.Current?.OpenMiddle();
+        // A first touch on the options ribbon (or its name) is the ribbon's: it opens the options, not chapter 1.
+        var input = World.Input;
+        var at = input.touchCount > 0 ? input.GetTouch(0).position : input.mousePosition;
+        var pointer = input.touchCount > 0 || input.GetMouseButton(0);
+        var book = IntroBooks.Current;
+        if (!(pointer && (World.UI.IsPointerOverUI(at) || (book != null && book.IsOnRibbon(at))))) book?.OpenMiddle();
         targetPos = originPos;
         yield return new WaitForSeconds(ReducedMotion.Of(IntroSeconds));
         intro = false;

@@ -104,6 +104,8 @@ public class GameSceneManager : Behaviour
     public void ClearScene()
     {
         ShowLoading();
+        // The clear's moment plays over the overlay during the wait below; the hand-over keeps its frame.
+        GameServices.ClearMoment();
         var gm = GameManager.Instance;
         var puzzle = GameManager.ConvertStageNumToPuzzleNum(stageNum);
         SceneChanger.lastestClearStage = puzzle;

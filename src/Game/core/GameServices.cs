@@ -46,6 +46,12 @@ public static class GameServices
     /// <summary>Locks the input of the player's piece.</summary>
     public static Action LockPlayer { get; set; } = static () => { };
 
+    /// <summary>The clear's moment (burst, banner, chime) as a stage is cleared.</summary>
+    public static Action ClearMoment { get; set; } = static () => { };
+
+    /// <summary>Switches the stage camera between the play view and the overview (the in-stage menu's button).</summary>
+    public static Action ToggleStageView { get; set; } = static () => { };
+
     /// <summary>Shows the last stage's ending text instead of returning to the book.</summary>
     public static Action ShowEnding { get; set; } = static () => { };
 

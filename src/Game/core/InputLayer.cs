@@ -11,6 +11,8 @@ public static class InputLayer
     public const int Global = 0;
     /// <summary>The scene's own keys: the stage's moves and commands, the book's turns and stage frame.</summary>
     public const int Stage = 10;
+    /// <summary>A stage's opening glide: the press that skips it is taken before the stage's moves see it.</summary>
+    public const int Opening = 15;
     /// <summary>A page over the scene that takes the keyboard: the options page.</summary>
     public const int Page = 20;
     /// <summary>Panels in front of the page: the first-run panels, the first visit's intro.</summary>

@@ -190,17 +190,20 @@ public class HintController : Behaviour, IInputScope
     {
         if (run is null) return;
         var turn = run.Turn;
-        if (turn < lastTurn)
-        {
-            // Taken back: what was learnt about later turns belongs to a line of play that is gone.
-            foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
-        }
+        if (turn < lastTurn) ForgetAfter(turn);
         lastTurn = turn;
         var her = StageReplay.Player();
         var cell = her != null ? Cell(her.transform.position) : Vector3.Zero;
         if (search is not null) PollSearch(turn, cell);
         if (ShownMove is not null && (turn != arrowTurn || her == null || cell != arrowCell)) HideArrow();
         if (statusTurn >= 0 && turn != statusTurn && search is null) HideStatus();
+    }
+
+    // Taken back: what was learnt about later turns belongs to a line of play that is gone. A method of its own,
+    // so the closure is made only on an undo and not on every frame's update.
+    private void ForgetAfter(int turn)
+    {
+        foreach (var later in solvable.Keys.Where(t => t > turn).ToList()) solvable.Remove(later);
     }
 
     private InputScopeHandle? scope;

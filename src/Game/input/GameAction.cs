@@ -19,4 +19,8 @@ public enum GameAction
     Restart,
     /// <summary>Show the next move of a shortest solution.</summary>
     Hint,
+    /// <summary>Switch the stage camera between the play view and the overview.</summary>
+    View,
+    /// <summary>End the stage's opening glide at once.</summary>
+    Skip,
 }

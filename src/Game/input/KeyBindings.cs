@@ -8,7 +8,7 @@ namespace Game.input;
 
 /// <summary>
 /// Which keys trigger which action. Every action has up to two bindings; the defaults are the arrow keys and
-/// W A S D for the directions, Z or Backspace to undo, Y or Shift+Z to redo, R to restart and H for a hint.
+/// W A S D for the directions, Z or Backspace to undo, Y or Shift+Z to redo, R to restart, H for a hint, V to switch the stage view and Space to skip the opening glide.
 /// The player's own choice lives in the preferences, one string per action under "keys_" and the action's
 /// name in lower case ("keys_up" = "UpArrow,W", "keys_redo" = "Y,Shift+Z").
 /// Delete is no key to bind: on the options page it clears the slot that waits for a key.
@@ -31,6 +31,8 @@ public static class KeyBindings
         new[] { new KeyBinding(KeyCode.Y), new KeyBinding(KeyCode.Z, Shift: true) },
         new[] { new KeyBinding(KeyCode.R) },
         new[] { new KeyBinding(KeyCode.H) },
+        new[] { new KeyBinding(KeyCode.V) },
+        new[] { new KeyBinding(KeyCode.Space) },
     };
 
     // Per thread, as every singleton: a thread starts on the defaults.

@@ -37,6 +37,8 @@ public class LocalizedText : Behaviour
         var manager = LocalizationManager.Instance;
         // Without a manager there is nothing to show yet; the label keeps its scene text.
         if (manager == null) return;
+        // Before the first-run screen has chosen a language no load was tried: nothing to show yet either.
+        if (!manager.isReady) return;
         var value = manager.GetLocalizedValue(key);
         if (Text != null) Text.text = value;
         if (TextPro != null) TextPro.text = value;

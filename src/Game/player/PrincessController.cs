@@ -459,6 +459,7 @@ public class PrincessController : BaseActor, IPlayerPiece
     public void GameOver(bool isStepped)
     {
         gameOver = true;
+        MarkStrike();
         StopTweens();
         try
         {
@@ -497,8 +498,17 @@ public class PrincessController : BaseActor, IPlayerPiece
         if (bloodFx != null) bloodFx.SetActive(true);
         processMove = null;
         gameOver = true;
+        MarkStrike(byArrow: true);
         StopTweens();
         StartCoroutine(HitArrow());
+    }
+
+    /// <summary>The moment of the blow, once per death: where she was struck, and what struck her.</summary>
+    public StrikeMoment? strike { get; private set; }
+
+    private void MarkStrike(bool byArrow = false)
+    {
+        if (strike == null) strike = StrikeMoment.Strike(this, byArrow);
     }
 
     /// <summary>Fires "GameOverArrow" and starts the restart.</summary>

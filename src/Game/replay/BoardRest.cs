@@ -37,11 +37,9 @@ public static class BoardRest
     public static bool Pushing(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var block in world.FindObjectsOfType<PushBlockController>())
-            if (!block.IsSettled) return true;
-        foreach (var stone in world.FindObjectsOfType<StoneController>())
-            if (stone.transform.IsTweening()) return true;
-        return false;
+        // Asked every frame (whether undo may run): no arrays made.
+        return world.AnyObjectOfType<PushBlockController>(static b => !b.IsSettled)
+            || world.AnyObjectOfType<StoneController>(static s => s.transform.IsTweening());
     }
 
     /// <summary>
@@ -125,9 +123,7 @@ public static class BoardRest
         var model = her.playerCharacter;
         if (her.isFalling || her.isRunnig || her.YMinusObj == null || MathF.Abs(y - MathF.Round(y)) >= 0.01f) return false;
         if (her.transform.IsTweening() || (model != null && model.transform.IsTweening())) return false;
-        foreach (var p in world.FindObjectsOfType<PortalBlockController>())
-            if (p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) > 0) return false;
-        return true;
+        return !world.AnyObjectOfType<PortalBlockController>(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) > 0);
     }
 
 }

@@ -24,6 +24,8 @@ public sealed class StageStart
     public bool IsDeath { get; private init; }
     /// <summary>The first stage's opening movie had been shown.</summary>
     public bool IsAniDone { get; private init; }
+    /// <summary>The stage opened with the short glide of a restart.</summary>
+    public bool QuickOpening { get; private init; }
     /// <summary>
     /// Entries of the turn registry left by earlier scenes (torn down, so they count as absent). The first turn
     /// spends a frame on each, so they are put back for the rebuilt first turn to take as long.
@@ -43,6 +45,7 @@ public sealed class StageStart
             WaitSwitch = gm != null && gm.waitSwitch,
             IsDeath = gm != null && gm.isDeath,
             IsAniDone = gm != null && gm.isAniDone,
+            QuickOpening = StageOpening.quick,
             // Engine comparison: actors of torn-down scenes compare equal to null.
             LeftoverActors = gm != null ? gm.actorList.Where(static a => a == null).ToArray() : Array.Empty<BaseActor?>(),
         };
@@ -55,6 +58,7 @@ public sealed class StageStart
         world.Random.Restore(Random);
         world.Time.fixedStepBacklog = FixedStepBacklog;
         world.Time.timeScale = TimeScale;
+        StageOpening.quick = QuickOpening;
         var gm = GameManager._instance;
         if (gm == null) return;
         // The turn of the run being replaced may still be under way on the manager, which outlives the scene.

@@ -42,7 +42,8 @@ public class FirstRunKeys : Behaviour, IInputScope
     /// <summary>Every key but Escape while a panel is open.</summary>
     public bool Takes(in InputPress press)
     {
-        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard || press.Is(KeyCode.Escape)) return false;
+        // Escape is the back key's, except on the terms, which it closes.
+        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard || (press.Is(KeyCode.Escape) && !IntroUIManager.TermsOpen)) return false;
         var intro = GetComponent<IntroUIManager>();
         return intro != null && OpenPanel(intro) != null;
     }
@@ -50,6 +51,7 @@ public class FirstRunKeys : Behaviour, IInputScope
     private static GameObject? OpenPanel(IntroUIManager intro)
     {
         if (!intro.gameObject.activeInHierarchy) return null;
+        if (intro.termsPanel != null && intro.termsPanel.activeInHierarchy) return intro.termsPanel;
         if (intro.gameLangObj != null && intro.gameLangObj.activeInHierarchy) return intro.gameLangObj;
         if (intro.gameSetObj != null && intro.gameSetObj.activeInHierarchy) return intro.gameSetObj;
         return null;
@@ -61,6 +63,8 @@ public class FirstRunKeys : Behaviour, IInputScope
     /// </summary>
     public static List<GameObject?> Controls(IntroUIManager intro, GameObject panel)
     {
+        if (panel == intro.termsPanel)
+            return new List<GameObject?> { panel.transform.Find("Close Button")?.gameObject, intro.termsLinkBtn };
         if (panel == intro.gameLangObj)
             return Enumerable.Range(0, IntroUIManager.LanguageNameKeys.Count).Select(i => panel.transform.Find($"Language {i}")?.gameObject).ToList();
         return new List<GameObject?>
@@ -118,6 +122,15 @@ public class FirstRunKeys : Behaviour, IInputScope
             frameShown = true;
             Press(controls[number]!);
             Follow(intro, OpenPanel(intro));
+            return;
+        }
+        // Escape closes the terms, back to the consent panel.
+        if (panel == intro.termsPanel && press.Is(KeyCode.Escape))
+        {
+            intro.CloseTerms();
+            Follow(intro, OpenPanel(intro));
+            // Back on the consent panel the frame rests on the link that opened the terms.
+            if (frameShown) framedIndex = 1;
             return;
         }
         var up = KeyBindings.Means(press, GameAction.Up);

@@ -47,6 +47,11 @@ public class IntroUIManager : Behaviour, IResetQuestion
     /// <summary>Title of the language panel, shown in every language since none is chosen yet.</summary>
     public Text? languageTitle;
 
+    /// <summary>The terms panel: the terms text that ships with the game, in the player's language.</summary>
+    public GameObject? termsPanel;
+    /// <summary>The terms panel's link to the deployed terms page, shown only when one is set.</summary>
+    public GameObject? termsLinkBtn;
+
     /// <summary>The language buttons' labels, in language order.</summary>
     public Text?[] languageNames = Array.Empty<Text?>();
 
@@ -125,9 +130,39 @@ public class IntroUIManager : Behaviour, IResetQuestion
     /// <summary>Opens the terms (nothing when no address is set).</summary>
     public void ServiceLink(int linkType)
     {
-        var url = string.IsNullOrEmpty(linkAddress) ? World.Storage.Settings.termsUrl : linkAddress;
-        if (string.IsNullOrEmpty(url)) Engine.Diagnostics.Log.Info("No terms page is set (termsUrl): the link opens nothing.");
+        // The terms must be readable before they are accepted, deployed page or not: the text ships with the
+        // game and opens here; a deployed page is offered beside it.
+        var deployed = !string.IsNullOrEmpty(TermsAddress);
+        termsLinkBtn?.SetActive(deployed);
+        // Alone, the close button stands in the middle; beside the link, on its left.
+        if (termsPanel?.transform.Find("Close Button")?.GetComponent<RectTransform>() is { } close)
+            close.anchoredPosition = close.anchoredPosition with { X = deployed ? -190f : 0f };
+        termsPanel?.SetActive(true);
+    }
+
+    /// <summary>Whether the terms panel is open, or closed this frame (its Escape closes it and asks nothing more).</summary>
+    public static bool TermsOpen => inst is { } i && i != null
+        && ((i.termsPanel is { } p && p.activeInHierarchy) || i.termsClosedFrame == i.World.Time.frameCount);
+
+    private int termsClosedFrame = -1;
+
+    /// <summary>The deployed terms page, or empty when none is set.</summary>
+    public string TermsAddress => string.IsNullOrEmpty(linkAddress) ? World.Storage.Settings.termsUrl ?? "" : linkAddress;
+
+    /// <summary>The terms panel's link: opens the deployed terms page (the button shows only when one is set).</summary>
+    public void OpenTermsPage()
+    {
+        var url = TermsAddress;
+        if (string.IsNullOrEmpty(url)) Engine.Diagnostics.Log.Info("No terms page is set (termsUrl): the terms panel offers no link.");
         else World.Application.OpenURL(url);
+    }
+
+    /// <summary>Closes the terms panel, back to the consent panel.</summary>
+    public void CloseTerms()
+    {
+        if (termsPanel == null || !termsPanel.activeSelf) return;
+        termsPanel.SetActive(false);
+        termsClosedFrame = World.Time.frameCount;
     }
 
     /// <summary>Confirm: records the consents and the install, then releases the book.</summary>

@@ -32,6 +32,15 @@ public static class MenuArt
         return hook || stem || x * x + (y + 0.38f) * (y + 0.38f) < 0.0064f;
     }));
 
+    // Four corner brackets: the frame the camera shows.
+    private static readonly Lazy<Texture> ViewIcon = new(() => Icon("View Icon", static (x, y) =>
+    {
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        var inBox = ax < 0.45f && ay < 0.38f;
+        var edge = ax > 0.35f || ay > 0.28f;
+        return inBox && edge && (ax > 0.2f && ay > 0.14f) || ax * ax + ay * ay < 0.02f;
+    }));
+
     private static readonly Lazy<Texture> UndoIcon = new(() => Icon("Undo Icon", static (x, y) => BackArrow(x, y)));
     private static readonly Lazy<Texture> RedoIcon = new(() => Icon("Redo Icon", static (x, y) => BackArrow(-x, y)));
 
@@ -52,6 +61,8 @@ public static class MenuArt
 
     /// <summary>An arrow bending back to the left: undo.</summary>
     public static Texture Undo => UndoIcon.Value;
+    /// <summary>Four corners round a dot: switch the stage view.</summary>
+    public static Texture View => ViewIcon.Value;
     /// <summary>An arrow bending on to the right: redo.</summary>
     public static Texture Redo => RedoIcon.Value;
 

@@ -11,8 +11,8 @@ using Game.localization;
 namespace Game.screens;
 
 /// <summary>
-/// The in-stage menu: one button that unfolds into restart, back-to-the-book, volume, undo and redo (along the
-/// bottom, or up the side while a conversation has the bottom of the screen) and folds back with a close button.
+/// The in-stage menu: one button that unfolds into restart, back-to-the-book, volume, undo and redo along the
+/// bottom (higher up, between the speakers, while a conversation runs) and folds back with a close button.
 /// </summary>
 public class MenuUIController : Behaviour
 {
@@ -35,6 +35,8 @@ public class MenuUIController : Behaviour
     public RectTransform? Undo;
     /// <summary>Plays a taken-back move again.</summary>
     public RectTransform? Redo;
+    /// <summary>Switches the stage view between the play view and the overview.</summary>
+    public RectTransform? View;
     /// <summary>The volume button's state.</summary>
     public bool isSound = true;
     /// <summary>Folded rotation: −90° about the screen axis.</summary>
@@ -49,6 +51,47 @@ public class MenuUIController : Behaviour
     public float ratio = 1f;
 
     private Image? VolumeImage => Volume?.gameObject.GetComponent<Image>();
+
+    /// <summary>Canvas units between two unfolded buttons along the bottom: room for a label under each.</summary>
+    public const float SpreadStep = 270f;
+    /// <summary>Where the menu button stands from the lower left corner.</summary>
+    public static readonly Vector2 Corner = new(140f, 215f);
+    /// <summary>
+    /// Where it stands from the upper left corner during a conversation: in the band between the other speaker's
+    /// bubble at the top and the princess's portrait and bubble at the bottom, clear of all of them.
+    /// </summary>
+    public static readonly Vector2 TalkingCorner = new(140f, -444f);
+    /// <summary>Widest a button's label may grow (it wraps to two lines within it).</summary>
+    public const float LabelWidth = 250f;
+    /// <summary>Size of a button's label, in canvas units (over 18 px at 1280 × 720).</summary>
+    public const int LabelFontSize = 38;
+    /// <summary>Plate behind a button's label.</summary>
+    public static readonly Color PlateColor = new(0.95f, 0.90f, 0.78f, 0.96f);
+    /// <summary>Ink of a button's label.</summary>
+    public static readonly Color LabelInk = new(0.30f, 0.20f, 0.14f, 1f);
+    private bool placedTalking;
+
+    /// <summary>A label's plate, under its button.</summary>
+    public static void PlaceLabel(RectTransform plate)
+    {
+        ArgumentNullException.ThrowIfNull(plate);
+        plate.anchorMin = plate.anchorMax = new Vector2(0.5f, 0.5f);
+        plate.pivot = new Vector2(0.5f, 1f);
+        plate.anchoredPosition = new Vector2(0f, -64f);
+    }
+
+    /// <summary>
+    /// While a conversation runs the menu stands higher up on the left, in the band the speakers leave free;
+    /// otherwise in the lower left. Buttons already spread go along with it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var talking = ConversationManager.Instance?.isTalking ?? false;
+        if (talking == placedTalking || Menu?.transform.parent?.GetComponent<RectTransform>() is not { } spot) return;
+        placedTalking = talking;
+        spot.anchorMin = spot.anchorMax = talking ? new Vector2(0f, 1f) : Vector2.Zero;
+        spot.anchoredPosition = talking ? TalkingCorner : Corner;
+    }
 
     /// <summary>The volume button follows the audio manager.</summary>
     protected override void Start()
@@ -111,16 +154,17 @@ public class MenuUIController : Behaviour
     /// <summary>Spreads restart, back, volume, hint, undo and redo out from the menu button.</summary>
     public void MenuSpread()
     {
-        var talking = ConversationManager.Instance?.isTalking ?? false;
         if (VolumeImage is { } img) img.sprite = (AudioManager.Instance?.isSoundOn ?? isSound) ? soundOn : soundOff;
-        foreach (var (b, step) in new[] { (Reset, 150f), (Exit, 300f), (Volume, 450f), (Hint, 600f), (Undo, 750f), (Redo, 900f) })
+        var k = 0;
+        foreach (var b in new[] { Reset, Exit, Volume, Hint, Undo, Redo, View })
         {
+            k++;
             if (b == null) continue;
             b.gameObject.SetActive(true);
             b.transform.localScale = new Vector3(0.2f);
             b.transform.DORotateQuaternion(quaternion2, TweenTime);
             b.transform.DOScale(1f, TweenTime);
-            b.DOAnchorPos(talking ? new Vector2(0f, ratio * step) : new Vector2(ratio * step, 0f), TweenTime);
+            b.DOAnchorPos(new Vector2(ratio * SpreadStep * k, 0f), TweenTime);
         }
     }
 
@@ -146,7 +190,7 @@ public class MenuUIController : Behaviour
     /// <summary>Draws the spread buttons back in and hides them.</summary>
     public void MenuCombine()
     {
-        foreach (var b in new[] { Reset, Volume, Exit, Hint, Undo, Redo })
+        foreach (var b in new[] { Reset, Volume, Exit, Hint, Undo, Redo, View })
         {
             if (b == null) continue;
             var button = b;
@@ -181,6 +225,13 @@ public class MenuUIController : Behaviour
     public void RedoMove()
     {
         if (GameServices.Rewind() is { } history && history.Redo()) AudioManager.Instance?.PlayAudio("btn_f", 1f);
+    }
+
+    /// <summary>Switches the stage camera between the play view and the overview; kept for the next stage.</summary>
+    public void ViewSwitch()
+    {
+        AudioManager.Instance?.PlayAudio("btn_f", 1f);
+        GameServices.ToggleStageView();
     }
 
     /// <summary>Switches all sound off or on.</summary>

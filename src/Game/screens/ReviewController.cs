@@ -66,6 +66,8 @@ public class ReviewController : Behaviour, IStageScreen
         if (isActiceUpload || isActiceRestart || isActiceExit) return;
         isActiceRestart = true;
         Show(loading, true);
+        // The player has just seen this stage open: the reloaded one glides in short and gives input back soon.
+        StageOpening.quick = true;
         var gm = GameManager.Instance;
         if (gm != null)
         {

@@ -5,7 +5,7 @@ using Game.core;
 
 namespace Game.screens;
 
-/// <summary>Gives core the stage's screen and the ending, the book its reset question, and keeps rewinds out of the stage's panels, as the game's code loads.</summary>
+/// <summary>Gives core the stage's screen, the clear's moment and the ending, the book its reset question, and keeps rewinds out of the stage's panels, as the game's code loads.</summary>
 internal static class ScreensWiring
 {
     [ModuleInitializer]
@@ -13,6 +13,10 @@ internal static class ScreensWiring
     {
         GameServices.StageScreen = static () => ReviewController.inst;
         GameServices.ShowEnding = ShowEnding;
+        GameServices.ClearMoment = static () =>
+        {
+            if (ClearBanner.inst is { } banner && banner != null) banner.PlayAtGoal();
+        };
         ResetQuestions.Current = static () => IntroUIManager.inst;
         // No rewind while the stage restarts, exits or uploads, nor under the quit panel.
         RewindGuards.Register(static _ => ReviewController.inst is { isActiceRestart: true } or { isActiceExit: true } or { isActiceUpload: true });

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.UI;
 using Game.book;
@@ -64,6 +65,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         RegisterScenes(world);
+        StartupTrace.Mark("settings read, stage files checked");
         var name = scene ?? FirstScene;
         if (world.Scenes.Contains(name))
         {
@@ -101,11 +103,14 @@ public static class GameSetup
 
     /// <summary>
     /// Reads and checks the first scene's stage file (or any stage file) once and forgets it, so the real load
-    /// finds the parser's code ready; a spare thread does this while the window opens. Any fault is left for
-    /// the real load to report.
+    /// finds the parser's code ready, and paints the closed book's surfaces (first when the book comes first,
+    /// else after the stage file, for the stage's hand-over to the book); a spare thread does this while the
+    /// window opens. Any fault is left for the real load to report.
     /// </summary>
     public static void WarmUp(string? scene)
     {
+        var book = (scene ?? FirstScene) == FirstScene;
+        if (book) BookArt.PaintClosedBook();
         try
         {
             if (ResourceStore.FindAssetsRoot() is not { } root) return;
@@ -119,6 +124,8 @@ public static class GameSetup
         {
             // The real load meets the same file and reports it.
         }
+        // A stage started first still ends on the book: its surfaces are then ready for the hand-over.
+        if (!book) BookArt.PaintClosedBook();
     }
 
     private static readonly Dictionary<string, FontMetrics?> FontMetricsByPath = new(StringComparer.Ordinal);

@@ -8,6 +8,9 @@ namespace Game.setup;
 /// <summary>What a run that was replayed or ran a fixed number of frames prints when it ends.</summary>
 public static class RunReport
 {
+    // Object name of the typed text panel's canvas, as its template builds it.
+    private const string TextPanelName = "EndingText";
+
     /// <summary>The scene, the stage's state in a stage or the book's in the book, and the frame count.</summary>
     public static IEnumerable<string> Lines(World world)
     {
@@ -26,6 +29,13 @@ public static class RunReport
             var stage = GameSceneManager.inst;
             if (stage != null)
                 yield return FormattableString.Invariant($"stage {stage.stageNum}: moves {stage.moveCount}, clock {stage.clearTime:0.00} s");
+            // The typed text panel (the first stage's intro, the last one's ending) while it shows: its line and hint.
+            foreach (var canvas in world.FindObjectsOfType<Engine.UI.Canvas>())
+            {
+                if (canvas.gameObject.name != TextPanelName || !canvas.gameObject.activeInHierarchy) continue;
+                string Line(string child) => canvas.transform.Find(child)?.gameObject.GetComponent<Engine.UI.Text>()?.text?.Replace('\n', '/') ?? "";
+                yield return $"text panel: {Line("Text")} | {Line("TouchToNext")}";
+            }
         }
         else
             foreach (var line in BookLines(world)) yield return line;
@@ -41,6 +51,8 @@ public static class RunReport
         var manager = GameManager._instance ?? world.FindObjectOfType<GameManager>();
         var cleared = manager is null ? 0 : manager.isClearStage.Count(static c => c);
         yield return $"book: {book.CurrentState}, page {book.CurrentPageNumber}, stages cleared {cleared}";
+        // How far the cover's final picture (the fifth emblem, chosen by the answers) has come in, 0 to 1.
+        yield return FormattableString.Invariant($"cover: final picture {Math.Clamp(BookMaterials.Cover.GetFloat("_imgFactor4"), 0f, 1f):0.00}");
         if (scene.demo!.GetPageView(2) is { } page)
             yield return $"page 2: {page.titleText?.text} | {page.bookText?.text?.Replace('\n', '/')}";
     }

@@ -65,6 +65,8 @@ public sealed class StageDefinition
             cam.orthographicSize = c.OrthographicSize;
             cam.fieldOfView = c.FieldOfView;
         }
+        // The pieces a player must not lose behind a wall show through it.
+        SilhouetteMarks.Mark(world);
         return built;
     }
 

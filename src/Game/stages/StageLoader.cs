@@ -108,6 +108,8 @@ public static class StageLoader
     {
         if (world.FindObjectOfType<Game.screens.ReviewController>(true) is null)
             PieceTemplates.Find(PieceTemplates.ReviewControllerTemplate)!.Build(world);
+        // The clear's banner sits over the loading overlay.
+        if (world.FindObjectOfType<Game.screens.ClearBanner>(true) is null) Game.screens.ClearBanner.Build(world);
         // The review panel's and the quit question's keyed labels read the scene's label table.
         templates.ScreenTemplates.EnsureLabels(world);
         // Every stage can hold a conversation and explain a fight; both overlays start hidden.

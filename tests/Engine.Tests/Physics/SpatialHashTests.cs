@@ -29,10 +29,16 @@ public class SpatialHashTests
         var (s, _) = Stage();
         using var _ = s;
         s.Host.Step(60); // settle and let every list reach its size
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.FixedSteps(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // The runtime itself may allocate once on this thread (a method moving up a compilation tier), so the
+        // least of three measured runs is asserted: an allocation made by a step shows in every one of them.
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least != 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.FixedSteps(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(480, s.World.Physics.ColliderCount);
     }
 

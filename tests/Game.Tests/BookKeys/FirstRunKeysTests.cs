@@ -129,7 +129,9 @@ public sealed class FirstRunKeysTests : IDisposable
     [InlineData("Down, Down, Space", 2, false, true, true, 0)]
     [InlineData("Space, Up, Return", -1, true, false, false, 0)]
     [InlineData("Return, Return, Up", 2, false, false, true, 0)]
-    [InlineData("S, S, W, Space, Return", 1, false, false, true, 2)]
+    // The link opens the terms panel: its second control is the deployed page, Escape goes back.
+    [InlineData("S, S, W, Space, Down, Return", 1, false, false, true, 1)]
+    [InlineData("S, S, W, Space, Escape, Down, Return", 2, false, true, true, 0)]
     public void TheConsentKeysToggleAndConfirmAsTheirTapsDo(string keys, int framed, bool terms, bool upload, bool open, int linked)
     {
         using var f = AtTheLanguages();

@@ -132,25 +132,69 @@ public sealed class BookControllerTests : IDisposable
         Assert.InRange(steps[0].X, 0.19f, 0.21f);
     }
 
-    [Fact]
-    public void TheOptionsButtonOpensTheOptionsAndItsReleaseCountsAsTheRightHalf()
+    // The ribbon's press is the ribbon's: its release is no tap on the page beneath, whatever the book's state.
+    [Theory]
+    [InlineData(-1, BookState.ClosedFront, BookState.OpenFront)]
+    [InlineData(3, BookState.OpenMiddle, BookState.OpenFront)]
+    [InlineData(0, BookState.OpenFront, BookState.ClosedFront)]
+    public void TheOptionsRibbonOpensTheOptionsAndItsReleaseTurnsNothing(int openAt, BookState from, BookState to)
     {
         var pad = f.Demo.touchPad!;
         var downs = 0;
         var ups = new List<PageEnum>();
         pad.touchDownDetected = (_, _) => downs++;
         pad.touchUpDetected = (p, _, _) => ups.Add(p);
-        f.OpenAt(3);
+        if (openAt > 0) f.OpenAt(openAt);
+        else if (openAt == 0) { Assert.True(f.Book.SetState(BookState.OpenFront, 0f)); f.Settle(); }
+        Assert.Equal(from, f.Book.CurrentState);
         var ribbon = pad.tableOfContentsCollider!.bounds.center;
         var at = f.World.Rendering.MainCamera!.WorldToScreenPoint(ribbon);
         pad.DetectTouchDown(new Vector2(at.X, at.Y));
         Assert.Equal(0, downs);
         Assert.Equal(1, f.World.Audio.PlayLog.Count(r => r.clip == "btn_g"));
         pad.DetectTouchUp(new Vector2(at.X, at.Y));
-        Assert.Equal(new[] { PageEnum.Right }, ups);
+        Assert.Empty(ups);
         f.Settle();
-        // From the middle the options are the inside of the front cover.
+        Assert.Equal(to, f.Book.CurrentState);
+    }
+
+    // The first touch of a run glides the camera in and opens the book; on the ribbon, or on its name, at the options.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstTouchOfARunOnTheRibbonOpensTheOptionsNotChapterOne(bool onItsName)
+    {
+        using var g = new BookSceneFixture(intro: true);
+        g.Release();
+        g.Step(2);
+        Vector2 at;
+        if (onItsName)
+        {
+            var plate = g.World.FindObjectOfType<ClosedBookLabels>()!.ribbonLabel!;
+            Assert.True(plate.gameObject.activeInHierarchy);
+            at = plate.GetScreenRect().center;
+        }
+        else
+        {
+            var p = g.World.Rendering.MainCamera!.WorldToScreenPoint(g.Demo.touchPad!.tableOfContentsCollider!.bounds.center);
+            at = new Vector2(p.X, p.Y);
+        }
+        g.Tap(at);
+        g.Settle();
+        Assert.Equal(BookState.OpenFront, g.Book.CurrentState);
+        Assert.Equal(OptionPanel.Main, OptionController.inst!.Showing);
+    }
+
+    [Fact]
+    public void ClickingTheRibbonOfTheClosedBookThroughThePointerOpensTheOptionsNotChapterOne()
+    {
+        Assert.Equal(BookState.ClosedFront, f.Book.CurrentState);
+        var ribbon = f.Demo.touchPad!.tableOfContentsCollider!.bounds.center;
+        var at = f.World.Rendering.MainCamera!.WorldToScreenPoint(ribbon);
+        f.Tap(new Vector2(at.X, at.Y));
+        f.Settle();
         Assert.Equal(BookState.OpenFront, f.Book.CurrentState);
+        Assert.Equal(OptionPanel.Main, OptionController.inst!.Showing);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Book;
+using Engine.Input;
 using Game.book;
 
 namespace Game.Tests.BookProgress;
@@ -79,4 +80,56 @@ public sealed class OptionsPageTapTests : IDisposable
         var actual = f.Book.World.Storage.Preferences.GetFloat(key, 99f);
         Assert.True(MathF.Abs(actual - stored) < 3f, $"{key} is {actual}, not near {stored}");
     }
+
+    // Press on the track, drag in steps (the value and the handle follow each one), release: the book stays open
+    // at the options, whether the release is on the page, past the track's end or off the book.
+    [Theory]
+    [InlineData(true, 0.74f, new[] { 0.3f, 0.5f, 0.7f }, 0.7f)]
+    [InlineData(false, 0.58f, new[] { 0.7f, 0.45f, 0.2f }, 0.2f)]
+    [InlineData(true, 0.74f, new[] { 0.5f, 0.9f, 1.0f }, 1.0f)]
+    [InlineData(false, 0.58f, new[] { 0.5f, 0.3f }, -1f)]
+    // A press on the handle at full volume, just past the track's end.
+    [InlineData(true, 0.74f, new[] { 0.9f, 0.5f }, 0.5f)]
+    public void DraggingAVolumeSliderMovesItsValueAndHandleAndTheReleaseLeavesTheBookOpen(bool music, float v, float[] us, float releaseU)
+    {
+        OpenOptions();
+        var options = OptionController.inst!;
+        var slider = music ? options.bgmSlider! : options.sfxSlider!;
+        var input = f.Book.World.Input;
+        var start = OnOptions(us[0], v);
+        input.MoveMouse(start.X, start.Y);
+        f.Book.Step();
+        input.PointerDown(start.X, start.Y);
+        f.Book.Step();
+        foreach (var u in us)
+        {
+            // A little above the track as well: the slider holds the press, not the row under the pointer.
+            var at = OnOptions(u, v + 0.05f);
+            input.MoveMouse(at.X, at.Y);
+            f.Book.Step();
+            Assert.True(MathF.Abs(slider.value - Expected(u)) < 3f, $"at {u} the slider is {slider.value}, not near {Expected(u)}");
+            Assert.Equal(slider.normalizedValue, slider.handleRect!.anchorMin.X, 3);
+            Assert.Equal(BookState.OpenFront, f.Book.Book.CurrentState);
+            Assert.False(f.Book.Book.IsBusy);
+        }
+        var before = slider.value;
+        var end = releaseU < 0 ? new Vector2(3f, 3f) : OnOptions(releaseU, v);
+        input.MoveMouse(end.X, end.Y);
+        f.Book.Step();
+        input.PointerUp(end.X, end.Y);
+        f.Book.Step(30);
+        Assert.Equal(BookState.OpenFront, f.Book.Book.CurrentState);
+        Assert.False(f.Book.Book.IsBusy);
+        Assert.False(f.Book.Demo.touchPad!.pointerHeld);
+        if (releaseU < 0) Assert.Equal(before, slider.value);
+        var stored = f.Book.World.Storage.Preferences.GetFloat(music ? "BGMVol" : "SFXVol", 99f);
+        Assert.Equal(slider.value <= slider.minValue ? OptionController.SilenceDb : slider.value, stored, 3);
+        // The book takes taps again afterwards: the right half turns to the first chapter.
+        f.Book.Tap(PageEnum.Right);
+        f.Book.Settle();
+        Assert.Equal(BookState.OpenMiddle, f.Book.Book.CurrentState);
+    }
+
+    // The track spans 0.12 to 0.88 of the page, silence (−40) to 0 dB.
+    private static float Expected(float u) => -40f + 40f * Math.Clamp((u - 0.12f) / 0.76f, 0f, 1f);
 }

@@ -23,17 +23,23 @@ public sealed class StageMenuTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheMenuUnfoldsUpTheSideDuringAConversationAndAlongTheBottomOtherwise(bool talking)
+    public void TheMenuUnfoldsAlongTheBottomOrDuringAConversationHigherUpBetweenTheSpeakers(bool talking)
     {
         ConversationManager.Instance!.isTalking = talking;
         menu.MenuOn();
         f.Book.Step(20);
         Assert.False(menu.Menu!.gameObject.activeSelf);
         Assert.True(menu.Close!.gameObject.activeSelf);
-        foreach (var (button, step) in new[] { (menu.Reset!, 150f), (menu.Exit!, 300f), (menu.Volume!, 450f), (menu.Hint!, 600f), (menu.Undo!, 750f), (menu.Redo!, 900f) })
+        // During a conversation the menu stands higher up on the left, clear of the portraits and bubbles.
+        var spot = menu.Menu!.transform.parent!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(talking ? new Vector2(0f, 1f) : Vector2.Zero, spot.anchorMin);
+        Assert.Equal(talking ? MenuUIController.TalkingCorner : MenuUIController.Corner, spot.anchoredPosition);
+        var buttons = new[] { menu.Reset!, menu.Exit!, menu.Volume!, menu.Hint!, menu.Undo!, menu.Redo! };
+        for (var k = 1; k <= buttons.Length; k++)
         {
+            var button = buttons[k - 1];
             Assert.True(button.gameObject.activeSelf, button.gameObject.name);
-            var expected = talking ? new Vector2(0f, menu.ratio * step) : new Vector2(menu.ratio * step, 0f);
+            var expected = new Vector2(menu.ratio * MenuUIController.SpreadStep * k, 0f);
             Assert.True(Vector2.Distance(expected, button.anchoredPosition) < 0.01f, $"{button.gameObject.name} at {button.anchoredPosition}, not {expected}");
             Assert.True(MathF.Abs(button.transform.localScale.X - 1f) < 0.001f);
         }
@@ -70,7 +76,7 @@ public sealed class StageMenuTests : IDisposable
     {
         var texts = Game.localization.LocalizationManager.Instance!;
         Assert.Equal("kor", texts.fileName);
-        string Label(Engine.UI.RectTransform button) => button.transform.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        string Label(Engine.UI.RectTransform button) => button.transform.Find("Label Plate")!.Find("Label")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
         Assert.Equal(texts.GetLocalizedValue("menu_open"), Label(menu.Menu!));
         // The folded buttons take their words when they are first shown.
         menu.MenuOn();

@@ -17,19 +17,19 @@ public class CameraManagerTests
     [InlineData(1024, 768)]
     public void TheOpeningGlideHoldsInputForFourSecondsAndLandsOnTheCloseView(int width, int height)
     {
-        using var s = new CameraStage(width: width, height: height);
-        var ratio = CameraStage.RatioFor(width, height);
+        using var s = new CameraStage(width: width, height: height, floor: 15);
         Assert.Same(s.Camera, CameraStage.Game.mainCamera);
+        var overview = s.Manager.Overview();
 
         // It opens on the overview with her input closed; the controller is not reachable before the first wait ends.
-        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
-        Assert.Equal(CameraManager.OverviewSize, s.Camera.orthographicSize);
+        AssertNear(overview.position, s.Camera.transform.position);
+        Assert.Equal(overview.size, s.Camera.orthographicSize);
         Assert.True(s.Princess.gameOver);
         s.Princess.InputMoveX();
         Assert.False(s.Princess.isActiveInput);
         s.Step(14);
         Assert.True(CameraManager.instance is null);
-        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
+        AssertNear(overview.position, s.Camera.transform.position);
 
         s.Step();
         Assert.Equal(s.StartFrame + 15, s.Frame);
@@ -41,8 +41,10 @@ public class CameraManagerTests
         Assert.True(s.Princess.gameOver);
         s.Princess.InputMoveX();
         Assert.False(s.Princess.isActiveInput);
-        AssertNear(new Vector3(0, 1, 0) + CameraManager.FollowOffset, s.Camera.transform.position);
-        Assert.Equal(ratio * CameraManager.FollowSize, s.Camera.orthographicSize, 4);
+        var play = s.Manager.PlayView();
+        AssertNear(play.position, s.Camera.transform.position);
+        Assert.Equal(play.size, s.Camera.orthographicSize, 4);
+        Assert.True(play.size < overview.size, $"the play view ({play.size}) is no closer than the overview ({overview.size})");
 
         // 4 s after the start: the close view, and her input open.
         s.Step();
@@ -61,9 +63,8 @@ public class CameraManagerTests
     [InlineData(1024, 768)]
     public void CameraButtonPressesSelectTheTwoViewsInTurnWithTheirFixedSettings(int width, int height)
     {
-        using var s = new CameraStage(width: width, height: height);
+        using var s = new CameraStage(width: width, height: height, floor: 15);
         s.FinishGlide();
-        var ratio = CameraStage.RatioFor(width, height);
         // Spoil what the views restore.
         s.Camera.transform.eulerAngles = new Vector3(10f, 20f, 0f);
         s.Camera.orthographicSize = 1f;
@@ -71,37 +72,37 @@ public class CameraManagerTests
         s.Swipe.CameraTypeBtn();
         Assert.True(s.Manager.isFollow);
         Assert.True(Rotation.Angle(Slant, s.Camera.transform.rotation) < 0.01f);
-        Assert.Equal(ratio * CameraManager.FollowSize, s.Camera.orthographicSize, 4);
+        Assert.Equal(s.Manager.PlayView().size, s.Camera.orthographicSize, 4);
 
         s.Swipe.CameraTypeBtn();
         Assert.False(s.Manager.isFollow);
-        Assert.Equal(CameraManager.OverviewSize, s.Camera.orthographicSize);
-        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
+        var overview = s.Manager.Overview();
+        Assert.Equal(overview.size, s.Camera.orthographicSize);
+        AssertNear(overview.position, s.Camera.transform.position);
         s.Step(10);
-        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
+        AssertNear(overview.position, s.Camera.transform.position);
 
         s.Swipe.CameraTypeBtn();
         Assert.True(s.Manager.isFollow);
         s.Settle();
-        AssertNear(s.Princess.transform.position + CameraManager.FollowOffset, s.Camera.transform.position);
+        AssertNear(s.Manager.PlayView().position, s.Camera.transform.position);
     }
 
     [Fact]
     public void TheGlidingSwitchesReachTheirViewInHalfASecond()
     {
-        using var s = new CameraStage();
+        using var s = new CameraStage(floor: 15);
         s.FinishGlide();
         s.Settle();
         var m = s.Manager;
-        var ratio = CameraStage.RatioFor(1280, 720);
 
         m.ZoomOut();
         Assert.False(m.isFollow);
         var frames = 0;
         while (m.isChanging && frames < 60) { s.Step(); frames++; }
         Assert.Equal(15, frames);
-        AssertNear(CameraStage.OverviewPosition, s.Camera.transform.position);
-        Assert.Equal(ratio * CameraManager.OverviewSize, s.Camera.orthographicSize, 4);
+        AssertNear(m.Overview().position, s.Camera.transform.position);
+        Assert.Equal(m.Overview().size, s.Camera.orthographicSize, 4);
 
         m.ZoomIn();
         frames = 0;
@@ -114,8 +115,8 @@ public class CameraManagerTests
         }
         Assert.Equal(15, frames);
         Assert.True(m.isFollow);
-        AssertNear(s.Princess.transform.position + CameraManager.FollowOffset, s.Camera.transform.position);
-        Assert.Equal(ratio * CameraManager.FollowSize, s.Camera.orthographicSize, 4);
+        AssertNear(m.PlayView().position, s.Camera.transform.position);
+        Assert.Equal(m.PlayView().size, s.Camera.orthographicSize, 4);
     }
 
     [Fact]
@@ -207,11 +208,11 @@ public class CameraManagerTests
     [InlineData(60f, 0f)]
     public void TheCloseViewBlendsTowardsHerOffsetCappedAtOneFrame(float speed, float remaining)
     {
-        using var s = new CameraStage();
+        using var s = new CameraStage(floor: 15);
         s.FinishGlide();
         s.Settle();
         s.Manager.cameraSpeed = speed;
-        var target = s.Princess.transform.position + CameraManager.FollowOffset;
+        var target = s.Manager.PlayView().position;
         s.Camera.transform.position = target + new Vector3(1.2f, 0f, 0f);
         s.Step();
         AssertNear(target + new Vector3(1.2f * remaining, 0f, 0f), s.Camera.transform.position, 1e-4f);
@@ -220,7 +221,7 @@ public class CameraManagerTests
     [Fact]
     public void TheCloseViewStaysOnHerAcrossTheStage()
     {
-        using var s = new CameraStage(princessAt: "[-2, 1, -2]");
+        using var s = new CameraStage(princessAt: "[-2, 1, -2]", floor: 15);
         s.FinishGlide();
         Action[] walk = { s.Princess.InputMoveX, s.Princess.InputMoveX, s.Princess.InputMoveX, s.Princess.InputMoveX,
                           s.Princess.InputMoveZ, s.Princess.InputMoveZ, s.Princess.InputMoveZ, s.Princess.InputMoveZ };
@@ -228,7 +229,10 @@ public class CameraManagerTests
         {
             s.Walk(step);
             s.Settle();
-            AssertNear(s.Princess.transform.position + CameraManager.FollowOffset, s.Camera.transform.position);
+            AssertNear(s.Manager.PlayView().position, s.Camera.transform.position);
+            // In the middle of a large board the play view is centred on her.
+            var v = s.Camera.WorldToViewportPoint(s.Princess.transform.position);
+            Assert.True(MathF.Abs(v.X - 0.5f) < 0.05f && MathF.Abs(v.Y - 0.5f) < 0.05f, $"she stands at {v} of the view");
         }
         AssertNear(new Vector3(2, 1, 2), s.Princess.transform.position);
     }
@@ -238,7 +242,8 @@ public class CameraManagerTests
     [InlineData(true, -1f)]
     public void TheCameraHoldsStillWhileSheFallsBelowTheFloor(bool moving, float floor)
     {
-        using var s = new CameraStage(moving: moving, princessAt: "[2, 1, 0]");
+        // On the large floor she walks off its edge from the middle of a side, where the play view still follows her.
+        using var s = new CameraStage(moving: moving, princessAt: moving ? "[2, 1, 0]" : "[7, 1, 0]", floor: moving ? 5 : 15);
         if (!moving) s.FinishGlide();
         s.Settle();
         var before = s.Camera.transform.position;

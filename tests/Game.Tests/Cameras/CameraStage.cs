@@ -9,24 +9,22 @@ using Game.player;
 namespace Game.Tests.Cameras;
 
 /// <summary>
-/// A 5 × 5 floor at y 0 with its first cell at (-2, 0, -2), the princess on it, the swipe controls and a stage
+/// A square floor at y 0 (5 × 5 unless asked otherwise, its first cell at (-2, 0, -2)), the princess on it, the swipe controls and a stage
 /// camera (the orthographic <c>CameraManager</c> or the perspective <c>MovingCameraManager</c>) on a screen of a
 /// chosen size.
 /// </summary>
 public sealed class CameraStage : IDisposable
 {
-    /// <summary>The opening pose of the orthographic camera: the overview of the floor's centre.</summary>
-    public static readonly Vector3 OverviewPosition = new(25.113f, 35.695f, -25.113f);
-
-    public CameraStage(bool moving = false, int width = 1280, int height = 720, string princessAt = "[0, 1, 0]", string cameraFields = "")
+    public CameraStage(bool moving = false, int width = 1280, int height = 720, string princessAt = "[0, 1, 0]", string cameraFields = "", int floor = 5)
     {
+        var rows = string.Join(", ", Enumerable.Repeat($"\"{new string('#', floor)}\"", floor));
         var fields = cameraFields.Length > 0 ? $", \"fields\": {{ {cameraFields} }}" : "";
         var camera = moving
             ? $$"""{ "id": "camera", "template": "MovingCameraManager", "position": [33.62, 40, -32.38], "rotation": [39.9, -46.1, 0]{{fields}} }"""
             : $$"""{ "id": "camera", "template": "CameraManager", "position": [25.113, 35.695, -25.113], "rotation": [44.741, -45, 0]{{fields}} }""";
         Fixture = new StageFixture($$"""
             { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
-              "layers": [ { "y": 0, "origin": [-2, -2], "rows": ["#####", "#####", "#####", "#####", "#####"] } ],
+              "layers": [ { "y": 0, "origin": [{{-(floor / 2)}}, {{-(floor / 2)}}], "rows": [{{rows}}] } ],
               "pieces": [ { "id": "p", "template": "Princess", "position": {{princessAt}} },
                           { "id": "swipe", "template": "Swipe" }, {{camera}} ] }
             """, new WorldOptions { ScreenWidth = width, ScreenHeight = height });

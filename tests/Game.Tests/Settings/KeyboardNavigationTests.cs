@@ -58,7 +58,8 @@ public sealed class KeyboardNavigationTests : IDisposable
     [InlineData("Down,Up,Up,Return,Down,Space", PlayerSettings.ReducedMotionKey, "1")]
     [InlineData("Down,Up,Up,Return,Down,Down,Return,Down,Down,Down,Down,Return,K", "keys_undo", "\"K,Backspace\"")]
     // Space and the arrows bind like any key while a row waits.
-    [InlineData("Down,Up,Up,Return,Down,Down,Return,Up,Up,Space,Space", "keys_hint", "\"Space\"")]
+    // Up from the top row goes round past the buttons to the last rows: skip (Space already), view, hint.
+    [InlineData("Down,Up,Up,Return,Down,Down,Return,Up,Up,Up,Up,Space,Space", "keys_hint", "\"Space\"")]
     public void EveryKindOfRowWorksFromTheKeyboard(string keys, string preference, string stored)
     {
         using var g = Book();

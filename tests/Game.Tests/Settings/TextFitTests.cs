@@ -33,6 +33,8 @@ public sealed class TextFitTests : IDisposable
         var texts = LocalizationManager.Instance!;
         foreach (var keyed in world.FindObjectsOfType<LocalizedText>(true))
             foreach (Text t in keyed.gameObject.GetComponents<Text>()) t.text = texts.GetLocalizedValue(keyed.key);
+        // A plate fits itself to its label when it shows.
+        foreach (var plate in world.FindObjectsOfType<PlateFitter>(true)) plate.Fit();
     }
 
     private static string Where(Transform t) => t.parent is null ? t.gameObject.name : Where(t.parent) + "/" + t.gameObject.name;

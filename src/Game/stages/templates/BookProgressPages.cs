@@ -19,6 +19,10 @@ internal static class BookProgressPages
 
     private static readonly Vector2 CoverPixels = new(512, 640);
     private const float ButtonPixels = 84f;
+    private const float SliderReach = 0.06f;
+    // The printed frame's corners on a page: the left page's painting stays inside it (the right page's keeps the
+    // whole page, where its caption plates sit under the stage buttons).
+    private static readonly Vector2 FrameMin = new(0.06f, 0.04f), FrameMax = new(0.94f, 0.96f);
 
     private static Image Picture(World world, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
     {
@@ -47,8 +51,8 @@ internal static class BookProgressPages
         bg.enabled = true;
         var drawer = canvas.gameObject.AddComponent<PagePictureDrawer>();
         drawer.material = BookMaterials.Left[thema];
-        drawer.picture = Picture(world, canvas, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero);
-        drawer.effect = Picture(world, canvas, "Reveal", Vector2.Zero, Vector2.One, Vector2.Zero);
+        drawer.picture = Picture(world, canvas, "Picture", FrameMin, FrameMax, Vector2.Zero);
+        drawer.effect = Picture(world, canvas, "Reveal", FrameMin, FrameMax, Vector2.Zero);
         Frame(world, canvas);
         return PageMaterial($"Picture {thema + 1}", rt);
     }
@@ -120,6 +124,11 @@ internal static class BookProgressPages
         drawer.finishA.color = BookArt.Gold;
         drawer.finishB = Picture(world, canvas, "Finish B", Vector2.Zero, Vector2.One, Vector2.Zero);
         drawer.finishB.color = new Color(0.80f, 0.84f, 0.92f, 1f);
+        // The game's title, tooled in gold above the crown, in the player's language.
+        var title = PageLabel(world, canvas, "Title", 58, new Vector2(0.12f, 0.74f), new Vector2(0.88f, 0.9f), TextAnchor.MiddleCenter);
+        title.color = BookArt.Gold;
+        title.lineSpacing = 1f;
+        title.gameObject.AddComponent<LocalizedText>().key = "book_cover_title";
         var m = PageMaterial("Front Cover", rt);
         return m;
     }
@@ -175,14 +184,25 @@ internal static class BookProgressPages
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
             fill.raycastTarget = false;
+            // The handle stands out above and below the track, in ink with a paper centre, at the slider's value.
+            var handle = UiRect(world, track.transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(22f, 16f));
+            var ink = handle.gameObject.AddComponent<Image>();
+            ink.color = BookArt.Ink;
+            ink.raycastTarget = false;
+            var centre = UiRect(world, handle.transform, "Centre", Vector2.Zero, Vector2.One, new Vector2(-8f, -8f)).gameObject.AddComponent<Image>();
+            centre.color = new Color(0.96f, 0.90f, 0.76f, 1f);
+            centre.raycastTarget = false;
             var slider = track.gameObject.AddComponent<Slider>();
+            slider.handleRect = handle;
             // The mixer's decibels: 0 is full volume, the minimum is silence.
             slider.minValue = -40f;
             slider.maxValue = 0f;
             slider.SetValueWithoutNotify(0f);
-            Area(mainAreas, key + " Area", new Vector2(0.12f, v - 0.045f), new Vector2(0.88f, v + 0.035f));
+            // The touch area reaches past the track's ends by more than the handle's half width.
+            Area(mainAreas, key + " Area", new Vector2(0.12f - SliderReach, v - 0.045f), new Vector2(0.88f + SliderReach, v + 0.035f));
             return slider;
         }
+        ((PageView_Front)front).trackWidth = 0.76f * BookPageSize.X;
         options.bgmSlider = Row("options_music", 0.74f, out var bgmFill);
         options.sfxSlider = Row("options_effects", 0.58f, out var sfxFill);
         options.bgmSlider.onValueChanged.AddListener(_ => options.OnBGMVolumeChanged());
@@ -213,7 +233,7 @@ internal static class BookProgressPages
             languagePlates[i] = Plate(canvas, mainAreas, LanguagePlateNames[i], own, new Vector2(x, 0.32f), new Vector2(x + 0.175f, 0.40f), true, 24);
         }
         (drawer.korean, drawer.english, drawer.russian, drawer.japanese) = (languagePlates[0], languagePlates[1], languagePlates[2], languagePlates[3]);
-        drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 22);
+        drawer.more = Plate(canvas, mainAreas, "More Button", "options_more", new Vector2(0.25f, 0.235f), new Vector2(0.75f, 0.30f), false, 24);
         drawer.reset = Plate(canvas, mainAreas, "Reset Button", "options_reset", new Vector2(0.25f, 0.14f), new Vector2(0.75f, 0.22f), false);
         options.mainPanel = main;
         options.mainAreas = mainAreas.gameObject;
@@ -259,18 +279,20 @@ internal static class BookProgressPages
         var slotRects = new Dictionary<string, (Vector2 min, Vector2 max)>();
         // The row's name, then its two keys side by side: a press on the second key's part edits that one.
         const float nameEnd = 0.31f, firstEnd = 0.645f, secondEnd = 0.98f;
+        // Rows close up as actions are added, so the last stays above the buttons.
+        var step = MathF.Min(0.08f, 0.64f / actions.Count);
         for (var i = 0; i < actions.Count; i++)
         {
-            var top = 0.815f - i * 0.08f;
-            var (min, max) = (new Vector2(0.12f, top - 0.07f), new Vector2(0.88f, top));
+            var top = 0.815f - i * step;
+            var (min, max) = (new Vector2(0.12f, top - (step - 0.01f)), new Vector2(0.88f, top));
             var rt = UiRect(world, keys.transform, $"Key {actions[i]}", min, max, Vector2.Zero);
             var plate = rt.gameObject.AddComponent<Image>();
             plate.color = new Color(0.80f, 0.64f, 0.44f, 1f);
             plate.raycastTarget = false;
-            OptionLabel(rt.transform, "Label", 23, new Vector2(0.03f, 0f), new Vector2(nameEnd, 1f), TextAnchor.MiddleLeft)
+            OptionLabel(rt.transform, "Label", 24, new Vector2(0.03f, 0f), new Vector2(nameEnd, 1f), TextAnchor.MiddleLeft)
                 .gameObject.AddComponent<LocalizedText>().key = OptionController.ActionLabelKey(actions[i]);
-            values[i] = OptionLabel(rt.transform, "First Key", 23, new Vector2(nameEnd, 0f), new Vector2(firstEnd, 1f), TextAnchor.MiddleCenter);
-            seconds[i] = OptionLabel(rt.transform, "Second Key", 23, new Vector2(firstEnd, 0f), new Vector2(secondEnd, 1f), TextAnchor.MiddleCenter);
+            values[i] = OptionLabel(rt.transform, "First Key", 24, new Vector2(nameEnd, 0f), new Vector2(firstEnd, 1f), TextAnchor.MiddleCenter);
+            seconds[i] = OptionLabel(rt.transform, "Second Key", 24, new Vector2(firstEnd, 0f), new Vector2(secondEnd, 1f), TextAnchor.MiddleCenter);
             float X(float f) => min.X + f * (max.X - min.X);
             Area(keyAreas, $"Key {actions[i]} Area", min, new Vector2(X(firstEnd), max.Y));
             Area(keyAreas, $"Key {actions[i]} Second Area", new Vector2(X(firstEnd), min.Y), max);
@@ -292,7 +314,7 @@ internal static class BookProgressPages
         OptionFocusItem Item(string area) => new(area, rects[area].min, rects[area].max);
         OptionFocusItem[] Line(params string[] areas) => areas.Select(Item).ToArray();
         // A slider's mark takes in its label above the track.
-        OptionFocusItem SliderItem(string key) => new(key + " Area", rects[key + " Area"].min, rects[key + " Area"].max + new Vector2(0f, 0.04f));
+        OptionFocusItem SliderItem(string key) => new(key + " Area", rects[key + " Area"].min + new Vector2(SliderReach, 0f), rects[key + " Area"].max + new Vector2(-SliderReach, 0.04f));
         options.focusRows[OptionPanel.Main] = new[]
         {
             new[] { SliderItem("options_music") }, new[] { SliderItem("options_effects") },

@@ -152,11 +152,38 @@ public static class BookTemplates
         AddBookProgress(world, demo, book, root.transform, themes, front);
 
         demo.touchPad = BuildTouchPad(world, root.transform);
+        AddClosedBookLabels(world, root.transform, demo.touchPad);
         demo.bookOpenSound = BookSound(world, root.transform, "book_open");
         demo.bookCloseSound = BookSound(world, root.transform, "book_close");
         demo.pageTurnSound = BookSound(world, root.transform, "page_turn");
         demo.pagesFlippingSound = BookSound(world, root.transform, "pages_flipping");
         return root;
+    }
+
+    // The tap line under the closed book and the ribbon's name beside it, each on a parchment plate.
+    private static void AddClosedBookLabels(World world, Transform root, TouchPad pad)
+    {
+        var canvas = ScreenCanvas(world, "Book Labels", 40, new Vector2(1280, 720), root);
+        var labels = canvas.gameObject.AddComponent<ClosedBookLabels>();
+        RectTransform Plate(string name, string key, Vector2 pivot, Vector2 offset, Vector2 maxSize, int fontSize)
+        {
+            var plate = UiRect(world, canvas.transform, name, offset, maxSize);
+            plate.pivot = pivot;
+            plate.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 1f);
+            var t = UiLabel(world, plate.transform, "Label", "", fontSize, Vector2.Zero, Vector2.Zero);
+            t.gameObject.AddComponent<LocalizedText>().key = key;
+            var fitter = plate.gameObject.AddComponent<PlateFitter>();
+            fitter.maxSize = maxSize;
+            fitter.padding = new Vector2(18f, 6f);
+            plate.gameObject.SetActive(false);
+            return plate;
+        }
+        labels.tapLine = Plate("Tap Line", "book_tap_to_open", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(1100, 120), 26);
+        labels.ribbonLabel = Plate("Ribbon Label", "book_options", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(400, 110), 24);
+        labels.ribbon = pad.transform.Find("Options Ribbon");
+        // The name is part of the ribbon: pressing it opens the options too.
+        labels.ribbonLabel.gameObject.AddComponent<Button>().onClick.AddListener(static () => BookSceneManager.inst?.OpenOption());
+        labels.nearEdge = new Vector3(-0.15f, 0f, -BookPageSize.Y * 0.5f - 0.1f);
     }
 
     private static AudioSource BookSound(World world, Transform parent, string clip)
@@ -275,7 +302,7 @@ public static class BookTemplates
         view.titleText = PageLabel(world, canvas, "Title", 40, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.92f), TextAnchor.MiddleCenter);
         view.bookText = PageLabel(world, canvas, "Story", 25, new Vector2(0.12f, 0.3f), new Vector2(0.88f, 0.76f), TextAnchor.UpperLeft);
         // Two lines (the chapter's number and its name), below the stage buttons.
-        var chapter = PageLabel(world, canvas, "Chapter", 22, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
+        var chapter = PageLabel(world, canvas, "Chapter", 24, new Vector2(0.1f, 0.045f), new Vector2(0.9f, 0.15f), TextAnchor.MiddleCenter);
         chapter.gameObject.AddComponent<LocalizedText>().key = $"book_chapter_{thema + 1}";
         var btns = new GameObject(world, "Stage Buttons");
         btns.transform.SetParent(canvas, false);
@@ -308,6 +335,15 @@ public static class BookTemplates
         var label = PageLabel(world, fb.transform, "Label", 24, Vector2.Zero, Vector2.One, TextAnchor.MiddleCenter);
         label.gameObject.AddComponent<LocalizedText>().key = "book_feedback";
         back.feedBackBtn = fb;
+        var area = new GameObject(world, PageView_Back.FeedBackArea) { layer = PageViewLayer };
+        area.transform.SetParent(back.transform, false);
+        area.transform.localPosition = new Vector3((0.5f - 0.5f) * BookPageSize.X, (0.11f - 0.5f) * BookPageSize.Y, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.4f * BookPageSize.X, 0.08f * BookPageSize.Y, 0.2f);
+        box.isTrigger = true;
+        back.storeNote = PageLabel(world, canvas, "Store Note", 22, new Vector2(0.08f, 0.155f), new Vector2(0.92f, 0.2f), TextAnchor.MiddleCenter);
+        back.storeNote.gameObject.AddComponent<LocalizedText>().key = "book_store_none";
+        back.storeNote.gameObject.SetActive(false);
     }
 
     private static GameObject BuildIntroUi(World world)
@@ -361,7 +397,36 @@ public static class BookTemplates
         intro.gameSetObj = set;
         intro.localizationObj = localized.ToArray();
         intro.askPlane = AddResetQuestion(world, intro);
+        AddTermsPanel(world, intro, go.transform);
         return go;
+    }
+
+    // The terms that ship with the game, over the consent panel: title, text, the close button and, beside it,
+    // the link to a deployed terms page when one is set.
+    private static void AddTermsPanel(World world, IntroUIManager intro, Transform parent)
+    {
+        var panel = Panel(world, parent, "Terms Panel", new Vector2(1000, 660));
+        // Opaque: the consent panel below must not show through the text.
+        panel.GetComponent<Image>()!.color = new Color(0.95f, 0.90f, 0.78f, 1f);
+        Text Keyed(Transform at, string name, string key, int size, Vector2 pos, Vector2 box)
+        {
+            var t = UiLabel(world, at, name, key, size, pos, box);
+            t.gameObject.AddComponent<LocalizedText>().key = key;
+            return t;
+        }
+        Keyed(panel.transform, "Title", "terms_title", 34, new Vector2(0f, 280f), new Vector2(940, 56));
+        var body = Keyed(panel.transform, "Body", "terms_body", 20, new Vector2(0f, 10f), new Vector2(920, 460));
+        body.alignment = TextAnchor.UpperLeft;
+        body.lineSpacing = 1.15f;
+        var close = UiButton(world, panel.transform, "Close Button", "", new Vector2(-190f, -280f), new Vector2(320, 60));
+        Keyed(close.transform, "Label", "terms_close", 26, Vector2.Zero, new Vector2(320, 60));
+        close.onClick.AddListener(intro.CloseTerms);
+        var link = UiButton(world, panel.transform, "Terms Page Button", "", new Vector2(190f, -280f), new Vector2(380, 60));
+        Keyed(link.transform, "Label", "terms_open_link", 24, Vector2.Zero, new Vector2(380, 60));
+        link.onClick.AddListener(intro.OpenTermsPage);
+        intro.termsLinkBtn = link.gameObject;
+        intro.termsPanel = panel;
+        panel.SetActive(false);
     }
 
     private static GameObject Panel(World world, Transform parent, string name, Vector2 size)

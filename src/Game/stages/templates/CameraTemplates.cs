@@ -40,6 +40,8 @@ public static class CameraTemplates
         cam.orthographicSize = CameraManager.OverviewSize;
         var manager = go.AddComponent<CameraManager>();
         manager.fadeOutImg = BuildFadeOverlay(world);
+        go.AddComponent<Game.input.ViewKeys>();
+        go.AddComponent<GoalMarker>().mark = BuildGoalMark(world);
         return go;
     }
 
@@ -51,6 +53,24 @@ public static class CameraTemplates
         cam.fieldOfView = FollowCameraFieldOfView;
         go.AddComponent<MovingCameraManager>();
         return go;
+    }
+
+    /// <summary>Draw order of the goal's edge mark: over the board, under the menus.</summary>
+    public const int GoalMarkSortingOrder = 60;
+
+    private static Image BuildGoalMark(World world)
+    {
+        var canvas = ScreenCanvas(world, "Goal Mark", GoalMarkSortingOrder, new System.Numerics.Vector2(2048, 1536));
+        var go = new GameObject(world, "Mark");
+        go.transform.SetParent(canvas.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = System.Numerics.Vector2.Zero;
+        rt.sizeDelta = new System.Numerics.Vector2(GoalMarker.MarkSize, GoalMarker.MarkSize);
+        var image = go.AddComponent<Image>();
+        image.sprite = GoalMarker.MarkTexture();
+        image.raycastTarget = false;
+        go.SetActive(false);
+        return image;
     }
 
     // A canvas of its own, so the overlay covers the whole screen whatever the camera does.

@@ -58,6 +58,7 @@ public static class ConversationTemplates
     private static readonly TalkLayout TalkTablet = new(400f, 1450f, 340f, LineFontSize);
     private static readonly TalkLayout TalkPhone = new(340f, 1560f, 300f, LineFontSize - 4);
     private const float TalkMargin = 44f;
+    private const float NamePlateWidth = 1.2f;
     private const float TalkGap = 28f;
 
     private static GameObject BuildConversationController(World world)
@@ -90,11 +91,12 @@ public static class ConversationTemplates
         var faceImage = face.AddComponent<Image>();
         faceImage.preserveAspect = true;
         faceImage.raycastTarget = false;
-        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * 0.86f, 84f));
+        // Wider than the portrait: the longest names ("The Magic Cube's Spirit") keep to one line.
+        var plate = TalkUiChild(face, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(l.Face * NamePlateWidth, 84f));
         var plateImage = plate.AddComponent<Image>();
-        plateImage.sprite = TalkPanelSprite((int)(l.Face * 0.86f / 2), 42, TalkPlateColor, TalkGold, 14);
+        plateImage.sprite = TalkPanelSprite((int)(l.Face * NamePlateWidth / 2), 42, TalkPlateColor, TalkGold, 14);
         plateImage.raycastTarget = false;
-        TalkLabel(plate, "Name", l.FontSize - 8, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
+        TalkLabel(plate, "Name", l.FontSize - 14, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
 
         var bubbleAt = new Vector2(sign * (TalkMargin + l.Face + TalkGap), sign * (TalkMargin + 24f));
         var bubble = TalkUiChild(panel, "Bubble", corner, corner, bubbleAt, new Vector2(l.BubbleWidth, l.BubbleHeight));

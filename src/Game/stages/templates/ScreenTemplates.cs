@@ -388,9 +388,9 @@ public static class ScreenTemplates
             empty.text = "☆";
             empty.fontSize = 110;
             empty.alignment = TextAnchor.MiddleCenter;
-            empty.color = new Color(0.70f, 0.58f, 0.40f, 1f);
+            empty.color = new Color(0.45f, 0.33f, 0.22f, 1f);
             slot.AddComponent<Button>().onClick.AddListener(() => set(score));
-            var full = Label(world, slot, "Filled", new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), 110, new Color(0.85f, 0.62f, 0.18f, 1f));
+            var full = Label(world, slot, "Filled", new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), 110, new Color(0.55f, 0.31f, 0.04f, 1f));
             full.text = "★";
             full.gameObject.SetActive(false);
             stars[i] = full.gameObject;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
 using Engine.UI;
 using Game.localization;
 using Game.screens;
@@ -9,7 +8,7 @@ using static Game.stages.templates.TemplateParts;
 
 namespace Game.stages.templates;
 
-/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo and redo.</summary>
+/// <summary>The in-stage menu: a round button in the lower left that unfolds into restart, the way back to the book, volume, a hint, undo, redo and the stage view.</summary>
 public static class StageMenuTemplates
 {
     internal static void Register() => Add(new PieceTemplate(StageMenuTemplate, typeof(MenuUIController), BuildStageMenu));
@@ -24,7 +23,7 @@ public static class StageMenuTemplates
         spot.transform.SetParent(go.transform, false);
         var srt = spot.AddComponent<RectTransform>();
         srt.anchorMin = srt.anchorMax = Vector2.Zero;
-        srt.anchoredPosition = new Vector2(140f, 190f);
+        srt.anchoredPosition = MenuUIController.Corner;
         srt.sizeDelta = Vector2.Zero;
         RectTransform Round(string name, object icon, string key, Action click, bool shown)
         {
@@ -34,17 +33,27 @@ public static class StageMenuTemplates
             rt.sizeDelta = new Vector2(120f, 120f);
             b.AddComponent<Image>().sprite = icon;
             b.AddComponent<Button>().onClick.AddListener(click);
+            // The name on a parchment plate in ink under the button (beside it while a conversation runs),
+            // large enough to read and fitted to its text in every language and text size.
+            var plate = new GameObject(world, "Label Plate");
+            plate.transform.SetParent(b.transform, false);
+            var prt = plate.AddComponent<RectTransform>();
+            var pimg = plate.AddComponent<Image>();
+            pimg.color = MenuUIController.PlateColor;
+            pimg.raycastTarget = false;
+            var fitter = plate.AddComponent<PlateFitter>();
+            fitter.maxSize = new Vector2(MenuUIController.LabelWidth, 120f);
+            fitter.padding = new Vector2(12f, 4f);
             var lgo = new GameObject(world, "Label");
-            lgo.transform.SetParent(b.transform, false);
-            var lrt = lgo.AddComponent<RectTransform>();
-            lrt.anchoredPosition = new Vector2(0f, -88f);
-            lrt.sizeDelta = new Vector2(150f, 40f);
+            lgo.transform.SetParent(plate.transform, false);
+            lgo.AddComponent<RectTransform>();
             var label = lgo.AddComponent<Text>();
-            label.fontSize = 24;
+            label.fontSize = MenuUIController.LabelFontSize;
             label.alignment = TextAnchor.MiddleCenter;
-            label.color = new Color(0.96f, 0.92f, 0.82f, 1f);
+            label.color = MenuUIController.LabelInk;
             label.raycastTarget = false;
             lgo.AddComponent<LocalizedText>().key = key;
+            MenuUIController.PlaceLabel(prt);
             b.SetActive(shown);
             return rt;
         }
@@ -55,6 +64,7 @@ public static class StageMenuTemplates
         menu.Hint = Round("Hint", MenuArt.Hint, StageMenuHint.ButtonKey, StageMenuHint.Attach(go), false);
         menu.Undo = Round("Undo", MenuArt.Undo, "menu_undo", menu.UndoMove, false);
         menu.Redo = Round("Redo", MenuArt.Redo, "menu_redo", menu.RedoMove, false);
+        menu.View = Round("View", MenuArt.View, "menu_view", menu.ViewSwitch, false);
         menu.Close = Round("Close", MenuArt.Close, "menu_close", menu.MenuOff, false);
         menu.Menu = Round("Menu", MenuArt.Menu, "menu_open", menu.MenuOn, true);
         menu.soundOn = MenuArt.SoundOn;
