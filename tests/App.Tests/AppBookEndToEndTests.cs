@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.book;
 using Game.Tests.Online;
 
@@ -28,27 +27,6 @@ public sealed class AppBookEndToEndTests : IDisposable
         "{\"thema_index\":0,\"thema_choice\":1,\"stageDBs\":[{\"stage_index\":1,\"clear_time\":31.5,\"death_count\":1,\"move_count\":12},{\"stage_index\":2,\"clear_time\":40.25,\"death_count\":0,\"move_count\":20}]}," +
         string.Join(",", Enumerable.Range(1, 4).Select(i => $"{{\"thema_index\":{i},\"thema_choice\":0,\"stageDBs\":[]}}")) + "]}";
 
-    // A click at a point of the 1280 × 720 screen: move there, press, release.
-    private static string[] Click(int frame, int x, int y) => new[]
-    {
-        $"{frame} PointerMove {x} {y} 0",
-        $"{frame + 1} PointerDown {x} {y} 0",
-        $"{frame + 2} PointerUp {x} {y} 0",
-    };
-
-    private static (int code, string output) RunApp(params string[] args)
-    {
-        var previous = Console.Out;
-        using var output = new StringWriter(CultureInfo.InvariantCulture);
-        Console.SetOut(output);
-        try
-        {
-            var code = App.Program.Main(args);
-            return (code, output.ToString());
-        }
-        finally { Console.SetOut(previous); }
-    }
-
     [Fact]
     public void ASavedGameLoadsShowsOnThePagesAndIsMirroredAtQuitAfterConsentOnTheFirstRunPanel()
     {
@@ -56,15 +34,15 @@ public sealed class AppBookEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "userDB.json"), Save());
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"databaseUrl\":\"" + server.Url + "\"}");
         var log = new List<string> { "input-log 1" };
-        log.AddRange(Click(10, 640, 308));   // English
-        log.AddRange(Click(20, 340, 390));   // accept the terms
-        log.AddRange(Click(30, 340, 265));   // allow the upload
-        log.AddRange(Click(40, 640, 160));   // confirm
-        log.AddRange(Click(60, 900, 360));   // open the book
+        log.AddRange(AppRun.Click(10, 640, 308));   // English
+        log.AddRange(AppRun.Click(20, 340, 390));   // accept the terms
+        log.AddRange(AppRun.Click(30, 340, 265));   // allow the upload
+        log.AddRange(AppRun.Click(40, 640, 160));   // confirm
+        log.AddRange(AppRun.Click(60, 900, 360));   // open the book
         var replay = Path.Combine(dir, "first-run.log");
         File.WriteAllLines(replay, log);
 
-        var (code, output) = RunApp("--headless", "--data-dir", dir, "--replay", replay, "--frames", "150");
+        var (code, output) = AppRun.Run("--headless", "--data-dir", dir, "--replay", replay, "--frames", "150");
 
         Assert.True(code == 0, output);
         // The save was loaded: its two clears write the first theme's title and one line, in English, chosen on
@@ -89,13 +67,13 @@ public sealed class AppBookEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "userDB.json"), Save());
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"databaseUrl\":\"" + server.Url + "\"}");
         var log = new List<string> { "input-log 1" };
-        log.AddRange(Click(10, 640, 308));
-        log.AddRange(Click(20, 340, 390));
-        log.AddRange(Click(40, 640, 160));
+        log.AddRange(AppRun.Click(10, 640, 308));
+        log.AddRange(AppRun.Click(20, 340, 390));
+        log.AddRange(AppRun.Click(40, 640, 160));
         var replay = Path.Combine(dir, "first-run.log");
         File.WriteAllLines(replay, log);
 
-        var (code, _) = RunApp("--headless", "--data-dir", dir, "--replay", replay, "--frames", "90");
+        var (code, _) = AppRun.Run("--headless", "--data-dir", dir, "--replay", replay, "--frames", "90");
 
         Assert.Equal(0, code);
         Assert.False(server.WaitForRequests(1, 500));

@@ -32,35 +32,13 @@ public sealed class AppEndingEndToEndTests : IDisposable
         return "{\"user_id\":\"EndingReader\",\"isFirebaseConnect\":false,\"themaDBs\":[" + string.Join(",", themes) + "]}";
     }
 
-    private static string[] Click(int frame, int x, int y) => new[]
-    {
-        $"{frame} PointerMove {x} {y} 0",
-        $"{frame + 1} PointerDown {x} {y} 0",
-        $"{frame + 2} PointerUp {x} {y} 0",
-    };
-
-    private static string[] Key(int frame, KeyCode key) => new[]
-    {
-        $"{frame} KeyDown 0 0 {(int)key}",
-        $"{frame + 1} KeyUp 0 0 {(int)key}",
-    };
-
-    private static (int code, string output) RunApp(params string[] args)
-    {
-        var previous = Console.Out;
-        using var output = new StringWriter(CultureInfo.InvariantCulture);
-        Console.SetOut(output);
-        try { return (App.Program.Main(args), output.ToString()); }
-        finally { Console.SetOut(previous); }
-    }
-
     // The solution of the last stage on the arrow keys, from once her input opens; returns the frame after the last step.
     private static int PlayTheLastStage(List<string> log, int frame)
     {
         var root = ResourceStore.FindAssetsRoot() ?? throw new InvalidOperationException("assets/ not found");
         foreach (var move in StageLoader.LoadFile(Path.Combine(root, StageLoader.StagesFolder, "Puzzle19.json")).Solution)
         {
-            log.AddRange(Key(frame, move switch
+            log.AddRange(AppRun.Key(frame, move switch
             {
                 StageMove.InputMoveX => KeyCode.RightArrow,
                 StageMove.InputReverseMoveX => KeyCode.LeftArrow,
@@ -77,7 +55,7 @@ public sealed class AppEndingEndToEndTests : IDisposable
     {
         var replay = Path.Combine(dir, "ending.log");
         File.WriteAllLines(replay, log);
-        return RunApp("--headless", "--data-dir", dir, "--scene", "Puzzle19", "--replay", replay, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        return AppRun.Run("--headless", "--data-dir", dir, "--scene", "Puzzle19", "--replay", replay, "--frames", frames.ToString(CultureInfo.InvariantCulture));
     }
 
     private void FreshData()
@@ -98,19 +76,20 @@ public sealed class AppEndingEndToEndTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("scene: Puzzle19", output, StringComparison.Ordinal);
         Assert.True(output.Contains("text panel: Когда вспыхнула последняя руна", StringComparison.Ordinal), output);
-        Assert.Contains("| Коснитесь, чтобы продолжить", output, StringComparison.Ordinal);
+        // The stage was played on the arrow keys, so the hint names the key that goes on.
+        Assert.Contains("| Нажмите «Ввод», чтобы продолжить", output, StringComparison.Ordinal);
 
         // Again to the end: the lines tapped through clear the stage and open the book, whose back cover is
         // then closed with every stage cleared.
         FreshData();
         log = new List<string> { "input-log 1" };
         var frame = PlayTheLastStage(log, 450) + 60;
-        for (var line = 0; line < 5; line++, frame += 45) log.AddRange(Click(frame, 640, 360));
+        for (var line = 0; line < 5; line++, frame += 45) log.AddRange(AppRun.Click(frame, 640, 360));
         // Back in the book after the clear's page animation: on to the last spread, the back cover, and closed.
         frame += 420;
         foreach (var _ in Enumerable.Range(0, 3))
         {
-            log.AddRange(Click(frame, 900, 360));
+            log.AddRange(AppRun.Click(frame, 900, 360));
             frame += 60;
         }
         (code, output) = Run(log, frame + 420);

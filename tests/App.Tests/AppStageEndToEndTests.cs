@@ -31,28 +31,6 @@ public sealed class AppStageEndToEndTests : IDisposable
         "{\"thema_index\":1,\"thema_choice\":0,\"stageDBs\":[]},{\"thema_index\":2,\"thema_choice\":0,\"stageDBs\":[]}," +
         "{\"thema_index\":3,\"thema_choice\":0,\"stageDBs\":[]},{\"thema_index\":4,\"thema_choice\":0,\"stageDBs\":[]}]}";
 
-    private static string[] Click(int frame, int x, int y) => new[]
-    {
-        $"{frame} PointerMove {x} {y} 0",
-        $"{frame + 1} PointerDown {x} {y} 0",
-        $"{frame + 2} PointerUp {x} {y} 0",
-    };
-
-    private static string[] Key(int frame, KeyCode key) => new[]
-    {
-        $"{frame} KeyDown 0 0 {(int)key}",
-        $"{frame + 1} KeyUp 0 0 {(int)key}",
-    };
-
-    private static (int code, string output) RunApp(params string[] args)
-    {
-        var previous = Console.Out;
-        using var output = new StringWriter(CultureInfo.InvariantCulture);
-        Console.SetOut(output);
-        try { return (App.Program.Main(args), output.ToString()); }
-        finally { Console.SetOut(previous); }
-    }
-
     [Fact]
     public void TheSecondStageStartedByItsButtonAndClearedIsSavedAndMirroredToTheDatabase()
     {
@@ -62,18 +40,18 @@ public sealed class AppStageEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(data, "userDB.json"), Save);
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"databaseUrl\":\"" + server.Url + "\"}");
         var log = new List<string> { "input-log 1" };
-        log.AddRange(Click(10, 640, 308));   // English
-        log.AddRange(Click(20, 340, 390));   // accept the terms
-        log.AddRange(Click(30, 340, 265));   // allow the upload
-        log.AddRange(Click(40, 640, 160));   // confirm
-        log.AddRange(Click(60, 900, 360));   // open the book on the first chapter
-        log.AddRange(Click(120, 820, 167));  // the second stage's button on the right page
+        log.AddRange(AppRun.Click(10, 640, 308));   // English
+        log.AddRange(AppRun.Click(20, 340, 390));   // accept the terms
+        log.AddRange(AppRun.Click(30, 340, 265));   // allow the upload
+        log.AddRange(AppRun.Click(40, 640, 160));   // confirm
+        log.AddRange(AppRun.Click(60, 900, 360));   // open the book on the first chapter
+        log.AddRange(AppRun.Click(120, 820, 167));  // the second stage's button on the right page
         var frame = 300;
         var root = ResourceStore.FindAssetsRoot() ?? throw new InvalidOperationException("assets/ not found");
         var solution = StageLoader.LoadFile(Path.Combine(root, StageLoader.StagesFolder, "Puzzle1.json")).Solution;
         foreach (var move in solution)
         {
-            log.AddRange(Key(frame, move switch
+            log.AddRange(AppRun.Key(frame, move switch
             {
                 StageMove.InputMoveX => KeyCode.RightArrow,
                 StageMove.InputReverseMoveX => KeyCode.LeftArrow,
@@ -85,7 +63,7 @@ public sealed class AppStageEndToEndTests : IDisposable
         var replay = Path.Combine(dir, "stage.log");
         File.WriteAllLines(replay, log);
 
-        var (code, output) = RunApp("--headless", "--data-dir", data, "--replay", replay, "--frames", (frame + 400).ToString(CultureInfo.InvariantCulture));
+        var (code, output) = AppRun.Run("--headless", "--data-dir", data, "--replay", replay, "--frames", (frame + 400).ToString(CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         var saved = File.ReadAllBytes(Path.Combine(data, "userDB.json"));

@@ -34,4 +34,13 @@ public interface IRaylibInput
 
     /// <summary>Window height in pixels.</summary>
     int ScreenHeight { get; }
+
+    /// <summary>Whether gamepad <paramref name="pad"/> is plugged in.</summary>
+    bool IsGamepadAvailable(int pad) => false;
+
+    /// <summary>Whether the gamepad's button (Raylib button number) is held now.</summary>
+    bool IsGamepadButtonDown(int pad, int button) => false;
+
+    /// <summary>The gamepad's axis (Raylib axis number), -1 to 1; a stick's y is positive downwards.</summary>
+    float GetGamepadAxisMovement(int pad, int axis) => 0f;
 }

@@ -13,6 +13,9 @@ public sealed class InputMapper
     private const int ButtonCount = 3;
     private readonly IRaylibInput input;
     private readonly List<int> held = new();
+    private readonly HashSet<PadButton> padHeld = new();
+    private readonly StickPresses stick = new();
+    private bool padConnected;
     private Vector2? lastPointer;
     private int lastWidth, lastHeight;
 
@@ -53,9 +56,35 @@ public sealed class InputMapper
         if (wheel != Vector2.Zero) sink(new InputEvent(InputEventKind.Wheel, wheel.X, wheel.Y));
 
         PollKeys(sink);
+        PollPad(sink);
 
         for (var c = input.GetCharPressed(); c != 0; c = input.GetCharPressed())
             sink(new InputEvent(InputEventKind.Text, Code: c));
+    }
+
+    // The first gamepad: plugged in or out as it happens, its buttons by their held state, the left stick as
+    // one D-pad press per push.
+    private void PollPad(Action<InputEvent> sink)
+    {
+        var available = input.IsGamepadAvailable(0);
+        if (available != padConnected)
+        {
+            padConnected = available;
+            sink(new InputEvent(available ? InputEventKind.PadConnected : InputEventKind.PadDisconnected, Code: 0));
+            padHeld.Clear();
+            stick.Reset();
+        }
+        if (!available) return;
+        foreach (var (raylib, button) in PadMap.Buttons)
+        {
+            var down = input.IsGamepadButtonDown(0, raylib);
+            if (down == padHeld.Contains(button)) continue;
+            if (down) padHeld.Add(button);
+            else padHeld.Remove(button);
+            sink(new InputEvent(down ? InputEventKind.PadDown : InputEventKind.PadUp, Code: (int)button));
+        }
+        // Raylib's stick y grows downwards; the engine's up is positive.
+        foreach (var e in stick.Update(input.GetGamepadAxisMovement(0, PadMap.LeftX), -input.GetGamepadAxisMovement(0, PadMap.LeftY))) sink(e);
     }
 
     private void PollKeys(Action<InputEvent> sink)

@@ -32,4 +32,13 @@ public sealed class RaylibInput : IRaylibInput
 
     /// <inheritdoc />
     public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <inheritdoc/>
+    public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+
+    /// <inheritdoc/>
+    public bool IsGamepadButtonDown(int pad, int button) => Raylib.IsGamepadButtonDown(pad, (GamepadButton)button);
+
+    /// <inheritdoc/>
+    public float GetGamepadAxisMovement(int pad, int axis) => Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)axis);
 }

@@ -5,6 +5,6 @@ public enum InputDevice
 {
     /// <summary>A keyboard key; the code is a <see cref="KeyCode"/>.</summary>
     Keyboard,
-    /// <summary>A gamepad button; the code is the host's button number.</summary>
+    /// <summary>A gamepad button; the code is a <see cref="PadButton"/>.</summary>
     Gamepad,
 }

@@ -25,4 +25,12 @@ public enum InputEventKind
     TouchMove,
     /// <summary>Finger Code left the screen at (X, Y).</summary>
     TouchUp,
+    /// <summary>Gamepad button (PadButton)Code went down (the host turns a pushed stick into its direction's button).</summary>
+    PadDown,
+    /// <summary>Gamepad button (PadButton)Code went up.</summary>
+    PadUp,
+    /// <summary>A gamepad was plugged in; Code is its number.</summary>
+    PadConnected,
+    /// <summary>Gamepad Code was unplugged: its held buttons are let go without a release.</summary>
+    PadDisconnected,
 }

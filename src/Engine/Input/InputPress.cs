@@ -9,6 +9,12 @@ public readonly record struct InputPress(InputDevice Device, int Code, bool Shif
     /// <summary>The key of a keyboard press; <see cref="KeyCode.None"/> for any other device.</summary>
     public KeyCode Key => Device == InputDevice.Keyboard ? (KeyCode)Code : KeyCode.None;
 
+    /// <summary>The button of a gamepad press; <see cref="PadButton.None"/> for any other device.</summary>
+    public PadButton Pad => Device == InputDevice.Gamepad ? (PadButton)Code : PadButton.None;
+
+    /// <summary>Whether this is a gamepad press of <paramref name="button"/>.</summary>
+    public bool Is(PadButton button) => Device == InputDevice.Gamepad && Code == (int)button;
+
     /// <summary>Whether this is a keyboard press of <paramref name="key"/>.</summary>
     public bool Is(KeyCode key) => Device == InputDevice.Keyboard && Code == (int)key;
 

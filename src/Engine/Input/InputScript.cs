@@ -41,6 +41,23 @@ public static class InputScript
         input.KeyUp(key);
     }
 
+    /// <summary>Presses a gamepad button.</summary>
+    public static void PadDown(this InputSystem input, PadButton button) => input.Feed(new InputEvent(InputEventKind.PadDown, Code: (int)button));
+
+    /// <summary>Releases a gamepad button.</summary>
+    public static void PadUp(this InputSystem input, PadButton button) => input.Feed(new InputEvent(InputEventKind.PadUp, Code: (int)button));
+
+    /// <summary>Presses and releases a gamepad button in the next frame.</summary>
+    public static void PressPad(this InputSystem input, PadButton button)
+    {
+        input.PadDown(button);
+        input.PadUp(button);
+    }
+
+    /// <summary>Plugs gamepad <paramref name="pad"/> in (<paramref name="connected"/>) or out.</summary>
+    public static void PlugPad(this InputSystem input, bool connected, int pad = 0) =>
+        input.Feed(new InputEvent(connected ? InputEventKind.PadConnected : InputEventKind.PadDisconnected, Code: pad));
+
     /// <summary>Types text (one event per code point).</summary>
     public static void TypeText(this InputSystem input, string text)
     {
@@ -114,6 +131,13 @@ public static class InputScript
     public static void PressKey(this HeadlessHost host, KeyCode key)
     {
         host.World.Input.PressKey(key);
+        host.Step();
+    }
+
+    /// <summary>Presses and releases a gamepad button in one frame and runs that frame.</summary>
+    public static void PressPad(this HeadlessHost host, PadButton button)
+    {
+        host.World.Input.PressPad(button);
         host.Step();
     }
 

@@ -19,6 +19,7 @@ public sealed class InputSystem
     private const float TapDistance = 40f;
 
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
 
     private readonly World world;
     private List<InputEvent> pending = new();
@@ -38,6 +39,9 @@ public sealed class InputSystem
     private readonly List<InputRecorder> recorders = new();
     private readonly List<InputPlayer> players = new();
     private readonly List<int> pressedKeys = new();
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly List<int> pressedPads = new();
+    private readonly HashSet<int> pads = new();
     private readonly List<int> interfaceKeys = new();
     private readonly List<InputPress> presses = new();
     private Touch[] touchArray = Array.Empty<Touch>();
@@ -53,6 +57,25 @@ public sealed class InputSystem
 
     /// <summary>The stack of scopes that this frame's presses are routed to, after the input step and before Update.</summary>
     public InputRouter Router { get; } = new();
+
+    /// <summary>
+    /// What a gamepad press means when no scope takes it as it is: the equivalent key press, or null. A game sets
+    /// this once so every scope that reads keys hears the pad too; a scope that wants the button itself (a key
+    /// panel waiting for a button) still gets the press first.
+    /// </summary>
+    public Func<InputPress, InputPress?>? PadMeaning { get; set; }
+
+    /// <summary>
+    /// The device of the last key or button that went down, or null before any and after a pointer press or a
+    /// touch: prompts name that device's keys or buttons, and speak of a tap while it is null.
+    /// </summary>
+    public InputDevice? LastDevice { get; private set; }
+
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool gamepadConnected => pads.Count > 0;
+
+    /// <summary>Whether a gamepad button is held.</summary>
+    public bool GetPadButton(PadButton button) => (int)button > 0 && (int)button < PadCount && padHeld[(int)button];
 
     /// <summary>This frame's presses as the router hands them out, in the order they arrived (one per key a frame).</summary>
     public IReadOnlyList<InputPress> Presses => presses;
@@ -171,6 +194,8 @@ public sealed class InputSystem
         flagsSet = false;
         anyDown = false;
         pressedKeys.Clear();
+        Array.Clear(padHeld);
+        pressedPads.Clear();
         interfaceKeys.Clear();
         presses.Clear();
         foreach (var f in fingers) fingerPool.Push(f);
@@ -239,13 +264,20 @@ public sealed class InputSystem
             foreach (var k in pressedKeys)
                 if (!interfaceKeys.Contains(k)) presses.Add(new InputPress(InputDevice.Keyboard, k, shift, frame));
         }
+        foreach (var b in pressedPads) presses.Add(new InputPress(InputDevice.Gamepad, b, false, frame));
         if (pointer is null && presses.Count == 0) return;
-        Router.RouteFrame(pointer, presses);
+        if (pointer is { } p) Router.Route(p);
+        foreach (var press in presses)
+        {
+            // A button no scope takes as it is goes round again as the key it stands for.
+            if (Router.Route(press) is null && press.Device == InputDevice.Gamepad && PadMeaning?.Invoke(press) is { } key) Router.Route(key);
+        }
     }
 
     internal void EndFrame()
     {
         pressedKeys.Clear();
+        pressedPads.Clear();
         interfaceKeys.Clear();
         presses.Clear();
         if (flagsSet)
@@ -292,6 +324,7 @@ public sealed class InputSystem
                 break;
             case InputEventKind.PointerDown:
                 mousePos = at;
+                LastDevice = null;
                 if (!InRange(e.Code)) break;
                 if (!buttonHeld[e.Code])
                 {
@@ -320,6 +353,7 @@ public sealed class InputSystem
                 if (!InRange((KeyCode)e.Code) || keyHeld[e.Code]) break;
                 // Down twice in one frame is still one press, as GetKeyDown reads it.
                 if (!keyDown[e.Code]) pressedKeys.Add(e.Code);
+                LastDevice = InputDevice.Keyboard;
                 keyHeld[e.Code] = true;
                 keyDown[e.Code] = true;
                 anyDown = true;
@@ -330,6 +364,24 @@ public sealed class InputSystem
                 keyHeld[e.Code] = false;
                 keyUp[e.Code] = true;
                 flagsSet = true;
+                break;
+            case InputEventKind.PadDown:
+                if (e.Code <= 0 || e.Code >= PadCount || padHeld[e.Code]) break;
+                padHeld[e.Code] = true;
+                if (!pressedPads.Contains(e.Code)) pressedPads.Add(e.Code);
+                LastDevice = InputDevice.Gamepad;
+                anyDown = true;
+                break;
+            case InputEventKind.PadUp:
+                if (e.Code > 0 && e.Code < PadCount) padHeld[e.Code] = false;
+                break;
+            case InputEventKind.PadConnected:
+                pads.Add(e.Code);
+                break;
+            case InputEventKind.PadDisconnected:
+                pads.Remove(e.Code);
+                // The pad that went away holds nothing any more; one plugged back in starts from no buttons.
+                if (pads.Count == 0) Array.Clear(padHeld);
                 break;
             case InputEventKind.Text:
                 if (Rune.IsValid(e.Code))
@@ -343,6 +395,7 @@ public sealed class InputSystem
                 world.Application.SetScreenSize((int)MathF.Round(e.X), (int)MathF.Round(e.Y));
                 break;
             case InputEventKind.TouchDown:
+                LastDevice = null;
                 FingerDown(e.Code, at, frame, first: false);
                 break;
             case InputEventKind.TouchMove:

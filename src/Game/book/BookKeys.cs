@@ -10,7 +10,7 @@ namespace Game.book;
 
 /// <summary>
 /// The book by keyboard. Left and Right (or the bound direction keys, or Page Up and Page Down) turn one spread as
-/// a tap on that half does; Enter opens the closed book and O is the options ribbon. On a chapter's spread Up and Down (or 1 to 4) move a frame
+/// a tap on that half does; Enter opens the closed book, presses the credits' store button on the open back cover, and O is the options ribbon. On a chapter's spread Up and Down (or 1 to 4) move a frame
 /// over the playable stage buttons and Enter presses the framed one; the frame shows from the first such key until
 /// the next pointer press. These are the scene's keys on the router's stage layer; the reset question is a scope
 /// of its own in front of everything: while it is open it takes every key, and from the frame after it opened
@@ -111,13 +111,24 @@ public class BookKeys : Behaviour, IInputScope
                 return true;
             case Engine.Book.BookState.OpenMiddle:
                 return StageKeys(press, demo, book.CurrentPageNumber, up, down, act);
+            case Engine.Book.BookState.OpenBack when MenuKeys.IsConfirm(press) && World.FindObjectOfType<PageView_Back>() is { } back:
+                if (act) PressStoreButton(back);
+                return true;
         }
         return false;
+    }
+
+    // The credits' button as a tap presses it; the tap's release frees the book's input again, so the key does too.
+    private static void PressStoreButton(PageView_Back back)
+    {
+        back.TouchEvent_FeedBack();
+        back.StartCoroutine("SetupPageTouch", back.SetupPageTouch());
     }
 
     // The reset question has every key while it is open (and in the frame it was answered), so nothing behind it acts.
     private bool TakesReset(InputPress press)
     {
+        if (press.Device != InputDevice.Keyboard) return false;
         if (press.Frame == resetAnswered) return true;
         return Ready(out var scene, out _, out _) && scene.isResetPanel;
     }

@@ -104,6 +104,7 @@ public class OptionController : Behaviour, IInputScope
 
     private InputScopeHandle? scope;
     private int navigatedFrame = -1;
+    private InputDevice? shownDevice;
 
     /// <summary>The page's keys go on the router's page layer, in front of the book's, while enabled.</summary>
     protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Page);
@@ -123,7 +124,11 @@ public class OptionController : Behaviour, IInputScope
     /// </summary>
     public bool Takes(in InputPress press)
     {
-        if (!IsActiveAndEnabled || press.Device != InputDevice.Keyboard) return false;
+        if (!IsActiveAndEnabled) return false;
+        // A row waiting for its key takes every pad button: a bindable one as the action's button, B as the
+        // cancel, the others as nothing (A must not bind Enter as a key); otherwise buttons come round as keys.
+        if (press.Device == InputDevice.Gamepad) return Claim().waiting;
+        if (press.Device != InputDevice.Keyboard) return false;
         var (waiting, keyboard, asking, panel) = Claim();
         if (waiting) return true;
         if (!keyboard) return false;
@@ -208,6 +213,12 @@ public class OptionController : Behaviour, IInputScope
     protected override void Update()
     {
         var input = World.Input;
+        // The key rows name the device last used: the pad's buttons once a button went down, the keys after a key.
+        if (input.LastDevice != shownDevice)
+        {
+            shownDevice = input.LastDevice;
+            RefreshSettings();
+        }
         if (input.GetMouseButtonDown(0) || (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began)) focusShown = false;
         var ended = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Ended;
         if (ended || input.GetMouseButtonUp(0)) StartCoroutine(SetupPageTouch());
@@ -396,6 +407,16 @@ public class OptionController : Behaviour, IInputScope
 
     private void TakeKey(in InputPress press, GameAction action)
     {
+        if (press.Device == InputDevice.Gamepad)
+        {
+            if (press.Is(PadButton.B)) CancelKeyBinding();
+            if (!PadBindings.IsBindable(press.Pad)) return;
+            PadBindings.Rebind(action, press.Pad);
+            PadBindings.Save(World.Storage.Preferences);
+            awaitingKey = null;
+            RefreshSettings();
+            return;
+        }
         var key = press.Key;
         if (key == KeyCode.Escape)
         {
@@ -499,7 +520,8 @@ public class OptionController : Behaviour, IInputScope
     {
         if (motionValue != null) motionValue.text = Label(PlayerSettings.reducedMotion ? "options_on" : "options_off", PlayerSettings.reducedMotion ? "On" : "Off");
         var actions = KeyBindings.Actions;
-        var prompt = Label("options_keys_press", "Press a key");
+        var pad = World.Input.LastDevice == InputDevice.Gamepad;
+        var prompt = pad ? Label("options_keys_press_pad", "Press a button") : Label("options_keys_press", "Press a key");
         for (var i = 0; i < actions.Count; i++)
         {
             var keys = KeyBindings.For(actions[i]);
@@ -507,7 +529,9 @@ public class OptionController : Behaviour, IInputScope
             {
                 var texts = slot == 0 ? keyValues : secondKeyValues;
                 if (i >= texts.Length || texts[i] is not { } t) continue;
+                // With the pad in hand the first column is the action's button.
                 t.text = awaitingKey == actions[i] && awaitingSlot == slot ? prompt
+                    : pad && slot == 0 ? PadBindings.Describe(PadBindings.For(actions[i]))
                     : slot < keys.Count ? KeyBindings.Describe(keys[slot]) : NoKey;
             }
         }

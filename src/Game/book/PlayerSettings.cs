@@ -62,6 +62,8 @@ public static class PlayerSettings
             else Log.Warning($"Stored {ReducedMotionKey} {KeyBindings.StoredForm(prefs, ReducedMotionKey)} is neither 0 nor 1: reduced motion stays off.");
         }
         KeyBindings.Load(prefs);
+        PadBindings.Load(prefs);
+        PadBindings.Install(world);
         world.UI.textScale = textSize / 100f;
     }
 
@@ -89,6 +91,8 @@ public static class PlayerSettings
         ArgumentNullException.ThrowIfNull(world);
         KeyBindings.RestoreDefaults();
         KeyBindings.Save(world.Storage.Preferences);
+        PadBindings.RestoreDefaults();
+        PadBindings.Save(world.Storage.Preferences);
     }
 
     private static void Reset()

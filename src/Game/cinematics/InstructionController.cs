@@ -1,11 +1,35 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Routines;
+using Game.core;
+using Game.input;
 
 namespace Game.cinematics;
 
-/// <summary>An overlay that explains the controls; type 1 hides itself after a few seconds.</summary>
-public class InstructionController : Behaviour
+/// <summary>
+/// An overlay that explains the controls; type 1 hides itself after a few seconds. Enter or Space closes it as a
+/// tap on its card does; the moves go past it to the stage.
+/// </summary>
+public class InstructionController : Behaviour, IInputScope
 {
+    private InputScopeHandle? scope;
+
+    /// <summary>On the router's panel layer while enabled.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>Enter or Space while the overlay shows.</summary>
+    public bool Takes(in InputPress press) => IsActiveAndEnabled && movie == null && MenuKeys.IsPress(press);
+
+    /// <summary>Closes the overlay.</summary>
+    public void Act(in InputPress press) => TurnOffInstruction();
+
     /// <summary>1: the overlay hides itself; anything else waits for its close control.</summary>
     public int type;
 

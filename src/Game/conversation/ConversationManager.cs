@@ -101,6 +101,8 @@ public class ConversationManager : MonoSingleton<ConversationManager>, ITalkCont
     public int currentThema;
     /// <summary>Position of the next line; −1 while no conversation runs.</summary>
     public int index = -1;
+    /// <summary>Frame in which a key asked to go on as a tap does; the advance routine reads it like a tap.</summary>
+    public int keyAdvanceFrame = -1;
 
     /// <summary>Prepares the waits before the first conversation can ask for them.</summary>
     protected override void Awake() => PrepareWaits();
@@ -115,6 +117,7 @@ public class ConversationManager : MonoSingleton<ConversationManager>, ITalkCont
     private bool TapWentDown()
     {
         var input = World.Input;
+        if (keyAdvanceFrame == World.Time.frameCount) return true;
         if (input.GetMouseButtonDown(0)) return true;
         foreach (var t in input.touches)
             if (t.phase == TouchPhase.Began) return true;

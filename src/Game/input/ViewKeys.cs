@@ -6,8 +6,8 @@ using Game.core;
 namespace Game.input;
 
 /// <summary>
-/// The stage camera's controls on its own object. While the opening glide runs, a move key, the skip key, a
-/// click or a touch ends it; the scope takes those key presses on a layer above the stage's, so the skipping
+/// The stage camera's controls on its own object. While the opening glide runs, a move key, the skip key, the
+/// view key, a click or a touch ends it; the scope takes those key presses on a layer above the stage's, so the skipping
 /// press never reaches her. Afterwards the view key switches between the play view and the overview, and the
 /// wheel or + and − zoom between them.
 /// </summary>
@@ -37,7 +37,7 @@ public class ViewKeys : Behaviour, IInputScope
         if (cam == null || !IsActiveAndEnabled) return false;
         var action = KeyBindings.ActionOf(press);
         if (cam.isGliding)
-            return action is GameAction.Skip or GameAction.Up or GameAction.Right or GameAction.Down or GameAction.Left;
+            return action is GameAction.Skip or GameAction.View or GameAction.Up or GameAction.Right or GameAction.Down or GameAction.Left;
         if (cam != CameraManager.instance) return false;
         return action == GameAction.View || press.Is(KeyCode.Equals, KeyCode.Minus);
     }

@@ -1,16 +1,22 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
 using Game.cinematics;
 using Game.core;
+using Game.input;
 using Game.localization;
 using Game.player;
 
 namespace Game.screens;
 
-/// <summary>The typed-out text panel of the first stage's intro and of the story's ending, advanced by taps.</summary>
-public class EndingText : Behaviour
+/// <summary>
+/// The typed-out text panel of the first stage's intro and of the story's ending, advanced by taps, or by Enter,
+/// Space or Right (arrow or bound key): a key while a line is still typing shows it whole, the next goes on as a tap.
+/// While it shows, it holds every key but Escape on the router's panel layer, so nothing behind it acts.
+/// </summary>
+public class EndingText : Behaviour, IInputScope
 {
     /// <summary>The rich-text label the lines are typed into.</summary>
     public Text? text;
@@ -36,12 +42,68 @@ public class EndingText : Behaviour
     /// <summary>Label key of the hint under the text.</summary>
     public const string TouchToNextKey = "ending_touch_to_continue";
 
+    private InputScopeHandle? scope;
+
+    /// <summary>On the router while it shows.</summary>
+    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
+
+    /// <summary>Off the router.</summary>
+    protected override void OnDisable()
+    {
+        scope?.Dispose();
+        scope = null;
+    }
+
+    /// <summary>Every key but Escape while the panel shows.</summary>
+    public bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && !MenuKeys.IsBack(press);
+
+    /// <summary>Enter, Space or Right: the typing shown whole, or the next line.</summary>
+    public void Act(in InputPress press)
+    {
+        if (!MenuKeys.IsPress(press) && !KeyBindings.Means(press, GameAction.Right)) return;
+        var lines = Lines;
+        if (text != null && text.IsTweening() && index >= 0 && index < lines.Length)
+        {
+            text.DOKill();
+            text.text = lines[index];
+            return;
+        }
+        NextBtn();
+    }
+
+    /// <summary>Label key of the hint once the last input was a key.</summary>
+    public const string PressEnterKey = "ending_press_enter";
+    /// <summary>Label key of the hint once the last input was a gamepad button.</summary>
+    public const string PressPadKey = "ending_press_pad";
+
+    private InputDevice? hintDevice;
+
     /// <summary>First frame: the first line typed out, the hint in the stored language.</summary>
     protected override void Start()
     {
         if (text != null) text.text = "";
-        if (touchToNext != null) touchToNext.text = GameTexts.Label(TouchToNextKey, Language);
+        hintDevice = World.Input.LastDevice;
+        ShowHint();
         TypeCurrent();
+    }
+
+    /// <summary>The hint follows the device last used: a tap, Enter or the pad's A.</summary>
+    protected override void Update()
+    {
+        if (World.Input.LastDevice == hintDevice) return;
+        hintDevice = World.Input.LastDevice;
+        ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        if (touchToNext == null) return;
+        touchToNext.text = GameTexts.Label(hintDevice switch
+        {
+            InputDevice.Keyboard => PressEnterKey,
+            InputDevice.Gamepad => PressPadKey,
+            _ => TouchToNextKey,
+        }, Language);
     }
 
     /// <summary>A tap: the next line, or past the last one the movie's camera move (intro) or the stage's clear (ending).</summary>

@@ -55,5 +55,11 @@ public static class RunReport
         yield return FormattableString.Invariant($"cover: final picture {Math.Clamp(BookMaterials.Cover.GetFloat("_imgFactor4"), 0f, 1f):0.00}");
         if (scene.demo!.GetPageView(2) is { } page)
             yield return $"page 2: {page.titleText?.text} | {page.bookText?.text?.Replace('\n', '/')}";
+        // The emblems drawn on the front cover so far, once there are any.
+        var cover = world.FindObjectOfType<CoverPictureDrawer>(true);
+        var emblems = cover?.slots.Where(static s => s != null && s.enabled && s.sprite is Engine.Rendering.Texture)
+            .Select(static s => ((Engine.Rendering.Texture)s!.sprite!).name).ToArray();
+        if (emblems is { Length: > 0 })
+            yield return $"cover: {string.Join(", ", emblems)}{(cover!.finishA is { enabled: true } ? ", finish A" : "")}{(cover.finishB is { enabled: true } ? ", finish B" : "")}";
     }
 }

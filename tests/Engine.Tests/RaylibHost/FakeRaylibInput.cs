@@ -21,6 +21,13 @@ internal sealed class FakeRaylibInput : IRaylibInput
     public Vector2 GetMouseWheelMove() => Wheel;
     public bool IsMouseButtonPressed(int button) => Pressed.Contains(button);
     public bool IsMouseButtonReleased(int button) => Released.Contains(button);
+    public bool PadPlugged;
+    public readonly HashSet<int> PadDown = new();
+    public Vector2 LeftStick;
+
+    public bool IsGamepadAvailable(int pad) => pad == 0 && PadPlugged;
+    public bool IsGamepadButtonDown(int pad, int button) => pad == 0 && PadPlugged && PadDown.Contains(button);
+    public float GetGamepadAxisMovement(int pad, int axis) => axis == 0 ? LeftStick.X : axis == 1 ? LeftStick.Y : 0f;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 

@@ -122,3 +122,46 @@ public class InputMapperTests
         Assert.DoesNotContain(again, e => e.Kind == InputEventKind.ScreenSize);
     }
 }
+
+/// <summary>The first gamepad through the mapper: plugged in and out as it happens, its buttons, the stick as one press per push.</summary>
+public class PadMapperTests
+{
+    private static List<InputEvent> Poll(InputMapper mapper)
+    {
+        var events = new List<InputEvent>();
+        mapper.Poll(events.Add);
+        return events.Where(static e => e.Kind >= InputEventKind.PadDown).ToList();
+    }
+
+    [Fact]
+    public void APadPluggedInPressedPushedAndUnpluggedArrivesAsItsEvents()
+    {
+        var raw = new FakeRaylibInput();
+        var mapper = new InputMapper(raw);
+        Assert.Empty(Poll(mapper));
+        raw.PadPlugged = true;
+        raw.PadDown.Add((int)GamepadButton.RightFaceDown);
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadConnected), new InputEvent(InputEventKind.PadDown, Code: (int)PadButton.A) }, Poll(mapper));
+        // Held: nothing new. Raylib's stick y grows downwards: pushed up is the D-pad's up.
+        raw.LeftStick = new Vector2(0f, -1f);
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadDown, Code: (int)PadButton.DpadUp) }, Poll(mapper));
+        Assert.Empty(Poll(mapper));
+        raw.PadDown.Clear();
+        raw.LeftStick = Vector2.Zero;
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadUp, Code: (int)PadButton.A), new InputEvent(InputEventKind.PadUp, Code: (int)PadButton.DpadUp) }, Poll(mapper));
+        raw.LeftStick = new Vector2(1f, 0f);
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadDown, Code: (int)PadButton.DpadRight) }, Poll(mapper));
+        // Unplugged mid-push: one event, and plugged back in the held stick pushes afresh.
+        raw.PadPlugged = false;
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadDisconnected) }, Poll(mapper));
+        raw.PadPlugged = true;
+        Assert.Equal(new[] { new InputEvent(InputEventKind.PadConnected), new InputEvent(InputEventKind.PadDown, Code: (int)PadButton.DpadRight) }, Poll(mapper));
+    }
+
+    [Fact]
+    public void EveryMappedRaylibButtonIsADistinctEngineButton()
+    {
+        Assert.Equal(PadMap.Buttons.Count, PadMap.Buttons.Select(static b => b.Button).Distinct().Count());
+        Assert.Equal(Enum.GetValues<PadButton>().Where(static b => b != PadButton.None), PadMap.Buttons.Select(static b => b.Button).Order());
+    }
+}

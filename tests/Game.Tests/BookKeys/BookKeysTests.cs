@@ -255,4 +255,23 @@ public sealed class BookKeysTests
         PressAll(f, "Return");
         Assert.True(f.World.Application.IsQuitRequested);
     }
+
+    [Fact]
+    public void EnterOnTheOpenBackCoverPressesTheCreditsStoreButtonAndTheBookTakesKeysAgainAfter()
+    {
+        using var f = Released();
+        f.Demo.OpenBack();
+        f.Settle();
+        Assert.Equal(BookState.OpenBack, f.Book.CurrentState);
+        var back = f.World.FindObjectOfType<PageView_Back>()!;
+        Press(f, KeyCode.Return);
+        Assert.True(back.credit_touch > 0f);
+        Assert.True(f.Scene.stageBtnTouched);
+        // As after a tap on it, the lock lets go half a second later and Left turns back.
+        f.Step(20);
+        Assert.False(f.Scene.stageBtnTouched);
+        Press(f, KeyCode.LeftArrow);
+        f.Settle();
+        Assert.Equal(BookState.OpenMiddle, f.Book.CurrentState);
+    }
 }

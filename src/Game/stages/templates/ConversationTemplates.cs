@@ -26,6 +26,10 @@ public static class ConversationTemplates
     public const string ConfirmLabelKey = "talk_confirm";
     /// <summary>Label key of the hint under an open question.</summary>
     public const string HoldHintLabelKey = "talk_hold_to_choose";
+    /// <summary>Label key of the hint over the answer boards once the last input was a key.</summary>
+    public const string KeysHintLabelKey = "talk_choose_keys";
+    /// <summary>Label key of the hint over the answer boards once the last input was a gamepad button.</summary>
+    public const string PadHintLabelKey = "talk_choose_pad";
     /// <summary>The reference resolution every overlay canvas is laid out in.</summary>
     public static readonly Vector2 OverlayReference = new(2048, 1536);
     /// <summary>Font size of the lines in the bubbles, in canvas units (over 18 px at 1280 × 720).</summary>
@@ -67,6 +71,7 @@ public static class ConversationTemplates
         var canvas = ScreenCanvas(world, "ConversationController", 60, OverlayReference);
         var go = canvas.gameObject;
         var c = go.AddComponent<ConversationController>();
+        go.AddComponent<Game.screens.ConversationKeys>();
         c.canvas = canvas;
         c.conversTAVI = new Prefab("Conversation TAVI", w => BuildPanel(w, "Conversation TAVI", true, TalkTablet));
         c.conversTAVI_phone = new Prefab("Conversation TAVI Phone", w => BuildPanel(w, "Conversation TAVI", true, TalkPhone));
@@ -172,6 +177,10 @@ public static class ConversationTemplates
         var hintText = TalkLabel(hint, "Hint Text", l.FontSize - 18, TalkCream, TextAnchor.MiddleCenter, Vector2.Zero);
         hintText.text = "Tap an answer, then confirm it once it has filled.";
         hintText.gameObject.AddComponent<LocalizedText>().key = HoldHintLabelKey;
+        var device = hintText.gameObject.AddComponent<DeviceText>();
+        device.key = HoldHintLabelKey;
+        device.keyboardKey = KeysHintLabelKey;
+        device.padKey = PadHintLabelKey;
         return root;
     }
 

@@ -164,11 +164,17 @@ public static class ScreenTemplates
         var label = Label(world, card, "Hint", new Vector2(0.5f, 0.5f), new Vector2(1400f, 200f), 46, InkTone);
         label.text = Game.localization.GameTexts.Label(InstructionKey);
         label.gameObject.AddComponent<Game.localization.LocalizedText>().key = InstructionKey;
+        var device = label.gameObject.AddComponent<Game.localization.DeviceText>();
+        device.key = InstructionKey;
+        device.padKey = InstructionPadKey;
         return go;
     }
 
     /// <summary>Label key of the controls: a swipe, the arrow keys or WASD step one cell; Escape asks to quit.</summary>
     public const string InstructionKey = "instruction_move";
+
+    /// <summary>Label key of the controls on the gamepad, shown once the last input came from it.</summary>
+    public const string InstructionPadKey = "instruction_move_pad";
 
     /// <summary>Builds the quit question into a scene that has none yet (the first one then keeps it for the run).</summary>
     public static void EnsureEscapePanel(World world)
@@ -239,6 +245,7 @@ public static class ScreenTemplates
         var canvas = ScreenCanvas(world, "TempMenu", 0, new Vector2(2048, 1536));
         var go = canvas.gameObject;
         var menu = go.AddComponent<Game.demo.TempMenu>();
+        go.AddComponent<TempMenuKeys>();
         Localize(Label(world, go, "Title", new Vector2(0.5f, 0.85f), new Vector2(1400f, 140f), 80, InkTone), "demo_title");
 
         var view = new GameObject(world, "Stage List");

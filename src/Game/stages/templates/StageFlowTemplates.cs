@@ -121,6 +121,7 @@ public static class StageFlowTemplates
         text.raycastTarget = false;
 
         var controller = go.AddComponent<ReviewController>();
+        go.AddComponent<ReviewKeys>();
         controller.loading = loading;
         AddReviewPanel(world, controller);
         // The overlay is drawn over the panel: children draw in order, so it goes back to the end.

@@ -18,6 +18,7 @@ public static class StageMenuTemplates
         var canvas = ScreenCanvas(world, "MenuUI", 80, new Vector2(2048, 1536));
         var go = canvas.gameObject;
         var menu = go.AddComponent<MenuUIController>();
+        go.AddComponent<StageMenuKeys>();
         // Every button sits on one spot in the lower left; the unfolded ones move out from it.
         var spot = new GameObject(world, "Menu Spot");
         spot.transform.SetParent(go.transform, false);
