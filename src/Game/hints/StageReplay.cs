@@ -86,12 +86,6 @@ public sealed class StageReplay
     /// <summary>Replays run so far.</summary>
     public int Replays => Volatile.Read(ref replays);
 
-    /// <summary>
-    /// Whether replays may run on several threads at once: those of a stage file, whose worlds hold the stage
-    /// alone. A board rebuilt by another opening (a played run, with every scene of the game registered) is
-    /// replayed on one thread: those worlds have been seen to meet when several are stepped at once.
-    /// </summary>
-    public bool Parallel => stage is not null;
 
     /// <summary>
     /// The replay whose opening is this one's after <paramref name="moves"/>: a played board rebuilt from the

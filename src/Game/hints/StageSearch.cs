@@ -5,8 +5,8 @@ namespace Game.hints;
 
 /// <summary>
 /// Breadth-first search over the four moves, on the real game: each candidate is replayed from the opening in
-/// a world of its own, the candidates of a depth on several threads at once where the replay allows it (the
-/// game's singletons are per thread). Their outcomes are then taken in the order one thread would have met them, so the answer does not
+/// a world of its own, the candidates of a depth on several threads at once (the game's singletons are per
+/// thread). Their outcomes are then taken in the order one thread would have met them, so the answer does not
 /// depend on the thread count. Boards with equal state keys are merged, so a sequence is only extended from the
 /// first board of its kind, and the depth bound keeps the search finite.
 /// </summary>
@@ -31,7 +31,6 @@ public static class StageSearch
         moves ??= AllMoves;
         known ??= KnownPath.None;
         if (threads <= 0) threads = DefaultThreads;
-        if (!replay.Parallel) threads = 1;
         var clock = Stopwatch.StartNew();
         var start = replay.Replays;
         var first = replay.Play(Array.Empty<StageMove>());
