@@ -46,4 +46,11 @@ public sealed class HostOptions
     /// (llvmpipe) takes two to three times as long per frame with it.
     /// </summary>
     public bool Multisample { get; init; } = Environment.GetEnvironmentVariable("PAPER_CROWN_MSAA") == "1";
+
+    /// <summary>
+    /// Smooths the board's edges with an image pass (FXAA-like) after the cameras have drawn. Off unless
+    /// PAPER_CROWN_FXAA=1: under a software GL the trip through an offscreen picture alone costs about as much as
+    /// the board (a plain copy adds 6 to 8 ms a frame at 1280 × 720, the pass about 10).
+    /// </summary>
+    public bool EdgeSmoothing { get; init; } = Environment.GetEnvironmentVariable("PAPER_CROWN_FXAA") == "1";
 }

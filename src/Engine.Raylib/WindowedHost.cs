@@ -87,7 +87,7 @@ public sealed class WindowedHost : IDisposable
         font = FontLoader.Load(assets, 48);
         StartupTrace.Mark("font loading");
         gpu = new GpuCache();
-        scene = new SceneRenderer(World, gpu);
+        scene = new SceneRenderer(World, gpu) { EdgeSmoothing = options.EdgeSmoothing && !options.Multisample };
         foreach (var (name, (vs, fs)) in options.Shaders) scene.RegisterShader(name, vs, fs);
         ui = new UiRenderer(World, gpu, font);
         scene.TargetOverlay = ui.DrawInto;

@@ -45,8 +45,8 @@ public sealed class AppEndingEndToEndTests : IDisposable
                 StageMove.InputMoveZ => KeyCode.UpArrow,
                 _ => KeyCode.DownArrow,
             }));
-            // Room for the longest move of the stage (a ride, a run) and the turn after it.
-            frame += 120;
+            // Room for the longest move of the stage (the runway's eight-cell run) and the turn after it.
+            frame += 180;
         }
         return frame;
     }

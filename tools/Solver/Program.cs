@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using Game.hints;
 using Game.stages;
+using Solver.Quality;
 
 namespace Solver;
 
@@ -18,6 +19,8 @@ public static class Program
     {
         ArgumentNullException.ThrowIfNull(args);
         Log.ConsoleEnabled = false;
+        if (args.Length == 2 && args[0] == WorkerMode.Flag) return WorkerMode.Serve(args[1]);
+        if (args.Length > 0 && args[0] == "--report") return Report(args.Skip(1).ToList());
         var depth = 30;
         string? stage = null;
         string? play = null;
@@ -30,7 +33,7 @@ public static class Program
             else return Usage();
         }
         if (stage is null || depth < 1) return Usage();
-        var path = File.Exists(stage) ? stage : Path.Combine(ResourceStore.FindAssetsRoot() ?? ".", StageLoader.StagesFolder, stage + ".json");
+        var path = StagePath(stage);
         var replay = new StageReplay(File.ReadAllText(path), Path.GetFileName(path));
 
         if (play is not null) return Play(replay, play);
@@ -88,8 +91,45 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: Solver STAGE [--depth N] [--play \"+x +z\"]   (STAGE: a stage file, or a name under assets/Stages)");
+        Console.Error.WriteLine("       Solver --report [--workers N] [STAGE...]   (no STAGE: every book stage)");
         return 2;
     }
+
+    // The stage-quality table of the given stages (or the whole book); exit code 1 when a stage has a fault.
+    private static int Report(List<string> args)
+    {
+        var workers = Math.Max(1, Environment.ProcessorCount - 1);
+        var named = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--workers" && i + 1 < args.Count && int.TryParse(args[i + 1], out workers)) i++;
+            else named.Add(args[i]);
+        }
+        var paths = named.Count > 0 ? named.Select(StagePath).ToList() : BookStages.Files();
+        var measured = new List<StageQuality>();
+        foreach (var path in paths)
+        {
+            var q = QualityReport.Measure(path, workers);
+            Console.Error.WriteLine($"{q.Scene}: {q.Positions} positions, shortest {q.Shortest}");
+            measured.Add(q);
+        }
+        // Layouts are compared against the whole book, a measured file standing in for the book's stage of its name.
+        var layouts = new Dictionary<string, StageLayout>(StringComparer.Ordinal);
+        foreach (var p in BookStages.Files().Concat(paths)) layouts[Path.GetFileNameWithoutExtension(p)] = new StageLayout(StageLoader.LoadFile(p));
+        var report = QualityReport.CompareLayouts(measured, layouts);
+        Console.Write(QualityReport.Table(report));
+        var faulty = 0;
+        foreach (var q in report)
+            foreach (var fault in QualityReport.Faults(q))
+            {
+                Console.WriteLine($"{q.Scene} ({q.StageNum}): {fault}");
+                faulty++;
+            }
+        return faulty == 0 ? 0 : 1;
+    }
+
+    private static string StagePath(string stage) =>
+        File.Exists(stage) ? stage : Path.Combine(ResourceStore.FindAssetsRoot() ?? ".", StageLoader.StagesFolder, stage + ".json");
 
     /// <summary>Short names for the moves: +x, -x, +z, -z.</summary>
     public static string Short(StageMove m) => m switch

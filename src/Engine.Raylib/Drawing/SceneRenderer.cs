@@ -40,6 +40,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Stack<List<Matrix4x4>> freeLists = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private RenderTexture2D blurA, blurB;
+    // The screen's cameras draw here first when edges are smoothed, then go to the screen through the smoothing pass.
+    private RenderTexture2D picture;
+    private readonly Shader edgeSmooth;
+    private readonly int edgeSmoothTexel;
+    // Glows and blob shadows: a soft disc on a flat square, see-through and writing no depth.
+    private readonly ShaderProgram softDisc;
+    private readonly ShaderProgram softDiscInstanced;
+    private readonly EMesh disc = MeshFactory.Plane(1f);
 
     /// <summary>Compiles the shaders; needs a window.</summary>
     public SceneRenderer(World world, GpuCache gpu)
@@ -52,8 +60,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         silhouette = new ShaderProgram(Shaders.LitVertex, Shaders.SilhouetteFragment);
         programs["Silhouette"] = silhouette;
         litInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        softDisc = new ShaderProgram(Shaders.LitVertex, Shaders.SoftDiscFragment);
+        softDiscInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.SoftDiscFragment, instanced: true);
         blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
         blurDirection = Raylib.GetShaderLocation(blur, "direction");
+        edgeSmooth = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.EdgeSmoothFragment);
+        edgeSmoothTexel = Raylib.GetShaderLocation(edgeSmooth, "texel");
     }
 
     /// <summary>Registers a program for materials whose shader has this name (unknown names draw lit).</summary>
@@ -61,6 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws what else belongs in a render texture once its cameras have drawn (the canvases aimed at it).</summary>
     public Action<Engine.Rendering.RenderTexture>? TargetOverlay { get; set; }
+
+    /// <summary>Whether the screen's cameras go through the edge-smoothing pass.</summary>
+    public bool EdgeSmoothing { get; set; }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -70,8 +85,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnMeshes = 0;
         DrawnSilhouettes = 0;
+        DrawnShadows = 0;
+        DrawnGlows = 0;
         var cams = world.Rendering.Cameras;
         var any = false;
+        var smoothing = false;
         for (var pass = 0; pass < 2; pass++)
             for (var i = 0; i < cams.Count; i++)
             {
@@ -87,13 +105,49 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
+                    if (!smoothing && EdgeSmoothing && !AnyBlurredScreenCamera(cams) && BeginPicture(screenWidth, screenHeight)) smoothing = true;
                     any = true;
                     var fx = cam.GetComponent<BlurEffect>();
                     if (fx is not null && fx.IsActiveAndEnabled) DrawBlurred(cam, fx, screenWidth, screenHeight);
                     else DrawCamera(cam, screenWidth, screenHeight);
                 }
             }
+        if (smoothing) EndPicture(screenWidth, screenHeight);
         if (!any) Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+    }
+
+    // A blurred camera draws through render targets of its own, which would end the picture's: such frames go unsmoothed.
+    private static bool AnyBlurredScreenCamera(IReadOnlyList<Camera> cams)
+    {
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c.IsActiveAndEnabled && c.targetTexture is null && c.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true }) return true;
+        }
+        return false;
+    }
+
+    private bool BeginPicture(int w, int h)
+    {
+        if (!Raylib.IsShaderValid(edgeSmooth) || edgeSmooth.Id == Rlgl.GetShaderIdDefault()) return false;
+        if (picture.Texture.Width != w || picture.Texture.Height != h)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(Paper));
+        return true;
+    }
+
+    private void EndPicture(int w, int h)
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginShaderMode(edgeSmooth);
+        Raylib.SetShaderValue(edgeSmooth, edgeSmoothTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(picture.Texture, GpuCache.FlippedSource(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight) => DrawCamera(cam, HostView.Create(cam), targetWidth, targetHeight);
@@ -125,6 +179,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque(opaque);
         opaque.Clear();
         DrawMarked(cam);
+        DrawShadows(mask);
         var sprites = world.Rendering.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -139,6 +194,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer m) DrawMesh(m.mesh!, m.sharedMaterial, m.transform.LocalToWorld);
             else if (r is SpriteRenderer s) DrawSprite(s);
         }
+        // Glows last among the see-through things: light added over whatever lies under them.
+        DrawGlows(mask);
         DrawParticles(cam, mask);
         End3D(targetWidth, targetHeight);
     }
@@ -203,6 +260,98 @@ public sealed unsafe class SceneRenderer : IDisposable
         marked.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         DrawOpaque(marked);
         marked.Clear();
+    }
+
+    // Share of a glow's radius at full strength before it fades out.
+    private const float GlowCore = 0.3f;
+
+    /// <summary>Blob shadows drawn in the last frame.</summary>
+    public int DrawnShadows { get; private set; }
+
+    /// <summary>Glows drawn in the last frame.</summary>
+    public int DrawnGlows { get; private set; }
+
+    // Every shadow on its surface in one instanced draw per ink (they darken alike, so their order does not matter),
+    // after the opaque pass and before the other see-through things, which must show over them.
+    private void DrawShadows(int mask)
+    {
+        var shadows = world.Rendering.BlobShadows;
+        if (shadows.Count == 0 || !softDiscInstanced.IsValid) return;
+        var begun = false;
+        var count = 0;
+        BlobShadow? run = null;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var b = shadows[i];
+            if (!b.IsShown || (mask & (1 << b.gameObject.layer)) == 0) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            if (count > 0 && (run!.color != b.color || run.core != b.core))
+            {
+                DrawShadowRun(run, count);
+                count = 0;
+            }
+            if (count == 0) run = b;
+            if (instanceBuffer.Length <= count) Array.Resize(ref instanceBuffer, instanceBuffer.Length * 2);
+            var size = b.CurrentSize;
+            instanceBuffer[count++] = Handedness.ToRaylibModel(Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(b.SurfacePoint));
+        }
+        if (!begun) return;
+        if (count > 0) DrawShadowRun(run!, count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadowRun(BlobShadow ink, int count)
+    {
+        if (count >= InstanceThreshold)
+        {
+            softDiscInstanced.Set("core", ink.core);
+            Raylib.DrawMeshInstanced(gpu.Get(disc), softDiscInstanced.Bind(null, gpu, ink.color), instanceBuffer, count);
+        }
+        else
+        {
+            softDisc.Set("core", ink.core);
+            var material = softDisc.Bind(null, gpu, ink.color);
+            // The plain program takes the model matrix the instanced one reads per instance.
+            for (var i = 0; i < count; i++) Raylib.DrawMesh(gpu.Get(disc), material, instanceBuffer[i]);
+        }
+        DrawnShadows += count;
+    }
+
+    // Blended over what lies under them (adding light barely shows on the bright paper floors) and writing no depth,
+    // so nothing drawn later is cut by them.
+    private void DrawGlows(int mask)
+    {
+        var glows = world.Rendering.Glows;
+        var begun = false;
+        for (var i = 0; i < glows.Count; i++)
+        {
+            var g = glows[i];
+            if (!g.IsShown || (mask & (1 << g.gameObject.layer)) == 0 || !softDisc.IsValid) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            softDisc.Set("core", GlowCore);
+            var material = softDisc.Bind(null, gpu, g.color);
+            var at = Matrix4x4.CreateScale(g.size, 1f, g.size) * Matrix4x4.CreateTranslation(g.Centre);
+            Raylib.DrawMesh(gpu.Get(disc), material, Handedness.ToRaylibModel(at));
+            DrawnGlows++;
+        }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawInstanced(EMesh mesh, Engine.Rendering.Material mat, List<Matrix4x4> transforms)
@@ -430,7 +579,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var p in programs.Values) p.Dispose();
         litInstanced.Dispose();
+        softDisc.Dispose();
+        softDiscInstanced.Dispose();
         Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(edgeSmooth);
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         if (blurA.Id != 0) { Raylib.UnloadRenderTexture(blurA); Raylib.UnloadRenderTexture(blurB); }
     }
 }

@@ -17,6 +17,8 @@ public sealed class RenderingSystem
     private readonly List<MeshRenderer> meshRenderers = new();
     private readonly List<SpriteRenderer> spriteRenderers = new();
     private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<GlowRenderer> glows = new();
+    private readonly List<BlobShadow> blobShadows = new();
 
     internal RenderingSystem(World world) => this.world = world;
 
@@ -49,6 +51,12 @@ public sealed class RenderingSystem
 
     /// <summary>Registered particle systems in creation order.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    /// <summary>Registered glows in creation order.</summary>
+    public IReadOnlyList<GlowRenderer> Glows => glows;
+
+    /// <summary>Registered blob shadows in creation order.</summary>
+    public IReadOnlyList<BlobShadow> BlobShadows => blobShadows;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
@@ -86,6 +94,8 @@ public sealed class RenderingSystem
             case MeshRenderer m: Insert(meshRenderers, m); break;
             case SpriteRenderer s: Insert(spriteRenderers, s); break;
             case ParticleSystem p: Insert(particleSystems, p); break;
+            case GlowRenderer g: Insert(glows, g); break;
+            case BlobShadow b: Insert(blobShadows, b); break;
         }
     }
 
@@ -98,6 +108,8 @@ public sealed class RenderingSystem
             case MeshRenderer m: Remove(meshRenderers, m); break;
             case SpriteRenderer s: Remove(spriteRenderers, s); break;
             case ParticleSystem p: Remove(particleSystems, p); break;
+            case GlowRenderer g: Remove(glows, g); break;
+            case BlobShadow b: Remove(blobShadows, b); break;
         }
     }
 

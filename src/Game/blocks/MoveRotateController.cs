@@ -33,7 +33,7 @@ public class MoveRotateController : MagicRuneController
     /// <summary>Shown otherwise; as long as <see cref="target_on"/>.</summary>
     public GameObject?[] target_off = Array.Empty<GameObject?>();
 
-    /// <summary>Hides its own mesh, shows the inactive image and registers the targets.</summary>
+    /// <summary>Hides its own mesh, shows the inactive image, registers the targets and marks itself, its reference block and the lift alike.</summary>
     protected override void Start()
     {
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.enabled = false;
@@ -41,6 +41,7 @@ public class MoveRotateController : MagicRuneController
         var gm = GameManager.Instance!;
         foreach (var target in targetBlock)
             if (target != null) gm.moveRotateTrickBlock = target;
+        TrickMarks.Mark(this);
     }
 
     /// <summary>The princess or the frog arriving moves the targets; arriving and leaving both check them.</summary>

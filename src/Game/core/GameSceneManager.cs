@@ -43,6 +43,10 @@ public class GameSceneManager : Behaviour
     public List<GameObject> npc = new();
     /// <summary>Intro animation object of the first stage (stage data).</summary>
     public GameObject? IntroAni;
+    /// <summary>The clear point has been reached on this visit.</summary>
+    public bool isCleared;
+    /// <summary>The stage's par: its shortest solution's length, taken from the recorded solution at load; 0: none.</summary>
+    public int par;
 
     private readonly WaitForEndOfFrame endOfFrame = new();
 
@@ -104,6 +108,7 @@ public class GameSceneManager : Behaviour
     public void ClearScene()
     {
         ShowLoading();
+        isCleared = true;
         // The clear's moment plays over the overlay during the wait below; the hand-over keeps its frame.
         GameServices.ClearMoment();
         var gm = GameManager.Instance;
@@ -114,11 +119,15 @@ public class GameSceneManager : Behaviour
         {
             if (gm != null && IsPuzzle(gm, puzzle)) gm.isClearStage[puzzle] = true;
             GameServices.Progress()?.UpdateStageInfo(thema, stageNum % 100 + thema * 4 - 4, clearTime, moveCount, deathCount);
+            if (AtPar) GameServices.Progress()?.MarkPar(stageNum);
         }
         // A test stage (number 0) or any other number outside the book's five chapters of four.
         else Log.Info($"Stage {stageNum} is not a stage of the book; its clear records nothing.");
         StartCoroutine(EscapeGameScene());
     }
+
+    /// <summary>The turns so far are no more than the stage's par.</summary>
+    public bool AtPar => par > 0 && moveCount <= par;
 
     /// <summary>Waits 0.5 s, then loads the book as a clear.</summary>
     public IEnumerator<Wait?> EscapeGameScene()

@@ -192,6 +192,33 @@ public class DBManager : MonoSingleton<DBManager>, IProgressStore
             if (themas[i] is { } thema) thema.thema_choice = choices[i];
     }
 
+    /// <summary>
+    /// Keeps a clear at par or better in parMarks.json, a file of its own: the save's record and its online
+    /// mirror stay as they are.
+    /// </summary>
+    public void MarkPar(int stageNum)
+    {
+        try
+        {
+            ParMarks.Load(World.Storage.DataPath).Mark(stageNum, World.Storage.CanWrite);
+        }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
+        {
+            Log.Warning($"DBManager: the par mark of stage {stageNum} is not kept: {e.Message}");
+        }
+    }
+
+    /// <summary>The stages with a par mark in parMarks.json; none when the file cannot be read.</summary>
+    public IReadOnlyCollection<int> ParMarked()
+    {
+        try { return ParMarks.Load(World.Storage.DataPath).Stages; }
+        catch (Exception e) when (DataFileGuard.IsFileError(e))
+        {
+            Log.Warning($"DBManager: the par marks cannot be read: {e.Message}");
+            return Array.Empty<int>();
+        }
+    }
+
     /// <summary>Deletes the save file if it exists; memory, preferences and scene stay as they are.</summary>
     public void RemoveData()
     {

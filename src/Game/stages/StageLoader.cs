@@ -69,7 +69,10 @@ public static class StageLoader
         world.Scenes.Register(sceneName, w =>
         {
             stage.Build(w);
-            if (IsPuzzleScene(sceneName)) AddPuzzleSceneControls(w);
+            if (!IsPuzzleScene(sceneName)) return;
+            // Par is the recorded solution's length: the stage-quality check proves every book stage's recording shortest.
+            if (w.FindObjectOfType<GameSceneManager>(true) is { par: 0 } manager) manager.par = stage.Solution.Count;
+            AddPuzzleSceneControls(w);
         });
     }
 
@@ -102,7 +105,7 @@ public static class StageLoader
     /// <summary>
     /// Gives a puzzle scene what every stage has without its file saying so: the scene controller with its
     /// loading overlay (deaths, the end zone and the clear restart or leave through it), the conversation
-    /// overlay, the tutorial bubble, the in-stage menu and the labels in the player's language. A file may place its own.
+    /// overlay, the tutorial bubble, the in-stage menu, the move count against par and the labels in the player's language. A file may place its own.
     /// </summary>
     public static void AddPuzzleSceneControls(World world)
     {
@@ -130,6 +133,7 @@ public static class StageLoader
             PieceTemplates.Find("Localization")!.Build(world);
         if (world.FindObjectOfType<Game.screens.MenuUIController>(true) is null)
             PieceTemplates.Find(PieceTemplates.StageMenuTemplate)!.Build(world);
+        if (world.FindObjectOfType<Game.screens.ParHud>(true) is null) templates.ParHudTemplate.Build(world);
     }
 
     /// <summary>Registers every stage file of a folder as a scene named after the file (checked now, built on load).</summary>

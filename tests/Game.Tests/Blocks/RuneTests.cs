@@ -69,6 +69,8 @@ public class RuneTests
         s.Step(10);
         Assert.Equal(steps, m.currentPosition);
         Assert.Equal(steps == 1, Rune(s).magicRuneActiveTrue!.enabled);
+        // The rune glows exactly while it is active.
+        Assert.Equal(steps == 1, Rune(s).magicRuneActiveTrue!.GetComponent<Engine.Rendering.GlowRenderer>()!.IsShown);
     }
 
     [Fact]

@@ -11,9 +11,13 @@ namespace Game.Tests.BookProgress;
 /// </summary>
 public sealed class BookProgressFixture : IDisposable
 {
-    public BookProgressFixture(int language = 0, string? save = null)
+    public BookProgressFixture(int language = 0, string? save = null, string? parMarks = null)
     {
-        Book = new BookSceneFixture(language: language, before: save is null ? null : w => File.WriteAllText(Path.Combine(w.Storage.DataPath, "userDB.json"), save));
+        Book = new BookSceneFixture(language: language, before: w =>
+        {
+            if (save is not null) File.WriteAllText(Path.Combine(w.Storage.DataPath, "userDB.json"), save);
+            if (parMarks is not null) File.WriteAllText(Path.Combine(w.Storage.DataPath, global::Game.data.ParMarks.FileName), parMarks);
+        });
         Book.Release();
     }
 

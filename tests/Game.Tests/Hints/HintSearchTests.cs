@@ -45,18 +45,19 @@ public class HintSearchTests
         // The replayed frames of an undo made the board: the run the search is fed must hold them.
         using var data = new HintDataFolder();
         const string scene = "Puzzle11";
-        var moves = Recorded(scene, 5);
+        var moves = Recorded(scene, 4);
         PlayedRun run;
         using (var host = PlayedRun.Start(scene, data.Path))
         {
-            foreach (var move in moves.Take(4)) PlayedRun.Take(host, move);
+            foreach (var move in moves) PlayedRun.Take(host, move);
             for (var undo = 0; undo < 2; undo++)
             {
                 var turns = Game.replay.StageHistory.Current!.Turn;
                 PlayedRun.Press(host, Engine.Input.KeyCode.Z);
                 Assert.True(host.StepUntil(() => Game.replay.StageHistory.Current is { } h && h.Turn == turns - 1 && h.Ready, 600), "the undo did not finish");
             }
-            PlayedRun.Take(host, moves[4]);
+            // Two undone of four: the recorded line goes on from its third move.
+            PlayedRun.Take(host, moves[2]);
             var world = host.World;
             var request = new HintSearchRequest { Scene = scene, Cleared = Game.core.GameManager.Instance!.isClearStage.ToArray(), MovieSeen = true, Depth = 30, Seconds = 60 };
             run = new PlayedRun(request, world.FindObjectOfType<HintController>()!.run!.RunInput, StageReplay.StateKey(world));

@@ -18,8 +18,8 @@ public class UndoRulesTests
     public static TheoryData<string, StageMove[]> FatalRuns() => new()
     {
         { "Puzzle5", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
-        { "Puzzle11", new[] { StageMove.InputReverseMoveX } },
-        { "Puzzle19", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
+        { "Puzzle11", new[] { StageMove.InputMoveZ, StageMove.InputMoveZ, StageMove.InputMoveX } },
+        { "Puzzle19", new[] { StageMove.InputMoveZ } },
     };
 
     [Theory]

@@ -19,8 +19,8 @@ public class UndoTests
     {
         var data = new TheoryData<string, int>();
         for (var puzzle = 0; puzzle < 20; puzzle++) data.Add("Puzzle" + puzzle.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
-        data.Add("Puzzle11", 12);
-        data.Add("Puzzle19", 14);
+        data.Add("Puzzle11", 8);
+        data.Add("Puzzle19", 18);
         return data;
     }
 

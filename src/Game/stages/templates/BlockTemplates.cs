@@ -25,6 +25,9 @@ public static class BlockTemplates
         new Color(0.93f, 0.80f, 0.32f, 1f), // YELLOW
     };
 
+    /// <summary>The glow of an active rune: the warm gold of its lit circle.</summary>
+    public static readonly Color RuneGlow = new(1f, 0.88f, 0.40f, 0.55f);
+
     private static readonly Lazy<Mesh> BlockMesh = new(() => MeshFactory.BeveledBox(Vector3.One, 0.06f));
     private static readonly Lazy<Mesh> SlabMesh = new(() => MeshFactory.BeveledBox(new Vector3(0.9f, 0.12f, 0.9f), 0.03f));
     private static readonly Lazy<Material> BlockStoneMaterial = new(() => new Material("Lit", "Block Stone") { color = new Color(0.70f, 0.66f, 0.60f, 1f) });
@@ -138,6 +141,7 @@ public static class BlockTemplates
         head.AddComponent<PushBlockTrigger>();
         MeshRenderer.Attach(head, models.BlockPieceModels.PistonHead.Value, models.BlockPieceModels.Painted);
         piston.pushBlock = head;
+        go.AddComponent<PistonReach>();
         return go;
     }
 
@@ -190,6 +194,12 @@ public static class BlockTemplates
         rune.magicRuneActiveTrue = Lamp(go, "Active", RuneSprites.Value[0], new Vector3(0f, 0.58f, 0f));
         rune.magicRuneActiveFalse = Lamp(go, "Inactive", RuneSprites.Value[1], new Vector3(0f, 0.58f, 0f));
         rune.magicRuneActiveTrue.transform.localScale = rune.magicRuneActiveFalse.transform.localScale = new Vector3(0.9f);
+        // An active rune's circle glows softly over its tile, only while that image shows.
+        var glow = rune.magicRuneActiveTrue.gameObject.AddComponent<GlowRenderer>();
+        glow.follows = rune.magicRuneActiveTrue;
+        glow.color = RuneGlow;
+        glow.size = 1.5f;
+        glow.offset = new Vector3(0f, 0.005f, 0f);
         rune.transformFX = Effect(go, "TransformFx", new Color(0.6f, 0.95f, 0.5f, 1f), looping: true);
         rune.magicFX = Effect(go, "MagicFx", new Color(0.7f, 0.6f, 1f, 1f), looping: true);
         SensorRig.Add<YPlusTrigger>(go, "Standing", Vector3.UnitY);

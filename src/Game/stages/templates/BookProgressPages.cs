@@ -57,7 +57,7 @@ internal static class BookProgressPages
         return PageMaterial($"Picture {thema + 1}", rt);
     }
 
-    // Right page of a theme: pictures behind the text, the four button faces with highlight and pressed
+    // Right page of a theme: pictures behind the text, the four button faces with their par rims, highlight and pressed
     // overlays, and the stage buttons' touch areas in the view's own corner.
     private static GameObject?[] RightProgressPage(World world, ThemePageView view, int thema, GameObject loading)
     {
@@ -72,9 +72,13 @@ internal static class BookProgressPages
         var faces = new Image?[4];
         var pressed = new Image?[4];
         var buttons = new GameObject?[4];
+        var rims = new Image?[4];
         for (var b = 0; b < 4; b++)
         {
             var at = new Vector2(PageArt.ButtonCentre(b), PageArt.ButtonRow);
+            // Drawn before its face, so only the border shows round it.
+            rims[b] = Picture(world, canvas, $"Par Rim {b}", at, at, new Vector2(ButtonPixels * 1.12f, ButtonPixels * 1.12f));
+            rims[b]!.color = BookArt.Gold;
             faces[b] = Picture(world, canvas, $"Button {b}", at, at, new Vector2(ButtonPixels, ButtonPixels));
             var area = new GameObject(world, $"Stage Button {4 * thema + b}") { layer = PageViewLayer };
             area.transform.SetParent(view.transform, false);
@@ -98,6 +102,10 @@ internal static class BookProgressPages
         }
         drawer.buttons = faces;
         drawer.pressed = pressed;
+        var parMarks = canvas.gameObject.AddComponent<ParMarkDrawer>();
+        parMarks.thema = thema;
+        parMarks.rims = rims;
+        parMarks.faces = faces;
         return buttons;
     }
 

@@ -31,6 +31,8 @@ public static class StageFlowTemplates
         m.SetColor("_EmissionColor", new Color(0.22f, 0.16f, 0.04f, 1f));
         return m;
     });
+    /// <summary>The goal's glow: warm gold light added over its top and the cells around it.</summary>
+    public static readonly Color GoalGlow = new(1f, 0.86f, 0.32f, 0.7f);
     private static readonly Lazy<Mesh> MarkerMesh = new(() => MeshFactory.Cylinder(0.35f, 0.05f));
     private static readonly Lazy<Material> SaveMaterial = new(() => new Material("Lit", "Save Mark") { color = new Color(0.55f, 0.75f, 0.90f, 1f) });
     private static readonly Lazy<Material> PortalMaterial = new(() => new Material("Lit", "Teleport Mark") { color = new Color(0.70f, 0.55f, 0.85f, 1f) });
@@ -52,6 +54,11 @@ public static class StageFlowTemplates
         var go = new GameObject(world, "ClearPoint") { tag = Tags.BLOCK };
         go.AddComponent<BoxCollider>().size = Vector3.One;
         MeshRenderer.Attach(go, GoalMesh.Value, GoalMaterial.Value);
+        // A pool of warm light on and around its top, wider than the cell, so the way out reads from afar.
+        var glow = go.AddComponent<GlowRenderer>();
+        glow.color = GoalGlow;
+        glow.size = 2.3f;
+        glow.offset = new Vector3(0f, 0.53f, 0f);
         var goal = go.AddComponent<ClearPoint>();
         // The goal volume is the cell above: whoever stands on the block is in it.
         SensorRig.Add<YPlusTrigger>(go, "Goal", Vector3.UnitY);

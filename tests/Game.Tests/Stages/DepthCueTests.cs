@@ -1,0 +1,84 @@
+using Engine.Rendering;
+
+namespace Game.Tests.Stages;
+
+/// <summary>What makes the board read in depth: the goal's glow and the soft shadows pieces and blocks cast below them.</summary>
+public class DepthCueTests
+{
+    [Fact]
+    public void TheGoalGlowsOverItsTopAndWiderThanItsCellAndTheGlowDrawsNoOutline()
+    {
+        using var f = new StageFixture("""
+            { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
+              "layers": [ { "y": 0, "rows": ["##"] } ],
+              "pieces": [ { "id": "goal", "template": "ClearPoint", "position": [0, 1, 0] } ] }
+            """);
+        f.Step();
+        var glow = f.Pieces["goal"].GetComponent<GlowRenderer>()!;
+        Assert.True(glow.IsShown);
+        Assert.Contains(glow, f.World.Rendering.Glows);
+        // On its top face (the block's top is half a cell up), reaching into the cells around it.
+        Assert.InRange(glow.Centre.Y - f.Pieces["goal"].transform.position.Y, 0.5f, 0.6f);
+        Assert.True(glow.size > 1.5f);
+        Assert.False(glow.silhouette);
+    }
+
+    // A raised block rests on the floor, a push block one cell up hangs over a gap of one, a floor block has nothing below.
+    private const string ShadowStage = """
+        { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
+          "layers": [ { "y": 0, "rows": ["####"] }, { "y": 1, "rows": ["#..."] } ],
+          "pieces": [ { "id": "push", "template": "PushBlock", "position": [2, 2, 0] },
+                      { "id": "p", "template": "Princess", "position": [3, 1, 0] } ] }
+        """;
+
+    [Fact]
+    public void EveryBlockAndPieceCastsAShadowOnTheSurfaceBelowItThatShrinksWithTheGap()
+    {
+        using var f = new StageFixture(ShadowStage);
+        f.Step(2);
+        var shadows = f.World.Rendering.BlobShadows;
+        BlobShadow At(float x, float y) => shadows.Single(b => b.transform.position == new System.Numerics.Vector3(x, y, 0));
+        var raised = At(0, 1);
+        Assert.True(raised.HasSurface);
+        Assert.Equal(0.5f + 0.012f, raised.SurfacePoint.Y, 2);
+        Assert.Equal(0f, raised.Gap, 2);
+        var hanging = At(2, 2);
+        Assert.True(hanging.HasSurface);
+        Assert.Equal(1f, hanging.Gap, 2);
+        Assert.True(hanging.CurrentSize < raised.CurrentSize);
+        Assert.False(At(1, 0).HasSurface);
+        // The princess brings her own shadow under her feet and gets no second one.
+        Assert.Null(f.Pieces["p"].GetComponent<BlobShadow>());
+    }
+
+    [Fact]
+    public void AShadowFollowsItsPieceDownWhenTheSurfaceBelowGoes()
+    {
+        using var f = new StageFixture(ShadowStage);
+        f.Step(2);
+        var push = f.Pieces["push"].GetComponent<BlobShadow>()!;
+        var under = f.World.Rendering.BlobShadows.Single(b => b.transform.position == new System.Numerics.Vector3(2, 0, 0));
+        under.gameObject.SetActive(false);
+        f.Step(BlobShadow.StillRecheckFrames + 1);
+        Assert.False(push.HasSurface);
+        push.transform.position = new System.Numerics.Vector3(1, 2, 0);
+        f.Step();
+        Assert.True(push.HasSurface);
+        Assert.Equal(1f, push.Gap, 2);
+    }
+
+    [Fact]
+    public void APopUpBlockCastsNoShadowWhileItsCubeIsSunk()
+    {
+        using var f = new StageFixture("""
+            { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
+              "layers": [ { "y": 0, "rows": ["#"] } ],
+              "pieces": [ { "id": "up", "template": "PopupBlock", "position": [0, 1, 0] } ] }
+            """);
+        f.Step(2);
+        var shadow = f.Pieces["up"].GetComponent<BlobShadow>()!;
+        Assert.True(shadow.IsShown);
+        f.Pieces["up"].GetComponent<Game.blocks.PopupBlock>()!.child_cube!.gameObject.SetActive(false);
+        Assert.False(shadow.IsShown);
+    }
+}
