@@ -106,9 +106,20 @@ public sealed class WindowedHost : IDisposable
     private void DrawWorld()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        UseOverBlending();
         scene!.Draw(w, h);
         ui!.Draw(w, h);
         gpu!.EndFrame();
+    }
+
+    // Colour blends by the source's alpha as usual, but coverage adds up ("over"): a picture drawn with
+    // see-through parts onto an opaque render texture leaves it opaque. With plain alpha blending the target's
+    // alpha would drop to a² + (1 − a), and a page showing that texture would let what lies behind it through.
+    private static void UseOverBlending()
+    {
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>

@@ -111,6 +111,8 @@ public sealed unsafe class GpuCache : IDisposable
         else return White;
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        // The card holds the picture now; a painted one can be painted again should anything read it.
+        t.ReleasePixels();
         Raylib.SetTextureFilter(tex, t.filterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.wrapMode == Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;

@@ -32,6 +32,8 @@ public class Texture
 
     private byte[]? buffer;
     private Func<byte[]>? painter;
+    // The painter of a painted texture no one has edited: its pixels can be let go and made again alike.
+    private Func<byte[]>? repaint;
 
     /// <summary>Width in texels.</summary>
     public int width { get; protected set; }
@@ -47,8 +49,13 @@ public class Texture
     {
         get
         {
-            if (painter is not null) Paint();
-            return buffer;
+            if (painter is null && repaint is null) return buffer;
+            // A painted texture may be let go of by the host's thread meanwhile: read it under its lock.
+            lock (this)
+            {
+                if (painter is not null) Paint();
+                return buffer;
+            }
         }
     }
 
@@ -74,6 +81,7 @@ public class Texture
     public void SetPixel(int x, int y, Color c)
     {
         var i = Index(x, y);
+        repaint = null;
         var p = buffer!;
         p[i] = ToByte(c.r);
         p[i + 1] = ToByte(c.g);
@@ -112,7 +120,25 @@ public class Texture
             if (px.Length != width * height * 4)
                 throw new InvalidOperationException($"Texture '{name}' of {width}×{height} was painted with {px.Length} bytes.");
             buffer = px;
+            repaint = paint;
             painter = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of a painted texture that has not been edited, once a host holds its own copy: the
+    /// next read paints them again, the same as before, and the version does not change. False (and nothing
+    /// changes) for any other texture.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        lock (this)
+        {
+            if (repaint is null || buffer is null) return false;
+            buffer = null;
+            painter = repaint;
+            repaint = null;
+            return true;
         }
     }
 

@@ -27,7 +27,8 @@ public static class BookArt
         new[] { new Color(0.30f, 0.32f, 0.58f), new Color(0.36f, 0.28f, 0.52f), new Color(0.70f, 0.74f, 0.86f) },
         new[] { new Color(0.93f, 0.82f, 0.60f), new Color(0.28f, 0.56f, 0.56f), new Color(0.72f, 0.52f, 0.28f) },
         new[] { new Color(0.95f, 0.70f, 0.45f), new Color(0.70f, 0.40f, 0.28f), new Color(0.42f, 0.46f, 0.52f) },
-        new[] { new Color(0.98f, 0.84f, 0.72f), new Color(0.94f, 0.92f, 0.88f), new Color(0.90f, 0.72f, 0.36f) },
+        // The tower at twilight: a rose sky, mauve hills, gold in front.
+        new[] { new Color(0.92f, 0.72f, 0.76f), new Color(0.62f, 0.44f, 0.58f), new Color(0.86f, 0.64f, 0.24f) },
     };
 
     private static float Hash(int x, int y, int seed)
@@ -138,13 +139,32 @@ public static class BookArt
     public static Texture PaperEdge() => Paint("Paper Edge", 64, 64, (u, v, x, y) =>
         S(Paper, 0.9f + 0.1f * MathF.Sin(y * 2.1f)));
 
-    /// <summary>Warm wood planks for the table.</summary>
-    public static Texture Table() => Paint("Table", 512, 256, (u, v, x, y) =>
+    /// <summary>Warm wood planks for the table: long boards with their grain, seams and a few knots.</summary>
+    public static Texture Table() => Paint("Table", 1024, 512, (u, v, x, y) =>
     {
-        var plank = (int)(v * 5f);
-        var ring = MathF.Sin(u * 60f + Noise(u * 8f, plank * 3.1f, 11) * 8f) * 0.5f + 0.5f;
-        var c = Mix(new Color(0.40f, 0.24f, 0.14f), new Color(0.56f, 0.36f, 0.20f), ring * 0.6f + Noise(x * 0.05f, y * 0.5f, 12) * 0.4f);
-        if (MathF.Abs(v * 5f - MathF.Round(v * 5f)) < 0.015f) c = S(c, 0.6f);
+        // Seven boards run along the table's length; each has its own shade and its end joints elsewhere.
+        const int boards = 7;
+        var across = v * boards;
+        var board = (int)across;
+        var inBoard = across - board;
+        var tone = Hash(board, 0, 31);
+        var joint = Hash(board, 1, 31) * 0.6f + 0.2f;
+        // Grain: lines along the board, bent gently, with fine fibres between them.
+        var bend = Noise(u * 3f, across * 2f, 11) * 2.2f + Noise(u * 11f, across * 4f, 13) * 0.4f;
+        var lines = MathF.Sin((inBoard + bend * 0.35f) * 38f + tone * 9f) * 0.5f + 0.5f;
+        lines = MathF.Pow(lines, 3f);
+        var fibre = Noise(u * 180f, across * 60f, 12);
+        var light = new Color(0.64f, 0.42f, 0.24f);
+        var dark = new Color(0.36f, 0.21f, 0.12f);
+        var c = Mix(light, dark, 0.25f + 0.4f * lines + 0.2f * fibre + 0.25f * (tone - 0.5f));
+        // A knot or two per board: darker rings the grain bends around.
+        var kx = Hash(board, 2, 33);
+        var dk = MathF.Sqrt((u - kx) * (u - kx) * 16f + (inBoard - 0.5f) * (inBoard - 0.5f));
+        if (dk < 0.28f) c = Mix(c, dark, (0.28f - dk) * 2.4f * (0.6f + 0.4f * MathF.Sin(dk * 60f)));
+        // Seams between the boards and at the joints, a shade darker.
+        var seam = MathF.Min(inBoard, 1f - inBoard) * 512f / boards;
+        if (seam < 1.2f) c = S(c, 0.55f + 0.3f * seam / 1.2f);
+        if (MathF.Abs(u - joint) * 1024f < 1.2f) c = S(c, 0.6f);
         return c with { a = 1f };
     });
 

@@ -11,35 +11,64 @@ namespace Game.book;
 /// </summary>
 public static class PageArt
 {
-    /// <summary>Pixels of a page picture.</summary>
-    public const int PageWidth = 128, PageHeight = 169;
-    /// <summary>Pixels of a button face.</summary>
-    public const int ButtonSize = 64;
-    /// <summary>Pixels of a cover emblem.</summary>
-    public const int EmblemSize = 96;
+    /// <summary>Pixels of a page picture at a 720-line window, a texel per pixel of the page's printed frame; larger windows get more (see <see cref="UseWindow"/>).</summary>
+    public const int PageWidth = 452, PageHeight = 624;
+    /// <summary>Pixels of a button face (enough for the largest window).</summary>
+    public const int ButtonSize = 128;
+    /// <summary>Pixels of a cover emblem (enough for the largest window).</summary>
+    public const int EmblemSize = 256;
+    /// <summary>Height of the window the base sizes are made for, and the most the pictures grow for.</summary>
+    public const int BaseLines = 720, MostLines = 1080;
+
+    private static float detail = 1f;
+
+    /// <summary>How much larger than their base size the pages and their pictures are drawn (1 to 1.5).</summary>
+    public static float Detail => detail;
+
+    /// <summary>
+    /// Sizes the pages and pictures made from now on for a window <paramref name="screenHeight"/> pixels tall, so
+    /// a page is never drawn with fewer pixels than it covers on the screen.
+    /// </summary>
+    public static void UseWindow(int screenHeight) => detail = DetailFor(screenHeight);
+
+    /// <summary>The scale of the pages for a window height: 1 up to 720 lines, growing with it up to 1080.</summary>
+    public static float DetailFor(int screenHeight) => Math.Clamp(screenHeight / (float)BaseLines, 1f, MostLines / (float)BaseLines);
+
+    /// <summary>Pixels of a page picture at the current detail.</summary>
+    public static (int width, int height) PictureSize => ((int)MathF.Round(PageWidth * detail), (int)MathF.Round(PageHeight * detail));
     /// <summary>Languages with right-page sets of their own: Korean, English, Russian; the base set is Japanese.</summary>
     public const int Korean = 0, English = 1, Russian = 2, Base = 3;
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
-    // Per theme: answer 1 (warm, daylight) and answer 2 (cool, dusk) palettes: wash, ground, accent, figure.
+    // Per theme, in its own palette: answer 1 by day and answer 2 at dusk, each as wash, ground, accent and
+    // figure. Ground and figure keep a clear step of lightness from the wash, so the picture reads on the page.
     private static readonly Color[][] WarmPalettes =
     {
-        new[] { new Color(0.99f, 0.90f, 0.86f), new Color(0.50f, 0.74f, 0.42f), new Color(0.94f, 0.46f, 0.56f), new Color(0.98f, 0.80f, 0.30f) },
-        new[] { new Color(0.86f, 0.92f, 0.80f), new Color(0.30f, 0.56f, 0.34f), new Color(0.80f, 0.52f, 0.30f), new Color(0.98f, 0.86f, 0.46f) },
-        new[] { new Color(0.96f, 0.90f, 0.74f), new Color(0.62f, 0.46f, 0.30f), new Color(0.30f, 0.62f, 0.62f), new Color(0.95f, 0.70f, 0.30f) },
-        new[] { new Color(0.98f, 0.86f, 0.70f), new Color(0.72f, 0.46f, 0.32f), new Color(0.90f, 0.60f, 0.26f), new Color(0.96f, 0.92f, 0.60f) },
-        new[] { new Color(0.99f, 0.92f, 0.82f), new Color(0.86f, 0.80f, 0.72f), new Color(0.92f, 0.70f, 0.30f), new Color(0.98f, 0.58f, 0.52f) },
+        // Rose garden: cream, leaf green, rose pink, a gold sun.
+        new[] { new Color(0.99f, 0.92f, 0.86f), new Color(0.38f, 0.64f, 0.34f), new Color(0.88f, 0.36f, 0.50f), new Color(0.96f, 0.72f, 0.20f) },
+        // Whispering forest by moonlight: silver-blue, deep blue, violet, a silver moon.
+        new[] { new Color(0.62f, 0.66f, 0.86f), new Color(0.22f, 0.24f, 0.48f), new Color(0.50f, 0.34f, 0.70f), new Color(0.96f, 0.96f, 1.00f) },
+        // Rune workshop: warm cream, warm wood, teal, brass.
+        new[] { new Color(0.96f, 0.90f, 0.74f), new Color(0.56f, 0.36f, 0.20f), new Color(0.18f, 0.52f, 0.52f), new Color(0.78f, 0.54f, 0.14f) },
+        // Cracked quarry: pale ochre, terracotta, slate, ochre.
+        new[] { new Color(0.97f, 0.86f, 0.64f), new Color(0.68f, 0.34f, 0.22f), new Color(0.34f, 0.38f, 0.46f), new Color(0.84f, 0.56f, 0.12f) },
+        // Mirror tower at twilight: rose, mauve rose, gold, pearl.
+        new[] { new Color(0.90f, 0.66f, 0.70f), new Color(0.58f, 0.34f, 0.46f), new Color(0.86f, 0.62f, 0.16f), new Color(0.99f, 0.97f, 0.93f) },
     };
     private static readonly Color[][] CoolPalettes =
     {
-        new[] { new Color(0.80f, 0.82f, 0.94f), new Color(0.36f, 0.48f, 0.52f), new Color(0.56f, 0.40f, 0.70f), new Color(0.86f, 0.90f, 0.98f) },
-        new[] { new Color(0.62f, 0.66f, 0.84f), new Color(0.22f, 0.30f, 0.40f), new Color(0.44f, 0.36f, 0.62f), new Color(0.80f, 0.86f, 0.98f) },
-        new[] { new Color(0.74f, 0.80f, 0.86f), new Color(0.34f, 0.36f, 0.44f), new Color(0.36f, 0.52f, 0.74f), new Color(0.76f, 0.90f, 0.96f) },
-        new[] { new Color(0.70f, 0.70f, 0.82f), new Color(0.40f, 0.34f, 0.42f), new Color(0.50f, 0.44f, 0.66f), new Color(0.88f, 0.88f, 0.96f) },
-        new[] { new Color(0.76f, 0.78f, 0.90f), new Color(0.54f, 0.56f, 0.66f), new Color(0.42f, 0.46f, 0.78f), new Color(0.80f, 0.78f, 0.98f) },
+        new[] { new Color(0.88f, 0.72f, 0.78f), new Color(0.20f, 0.38f, 0.28f), new Color(0.66f, 0.22f, 0.38f), new Color(0.99f, 0.95f, 0.86f) },
+        new[] { new Color(0.30f, 0.32f, 0.58f), new Color(0.12f, 0.12f, 0.28f), new Color(0.66f, 0.50f, 0.88f), new Color(0.90f, 0.92f, 0.98f) },
+        new[] { new Color(0.48f, 0.64f, 0.64f), new Color(0.32f, 0.20f, 0.12f), new Color(0.12f, 0.34f, 0.36f), new Color(0.96f, 0.78f, 0.38f) },
+        new[] { new Color(0.80f, 0.58f, 0.46f), new Color(0.28f, 0.30f, 0.36f), new Color(0.56f, 0.26f, 0.18f), new Color(0.98f, 0.90f, 0.62f) },
+        new[] { new Color(0.54f, 0.44f, 0.62f), new Color(0.28f, 0.20f, 0.34f), new Color(0.92f, 0.72f, 0.28f), new Color(0.97f, 0.95f, 0.92f) },
     };
+
+    /// <summary>Wash, ground, accent and figure colours of a theme's picture in one answer's version.</summary>
+    public static IReadOnlyList<Color> Palette(int thema, bool answerB) => (answerB ? CoolPalettes : WarmPalettes)[Math.Clamp(thema, 0, 4)];
+
     // Caption-plate tint of each language's right-page set (Korean, English, Russian, base).
     private static readonly Color[] LanguageTints =
     {
@@ -73,8 +102,9 @@ public static class PageArt
         // Left pages carry no captions, so every language shares one left picture.
         var lang = right ? language : -1;
         var name = $"{(effect ? "Reveal" : "Picture")} {stage} {(right ? "R" : "L")} {(answerB ? "B" : "A")}{(lang >= 0 ? " " + lang : "")}";
-        return Get($"{(effect ? 'e' : 'c')}{stage}{right}{answerB}{(right ? language : 0)}", PageWidth, PageHeight, name,
-            () => ComposePage(stage, right, answerB, lang, effect));
+        var (w, h) = PictureSize;
+        return Get($"{(effect ? 'e' : 'c')}{stage}{right}{answerB}{(right ? language : 0)}@{w}", w, h, name,
+            () => ComposePage(stage, right, answerB, lang, effect, w, h));
     }
 
     // The book holds hundreds of these (every stage, side, answer and language) but shows a few at a time: each
@@ -84,9 +114,16 @@ public static class PageArt
         lock (Gate)
         {
             if (!Cache.TryGetValue(key, out var t))
-                Cache[key] = t = new Texture(width, height, name, () => paint().ToBytes()) { wrapMode = TextureWrapMode.Clamp };
+                Cache[key] = t = new Texture(width, height, name, () => Bytes(paint())) { wrapMode = TextureWrapMode.Clamp };
             return t;
         }
+    }
+
+    private static byte[] Bytes(Layer l)
+    {
+        var bytes = l.ToBytes();
+        l.Return();
+        return bytes;
     }
 
     private static Texture Get(string key, Func<Texture> make)
@@ -107,7 +144,29 @@ public static class PageArt
     private sealed class Layer(int w, int h)
     {
         public readonly int W = w, H = h;
-        public readonly Color[] Px = new Color[w * h];
+        public readonly Color[] Px = Rent(w * h);
+
+        // A picture's layers are large and short-lived: each painting thread keeps its largest and reuses it
+        // (cleared) for the next layer of a picture, instead of leaving megabytes of garbage per picture.
+        [ThreadStatic] private static Color[]? spare;
+
+        private static Color[] Rent(int n)
+        {
+            if (spare is { } s && s.Length == n)
+            {
+                spare = null;
+                Array.Clear(s);
+                return s;
+            }
+            return new Color[n];
+        }
+
+        /// <summary>Gives the layer's texels back for the thread's next layer of the same size; the layer is done with.</summary>
+        public void Return()
+        {
+            if (spare is null || spare.Length < Px.Length) spare = Px;
+            cornerBuffer = null;
+        }
 
         public void Over(int x, int y, Color c)
         {
@@ -118,11 +177,48 @@ public static class PageArt
             d = new Color((c.r * c.a + d.r * d.a * (1f - c.a)) / a, (c.g * c.a + d.g * d.a * (1f - c.a)) / a, (c.b * c.a + d.b * d.a * (1f - c.a)) / a, a);
         }
 
-        public void Shape(Func<float, float, bool> inside, Color c)
+        // Corner tests of the shape being laid, kept for the next shape (pictures are large).
+        private bool[]? cornerBuffer;
+
+        /// <summary>Scales the opacity of every shape laid from now on.</summary>
+        public float Opacity = 1f;
+
+        // Sub-samples per side of a texel on a shape's edge.
+        private const int Edge = 4;
+
+        /// <summary>
+        /// Lays a shape over the layer with smooth edges: each texel is covered by the share of it inside the
+        /// shape. Texels whose four corners agree are taken as wholly in or out; only those on an edge are
+        /// sampled finely, so the cost stays near one test per texel.
+        /// </summary>
+        public void Shape(Func<float, float, bool> inside, Color c) => Shape(inside, (_, _) => c);
+
+        /// <summary>A shape whose colour varies over the picture (taken at each texel's centre).</summary>
+        public void Shape(Func<float, float, bool> inside, Func<float, float, Color> colour)
         {
+            var corners = cornerBuffer ??= new bool[(W + 1) * (H + 1)];
+            for (var y = 0; y <= H; y++)
+                for (var x = 0; x <= W; x++)
+                    corners[y * (W + 1) + x] = inside(x / (float)W, y / (float)H);
             for (var y = 0; y < H; y++)
                 for (var x = 0; x < W; x++)
-                    if (inside((x + 0.5f) / W, (y + 0.5f) / H)) Over(x, y, c);
+                {
+                    var i = y * (W + 1) + x;
+                    bool a = corners[i], b = corners[i + 1], d = corners[i + W + 1], e = corners[i + W + 2];
+                    // A texel with every corner inside still counts its centre, so features finer than a texel show.
+                    if (a == b && a == d && a == e && a == inside((x + 0.5f) / W, (y + 0.5f) / H))
+                    {
+                        if (a) { var whole = colour((x + 0.5f) / W, (y + 0.5f) / H); Over(x, y, whole.WithAlpha(whole.a * Opacity)); }
+                        continue;
+                    }
+                    var hits = 0;
+                    for (var sy = 0; sy < Edge; sy++)
+                        for (var sx = 0; sx < Edge; sx++)
+                            if (inside((x + (sx + 0.5f) / Edge) / W, (y + (sy + 0.5f) / Edge) / H)) hits++;
+                    if (hits == 0) continue;
+                    var c = colour((x + 0.5f) / W, (y + 0.5f) / H);
+                    Over(x, y, c.WithAlpha(c.a * Opacity * hits / (Edge * Edge)));
+                }
         }
 
         public void Stamp(Layer top)
@@ -147,27 +243,26 @@ public static class PageArt
         return dx * dx + dy * dy < r * r;
     }
 
-    // The piece of a theme for stage position p on one side, in one answer's version.
-    private static Layer Piece(int thema, int p, bool right, bool answerB)
+    // The piece of a theme for stage position p of the left page's painting, in one answer's version.
+    private static void Piece(Layer l, int thema, int p, bool answerB)
     {
         var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
-        var l = new Layer(PageWidth, PageHeight);
-        var seed = thema * 8 + (right ? 4 : 0);
+        var seed = thema * 8;
         var shift = (Hash(seed, p) - 0.5f) * 0.2f;
         switch (p)
         {
             case 0:
-                // Rolling ground: a hill line, higher on the right page's side of the spread.
-                l.Shape((u, v) => v < 0.28f + 0.06f * MathF.Sin(u * 5f + thema + (right ? 2f : 0f)), pal[1]);
+                // Rolling ground: a far hill line and a nearer, darker one.
+                l.Shape((u, v) => v < 0.28f + 0.06f * MathF.Sin(u * 5f + thema), pal[1]);
                 l.Shape((u, v) => v < 0.16f + 0.04f * MathF.Sin(u * 9f + thema * 2f), Mul(pal[1], 0.8f));
                 break;
             case 1:
                 // A tree (answer 1) or a thorn tower (answer 2).
-                var x = 0.28f + shift + (right ? 0.4f : 0f);
+                var x = 0.28f + shift;
                 if (!answerB)
                 {
-                    l.Shape((u, v) => MathF.Abs(u - x) < 0.025f && v < 0.5f && v > 0.2f, new Color(0.45f, 0.30f, 0.18f));
-                    l.Shape((u, v) => Disc(u, v, x, 0.52f, 0.12f) || Disc(u, v, x - 0.07f, 0.46f, 0.08f) || Disc(u, v, x + 0.07f, 0.46f, 0.08f), Mul(pal[1], 1.15f));
+                    l.Shape((u, v) => MathF.Abs(u - x) < 0.025f && v < 0.5f && v > 0.2f, new Color(0.40f, 0.26f, 0.16f));
+                    l.Shape((u, v) => Disc(u, v, x, 0.52f, 0.12f) || Disc(u, v, x - 0.07f, 0.46f, 0.08f) || Disc(u, v, x + 0.07f, 0.46f, 0.08f), Mul(pal[1], 1.2f));
                 }
                 else
                 {
@@ -176,76 +271,148 @@ public static class PageArt
                 }
                 break;
             case 2:
-                // A house with a pointed roof; warm windows by day, lit windows at dusk.
-                var hx = 0.6f + shift - (right ? 0.35f : 0f);
-                l.Shape((u, v) => MathF.Abs(u - hx) < 0.11f && v > 0.22f && v < 0.36f, Mul(pal[0], 0.92f));
-                l.Shape((u, v) => v >= 0.36f && v < 0.47f && MathF.Abs(u - hx) < 0.14f * (0.47f - v) / 0.11f, pal[2]);
-                l.Shape((u, v) => MathF.Abs(u - hx) < 0.03f && v > 0.25f && v < 0.31f, answerB ? Gold : new Color(0.40f, 0.26f, 0.20f));
+                // A house with a pointed roof; a dark door by day, a lit window at dusk.
+                var hx = 0.6f + shift;
+                House(l, hx, 0.22f, 1f, pal, answerB);
                 break;
             default:
                 // The sky's light: a sun with rays, or a crescent moon with stars.
-                var sx = right ? 0.72f : 0.3f;
+                Light(l, 0.3f, 0.8f, 1f, pal, answerB, seed, 0.62f, 0.92f);
+                break;
+        }
+    }
+
+    // The right page carries the story's text and the stage buttons, so its picture never repeats the facing
+    // painting behind them: it is an illumination of the margins, growing one motif per stage: a ground ribbon
+    // along the foot, the tree or tower and the house in the lower corners, the sun or moon in the top corner.
+    private static void MarginPiece(Layer l, int thema, int p, bool answerB)
+    {
+        var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
+        switch (p)
+        {
+            case 0:
+                // Low enough to leave the chapter's name above it on paper.
+                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.054f + 0.006f * MathF.Sin(u * 14f + thema), pal[1]);
+                l.Shape((u, v) => u > 0.06f && u < 0.94f && v > 0.035f && v < 0.043f + 0.004f * MathF.Sin(u * 23f + thema * 2f), Mul(pal[1], 0.75f));
+                break;
+            case 1:
+                const float x = 0.11f;
                 if (!answerB)
                 {
-                    l.Shape((u, v) => Disc(u, v, sx, 0.8f, 0.09f), pal[3]);
-                    l.Shape((u, v) => !Disc(u, v, sx, 0.8f, 0.12f) && Disc(u, v, sx, 0.8f, 0.16f)
-                        && MathF.Abs(MathF.Sin(MathF.Atan2(v - 0.8f, u - sx) * 6f)) > 0.8f, Mul(pal[3], 0.95f));
+                    l.Shape((u, v) => MathF.Abs(u - x) < 0.008f && v > 0.05f && v < 0.11f, new Color(0.40f, 0.26f, 0.16f));
+                    l.Shape((u, v) => Disc(u, v, x, 0.12f, 0.035f) || Disc(u, v, x - 0.022f, 0.105f, 0.024f) || Disc(u, v, x + 0.022f, 0.105f, 0.024f), Mul(pal[1], 1.2f));
                 }
                 else
                 {
-                    l.Shape((u, v) => Disc(u, v, sx, 0.8f, 0.09f) && !Disc(u, v, sx + 0.04f, 0.82f, 0.08f), pal[3]);
-                    for (var s = 0; s < 5; s++)
-                    {
-                        float cx = Hash(seed + s, 7) * 0.9f + 0.05f, cy = 0.62f + Hash(seed, s + 11) * 0.3f;
-                        l.Shape((u, v) => Disc(u, v, cx, cy, 0.012f), pal[3]);
-                    }
+                    l.Shape((u, v) => v > 0.05f && v < 0.16f && MathF.Abs(u - x) < 0.022f * (0.18f - v) / 0.13f + 0.005f, Mul(pal[1], 0.7f));
+                    l.Shape((u, v) => v > 0.06f && v < 0.15f && MathF.Abs(MathF.Sin((v - 0.05f) * 110f) * 0.015f - (u - x)) < 0.004f, pal[2]);
                 }
                 break;
+            case 2:
+                House(l, 0.885f, 0.05f, 0.33f, pal, answerB);
+                break;
+            default:
+                Light(l, 0.88f, 0.935f, 0.35f, pal, answerB, thema * 8 + 4, 0.9f, 0.97f);
+                break;
         }
-        return l;
     }
 
-    // The right page carries the story's text: its pieces are printed lighter so the words stay readable.
-    private static void Fade(Layer l, float alpha)
+    // A house standing on (x, foot), scaled by k from the painting's size.
+    private static void House(Layer l, float x, float foot, float k, Color[] pal, bool answerB)
     {
-        for (var i = 0; i < l.Px.Length; i++) l.Px[i] = l.Px[i].WithAlpha(l.Px[i].a * alpha);
+        l.Shape((u, v) => MathF.Abs(u - x) < 0.11f * k && v > foot && v < foot + 0.14f * k, Color.Lerp(pal[1], pal[0], 0.55f));
+        l.Shape((u, v) => v >= foot + 0.14f * k && v < foot + 0.25f * k && MathF.Abs(u - x) < 0.14f * k * (foot + 0.25f * k - v) / (0.11f * k), pal[2]);
+        l.Shape((u, v) => MathF.Abs(u - x) < 0.03f * k && v > foot + 0.03f * k && v < foot + 0.09f * k, answerB ? Gold : new Color(0.36f, 0.22f, 0.16f));
+    }
+
+    // A sun with rays (answer 1) or a crescent moon with stars between the heights low and high (answer 2).
+    private static void Light(Layer l, float sx, float sy, float k, Color[] pal, bool answerB, int seed, float low, float high)
+    {
+        if (!answerB)
+        {
+            l.Shape((u, v) => Disc(u, v, sx, sy, 0.09f * k), pal[3]);
+            l.Shape((u, v) => !Disc(u, v, sx, sy, 0.12f * k) && Disc(u, v, sx, sy, 0.16f * k)
+                && MathF.Abs(MathF.Sin(MathF.Atan2(v - sy, u - sx) * 6f)) > 0.8f, Mul(pal[3], 0.95f));
+            return;
+        }
+        l.Shape((u, v) => Disc(u, v, sx, sy, 0.09f * k) && !Disc(u, v, sx + 0.04f * k, sy + 0.02f * k, 0.08f * k), pal[3]);
+        var near = k < 1f;
+        for (var s = 0; s < 5; s++)
+        {
+            // Near the corner's moon, the stars keep to the corner too.
+            float cx = near ? 0.80f + Hash(seed + s, 7) * 0.15f : Hash(seed + s, 7) * 0.9f + 0.05f;
+            float cy = low + Hash(seed, s + 11) * (high - low);
+            l.Shape((u, v) => Disc(u, v, cx, cy, 0.012f * MathF.Max(k, 0.6f)), pal[3]);
+        }
     }
 
     private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
 
-    private static Layer ComposePage(int stage, bool right, bool answerB, int language, bool effect)
+    // Where a layer is covered, grown by r texels each way (a square reach, taken along rows then columns).
+    private static bool[] Grown(Layer l, int r)
+    {
+        int w = l.W, h = l.H;
+        var rows = new bool[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            var last = int.MinValue / 2;
+            for (var x = 0; x < w + r; x++)
+            {
+                if (x < w && l.Px[y * w + x].a > 0.02f) last = x;
+                var at = x - r;
+                if (at >= 0 && at < w) rows[y * w + at] = x - last <= 2 * r;
+            }
+        }
+        var all = new bool[w * h];
+        for (var x = 0; x < w; x++)
+        {
+            var last = int.MinValue / 2;
+            for (var y = 0; y < h + r; y++)
+            {
+                if (y < h && rows[y * w + x]) last = y;
+                var at = y - r;
+                if (at >= 0 && at < h) all[at * w + x] = y - last <= 2 * r;
+            }
+        }
+        return all;
+    }
+
+    private static Layer ComposePage(int stage, bool right, bool answerB, int language, bool effect, int w, int h)
     {
         var thema = Math.Clamp(stage, 0, 19) / 4;
         var newest = stage % 4;
         var pal = answerB ? CoolPalettes[thema] : WarmPalettes[thema];
-        var page = new Layer(PageWidth, PageHeight);
-        // The wash is an oval vignette so the printed frame and the page's text keep their paper around them.
-        page.Shape((u, v) =>
+        var page = new Layer(w, h);
+        void Draw(Layer l, int p)
         {
-            float dx = (u - 0.5f) / 0.46f, dy = (v - 0.5f) / 0.47f;
-            return dx * dx + dy * dy < 1f;
-        }, pal[0].WithAlpha(0.85f));
+            if (right) MarginPiece(l, thema, p, answerB);
+            else Piece(l, thema, p, answerB);
+        }
+        // The painting's wash is an oval vignette, deepening towards the top as a sky does, so the printed frame
+        // keeps its paper around it; the right page keeps plain paper under its text.
+        if (!right)
+            page.Shape((u, v) =>
+            {
+                float dx = (u - 0.5f) / 0.46f, dy = (v - 0.5f) / 0.47f;
+                return dx * dx + dy * dy < 1f;
+            }, (_, v) => Color.Lerp(pal[0], Mul(pal[0], 0.8f), Math.Clamp((v - 0.3f) / 0.7f, 0f, 1f)));
+        // The right page's motifs are printed a little lighter than the painting, as a margin's are.
+        page.Opacity = right ? 0.85f : 1f;
         for (var p = 0; p <= newest; p++)
         {
-            var piece = Piece(thema, p, right, answerB);
             if (effect && p == newest)
             {
-                // The newest piece glows: a gold halo, one texel wider than the piece all round.
-                var halo = new Layer(PageWidth, PageHeight);
-                for (var y = 0; y < PageHeight; y++)
-                    for (var x = 0; x < PageWidth; x++)
-                        for (var d = 0; d < 9; d++)
-                        {
-                            int xx = x + d % 3 - 1, yy = y + d / 3 - 1;
-                            if (xx < 0 || yy < 0 || xx >= PageWidth || yy >= PageHeight || piece.Px[yy * PageWidth + xx].a <= 0f) continue;
-                            halo.Px[y * PageWidth + x] = Gold.WithAlpha(0.9f);
-                            break;
-                        }
-                page.Stamp(halo);
+                // The newest piece glows: a gold halo a little wider than the piece all round.
+                var piece = new Layer(w, h);
+                Draw(piece, p);
+                var grown = Grown(piece, Math.Max(1, (int)MathF.Round(w / 128f)));
+                piece.Return();
+                for (var i = 0; i < grown.Length; i++)
+                    if (grown[i]) page.Over(i % w, i / w, Gold.WithAlpha(0.9f));
             }
-            if (right) Fade(piece, 0.55f);
-            page.Stamp(piece);
+            Draw(page, p);
         }
+        page.Opacity = 1f;
         if (language >= 0)
         {
             // Caption plates under the four stage buttons, in the tint of the set's language.

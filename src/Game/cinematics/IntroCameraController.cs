@@ -71,6 +71,12 @@ public class IntroCameraController : Behaviour, IInputScope
         targetPos = originPos;
         inst = this;
         var gm = GameManager.Instance;
+        // A run that began in a stage meets the book on a return: it opens at the chapter, with no intro to wait for.
+        if (gm != null && gm.isIntro && !gm.startApp)
+        {
+            intro = false;
+            gm.isIntro = false;
+        }
         if (gm != null && gm.isIntro)
         {
             StartCoroutine(Intro());

@@ -67,7 +67,9 @@ public class IntroUIManager : Behaviour, IResetQuestion
         gameLangObj?.SetActive(false);
         gameSetObj?.SetActive(false);
         var gm = GameManager.Instance!;
-        if (!gm.startApp)
+        // Straight to the book on a return from a stage played after the first-run screens; a run that started
+        // in a stage (from the command line) meets them here, on the book's first visit, as a start in the book does.
+        if (!gm.startApp && gm.isCheckedLan)
         {
             bookObject?.SetActive(true);
             LoadLocalized();

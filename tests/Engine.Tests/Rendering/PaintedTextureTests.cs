@@ -41,4 +41,29 @@ public class PaintedTextureTests
         var e = Assert.Throws<InvalidOperationException>(() => t.pixels);
         Assert.Contains("Short", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AnUneditedPaintedTextureLetsGoOfItsPixelsAndPaintsThemAgainAlike()
+    {
+        var calls = 0;
+        var t = new Texture(3, 2, "Lazy", () => { calls++; return Red(3, 2); });
+        Assert.False(t.ReleasePixels());
+        _ = t.pixels;
+        Assert.True(t.ReleasePixels());
+        Assert.False(t.IsPainted);
+        Assert.Equal(Color.red, t.GetPixel(2, 1));
+        Assert.Equal((2, 1), (calls, t.Version));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEditedOrPlainTextureKeepsItsPixels(bool painted)
+    {
+        var t = painted ? new Texture(3, 2, "Lazy", () => Red(3, 2)) : new Texture(3, 2, true, "Plain");
+        t.SetPixel(0, 0, Color.blue);
+        t.Apply();
+        Assert.False(t.ReleasePixels());
+        Assert.Equal(Color.blue, t.GetPixel(0, 0));
+    }
 }

@@ -35,7 +35,7 @@ internal static class BookProgressPages
     // A canvas drawing into its own picture, filmed by a camera that sees nothing else; returns the canvas.
     private static Transform PictureCanvas(World world, Transform root, string name, Vector2 pixels, int slot, Vector2 worldSize, out RenderTexture rt)
     {
-        rt = new RenderTexture((int)pixels.X, (int)pixels.Y, 24, name);
+        rt = PageTarget(pixels, name);
         var holder = new GameObject(world, name);
         holder.transform.SetParent(root, false);
         holder.transform.position = new Vector3(slot * 20f, -200f, 0f);

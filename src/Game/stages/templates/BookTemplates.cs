@@ -93,6 +93,8 @@ public static class BookTemplates
 
     private static GameObject BuildBook(World world)
     {
+        // Pages and their pictures get as many pixels as the window shows them with.
+        PageArt.UseWindow(world.Application.screenHeight);
         var root = new GameObject(world, "Book Controller");
         var demo = root.AddComponent<Demo02>();
 
@@ -234,7 +236,7 @@ public static class BookTemplates
     // Gives a view its camera and canvas drawing into one picture, and returns the page material showing it.
     private static Material ViewPicture(World world, PageView view, int slot)
     {
-        var rt = new RenderTexture((int)PageViewPixels.X, (int)PageViewPixels.Y, 24, view.gameObject.name);
+        var rt = PageTarget(PageViewPixels, view.gameObject.name);
         view.transform.position = new Vector3(slot * 20f, -200f, 0f);
         var (cam, canvas) = TexturePage(world, view.transform, "Page", rt, PageViewPixels, BookPageSize.Y);
         view.pageViewCamera = cam;
@@ -243,6 +245,10 @@ public static class BookTemplates
         Frame(world, canvas.transform);
         return PageMaterial(view.gameObject.name + " Page", rt);
     }
+
+    // A page's picture at the window's detail; its canvas keeps laying out in the base pixels and scales up.
+    internal static RenderTexture PageTarget(Vector2 pixels, string name) =>
+        new((int)MathF.Round(pixels.X * PageArt.Detail), (int)MathF.Round(pixels.Y * PageArt.Detail), 24, name);
 
     // A camera on the page-view layer and a canvas, both drawing into rt, under holder ("<what> Camera" and
     // "<what> Canvas"); the camera sees worldHeight units of the holder's plane, on paper.
