@@ -59,4 +59,7 @@ public sealed class AppOptions
 
     /// <summary>Whether the played run had seen the opening movie when the stage began.</summary>
     public bool? HintMovieSeen { get; set; }
+
+    /// <summary>The steps that made the searched board, when the parent knows them.</summary>
+    public IReadOnlyList<Game.stages.StageMove>? HintMoves { get; set; }
 }

@@ -67,6 +67,10 @@ public static class CommandLine
                     o.HintCleared = HintSearchRequest.ParseCleared(Value())
                         ?? throw new CommandLineException($"{a} takes {HintSearchRequest.StageCount} digits, each 0 or 1.");
                     break;
+                case HintSearchRequest.MovesOption:
+                    o.HintMoves = HintSearchRequest.ParseMoves(Value())
+                        ?? throw new CommandLineException($"{a} takes - or up to {HintSearchRequest.MaxMoves} digits, each 0 to 3.");
+                    break;
                 case HintSearchRequest.MovieSeenOption:
                     o.HintMovieSeen = Value() switch
                     {
@@ -108,7 +112,8 @@ public static class CommandLine
     // writes outside that folder.
     private static void CheckHintSearch(AppOptions o)
     {
-        var hintOptions = o.HintDepth is not null || o.HintSeconds is not null || o.HintCleared is not null || o.HintMovieSeen is not null;
+        var hintOptions = o.HintDepth is not null || o.HintSeconds is not null || o.HintCleared is not null || o.HintMovieSeen is not null
+            || o.HintMoves is not null;
         if (o.HintFolder is null)
         {
             if (hintOptions) throw new CommandLineException($"The --hint-… options go with {HintSearchRequest.SearchOption}.");

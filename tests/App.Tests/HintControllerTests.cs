@@ -54,9 +54,10 @@ public class HintControllerTests
     {
         const string scene = "Puzzle5";
         var recorded = StageLoader.LoadFile(Path.Combine(Engine.Storage.ResourceStore.FindAssetsRoot()!, StageLoader.StagesFolder, scene + ".json")).Solution;
-        var played = recorded.Take(recorded.Count - 3).ToList();
+        // Off the recorded way, so the hint is searched for.
+        var played = PlayedRun.OffTheWay(scene, recorded.Count - 3);
         using var data = new HintDataFolder();
-        var expected = PlayedRun.Play(scene, data.Path, played).Search(data.Path, 3);
+        var expected = PlayedRun.Play(scene, data.Path, played).Search(data.Path, 6);
         Assert.True(expected.Found);
 
         HintLaunch.Configured = GameExecutable();
@@ -65,6 +66,7 @@ public class HintControllerTests
             using var host = PlayedRun.Start(scene, data.Path);
             foreach (var move in played) PlayedRun.Take(host, move);
             var hints = Hints(host);
+            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
             var her = PlayedRun.Her()!;
             var cell = her.transform.position;
             var frame = host.Frame;
@@ -86,7 +88,7 @@ public class HintControllerTests
             PlayedRun.Take(host, expected.Move.Value);
             Assert.False(arrow.gameObject.activeSelf);
             Assert.Null(hints.ShownMove);
-            Assert.True(hints.Solvable[played.Count]);
+            Assert.True(hints.Solvable[played.Length]);
         }
         finally
         {
@@ -131,8 +133,11 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
+            var off = PlayedRun.OffTheWay("Puzzle5", 0);
             using var host = PlayedRun.Start("Puzzle5", data.Path);
+            foreach (var move in off) PlayedRun.Take(host, move);
             var hints = Hints(host);
+            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
             PlayedRun.Press(host, KeyCode.H);
             Assert.True(hints.IsSearching);
             var search = hints.Search!;
@@ -158,8 +163,11 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
+            var off = PlayedRun.OffTheWay("Puzzle11", 0);
             using var host = PlayedRun.Start("Puzzle11", data.Path);
+            foreach (var move in off) PlayedRun.Take(host, move);
             var hints = Hints(host);
+            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
             var menu = host.World.FindObjectOfType<Game.screens.MenuUIController>()!;
             menu.MenuOn();
             host.Step(20);
@@ -170,6 +178,42 @@ public class HintControllerTests
             host.World.Scenes.LoadImmediately("BookScene");
             host.Step(2);
             Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(search.Folder), TimeSpan.FromSeconds(10)), "the search folder stayed");
+        }
+        finally
+        {
+            HintLaunch.Configured = null;
+        }
+    }
+
+    /// <summary>A child that answers as a search out of time does, whatever it is asked.</summary>
+    private static HintLaunch OutOfTimeChild() => new("/bin/sh", new[] { "-c", "echo 'hint late'", "sh" });
+
+    [Fact]
+    public void ASearchOutOfTimeSaysItCouldNotDecideNeverNoSolutionAndThinksOnWhenAsked()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var data = new HintDataFolder();
+        var off = PlayedRun.OffTheWay("Puzzle5", 2);
+        HintLaunch.Configured = OutOfTimeChild();
+        try
+        {
+            using var host = PlayedRun.Start("Puzzle5", data.Path);
+            foreach (var move in off) PlayedRun.Take(host, move);
+            var hints = Hints(host);
+            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
+            PlayedRun.Press(host, KeyCode.H);
+            Assert.True(hints.IsSearching);
+            AwaitAnswer(host, hints);
+            Assert.Equal(HintController.KeepThinkingKey, hints.StatusKey);
+            Assert.NotEqual(HintController.NoneKey, hints.StatusKey);
+            Assert.Null(hints.ShownMove);
+            // Undecided is no verdict: nothing is learnt about the turn, and no way back is offered.
+            Assert.False(hints.Solvable.ContainsKey(off.Length));
+            Assert.Equal(-1, hints.OfferedTurn);
+            hints.statusPanel!.GetComponent<Engine.UI.Button>()!.Press();
+            Assert.True(hints.IsSearching);
+            AwaitAnswer(host, hints);
+            Assert.Equal(HintController.KeepThinkingKey, hints.StatusKey);
         }
         finally
         {

@@ -10,7 +10,8 @@ using Game.stages;
 namespace Bench;
 
 /// <summary>
-/// The frame loop while a hint search runs: a stage stepped at the game's 30 frames per second, each frame's work
+/// The hint: first the time from request to arrow over a fixed set of positions (see <see cref="HintAnswerBench"/>),
+/// then the frame loop while a search runs: a stage stepped at the game's 30 frames per second, each frame's work
 /// timed, first with no search and then from the H press until the child's answer has been picked up, side by
 /// side in one run. <c>dotnet run -c Release --project tools/Bench -- --hint</c>.
 /// </summary>
@@ -27,6 +28,10 @@ internal static class HintBench
         try
         {
             HintLaunch.Configured = GameExecutable();
+            var answers = HintAnswerBench.Report(data);
+            Console.WriteLine();
+            // Five moves off the recorded way: the hint has to search.
+            var off = HintPositions.For(Scene, 1005)[^1];
             using var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
             var world = host.World;
             world.MakeCurrent();
@@ -36,6 +41,8 @@ internal static class HintBench
             host.Step();
             if (!host.StepUntil(() => Her() is { gameOver: false, isActiveInput: false }, 2000)) return Fail("her input never opened");
             var hints = world.FindObjectOfType<HintController>()!;
+            foreach (var move in off.Moves) HintAnswerBench.Take(host, move);
+            hints.WaitForKnown(TimeSpan.FromSeconds(30));
 
             var quiet = Paced(host, QuietFrames, () => true);
             var pressFrame = Press(host);
@@ -50,17 +57,17 @@ internal static class HintBench
             StageMoves.Request(Her()!, shown.Value);
             Paced(host, 60, () => true);
             var again = Press(host);
-            if (!hints.IsSearching) return Fail("the second H started no search");
+            var searchedAgain = hints.IsSearching;
             Paced(host, 30 * 120, () => hints.IsSearching);
 
-            Console.WriteLine($"hint search on {Scene} from the start, depth {hints.depth}, in a child process; frames paced at 30 per second, work per frame");
+            Console.WriteLine($"hint search on {Scene} {off.Off} moves off its recorded way ({string.Join(' ', off.Moves)}), depth {hints.depth}, in a child process; frames paced at 30 per second, work per frame");
             Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
             Row("no search", quiet);
             Row("search running", busy);
             Row("after the answer", after);
-            Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again {again.TotalMilliseconds:0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again after the hinted step {again.TotalMilliseconds:0.00} ms ({(searchedAgain ? "searched" : "answered from the recorded way in that frame")})"));
             Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): arrow towards {shown}"));
-            return true;
+            return answers;
         }
         finally
         {

@@ -9,7 +9,8 @@ namespace Solver;
 /// <summary>
 /// Finds a stage's shortest solution: <c>dotnet run -c Release --project tools/Solver -- STAGE [--depth N]</c>, where
 /// STAGE is a stage file or a scene name under assets/Stages. Also reports whether moves that only walk towards
-/// the goal can clear it.
+/// the goal can clear it. <c>--all</c> solves the twenty book stages, side by side, and checks each recorded
+/// solution is as short.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,7 @@ public static class Program
         var depth = 30;
         string? stage = null;
         string? play = null;
+        if (args is ["--all"]) return All();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--depth" && i + 1 < args.Length && int.TryParse(args[i + 1], out depth)) i++;
@@ -50,6 +52,27 @@ public static class Program
                 + $" ({walk.Time.TotalSeconds:0.0} s)");
         }
         return result.Solution is null ? 1 : 0;
+    }
+
+    // The book's stages, each searched on all cores while the others are: a stage's first depths keep few busy.
+    private static int All()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var scenes = Enumerable.Range(0, 20).Select(static p => "Puzzle" + p.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var lines = new string[scenes.Length];
+        var ok = true;
+        Parallel.For(0, scenes.Length, i =>
+        {
+            var stage = ShippedStage.Load(scenes[i]) ?? throw new InvalidOperationException($"{scenes[i]}: no stage file");
+            var result = StageSearch.Shortest(stage.Replay, Math.Max(stage.Solution.Count, 1));
+            var n = result.Solution?.Count ?? -1;
+            if (n != stage.Solution.Count) ok = false;
+            lines[i] = $"{scenes[i],-9} shortest {n,3} (recorded {stage.Solution.Count,3}), {result.States,6} states, {result.Replays,7} replays, {result.Time.TotalSeconds,6:0.0} s";
+        });
+        foreach (var l in lines) Console.WriteLine(l);
+        Console.WriteLine($"all {scenes.Length} stages in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores, {GC.CollectionCount(0)} collections"
+            + (System.Runtime.GCSettings.IsServerGC ? " (server GC)" : "") + (ok ? "" : "; SOME RECORDED SOLUTION IS NOT A SHORTEST ONE"));
+        return ok ? 0 : 1;
     }
 
     // Replays a given sequence ("+x +z ...") and prints how each prefix ends: for checking a stage by hand.

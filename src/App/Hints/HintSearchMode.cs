@@ -21,6 +21,7 @@ public static class HintSearchMode
             Seed = options.Seed ?? 1,
             Depth = options.HintDepth!.Value,
             Seconds = options.HintSeconds!.Value,
+            Moves = options.HintMoves,
         };
         return HintChild.Run(request, options.HintFolder!, Console.Error) switch
         {

@@ -7,12 +7,15 @@ namespace Engine.Online;
 /// Background writes that never hold up a frame: one write runs at a time, off the main thread, in the order
 /// asked; a newer write for a key that is still waiting replaces the older one (keeping its place), so the
 /// last write for a key is always the one that lands last. Callers never need to await anything.
-/// Every queue is cancelled when a host starts (static-state reset), so a world never sees the last one's writes.
+/// Every queue of a thread is cancelled when a host starts on it (static-state reset), so a world never sees the last one's writes.
 /// </summary>
 public sealed class UploadQueue : IDisposable
 {
     private static readonly object RegistryGate = new();
-    private static readonly List<WeakReference<UploadQueue>> Live = new();
+    // The queues made on this thread: a host started on another thread (a search's) leaves them running.
+    [ThreadStatic] private static List<WeakReference<UploadQueue>>? live;
+
+    private static List<WeakReference<UploadQueue>> Live => live ??= new();
 
     private readonly object gate = new();
     private readonly LinkedList<Item> waiting = new();

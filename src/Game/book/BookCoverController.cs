@@ -12,7 +12,7 @@ namespace Game.book;
 public class BookCoverController : Behaviour
 {
     /// <summary>The book scene's cover.</summary>
-    public static BookCoverController? inst;
+    [ThreadStatic] public static BookCoverController? inst;
 
     static BookCoverController()
     {

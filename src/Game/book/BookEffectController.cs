@@ -15,7 +15,7 @@ public class BookEffectController : Behaviour
     /// <summary>Not used by the operations.</summary>
     public GameObject? bookObj;
     /// <summary>The book scene's page effects.</summary>
-    public static BookEffectController? inst;
+    [ThreadStatic] public static BookEffectController? inst;
 
     static BookEffectController()
     {

@@ -15,8 +15,8 @@ public static class BookMaterials
     /// <summary>Shader name of the cover material (drawn by <see cref="CoverPictureDrawer"/>).</summary>
     public const string CoverShader = "BookCover";
 
-    private static Material[]? left, right;
-    private static Material? cover, setting;
+    [ThreadStatic] private static Material[]? left, right;
+    [ThreadStatic] private static Material? cover, setting;
 
     static BookMaterials()
     {

@@ -14,7 +14,7 @@ namespace Game.book;
 public class BookSceneManager : Behaviour, IInputScope
 {
     /// <summary>The current book scene's manager.</summary>
-    public static BookSceneManager? inst;
+    [ThreadStatic] public static BookSceneManager? inst;
 
     static BookSceneManager()
     {

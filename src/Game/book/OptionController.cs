@@ -22,7 +22,7 @@ namespace Game.book;
 public class OptionController : Behaviour, IInputScope
 {
     /// <summary>The book scene's options.</summary>
-    public static OptionController? inst;
+    [ThreadStatic] public static OptionController? inst;
 
     static OptionController()
     {

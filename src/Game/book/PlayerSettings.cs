@@ -27,7 +27,10 @@ public static class PlayerSettings
     static PlayerSettings() => StaticState.Register(Reset);
 
     /// <summary>Text size in percent of every label's own size.</summary>
-    public static int textSize { get; private set; } = DefaultTextSize;
+    public static int textSize { get => textSizeSet != 0 ? textSizeSet : DefaultTextSize; private set => textSizeSet = value; }
+
+    // Per thread, as every singleton: 0 until a size is set, which reads as the default.
+    [ThreadStatic] private static int textSizeSet;
 
     /// <summary>Whether the camera's glides and the book's page turns are shortened.</summary>
     public static bool reducedMotion

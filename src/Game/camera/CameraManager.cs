@@ -45,7 +45,7 @@ public class CameraManager : Behaviour
     /// <summary>Stage backdrop (stage data; not read).</summary>
     public GameObject? background;
     /// <summary>The scene's camera controller; set once the opening glide has passed its first wait.</summary>
-    public static CameraManager? instance;
+    [ThreadStatic] public static CameraManager? instance;
     /// <summary>Camera position recorded at the start of a shake.</summary>
     public Vector3 localPosition;
     /// <summary>The controller's position on its first frame.</summary>

@@ -18,7 +18,7 @@ public class MovingCameraManager : Behaviour, IInputScope
     public const float WeightPerDegree = 0.75f;
 
     /// <summary>The scene's follow camera controller.</summary>
-    public static MovingCameraManager? inst;
+    [ThreadStatic] public static MovingCameraManager? inst;
     /// <summary>The princess's transform, set every frame.</summary>
     public Transform? playerTrans;
     /// <summary>Stage data; not read.</summary>

@@ -35,7 +35,7 @@ public class IntroCameraController : Behaviour, IInputScope
     public void Act(in InputPress press) => confirmFrame = press.Frame;
 
     /// <summary>The current book camera.</summary>
-    public static IntroCameraController? inst;
+    [ThreadStatic] public static IntroCameraController? inst;
 
     static IntroCameraController()
     {

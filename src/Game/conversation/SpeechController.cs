@@ -43,7 +43,7 @@ public class SpeechController : Behaviour, ITutorialSpeech
     public const float FadeSeconds = 1f;
 
     /// <summary>The scene's bubble controller.</summary>
-    public static SpeechController? inst;
+    [ThreadStatic] public static SpeechController? inst;
 
     static SpeechController()
     {

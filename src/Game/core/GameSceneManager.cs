@@ -9,7 +9,7 @@ namespace Game.core;
 public class GameSceneManager : Behaviour
 {
     /// <summary>The current stage's manager.</summary>
-    public static GameSceneManager? inst;
+    [ThreadStatic] public static GameSceneManager? inst;
 
     static GameSceneManager()
     {

@@ -34,8 +34,11 @@ public static class GameServices
     /// <summary>Shakes the stage camera.</summary>
     public static Action ShakeCamera { get; set; } = static () => { };
 
-    /// <summary>The step requested in world frame n has started a turn (the stage's history marks it).</summary>
-    public static Action<int> TurnStarted { get; set; } = static _ => { };
+    /// <summary>
+    /// The step requested in world frame n has started a turn (the stage's history marks it); the second number
+    /// is the step's direction, in the order of the stage's moves.
+    /// </summary>
+    public static Action<int, int> TurnStarted { get; set; } = static (_, _) => { };
 
     /// <summary>The undo and redo of the stage being played.</summary>
     public static Func<IRewind?> Rewind { get; set; } = static () => null;

@@ -6,11 +6,11 @@ namespace Game.core;
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
     /// <summary>Set when the application quits; from then on nothing is looked up or created.</summary>
-    public static bool bShutdown;
+    [ThreadStatic] public static bool bShutdown;
     /// <summary>The registered instance, or null.</summary>
-    public static T? _instance;
+    [ThreadStatic] public static T? _instance;
     // The world whose quit this type listens to; the instance's own quit handler misses a quit without one.
-    private static World? watchedWorld;
+    [ThreadStatic] private static World? watchedWorld;
 
     static MonoSingleton()
     {

@@ -11,7 +11,10 @@ public static class ReducedMotion
     static ReducedMotion() => StaticState.Register(static () => On = false);
 
     /// <summary>Whether the camera's glides and the book's page turns are shortened.</summary>
-    public static bool On { get; set; }
+    public static bool On { get => on; set => on = value; }
+
+    // Per thread, as every singleton: a search's world on another thread has its own.
+    [ThreadStatic] private static bool on;
 
     /// <summary>A glide or turn of <paramref name="seconds"/> as the motion setting plays it.</summary>
     public static float Of(float seconds) => On ? seconds * Factor : seconds;

@@ -7,11 +7,11 @@ namespace Game.core;
 public static class SceneChanger
 {
     /// <summary>The scene load in progress.</summary>
-    public static SceneLoad? sceneOper;
+    [ThreadStatic] public static SceneLoad? sceneOper;
     /// <summary>The last scene change was made by a stage clear.</summary>
-    public static bool isClear;
+    [ThreadStatic] public static bool isClear;
     /// <summary>Puzzle number of the last cleared stage.</summary>
-    public static int lastestClearStage;
+    [ThreadStatic] public static int lastestClearStage;
 
     /// <summary>
     /// Asks the host ahead for what a scene's first frame draws into (set by the scene templates that know it),

@@ -11,7 +11,10 @@ namespace Game.core;
 public static class StageOpening
 {
     /// <summary>The next stage opens with the short glide.</summary>
-    public static bool quick { get; set; }
+    public static bool quick { get => quickNext; set => quickNext = value; }
+
+    // Per thread, as every singleton: a search's world on another thread opens its own way.
+    [ThreadStatic] private static bool quickNext;
 
     static StageOpening() => StaticState.Register(static () => quick = false);
 

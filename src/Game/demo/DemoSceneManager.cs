@@ -28,7 +28,7 @@ public class DemoSceneManager : Behaviour
     }
 
     /// <summary>The current instance.</summary>
-    public static DemoSceneManager? inst;
+    [ThreadStatic] public static DemoSceneManager? inst;
 
     static DemoSceneManager()
     {

@@ -14,10 +14,14 @@ using Game.stages.models;
 namespace Game.hints;
 
 /// <summary>
-/// The stage's hints. The hint button and H start a search from the current position in a child process (see
-/// <see cref="HintProcess"/>); meanwhile a small label says it is thinking, and a frame after the answer has
-/// come an arrow on the floor marks the cell to step to, gone when she moves. When no solution is found within
-/// the bound it says so and offers to go back to the last turn from which a solution is known.
+/// The stage's hints. The hint button and H answer at once where the board is one of the stage's recorded
+/// solution (its boards are worked out when the stage loads, on a thread of their own); elsewhere they start
+/// a search from the current position in a child process (see <see cref="HintProcess"/>), which looks for
+/// the nearest way back onto that solution or to the clear. Meanwhile a small label says it is thinking, and a
+/// frame after the answer has come an arrow on the floor marks the cell to step to, gone when she moves. A
+/// search that runs out of time says it could not decide and offers to think on; only one that has looked at
+/// every board within its bound says there is no solution, and offers to go back to the last turn from which a
+/// solution is known.
 /// </summary>
 public class HintController : Behaviour, IInputScope
 {
@@ -31,6 +35,8 @@ public class HintController : Behaviour, IInputScope
     public const string UnavailableKey = "hint_unavailable";
     /// <summary>Label key of the offer to go back.</summary>
     public const string UndoKey = "hint_undo";
+    /// <summary>Label key when the search ran out of time: it could not decide, and the strip offers to think on.</summary>
+    public const string KeepThinkingKey = "hint_keep_thinking";
 
     /// <summary>Longest solution a search looks for.</summary>
     public int depth = 32;
@@ -58,6 +64,10 @@ public class HintController : Behaviour, IInputScope
     private int lastTurn;
     private int undoTurn = -1;
     private readonly SortedDictionary<int, bool> solvable = new();
+    private Task<KnownPath>? known;
+    // The time bound of the next search: doubled each time the player lets a search think on.
+    private int thinkSeconds;
+    private int thinkTurn = -1;
 
     /// <summary>The running search, if any (for checks and the bench).</summary>
     public HintProcess? Search => search;
@@ -70,6 +80,18 @@ public class HintController : Behaviour, IInputScope
 
     /// <summary>The move the arrow shows now, if it shows.</summary>
     public StageMove? ShownMove { get; private set; }
+
+    /// <summary>The boards of the recorded solution, once worked out (null before, or where hints are off).</summary>
+    public KnownPath? Known => known is { IsCompletedSuccessfully: true } k ? k.Result : null;
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the recorded solution's boards; false when they are not there by then.</summary>
+    public bool WaitForKnown(TimeSpan timeout) => known is { } k && k.Wait(timeout) && k.IsCompletedSuccessfully;
+
+    /// <summary>Moves of the way the arrow shown now begins (its own included), or 0 while none shows.</summary>
+    public int ShownLength { get; private set; }
+
+    /// <summary>Whether the arrow shown now came from the recorded solution, with no search.</summary>
+    public bool AnsweredFromKnown { get; private set; }
 
     /// <summary>The key the status line shows now, or null while it is hidden.</summary>
     public string? StatusKey => status != null && statusPanel != null && statusPanel.activeSelf ? status.key : null;
@@ -88,6 +110,8 @@ public class HintController : Behaviour, IInputScope
         rt.anchoredPosition = new Vector2(0f, -100f);
         rt.sizeDelta = new Vector2(1100f, 96f);
         line.AddComponent<Image>().color = new Color(0.95f, 0.90f, 0.78f, 0.92f);
+        // The strip asks, after a search ran out of time, whether to think on: a press says yes.
+        line.AddComponent<Button>().onClick.AddListener(hints.KeepThinking);
         var labelObject = new GameObject(world, "Label");
         labelObject.transform.SetParent(line.transform, false);
         labelObject.AddComponent<RectTransform>().Stretch();
@@ -139,6 +163,26 @@ public class HintController : Behaviour, IInputScope
         run ??= new HistoryRunSource(World, scene);
         // Every shipped stage carries a checked solution from its start.
         solvable[0] = true;
+        thinkSeconds = seconds;
+        // Where hints are on, the solution's boards are worked out now, in a world of its own on a thread of its own.
+        if (HintLaunch.Configured is not null)
+        {
+            var flags = cleared.ToArray();
+            known = Task.Factory.StartNew(() => TraceKnown(scene, flags), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    private static KnownPath TraceKnown(string scene, bool[] cleared)
+    {
+        try
+        {
+            return ShippedStage.Load(scene, cleared)?.Trace() ?? KnownPath.None;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            Log.Warning($"Hint: the recorded solution of {scene} could not be replayed: {e.Message}");
+            return KnownPath.None;
+        }
     }
 
     /// <summary>The running search's answer, and the arrow and label going when she moves.</summary>
@@ -188,6 +232,21 @@ public class HintController : Behaviour, IInputScope
         var her = StageReplay.Player();
         if (her == null || !CanSearchNow(her)) return;
         HideArrow();
+        if (run.Turn != thinkTurn)
+        {
+            thinkTurn = run.Turn;
+            thinkSeconds = seconds;
+        }
+        var board = StageReplay.StateKey(World);
+        // On the recorded solution's way: its next move, at once.
+        if (Known is { } path && path.TryRest(board, out var rest) && rest.Count > 0)
+        {
+            solvable[run.Turn] = true;
+            HideStatus();
+            ShowArrow(run.Turn, Cell(her.transform.position), rest[0], rest.Count);
+            AnsweredFromKnown = true;
+            return;
+        }
         var request = new HintSearchRequest
         {
             Scene = run.StageName,
@@ -195,12 +254,13 @@ public class HintController : Behaviour, IInputScope
             MovieSeen = movieSeen,
             Seed = World.Options.Seed,
             Depth = depth,
-            Seconds = seconds,
+            Seconds = Math.Clamp(thinkSeconds, 1, HintSearchRequest.MaxSeconds),
+            Moves = run.Moves,
         };
         string? data = null;
         try { data = World.Storage.CanWrite ? World.Storage.DataPath : null; }
         catch (InvalidOperationException) { }
-        try { search = HintProcess.Start(launch, request, run.RunInput, data); }
+        try { search = HintProcess.Start(launch, request, run.RunInput, data, board); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             Log.Warning($"Hint: the search could not start: {e.Message}");
@@ -210,6 +270,15 @@ public class HintController : Behaviour, IInputScope
         searchTurn = run.Turn;
         searchCell = Cell(her.transform.position);
         ShowStatus(ThinkingKey, -1);
+    }
+
+    /// <summary>After a search ran out of time: searches again from the same board, with twice the time.</summary>
+    public void KeepThinking()
+    {
+        if (StatusKey != KeepThinkingKey || run is null || run.Turn != statusTurn) return;
+        thinkSeconds = Math.Min(thinkSeconds * 2, HintSearchRequest.MaxSeconds);
+        HideStatus();
+        RequestHint();
     }
 
     /// <summary>Takes the run back to the last turn from which a solution is known.</summary>
@@ -247,10 +316,13 @@ public class HintController : Behaviour, IInputScope
         {
             HideStatus();
             if (turn != searchTurn || cell != searchCell) return;
-            arrow?.Show(searchCell, move);
-            ShownMove = move;
-            arrowTurn = searchTurn;
-            arrowCell = searchCell;
+            ShowArrow(searchTurn, searchCell, move, answer.Length);
+            return;
+        }
+        if (answer.TimedOut)
+        {
+            // Undecided: the board may well be solvable, so nothing is said against it.
+            ShowStatus(KeepThinkingKey, searchTurn);
             return;
         }
         ShowStatus(NoneKey, searchTurn);
@@ -285,11 +357,23 @@ public class HintController : Behaviour, IInputScope
         statusTurn = -1;
     }
 
+    private void ShowArrow(int turn, Vector3 cell, StageMove move, int length)
+    {
+        arrow?.Show(cell, move);
+        ShownMove = move;
+        ShownLength = length;
+        arrowTurn = turn;
+        arrowCell = cell;
+        AnsweredFromKnown = false;
+    }
+
     private void HideArrow()
     {
         arrow?.Hide();
         ShownMove = null;
+        ShownLength = 0;
         arrowTurn = -1;
+        AnsweredFromKnown = false;
     }
 
     private void CancelSearch()

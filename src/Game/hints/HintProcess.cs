@@ -42,10 +42,10 @@ public sealed class HintProcess : IDisposable
 
     /// <summary>
     /// Makes the temporary folder at once; copying the save and preferences from <paramref name="dataFolder"/>
-    /// (when it has them), writing the run's input and starting the child happen off the frame loop (a process
+    /// (when it has them), writing the run's input (and the board's key, when given) and starting the child happen off the frame loop (a process
     /// start alone takes most of a frame). Throws when the folder cannot be made; a later failure shows in <see cref="Poll"/>.
     /// </summary>
-    public static HintProcess Start(HintLaunch launch, HintSearchRequest request, InputLog runInput, string? dataFolder)
+    public static HintProcess Start(HintLaunch launch, HintSearchRequest request, InputLog runInput, string? dataFolder, string? boardKey = null)
     {
         ArgumentNullException.ThrowIfNull(launch);
         ArgumentNullException.ThrowIfNull(request);
@@ -53,12 +53,15 @@ public sealed class HintProcess : IDisposable
         var folder = Directory.CreateTempSubdirectory(HintSearchRequest.FolderPrefix).FullName;
         var log = runInput.ToText();
         var arguments = launch.LeadingArguments.Concat(request.Arguments(folder)).ToList();
-        var starting = Task.Run(() => Launch(launch.FileName, arguments, folder, log, dataFolder));
+        var starting = Task.Run(() => Launch(launch.FileName, arguments, folder, log, dataFolder, boardKey));
         return new HintProcess(folder, starting, TimeSpan.FromSeconds(request.Seconds) + StartAllowance);
     }
 
-    private static Child Launch(string program, List<string> arguments, string folder, string log, string? dataFolder)
+    private static Child Launch(string program, List<string> arguments, string folder, string log, string? dataFolder, string? boardKey)
     {
+        // The played board as the child should find it: where the stage's start and the steps give the same, it
+        // need not replay the whole run to know.
+        if (boardKey is not null) AtomicFile.WriteAllText(Path.Combine(folder, HintSearchRequest.BoardKeyName), boardKey);
         if (dataFolder is not null)
         {
             foreach (var name in CopiedFiles)
@@ -80,6 +83,10 @@ public sealed class HintProcess : IDisposable
         // Deployment settings can come from the environment too: the child gets none.
         foreach (var key in start.Environment.Keys.Where(static k => k.StartsWith(GameIdentity.SettingsVariablePrefix, StringComparison.Ordinal)).ToList())
             start.Environment.Remove(key);
+        // The search builds a world per replay on every core: one collector heap per core and a roomy young
+        // generation keep it from stopping all of them every few replays.
+        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_GCgen0size"] = "0x8000000";
         var process = Process.Start(start) ?? throw new InvalidOperationException("the hint search did not start");
         var output = ReadBounded(process.StandardOutput);
         // Drained so a chatty child never stalls on a full pipe; what it says there is not the answer.

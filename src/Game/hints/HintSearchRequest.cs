@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.stages;
 
 namespace Game.hints;
 
@@ -19,6 +20,14 @@ public sealed record HintSearchRequest
     public const string ClearedOption = "--hint-cleared";
     /// <summary>Option for the opening movie's flag at the stage's start: yes or no.</summary>
     public const string MovieSeenOption = "--hint-movie-seen";
+    /// <summary>Option for the steps that made the board, one digit per step (the move's number), or - for none.</summary>
+    public const string MovesOption = "--hint-moves";
+    /// <summary>Most steps the moves option carries.</summary>
+    public const int MaxMoves = 5000;
+    /// <summary>Name of the played board's key inside the folder, when the parent wrote it.</summary>
+    public const string BoardKeyName = "board.key";
+    /// <summary>Longest board key read.</summary>
+    public const int MaxBoardKeyBytes = 1 << 20;
     /// <summary>Name of the run's input log inside the folder.</summary>
     public const string RunLogName = "run.log";
     /// <summary>Start of every temporary folder's name.</summary>
@@ -43,8 +52,37 @@ public sealed record HintSearchRequest
     /// <summary>Time bound of the search in seconds.</summary>
     public int Seconds { get; init; } = 30;
 
+    /// <summary>
+    /// The steps that made the board, in order, when known: the search then rebuilds the board from the stage's
+    /// start by these alone, where it plays the same board, instead of replaying the whole run.
+    /// </summary>
+    public IReadOnlyList<StageMove>? Moves { get; init; }
+
     /// <summary>The child's command line, for the given temporary folder.</summary>
-    public IReadOnlyList<string> Arguments(string folder) => new[]
+    public IReadOnlyList<string> Arguments(string folder)
+    {
+        var line = new List<string>(BaseArguments(folder));
+        if (Moves is { } moves) line.AddRange(new[] { MovesOption, FormatMoves(moves) });
+        return line;
+    }
+
+    /// <summary>Writes steps as the moves option takes them.</summary>
+    public static string FormatMoves(IReadOnlyList<StageMove> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        return moves.Count == 0 ? "-" : string.Concat(moves.Select(static m => (char)('0' + (int)m)));
+    }
+
+    /// <summary>Reads the moves option's value: "-", or up to <see cref="MaxMoves"/> digits 0 to 3; null otherwise.</summary>
+    public static StageMove[]? ParseMoves(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value == "-") return Array.Empty<StageMove>();
+        if (value.Length is 0 or > MaxMoves || value.Any(static c => c is < '0' or > '3')) return null;
+        return value.Select(static c => (StageMove)(c - '0')).ToArray();
+    }
+
+    private string[] BaseArguments(string folder) => new[]
     {
         SearchOption, folder,
         "--scene", Scene,

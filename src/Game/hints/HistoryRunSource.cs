@@ -40,6 +40,9 @@ public sealed class HistoryRunSource : IHintRunSource
     }
 
     /// <inheritdoc />
+    public IReadOnlyList<Game.stages.StageMove>? Moves => History?.TurnMoves.ToArray();
+
+    /// <inheritdoc />
     public int Turn => History?.Turn ?? 0;
 
     /// <inheritdoc />

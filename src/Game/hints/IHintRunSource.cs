@@ -14,6 +14,9 @@ public interface IHintRunSource
     /// <summary>Every input event since the stage's first frame, frames counted from that frame (0).</summary>
     InputLog RunInput { get; }
 
+    /// <summary>The step that started each turn so far, or null when they are not known.</summary>
+    IReadOnlyList<Game.stages.StageMove>? Moves => null;
+
     /// <summary>Turns taken so far.</summary>
     int Turn { get; }
 

@@ -17,7 +17,9 @@ namespace Game.hints;
 /// <summary>
 /// Plays move sequences of one stage from the same opening position in a fresh headless host each time (the
 /// host has no snapshots), settling every move the way the solution replay test does (her step, then the turn
-/// after it). The opening is a stage file's start, or any board a caller rebuilds, such as a played run.
+/// after it). The opening is a stage file's start, or any board a caller rebuilds, such as a played run, with
+/// or without steps played from it. Every replay has a world of its own: replays on several threads at once
+/// do not meet.
 /// </summary>
 public sealed class StageReplay
 {
@@ -25,13 +27,21 @@ public sealed class StageReplay
     private const int SettleFrames = 150;
     private readonly StageDefinition? stage;
     private readonly Func<HeadlessHost?> open;
+    private readonly bool[]? cleared;
 
     /// <summary>
     /// Reads a stage file's text. The stage camera stays (other pieces, such as an opening movie, refer to it) but
     /// without its opening glide, which only holds her input for four seconds that every replay would pay again.
     /// </summary>
-    public StageReplay(string json, string file)
+    public StageReplay(string json, string file) : this(json, file, null) { }
+
+    /// <summary>
+    /// A stage file's text, played with the book's cleared flags <paramref name="cleared"/> (which decide pieces
+    /// such as a chapter's character at the goal); none cleared when null.
+    /// </summary>
+    public StageReplay(string json, string file, IReadOnlyList<bool>? cleared)
     {
+        this.cleared = cleared?.ToArray();
         var root = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions
         {
             CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
@@ -43,7 +53,7 @@ public sealed class StageReplay
             {
                 var piece = pieces[i];
                 var template = piece?["template"]?.GetValue<string>();
-                if (piece is null || template != "CameraManager") continue;
+                if (piece is null || template != CameraTemplate) continue;
                 if (piece["fields"] is not JsonObject fields) piece["fields"] = fields = new JsonObject();
                 fields["startGlideOnStart"] = false;
             }
@@ -60,33 +70,93 @@ public sealed class StageReplay
     /// </summary>
     public StageReplay(Func<HeadlessHost?> opening) => open = opening ?? throw new ArgumentNullException(nameof(opening));
 
-    /// <summary>Replays run so far.</summary>
-    public int Replays { get; private set; }
+    private StageReplay(StageReplay from, IReadOnlyList<StageMove> prefix)
+    {
+        stage = from.stage;
+        cleared = from.cleared;
+        open = from.open;
+        this.prefix = prefix;
+    }
 
-    /// <summary>Plays the moves from the stage's start and reports how it ended.</summary>
+    // Moves played from the opening before every sequence: the board a search starts from.
+    private readonly IReadOnlyList<StageMove> prefix = Array.Empty<StageMove>();
+
+    private int replays;
+
+    /// <summary>Replays run so far.</summary>
+    public int Replays => Volatile.Read(ref replays);
+
+
+    /// <summary>
+    /// The replay whose opening is this one's after <paramref name="moves"/>: a played board rebuilt from the
+    /// stage's start by the steps that made it, with no glide and no run input to play again.
+    /// </summary>
+    public StageReplay After(IReadOnlyList<StageMove> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        return new StageReplay(this, prefix.Concat(moves).ToArray());
+    }
+
+    /// <summary>
+    /// Plays the moves from the opening and reports how it ended. Each call builds a world of its own, so calls
+    /// on several threads at once do not meet (the game's singletons are per thread).
+    /// </summary>
     public ReplayResult Play(IReadOnlyList<StageMove> moves)
     {
         ArgumentNullException.ThrowIfNull(moves);
-        Replays++;
+        ReplayResult last = default;
+        Trace(moves, r => last = r, keyEach: false);
+        return last;
+    }
+
+    /// <summary>
+    /// Plays the moves in one world and hands over how the board stands after each of them (with its key), up
+    /// to the first that does not end in play; the opening's own state comes first. Linear in the moves, where a
+    /// replay per prefix would be quadratic.
+    /// </summary>
+    public IReadOnlyList<ReplayResult> Trace(IReadOnlyList<StageMove> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var all = new List<ReplayResult>();
+        Trace(moves, all.Add, keyEach: true);
+        return all;
+    }
+
+    private void Trace(IReadOnlyList<StageMove> moves, Action<ReplayResult> each, bool keyEach)
+    {
+        Interlocked.Increment(ref replays);
         using var host = open();
-        if (host is null) return new ReplayResult(ReplayEnd.Lost, "");
-        var world = host.World;
-        foreach (var move in moves)
+        if (host is null) { each(new ReplayResult(ReplayEnd.Lost, "")); return; }
+        foreach (var move in prefix)
         {
-            var princess = Player();
-            if (princess is null || princess.gameOver) return new ReplayResult(ReplayEnd.Lost, "");
-            StageMoves.Request(princess, move);
-            if (!host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, SettleFrames)) return new ReplayResult(ReplayEnd.Lost, "");
-            var gm = GameManager.Instance!;
-            if (!host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, SettleFrames))
-                return new ReplayResult(ReplayEnd.Lost, "");
-            // Drops, portal trips, runs and lift rides go on after the turn: wait until the board is at rest.
-            if (!SettleBoard(host)) return new ReplayResult(ReplayEnd.Lost, "");
-            var now = Player()!;
-            if (Dead(now)) return new ReplayResult(ReplayEnd.Lost, "");
-            if (now.gameOver) return new ReplayResult(OnClearPoint(world, now) ? ReplayEnd.Cleared : ReplayEnd.Lost, "");
+            if (Step(host, move) != ReplayEnd.Playing) { each(new ReplayResult(ReplayEnd.Lost, "")); return; }
         }
-        return new ReplayResult(ReplayEnd.Playing, StateKey(world));
+        var world = host.World;
+        if (keyEach || moves.Count == 0) each(new ReplayResult(ReplayEnd.Playing, StateKey(world)));
+        for (var i = 0; i < moves.Count; i++)
+        {
+            var end = Step(host, moves[i]);
+            if (end != ReplayEnd.Playing) { each(new ReplayResult(end, "")); return; }
+            if (keyEach || i == moves.Count - 1) each(new ReplayResult(ReplayEnd.Playing, StateKey(world)));
+        }
+    }
+
+    // One move, settled as the solution replay settles it: her step, the turn after it, the board at rest.
+    private static ReplayEnd Step(HeadlessHost host, StageMove move)
+    {
+        var princess = Player();
+        if (princess is null || princess.gameOver) return ReplayEnd.Lost;
+        StageMoves.Request(princess, move);
+        if (!host.StepUntil(() => !princess.isMoving && !princess.isActiveInput, SettleFrames)) return ReplayEnd.Lost;
+        var gm = GameManager.Instance!;
+        if (!host.StepUntil(() => gm.CountRunning("NEXT") == 0 && gm.CountRunning("MoveActor") == 0, SettleFrames))
+            return ReplayEnd.Lost;
+        // Drops, portal trips, runs and lift rides go on after the turn: wait until the board is at rest.
+        if (!SettleBoard(host)) return ReplayEnd.Lost;
+        var now = Player()!;
+        if (Dead(now)) return ReplayEnd.Lost;
+        if (now.gameOver) return OnClearPoint(host.World, now) ? ReplayEnd.Cleared : ReplayEnd.Lost;
+        return ReplayEnd.Playing;
     }
 
     private HeadlessHost? OpenStageFile()
@@ -94,25 +164,32 @@ public sealed class StageReplay
         var host = new HeadlessHost();
         StageLoader.RegisterScene(host.World, Scene, stage!);
         // A search replays the board, not the first visit's opening movie.
-        GameManager.Instance!.isAniDone = true;
+        var gm = GameManager.Instance!;
+        gm.isAniDone = true;
+        if (cleared is not null) gm.isClearStage = cleared.ToArray();
         host.World.Scenes.LoadImmediately(Scene);
         host.Step();
-        if (host.StepUntil(() => Player() is { gameOver: false }, 300)) return host;
+        if (host.StepUntil(() => Player() is { gameOver: false }, 300) && SettleBoard(host)) return host;
         host.Dispose();
         return null;
     }
 
     /// <summary>
-    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) for a few frames in a row; false
-    /// when that takes longer than the longest lift ride.
+    /// Runs frames until the player's piece has settled (see <see cref="Settled"/>) and the rest of the board is
+    /// done with the turn too, as a player who waits for it sees it (no knight, lift or push on its way, no
+    /// launcher about to shoot or turn, no arrow in the air), for a few frames in a row; false when that takes
+    /// longer than the longest lift ride. A step taken sooner would meet a board that depends on how soon: a
+    /// rotating launcher turns a moment after its shot.
     /// </summary>
     public static bool SettleBoard(HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var calm = 0;
+        // Gathered once: looking over the whole scene every frame would cost more than the frames.
+        var watch = new Game.replay.BoardWatch(host.World);
         for (var i = 0; i < RideFrames; i++)
         {
-            calm = Player() is { } p && Settled(host.World, p) ? calm + 1 : 0;
+            calm = Player() is { } p && (Dead(p) || (p.gameOver ? OnClearPoint(host.World, p) : Landed(p) && !watch.PortalTrip() && watch.Still())) ? calm + 1 : 0;
             if (calm >= CalmFrames) return true;
             host.Step();
         }
@@ -120,6 +197,7 @@ public sealed class StageReplay
     }
 
     private const int RideFrames = 400;
+
     // Stage floors start at y 0, so she never stands lower than y 1.
     private const float BelowEveryFloor = -1.5f;
     private const int CalmFrames = 3;
@@ -149,12 +227,17 @@ public sealed class StageReplay
     public static bool Landed(World world, PrincessController her)
     {
         ArgumentNullException.ThrowIfNull(world);
+        return Landed(her) && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
+    }
+
+    // Landed, portals aside.
+    private static bool Landed(PrincessController her)
+    {
         ArgumentNullException.ThrowIfNull(her);
         var y = her.transform.position.Y;
         var model = her.playerCharacter;
         return !her.isFalling && !her.isRunnig && her.YMinusObj != null && MathF.Abs(y - MathF.Round(y)) < 0.01f
-            && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening())
-            && world.FindObjectsOfType<PortalBlockController>().All(static p => p.CountRunning(nameof(PortalBlockController.MoveTargetPortal)) == 0);
+            && !her.transform.IsTweening() && (model == null || !model.transform.IsTweening());
     }
 
     /// <summary>The piece the player controls now (the princess or the frog), if any.</summary>
@@ -176,7 +259,7 @@ public sealed class StageReplay
     /// The board as text: for every stage piece in play its cell, facing (to the quarter turn) and the bool int
     /// and enum fields of its game components (counters such as a saw's moves out). Two replays with equal keys
     /// play on alike. Dressing is left out: floating cubes spin and bob on the clock, so equal boards would
-    /// otherwise differ. So are pieces out of play, switched off or fallen below every floor: a piece dropping
+    /// otherwise differ; so is the camera, which only looks on. So are pieces out of play, switched off or fallen below every floor: a piece dropping
     /// off the board would otherwise make every later board new by its height alone.
     /// </summary>
     public static string StateKey(World world)
@@ -188,7 +271,7 @@ public sealed class StageReplay
         foreach (var piece in pieces)
         {
             var go = piece.gameObject;
-            if (IsDressing(go) || !go.activeInHierarchy || go.transform.position.Y < below) continue;
+            if (IsDressing(go) || IsView(go) || !go.activeInHierarchy || go.transform.position.Y < below) continue;
             var p = Cell(go.transform.position);
             var e = Rotation.ToEuler(go.transform.rotation);
             sb.Append(piece.id ?? piece.template)
@@ -216,6 +299,11 @@ public sealed class StageReplay
                 lowest = MathF.Min(lowest, piece.transform.position.Y);
         return (float.IsPositiveInfinity(lowest) ? 0f : lowest) + BelowEveryFloor;
     }
+
+    // The camera follows the board and takes no part in it: where it stands and whether it glided says nothing of play.
+    private static bool IsView(GameObject go) => go.GetComponent<StagePiece>() is { template: CameraTemplate };
+
+    private const string CameraTemplate = "CameraManager";
 
     private static bool IsDressing(GameObject go) =>
         go.GetComponent<CubeController>() != null || go.GetComponent<WaveController>() != null || go.GetComponent<FireController>() != null

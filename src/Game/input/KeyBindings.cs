@@ -35,9 +35,12 @@ public static class KeyBindings
         new[] { new KeyBinding(KeyCode.Space) },
     };
 
-    private static KeyBinding[][] current = CopyDefaults();
+    // Per thread, as every singleton: a thread starts on the defaults.
+    [ThreadStatic] private static KeyBinding[][]? bound;
+
+    private static KeyBinding[][] current { get => bound ??= CopyDefaults(); set => bound = value; }
     // Binding to action, rebuilt on first use after a change: a routed press finds its action in one lookup.
-    private static Dictionary<KeyBinding, GameAction>? lookup;
+    [ThreadStatic] private static Dictionary<KeyBinding, GameAction>? lookup;
 
     static KeyBindings() => StaticState.Register(RestoreDefaults);
 

@@ -8,7 +8,7 @@ namespace Game.localization;
 public class LocalizationManager : Behaviour
 {
     /// <summary>The registered manager.</summary>
-    public static LocalizationManager? Instance;
+    [ThreadStatic] public static LocalizationManager? Instance;
 
     /// <summary>The current language's table.</summary>
     public Dictionary<string, string> localizedText = new(StringComparer.Ordinal);

@@ -13,10 +13,10 @@ namespace Game.online;
 public class SpreadsheetsExample : Behaviour, IResultSheet
 {
     /// <summary>The registered uploader.</summary>
-    public static SpreadsheetsExample? inst;
+    [ThreadStatic] public static SpreadsheetsExample? inst;
 
-    private static SpreadsheetClient? client;
-    private static World? clientWorld;
+    [ThreadStatic] private static SpreadsheetClient? client;
+    [ThreadStatic] private static World? clientWorld;
 
     static SpreadsheetsExample()
     {

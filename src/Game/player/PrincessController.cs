@@ -69,6 +69,7 @@ public class PrincessController : BaseActor, IPlayerPiece
     /// <summary>Name of the fall watcher routine.</summary>
     public const string FallingRoutine = nameof(Falling);
 
+    // In the order of the stage's moves, so a direction names its move.
     private const int DirX = 0, DirReverseX = 1, DirZ = 2, DirReverseZ = 3;
     private WaitUntil? wuSwitchOpen;
     // World frames of the request a step routine serves, read when the routine begins: the run history
@@ -277,7 +278,7 @@ public class PrincessController : BaseActor, IPlayerPiece
             Log.Exception(e, "ArrowShoot failed");
         }
         StartCoroutine(Next());
-        GameServices.TurnStarted(requestedAt);
+        GameServices.TurnStarted(requestedAt, dir);
         yield return Waits.Seconds(stepSeconds);
 
         isActiveInput = false;

@@ -57,12 +57,30 @@ public static class BoardRest
         return Landed(world, her) && !Pushing(world) && !PiecesMoving(world);
     }
 
+    /// <summary>A launcher is about to shoot or turn, or one of its arrows is in the air.</summary>
+    public static bool LaunchersBusy(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var launcher in world.FindObjectsOfType<ArrowController>())
+            if (launcher.CountRunning(ArrowController.ShootRoutine) > 0 || launcher.CountRunning(ArrowController.RotateRoutine) > 0) return true;
+        return world.FindObjectOfType<Arrow>() != null;
+    }
+
     // What a knight or monster does after its step, on its own clock: the board changes when these end.
     private static readonly string[] KnightActions =
     {
         nameof(KnightController.Attack), nameof(KnightController.NextMove), nameof(KnightController.TurnBackAction),
         nameof(KnightController.Choongseong), nameof(KnightController.DeathAni), nameof(MonsterController.DeathByPlayer),
     };
+
+    /// <summary>A knight or monster is still striking, turning, charging or dying on its own clock.</summary>
+    public static bool KnightBusy(KnightController knight)
+    {
+        ArgumentNullException.ThrowIfNull(knight);
+        foreach (var action in KnightActions)
+            if (knight.CountRunning(action) > 0) return true;
+        return false;
+    }
 
     /// <summary>
     /// A knight, monster, lift or any other stage piece is still on its way to a cell, a strike of a knight or
@@ -72,11 +90,7 @@ public static class BoardRest
     {
         ArgumentNullException.ThrowIfNull(world);
         foreach (var knight in world.FindObjectsOfType<KnightController>())
-        {
-            if (knight.nowMoving || !knight.isLive) return true;
-            foreach (var action in KnightActions)
-                if (knight.CountRunning(action) > 0) return true;
-        }
+            if (knight.nowMoving || !knight.isLive || KnightBusy(knight)) return true;
         foreach (var block in world.FindObjectsOfType<MovingBlockController>())
             if (block.nowMoving) return true;
         foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())

@@ -13,7 +13,7 @@ internal static class ReplayWiring
         {
             if (stage.GetComponent<StageHistory>() == null) stage.gameObject.AddComponent<StageHistory>();
         };
-        GameServices.TurnStarted = StageHistory.NoteTurnStarted;
+        GameServices.TurnStarted = static (frame, direction) => StageHistory.NoteTurnStarted(frame, (Game.stages.StageMove)direction);
         GameServices.Rewind = static () => StageHistory.Current;
     }
 }

@@ -5,6 +5,7 @@ using Game.conversation;
 using Game.core;
 using Game.input;
 using Game.screens;
+using Game.stages;
 
 namespace Game.replay;
 
@@ -25,10 +26,13 @@ public class StageHistory : Behaviour, IRewind, IInputScope
     private const int CalmFrames = 3;
 
     /// <summary>The history of the stage being played.</summary>
-    public static StageHistory? Current { get; private set; }
+    public static StageHistory? Current { get => current; private set => current = value; }
+
+    // Per thread, as every singleton: a search plays its own stage on a thread of its own.
+    [ThreadStatic] private static StageHistory? current;
 
     // Handed to the history the rebuilt scene makes, which would otherwise start a run of its own.
-    private static StageStart? handedStart;
+    [ThreadStatic] private static StageStart? handedStart;
 
     static StageHistory()
     {
@@ -43,6 +47,7 @@ public class StageHistory : Behaviour, IRewind, IInputScope
 
     private InputRecorder? recorder;
     private readonly List<int> turnFrames = new();
+    private readonly List<StageMove> turnMoves = new();
     private List<int> releaseFrames = new();
     private StageStart? start;
     private StageRun? redo;
@@ -61,14 +66,17 @@ public class StageHistory : Behaviour, IRewind, IInputScope
     /// <summary>For each turn on the board, the frame (from the stage's first) of the request that started it.</summary>
     public IReadOnlyList<int> TurnFrames => turnFrames;
 
+    /// <summary>For each turn on the board, the step that started it.</summary>
+    public IReadOnlyList<StageMove> TurnMoves => turnMoves;
+
     /// <summary>
     /// Raised when a turn starts, with the history and the frame (from the stage's first) of the request that
     /// started it. Static, since a rebuild replaces the history with the stage's.
     /// </summary>
-    public static event Action<StageHistory, int>? TurnStarted;
+    [field: ThreadStatic] public static event Action<StageHistory, int>? TurnStarted;
 
     /// <summary>Raised after a rebuild has put the board back, with the stage's new history (its turns are the board's).</summary>
-    public static event Action<StageHistory>? Rebuilt;
+    [field: ThreadStatic] public static event Action<StageHistory>? Rebuilt;
 
     /// <summary>The stage's recorded input so far, frames relative to its first frame.</summary>
     public InputLog RunInput
@@ -213,13 +221,14 @@ public class StageHistory : Behaviour, IRewind, IInputScope
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
-    /// <summary>Notes that the request made in world frame <paramref name="requestFrame"/> has started a turn.</summary>
-    public static void NoteTurnStarted(int requestFrame)
+    /// <summary>Notes that the step <paramref name="move"/> requested in world frame <paramref name="requestFrame"/> has started a turn.</summary>
+    public static void NoteTurnStarted(int requestFrame, StageMove move)
     {
         var h = Current;
         if (h == null || h.IsDestroyed || requestFrame < h.FirstFrame) return;
         var frame = requestFrame - h.FirstFrame;
         h.turnFrames.Add(frame);
+        h.turnMoves.Add(move);
         // A new move played after undos starts a new branch: the taken-back moves are gone.
         if (!h.rebuilding) h.redo = null;
         TurnStarted?.Invoke(h, frame);

@@ -28,7 +28,7 @@ public class ClearBanner : Behaviour
     public const int PetalCount = 14;
 
     /// <summary>The stage's banner, while its scene lasts.</summary>
-    public static ClearBanner? inst;
+    [ThreadStatic] public static ClearBanner? inst;
 
     /// <summary>The ribbon with its label.</summary>
     public RectTransform? ribbon;

@@ -18,7 +18,7 @@ namespace Game.screens;
 public class EscapePanelForAndroid : Behaviour
 {
     /// <summary>The registered panel.</summary>
-    public static EscapePanelForAndroid? inst;
+    [ThreadStatic] public static EscapePanelForAndroid? inst;
 
     static EscapePanelForAndroid()
     {

@@ -17,7 +17,7 @@ namespace Game.screens;
 public class IntroUIManager : Behaviour, IResetQuestion
 {
     /// <summary>The current book scene's first-run screen.</summary>
-    public static IntroUIManager? inst;
+    [ThreadStatic] public static IntroUIManager? inst;
 
     static IntroUIManager()
     {

@@ -113,14 +113,16 @@ public class MenuUIController : Behaviour
     /// <summary>Fades the undo and redo buttons while there is nothing for them to do.</summary>
     protected override void Update()
     {
+        // Asked only while a button shows: whether the board may be rebuilt looks over the whole scene.
         var history = GameServices.Rewind();
-        Fade(Undo, history?.CanUndo ?? false);
-        Fade(Redo, history?.CanRedo ?? false);
+        if (Shown(Undo)) Fade(Undo!, history?.CanUndo ?? false);
+        if (Shown(Redo)) Fade(Redo!, history?.CanRedo ?? false);
     }
 
-    private static void Fade(RectTransform? button, bool available)
+    private static bool Shown(RectTransform? button) => button != null && button.gameObject.activeSelf;
+
+    private static void Fade(RectTransform button, bool available)
     {
-        if (button == null || !button.gameObject.activeSelf) return;
         if (button.gameObject.GetComponent<Image>() is { } img) img.color = available ? Available : Unavailable;
     }
 

@@ -10,7 +10,7 @@ namespace Game.screens;
 public class ReviewController : Behaviour, IStageScreen
 {
     /// <summary>The registered controller.</summary>
-    public static ReviewController? inst;
+    [ThreadStatic] public static ReviewController? inst;
 
     static ReviewController()
     {

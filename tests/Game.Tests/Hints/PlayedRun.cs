@@ -113,6 +113,25 @@ public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string
 
     private static readonly Lazy<IReadOnlyList<KeyValuePair<string, StageDefinition>>> StageFiles = new(GameSetup.ReadStageFiles);
 
+    /// <summary>
+    /// The recorded solution's first <paramref name="along"/> moves and then one it does not take there, the first
+    /// in move order that leaves her playing on a board off the solution's way: a board the hint must search from.
+    /// Replays in this thread, so call it before the stage is played.
+    /// </summary>
+    public static StageMove[] OffTheWay(string scene, int along)
+    {
+        var stage = ShippedStage.Load(scene)!;
+        var known = stage.Trace();
+        foreach (var m in StageSearch.AllMoves)
+        {
+            if (m == stage.Solution[along]) continue;
+            var moves = stage.Solution.Take(along).Append(m).ToArray();
+            var end = stage.Replay.Play(moves);
+            if (end.End == ReplayEnd.Playing && known.Remaining(end.Key) < 0) return moves;
+        }
+        throw new InvalidOperationException($"{scene}: every move off the way after {along} moves ends the run or stays on it");
+    }
+
     /// <summary>The board a search rebuilds from this run, in the data folder <paramref name="data"/>, registered as the search child does.</summary>
     public PlayedBoard Board(string data) => new(Request, Input, data, world => GameSetup.RegisterScenes(world, StageFiles.Value));
 

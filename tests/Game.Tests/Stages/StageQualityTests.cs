@@ -17,6 +17,8 @@ public class StageQualityTests
     private static readonly Dictionary<string, string> KnownPlayFaults = new(StringComparer.Ordinal)
     {
         ["Puzzle2"] = "103 is a single forced line along its walkway: walking at the goal clears it",
+        ["Puzzle4"] = "201: once each turn is waited out (launchers turned, arrows landed), walking at the goal clears it",
+        ["Puzzle13"] = "402: once each turn is waited out, walking at the goal clears it in ten moves (its recorded solution)",
     };
 
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
