@@ -23,6 +23,31 @@ public static partial class Log
     /// <summary>Echo to the console at all (tests switch it off to keep output readable).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    // Lines written on a thread inside a quiet scope are dropped (a background rehearsal of a stage in a world of its
+    // own would otherwise repeat the game's start-up lines and warn about a save it never loaded).
+    [ThreadStatic] private static int quietDepth;
+
+    /// <summary>
+    /// Drops every line this thread writes until the returned scope is disposed; other threads log as before.
+    /// </summary>
+    public static IDisposable QuietOnThisThread()
+    {
+        quietDepth++;
+        return new QuietScope();
+    }
+
+    private sealed class QuietScope : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            quietDepth--;
+        }
+    }
+
     /// <summary>Raised for every line, after it is written.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
@@ -41,6 +66,7 @@ public static partial class Log
     /// <summary>Writes a line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
+        if (quietDepth > 0) return;
         var line = $"[{level}] {message}";
         lock (Gate)
         {

@@ -176,7 +176,9 @@ public class HintController : Behaviour, IInputScope
     {
         try
         {
-            return ShippedStage.Load(scene, cleared)?.Trace() ?? KnownPath.None;
+            // The rehearsal runs the stage in a world of its own: its start-up lines and its save-less clear are not the player's.
+            using (Log.QuietOnThisThread())
+                return ShippedStage.Load(scene, cleared)?.Trace() ?? KnownPath.None;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
