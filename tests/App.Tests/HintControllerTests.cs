@@ -42,6 +42,16 @@ public class HintControllerTests
 
     private static HintController Hints(HeadlessHost host) => host.World.FindObjectOfType<HintController>()!;
 
+    // The stage started on the data folder and played off its recorded way, once the known way is worked out.
+    private static (HeadlessHost host, HintController hints) PlayedOff(string scene, StageMove[] off, string data)
+    {
+        var host = PlayedRun.Start(scene, data);
+        foreach (var move in off) PlayedRun.Take(host, move);
+        var hints = Hints(host);
+        Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
+        return (host, hints);
+    }
+
     private static void AwaitAnswer(HeadlessHost host, HintController hints) =>
         Assert.True(host.StepUntil(() =>
         {
@@ -133,11 +143,8 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
-            var off = PlayedRun.OffTheWay("Puzzle5", 0);
-            using var host = PlayedRun.Start("Puzzle5", data.Path);
-            foreach (var move in off) PlayedRun.Take(host, move);
-            var hints = Hints(host);
-            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
+            var (host, hints) = PlayedOff("Puzzle5", PlayedRun.OffTheWay("Puzzle5", 0), data.Path);
+            using var _ = host;
             PlayedRun.Press(host, KeyCode.H);
             Assert.True(hints.IsSearching);
             var search = hints.Search!;
@@ -163,11 +170,8 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
-            var off = PlayedRun.OffTheWay("Puzzle11", 0);
-            using var host = PlayedRun.Start("Puzzle11", data.Path);
-            foreach (var move in off) PlayedRun.Take(host, move);
-            var hints = Hints(host);
-            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
+            var (host, hints) = PlayedOff("Puzzle11", PlayedRun.OffTheWay("Puzzle11", 0), data.Path);
+            using var _ = host;
             var menu = host.World.FindObjectOfType<Game.screens.MenuUIController>()!;
             menu.MenuOn();
             host.Step(20);
@@ -197,10 +201,8 @@ public class HintControllerTests
         HintLaunch.Configured = OutOfTimeChild();
         try
         {
-            using var host = PlayedRun.Start("Puzzle5", data.Path);
-            foreach (var move in off) PlayedRun.Take(host, move);
-            var hints = Hints(host);
-            Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
+            var (host, hints) = PlayedOff("Puzzle5", off, data.Path);
+            using var _ = host;
             PlayedRun.Press(host, KeyCode.H);
             Assert.True(hints.IsSearching);
             AwaitAnswer(host, hints);
