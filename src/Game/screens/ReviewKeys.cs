@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Game.book;
 using Game.core;
 using Game.input;
 
@@ -13,21 +12,13 @@ namespace Game.screens;
 /// (Up and Down between the rows, Left and Right along one), and Enter or Space presses the framed one as a tap
 /// does, so a star sets its row's score. While the page shows it holds every key but Escape on the panel layer.
 /// </summary>
-public class ReviewKeys : Behaviour, IInputScope
+public class ReviewKeys : FramedKeyScope
 {
-    private readonly FramedGrid frame = new(new Vector2(12f, 12f));
-    private InputScopeHandle? scope;
+    /// <summary>A frame with 12 px of padding, on the panel layer.</summary>
+    public ReviewKeys() : base(new Vector2(12f, 12f)) { }
 
-    /// <summary>On the router while enabled.</summary>
-    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Panel);
-
-    /// <summary>Off the router.</summary>
-    protected override void OnDisable()
-    {
-        scope?.Dispose();
-        scope = null;
-        frame.Hide();
-    }
+    /// <inheritdoc />
+    protected override int Layer => InputLayer.Panel;
 
     /// <summary>The framed row (0 fun, 1 difficulty, 2 the buttons), or -1.</summary>
     public int FramedRow => frame.Row;
@@ -35,14 +26,11 @@ public class ReviewKeys : Behaviour, IInputScope
     /// <summary>The framed place in that row.</summary>
     public int FramedColumn => frame.Column;
 
-    /// <summary>A pointer press hides the frame.</summary>
-    public void OnPointerPress(in PointerPress press) => frame.Hide();
-
     /// <summary>Every key but Escape while the page shows.</summary>
-    public bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && Page() != null && !MenuKeys.IsBack(press);
+    public override bool Takes(in InputPress press) => press.Device == InputDevice.Keyboard && IsActiveAndEnabled && Page() != null && !MenuKeys.IsBack(press);
 
     /// <summary>Moves the frame or presses the framed control.</summary>
-    public void Act(in InputPress press)
+    public override void Act(in InputPress press)
     {
         var grid = Grid();
         if (grid.Count == 0) return;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Game.book;
 using Game.core;
 using Game.input;
 
@@ -12,30 +11,19 @@ namespace Game.screens;
 /// its buttons (any direction key moves one along), Enter or Space presses the framed one as a tap does, and
 /// Escape folds the menu; the moves wait until it is folded.
 /// </summary>
-public class StageMenuKeys : Behaviour, IInputScope
+public class StageMenuKeys : FramedKeyScope
 {
     /// <summary>The key that unfolds and folds the menu.</summary>
     public const KeyCode MenuKey = KeyCode.Tab;
 
-    private readonly FramedGrid frame = new(new Vector2(10f, 10f));
-    private InputScopeHandle? scope;
+    /// <summary>A frame with 10 px of padding, on the page layer.</summary>
+    public StageMenuKeys() : base(new Vector2(10f, 10f)) { }
 
-    /// <summary>On the router's page layer while enabled.</summary>
-    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Page);
-
-    /// <summary>Off the router.</summary>
-    protected override void OnDisable()
-    {
-        scope?.Dispose();
-        scope = null;
-        frame.Hide();
-    }
+    /// <inheritdoc />
+    protected override int Layer => InputLayer.Page;
 
     /// <summary>The framed button's place along the unfolded menu, or -1.</summary>
     public int FramedIndex => frame.Row < 0 ? -1 : frame.Column;
-
-    /// <summary>A pointer press hides the frame.</summary>
-    public void OnPointerPress(in PointerPress press) => frame.Hide();
 
     private MenuUIController? Menu => GetComponent<MenuUIController>();
 
@@ -43,7 +31,7 @@ public class StageMenuKeys : Behaviour, IInputScope
     public bool IsOpen => Menu is { Close: { } close } && close.gameObject.activeSelf;
 
     /// <summary>The menu key; while unfolded also Escape, Enter, Space and the direction keys.</summary>
-    public bool Takes(in InputPress press)
+    public override bool Takes(in InputPress press)
     {
         if (!IsActiveAndEnabled || Menu is not { } menu) return false;
         if (press.Is(MenuKey)) return IsOpen || (menu.Menu != null && menu.Menu.gameObject.activeSelf);
@@ -51,7 +39,7 @@ public class StageMenuKeys : Behaviour, IInputScope
     }
 
     /// <summary>Unfolds, folds, moves the frame or presses the framed button.</summary>
-    public void Act(in InputPress press)
+    public override void Act(in InputPress press)
     {
         var menu = Menu!;
         if (press.Is(MenuKey) || MenuKeys.IsBack(press))

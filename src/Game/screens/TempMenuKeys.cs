@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Game.book;
 using Game.core;
 using Game.demo;
 using Game.input;
@@ -15,22 +14,14 @@ namespace Game.screens;
 /// does. While the nickname prompt shows, the frame walks its field and its confirm button instead; Enter on the
 /// field starts the typing, which the field keeps until Enter or Escape ends it.
 /// </summary>
-public class TempMenuKeys : Behaviour, IInputScope
+public class TempMenuKeys : FramedKeyScope
 {
-    private readonly FramedGrid frame = new(new Vector2(12f, 12f));
-    private InputScopeHandle? scope;
+    /// <summary>A frame with 12 px of padding, on the page layer.</summary>
+    public TempMenuKeys() : base(new Vector2(12f, 12f)) { }
+
+    /// <inheritdoc />
+    protected override int Layer => InputLayer.Page;
     private bool prompting;
-
-    /// <summary>On the router's page layer while enabled.</summary>
-    protected override void OnEnable() => scope = World.Input.Router.Push(this, InputLayer.Page);
-
-    /// <summary>Off the router.</summary>
-    protected override void OnDisable()
-    {
-        scope?.Dispose();
-        scope = null;
-        frame.Hide();
-    }
 
     /// <summary>The framed row, or -1 while the frame is hidden.</summary>
     public int FramedRow => frame.Row;
@@ -38,15 +29,12 @@ public class TempMenuKeys : Behaviour, IInputScope
     /// <summary>The framed place in that row.</summary>
     public int FramedColumn => frame.Column;
 
-    /// <summary>A pointer press hides the frame.</summary>
-    public void OnPointerPress(in PointerPress press) => frame.Hide();
-
     /// <summary>The arrows, the bound direction keys, Enter and Space.</summary>
-    public bool Takes(in InputPress press) => IsActiveAndEnabled && GetComponent<TempMenu>() != null
+    public override bool Takes(in InputPress press) => IsActiveAndEnabled && GetComponent<TempMenu>() != null
         && (MenuKeys.IsPress(press) || Direction(press) != Vector2.Zero);
 
     /// <summary>Moves the frame or presses the framed control.</summary>
-    public void Act(in InputPress press)
+    public override void Act(in InputPress press)
     {
         var menu = GetComponent<TempMenu>()!;
         var grid = Grid(menu);
