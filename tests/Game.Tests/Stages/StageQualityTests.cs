@@ -18,8 +18,6 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownPlayFaults = new(StringComparer.Ordinal)
     {
-        ["Puzzle2"] = "103 is a single forced line along its walkway: walking at the goal clears it",
-        ["Puzzle4"] = "201: once each turn is waited out (launchers turned, arrows landed), walking at the goal clears it",
         ["Puzzle13"] = "402: once each turn is waited out, walking at the goal clears it in ten moves (its recorded solution)",
     };
 
@@ -34,17 +32,13 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["dead end: Puzzle2"] = "103 is a single forced line: no move loses for good",
-        ["dead end: Puzzle6"] = "203: every wrong step in the gallery can be walked back",
         ["dead end: Puzzle9"] = "302 is a single forced line: no move loses for good",
         ["dead end: Puzzle10"] = "303: every position can still reach the goal",
         ["dead end: Puzzle14"] = "403: the portals always lead back",
         ["dead end: Puzzle17"] = "502: every position can still reach the goal",
-        ["rising in chapter: Puzzle2"] = "103 is as long as 102 (12 moves)",
         ["rising in chapter: Puzzle10"] = "303 (10 moves) is shorter than 302 (12)",
         ["rising in chapter: Puzzle13"] = "402 (10 moves) is shorter than 401 (12)",
         ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
-        ["rising finales: Puzzle7"] = "204 (17 moves) is below 104 (26), which extends 103",
         ["in three stages: held rune"] = "it debuts in the finale 304 and never returns",
         ["in three stages: pistons"] = "gone after chapter 3 (302, 304)",
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
