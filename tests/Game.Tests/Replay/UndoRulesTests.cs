@@ -26,8 +26,9 @@ public class UndoRulesTests
     public static TheoryData<string, StageMove[]> FatalRuns() => new()
     {
         { "Puzzle5", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
-        // An arrow: the green rune has sunk the gallery's shield, and her first step along it is in the launcher's line.
-        { "Puzzle11", Moves("+x +x +x +x +x +z -x -x -x +z +z +z +z +x") },
+        // An arrow: the green rune has sunk the gallery's shield, the yellow one has pulled the block out of the line,
+        // and her first step along the gallery is in the launcher's line.
+        { "Puzzle11", Moves("+x +x +x +x +x +z -x -x -x -x +z +z +x +z +x +z +x") },
         { "Puzzle19", new[] { StageMove.InputMoveZ } },
     };
 
