@@ -241,7 +241,9 @@ public static class Shaders
 
     /// <summary>
     /// Edge smoothing over a finished picture (after FXAA): where the brightness changes sharply, blends along the
-    /// edge's direction; flat areas keep their pixel after five taps. <c>texel</c> is one pixel in texture units.
+    /// edge's direction; flat areas keep their pixel after five taps, read unfiltered (the picture is the screen's
+    /// size, so pixel for pixel: a software renderer's filtered read costs several plain ones). <c>texel</c> is one
+    /// pixel in texture units.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -254,11 +256,12 @@ public static class Shaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
+            float lNE = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
+            float lSW = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
+            float lSE = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
