@@ -364,7 +364,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < glows.Count; i++)
         {
             var g = glows[i];
-            if (!g.IsShown || (mask & (1 << g.gameObject.layer)) == 0 || !softDisc.IsValid) continue;
+            var shape = g.area ?? disc;
+            if (!g.IsShown || (mask & (1 << g.gameObject.layer)) == 0 || !softDisc.IsValid || shape.vertexCount == 0) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -375,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             softDisc.Set("core", GlowCore);
             var material = softDisc.Bind(null, gpu, g.color);
             var at = Matrix4x4.CreateScale(g.size, 1f, g.size) * Matrix4x4.CreateTranslation(g.Centre);
-            Raylib.DrawMesh(gpu.Get(disc), material, Handedness.ToRaylibModel(at));
+            Raylib.DrawMesh(gpu.Get(shape), material, Handedness.ToRaylibModel(at));
             DrawnGlows++;
         }
         if (!begun) return;

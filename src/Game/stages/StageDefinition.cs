@@ -68,6 +68,7 @@ public sealed class StageDefinition
         // The pieces a player must not lose behind a wall show through it.
         SilhouetteMarks.Mark(world);
         StageShadows.Cast(world);
+        FloorGlows.Fit(world);
         return built;
     }
 

@@ -23,6 +23,29 @@ public class DepthCueTests
         Assert.False(glow.silhouette);
     }
 
+    // The goal at the board's near edge, between a raised block (a top at its height) and a floor cell a level lower.
+    [Fact]
+    public void TheGoalsGlowFallsOnlyOnTheTopsAtItsHeightAndNotOverTheBoardsEdge()
+    {
+        using var f = new StageFixture("""
+            { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
+              "layers": [ { "y": 0, "rows": ["###", "###"] }, { "y": 1, "rows": ["...", "#.."] } ],
+              "pieces": [ { "id": "goal", "template": "ClearPoint", "position": [1, 1, 0] } ] }
+            """);
+        f.Step();
+        var glow = f.Pieces["goal"].GetComponent<GlowRenderer>()!;
+        var area = glow.area!;
+        var centre = glow.Centre;
+        var cells = new HashSet<(int, int)>();
+        for (var q = 0; q < area.vertexCount; q += 4)
+        {
+            var mid = area.vertices.Skip(q).Take(4).Aggregate(System.Numerics.Vector3.Zero, (a, v) => a + v) / 4f * glow.size + centre;
+            cells.Add(((int)MathF.Round(mid.X), (int)MathF.Round(mid.Z)));
+        }
+        // Its own top and the raised block's; not the lower floor beside it, the floor behind, nor the air in front.
+        Assert.Equal(new HashSet<(int, int)> { (1, 0), (0, 0) }, cells);
+    }
+
     // A raised block rests on the floor, a push block one cell up hangs over a gap of one, a floor block has nothing below.
     private const string ShadowStage = """
         { "settings": { "stageNum": 0 }, "legend": { "#": "Block" },
