@@ -69,6 +69,7 @@ public sealed class StageDefinition
         SilhouetteMarks.Mark(world);
         StageShadows.Cast(world);
         FloorGlows.Fit(world);
+        dressing.HangingDressing.KeepInView(world);
         return built;
     }
 
