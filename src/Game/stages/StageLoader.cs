@@ -378,7 +378,10 @@ public static class StageLoader
             if (member is null || (member is FieldInfo fi && fi.IsInitOnly))
                 throw Error(piece, f.Name, $"{rootType.Name} has no settable field of that name.");
             var type = member is FieldInfo fld ? fld.FieldType : ((PropertyInfo)member).PropertyType;
-            return new FieldOverride(member, Value(f.Value, type, piece, f.Name, group));
+            var value = Value(f.Value, type, piece, f.Name, group);
+            if (StageFields.Find(rootType, f.Name) is { } bounds && !bounds.Holds(value))
+                throw Error(piece, f.Name, $"{f.Value.GetRawText()} is out of range; {rootType.Name}.{f.Name} takes {bounds.Range}.");
+            return new FieldOverride(member, value);
         }
 
         private object? Value(JsonElement v, Type type, string piece, string field, string? group)
