@@ -33,6 +33,17 @@ public sealed class PlayTest
     /// </summary>
     public static PlayTest Start(World world, BoardState board)
     {
+        Prepare(world, board);
+        world.Scenes.LoadImmediately(Scene);
+        return new PlayTest(world);
+    }
+
+    /// <summary>
+    /// Makes <see cref="Scene"/> build <paramref name="board"/> from its next load on, without loading it; a board
+    /// the loader refuses throws its <see cref="StageFileException"/> and changes nothing.
+    /// </summary>
+    public static void Prepare(World world, BoardState board)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(board);
         var stage = StageLoader.Parse(StageText.Write(board), "workshop.json");
@@ -42,8 +53,6 @@ public sealed class PlayTest
             if (!world.Scenes.Contains(Scene)) StageLoader.RegisterScene(world, Scene, () => Playing.TryGetValue(world, out var s) ? s : throw new InvalidOperationException("no board is being played"));
             Playing.AddOrUpdate(world, stage);
         }
-        world.Scenes.LoadImmediately(Scene);
-        return new PlayTest(world);
     }
 
     /// <summary>The piece she plays now (the princess or the frog), if any.</summary>

@@ -38,8 +38,8 @@ public class FolderGraphTests
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
         ["replay"] = ["actors", "blocks", "conversation", "core", "input", "player", "screens", "stages"],
         ["hints"] = ["blocks", "conversation", "core", "input", "localization", "player", "replay", "stages"],
-        ["workshop"] = ["core", "data", "hints", "player", "stages"],
-        ["setup"] = ["book", "core", "data", "hints", "stages"],
+        ["workshop"] = ["core", "data", "hints", "localization", "player", "replay", "stages"],
+        ["setup"] = ["book", "core", "data", "hints", "stages", "workshop"],
     };
 
     private static string Show((string from, string to) e, FolderGraph g) => $"{e.from} -> {e.to} ({string.Join(", ", g.Edges[e])})";
