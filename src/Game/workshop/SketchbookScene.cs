@@ -9,7 +9,7 @@ namespace Game.workshop;
 public static class SketchbookScene
 {
     /// <summary>The scene's name.</summary>
-    public const string SceneName = "SketchbookScene";
+    public const string SceneName = Game.book.BackCoverScenes.Sketchbook;
 
     /// <summary>Registers the scene once.</summary>
     public static void Register(World world)

@@ -73,12 +73,19 @@ public class SketchbookScreen : Behaviour, IInputScope
         catch (Game.stages.StageFileException e) { note = e.Message; }
     }
 
+    // The key names go into the label by place: they are the keyboard's own, the same in every language.
+    private static string Keys(string label, params string[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++) label = label.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", keys[i], StringComparison.Ordinal);
+        return label;
+    }
+
     /// <summary>Writes the list.</summary>
     protected override void Update()
     {
         if (list == null) return;
         var sb = new StringBuilder(GameTexts.Label("sketchbook_title")).Append("\n\n");
-        if (entries.Count == 0) sb.Append(GameTexts.Label("sketchbook_empty")).Append('\n');
+        if (entries.Count == 0) sb.Append(GameTexts.Label("sketchbook_empty").Replace("{0}", "N", StringComparison.Ordinal)).Append('\n');
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -91,7 +98,7 @@ public class SketchbookScreen : Behaviour, IInputScope
             }
             sb.Append('\n');
         }
-        sb.Append('\n').Append(note).Append("\n\n").Append(GameTexts.Label("sketchbook_help"));
+        sb.Append('\n').Append(note).Append("\n\n").Append(Keys(GameTexts.Label("sketchbook_help"), "↑ ↓", "Enter", "P", "N", "Home"));
         list.text = sb.ToString();
     }
 }

@@ -16,7 +16,7 @@ namespace Game.workshop;
 public static class WorkshopScene
 {
     /// <summary>The scene's name.</summary>
-    public const string SceneName = "WorkshopScene";
+    public const string SceneName = Game.book.BackCoverScenes.Workshop;
 
     /// <summary>Registers the scene once.</summary>
     public static void Register(World world)
@@ -97,12 +97,12 @@ public static class WorkshopScene
         screen.cameraView = camera;
         screen.cursor = cursor;
         screen.linkMark = link;
-        screen.title = Panel(world, canvasGo, "Title", new Vector2(0f, 1f), new Vector2(30, -20), new Vector2(1200, 60), 40, TextAnchor.UpperLeft, false);
+        screen.title = Panel(world, canvasGo, "Title", new Vector2(0f, 1f), new Vector2(30, -10), new Vector2(1500, 80), 36, TextAnchor.UpperLeft, false);
         screen.palette = Panel(world, canvasGo, "Palette", new Vector2(0f, 1f), new Vector2(20, -90), new Vector2(330, 820), 24, TextAnchor.UpperLeft, true);
         screen.fields = Panel(world, canvasGo, "Fields", new Vector2(1f, 1f), new Vector2(-480, -90), new Vector2(460, 560), 24, TextAnchor.UpperLeft, true);
         screen.verdict = Panel(world, canvasGo, "Verdict", new Vector2(1f, 0f), new Vector2(-480, 400), new Vector2(460, 300), 24, TextAnchor.UpperLeft, true);
-        screen.message = Panel(world, canvasGo, "Message", new Vector2(0f, 0f), new Vector2(370, 110), new Vector2(1060, 90), 22, TextAnchor.UpperLeft, false);
-        screen.help = Panel(world, canvasGo, "Help", new Vector2(0f, 0f), new Vector2(20, 60), new Vector2(1880, 44), 20, TextAnchor.UpperLeft, false);
+        screen.message = Panel(world, canvasGo, "Message", new Vector2(0f, 0f), new Vector2(370, 170), new Vector2(1060, 90), 22, TextAnchor.UpperLeft, false);
+        screen.help = Panel(world, canvasGo, "Help", new Vector2(0f, 0f), new Vector2(20, 80), new Vector2(1880, 70), 20, TextAnchor.UpperLeft, false);
     }
 
     // Every piece stays as built: the board is looked at, not played. The chapter's look and the decor still dress it.

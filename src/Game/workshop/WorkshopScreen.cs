@@ -156,7 +156,7 @@ public class WorkshopScreen : Behaviour, IInputScope
         if (s.LinkFrom is null || Board.Board.Piece(s.LinkFrom) is not { } from)
         {
             s.LinkFrom = here.Id;
-            s.Message = Label("workshop_link_from", here.Id);
+            s.Message = Label("workshop_link_from", here.Id, "L");
             return;
         }
         s.LinkFrom = null;
@@ -183,7 +183,7 @@ public class WorkshopScreen : Behaviour, IInputScope
             _ when f.Type.IsEnum => Enum.GetNames(f.Type)[((Array.IndexOf(Enum.GetNames(f.Type), now!.ToString()) + by) % Enum.GetNames(f.Type).Length + Enum.GetNames(f.Type).Length) % Enum.GetNames(f.Type).Length],
             _ when f.Type == typeof(int) => Math.Clamp((int)now! + by, (int)f.Min, (int)f.Max),
             _ when f.Type == typeof(float) => Math.Clamp(MathF.Round(((float)now! + by * NumberStep(f)) * 100f) / 100f, (float)f.Min, (float)f.Max),
-            _ => throw new RefusedEditException(Label("workshop_link_field", f.Field)),
+            _ => throw new RefusedEditException(Label("workshop_link_field", f.Field, "L")),
         };
         Board.SetField(piece.Id, f.Field, next);
     }
@@ -226,10 +226,10 @@ public class WorkshopScreen : Behaviour, IInputScope
     {
         var s = Session;
         var b = Board.Board;
-        if (title != null) title.text = Label("workshop_title", s.Name) + "   ·   " + Label(s.FromAbove ? "workshop_view_above" : "workshop_view_angle");
+        if (title != null) title.text = Label("workshop_title", s.Name) + "   ·   " + Label(s.FromAbove ? "workshop_view_above" : "workshop_view_angle", "V");
         if (palette != null)
         {
-            var sb = new StringBuilder(Label("workshop_palette")).Append('\n');
+            var sb = new StringBuilder(Label("workshop_palette", "Tab", "Enter")).Append('\n');
             for (var i = 0; i < WorkshopSession.PaletteEntries.Count; i++)
                 sb.Append(i == s.Palette ? "▶ " : "   ").Append(WorkshopSession.PaletteEntries[i]).Append('\n');
             palette.text = sb.ToString();
@@ -237,7 +237,7 @@ public class WorkshopScreen : Behaviour, IInputScope
         if (fields != null) fields.text = CellText(b, s.Cursor);
         if (verdict != null) verdict.text = VerdictText();
         if (message != null) message.text = s.Message;
-        if (help != null) help.text = Label("workshop_help");
+        if (help != null) help.text = Label("workshop_help", "← → ↑ ↓ PgUp PgDn", "Enter", "Del", "R", "F − =", "L", "Z Y", "P", "S", "K", "Home");
     }
 
     private string CellText(BoardState b, BoardCell c)
@@ -283,7 +283,7 @@ public class WorkshopScreen : Behaviour, IInputScope
                 sb.Append(Label("workshop_unsolved", v.DepthBound)).Append('\n');
                 break;
             default:
-                sb.Append(Label("workshop_solvable", v.Par!.Value)).Append('\n');
+                sb.Append(Label("workshop_solvable", v.Par!.Value, "W")).Append('\n');
                 break;
         }
         if (v.Kind != VerdictKind.Refused)

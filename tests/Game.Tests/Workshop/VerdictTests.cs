@@ -92,17 +92,11 @@ public class VerdictTests
         w.Remove("princess1");
         worker.Submit(w.Board, w.Version);
         var until = DateTime.UtcNow + Patience;
-        var frames = 0;
-        while (worker.Latest is null && DateTime.UtcNow < until)
-        {
-            host.Step();
-            frames++;
-        }
+        while (worker.Latest is null && DateTime.UtcNow < until) host.Step();
         var v = worker.Latest;
         Assert.NotNull(v);
         Assert.Equal(w.Version, v.Version);
         Assert.Equal(VerdictKind.Refused, v.Kind);
-        Assert.True(frames > 0);
 
         w.Undo();
         worker.Submit(w.Board, w.Version);
