@@ -105,14 +105,16 @@ public static class WorkshopScene
         screen.help = Panel(world, canvasGo, "Help", new Vector2(0f, 0f), new Vector2(20, 80), new Vector2(1880, 70), 20, TextAnchor.UpperLeft, false);
     }
 
-    // Every piece stays as built: the board is looked at, not played. The chapter's look and the decor still dress it.
+    // Every piece stays as built: the board is looked at, not played. The chapter's look and the decor still dress
+    // it, and plain blocks stay on so the look finds them to colour (they only snap to their cell).
     private static void HoldStill(World world)
     {
         var roots = world.FindObjectsOfType<StagePiece>(true).Select(static p => p.gameObject)
             .Concat(world.FindObjectsOfType<Game.core.GameSceneManager>(true).Select(static m => m.gameObject));
         foreach (var root in roots)
             foreach (var b in root.GetComponentsInChildren<Behaviour>(true))
-                if (b.GetType().Assembly == typeof(WorkshopScene).Assembly && b is not StageDressing and not Decor) b.enabled = false;
+                if (b.GetType().Assembly == typeof(WorkshopScene).Assembly && b is not StageDressing and not Decor && b.GetType() != typeof(Game.blocks.Block))
+                    b.enabled = false;
     }
 
     // A paper panel (or bare text) anchored at a corner, its text inset by a margin.

@@ -38,7 +38,7 @@ public class FolderGraphTests
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
         ["replay"] = ["actors", "blocks", "conversation", "core", "input", "player", "screens", "stages"],
         ["hints"] = ["blocks", "conversation", "core", "input", "localization", "player", "replay", "stages"],
-        ["workshop"] = ["book", "core", "data", "hints", "localization", "player", "replay", "stages"],
+        ["workshop"] = ["blocks", "book", "core", "data", "hints", "localization", "player", "replay", "stages"],
         ["setup"] = ["book", "core", "data", "hints", "stages", "workshop"],
     };
 

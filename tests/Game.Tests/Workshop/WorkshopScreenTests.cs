@@ -56,6 +56,19 @@ public sealed class WorkshopScreenTests : IDisposable
         Assert.Equal("the cell (-1, 0, 0) holds no block.", Screen.message!.text);
     }
 
+    // A click picks the cell standing on the floor under the pointer, in either view.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickPicksTheCellUnderThePointer(bool fromAbove)
+    {
+        if (fromAbove) Press(KeyCode.V);
+        var at = Screen.cameraView!.WorldToScreenPoint(new System.Numerics.Vector3(3, 0.5f, 2));
+        host.Tap(at.X, at.Y);
+        host.Step(2);
+        Assert.Equal(new BoardCell(3, 1, 2), Session.Cursor);
+    }
+
     [Fact]
     public void TheVerdictShowsOnceItComesAndThePlayTestGoesBackToTheBoardWhereItWas()
     {
