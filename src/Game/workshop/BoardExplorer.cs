@@ -9,14 +9,15 @@ namespace Game.workshop;
 /// Explores an edited board breadth first on the real rules, one replay per move tried, and makes a
 /// <see cref="WorkshopVerdict"/> of it: the shortest clear within the depth bound, the positions met, the dead
 /// ends among them, and a walk straight at the goal. It runs on the calling thread (each replay builds a world of
-/// its own there) and gives up between two replays once its cancellation is asked for.
+/// its own there, on the calling thread or on <c>threads</c> side by side) and gives up between two replays once its
+/// cancellation is asked for.
 /// </summary>
 public static class BoardExplorer
 {
     private const int Cleared = -1, Lost = -2, Refused = -3;
 
     /// <summary>Measures <paramref name="board"/> (version <paramref name="version"/> of the edit).</summary>
-    public static WorkshopVerdict Measure(BoardState board, int version, int depthBound, int positionLimit, CancellationToken cancel)
+    public static WorkshopVerdict Measure(BoardState board, int version, int depthBound, int positionLimit, CancellationToken cancel, int threads = 1)
     {
         ArgumentNullException.ThrowIfNull(board);
         StageReplay replay;
@@ -36,24 +37,27 @@ public static class BoardExplorer
         for (var depth = 1; depth <= depthBound && layer.Count > 0; depth++)
         {
             var next = new List<int>();
-            foreach (var from in layer)
+            var count = StageSearch.AllMoves.Count;
+            var asked = new StageMove[layer.Count * count][];
+            for (var i = 0; i < asked.Length; i++) asked[i] = [.. paths[layer[i / count]], StageSearch.AllMoves[i % count]];
+            // A layer's replays run side by side; their outcomes are taken in order, so the verdict does not depend on the threads.
+            var results = new ReplayResult[asked.Length];
+            Parallel.For(0, asked.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads), CancellationToken = cancel },
+                i => results[i] = replay.Play(asked[i]));
+            for (var i = 0; i < asked.Length; i++)
             {
-                for (var m = 0; m < StageSearch.AllMoves.Count; m++)
+                var from = layer[i / count];
+                var r = results[i];
+                int to;
+                if (r.End == ReplayEnd.Cleared) { to = Cleared; shortest ??= asked[i]; }
+                else if (r.End == ReplayEnd.Lost) to = Lost;
+                else if (r.Key == keys[from]) to = Refused;
+                else if (!index.TryGetValue(r.Key, out to))
                 {
-                    cancel.ThrowIfCancellationRequested();
-                    StageMove[] path = [.. paths[from], StageSearch.AllMoves[m]];
-                    var r = replay.Play(path);
-                    int to;
-                    if (r.End == ReplayEnd.Cleared) { to = Cleared; shortest ??= path; }
-                    else if (r.End == ReplayEnd.Lost) to = Lost;
-                    else if (r.Key == keys[from]) to = Refused;
-                    else if (!index.TryGetValue(r.Key, out to))
-                    {
-                        if (keys.Count >= positionLimit) { truncated = true; to = Lost; }
-                        else { to = Add(r.Key, path); next.Add(to); }
-                    }
-                    moves[from][m] = to;
+                    if (keys.Count >= positionLimit) { truncated = true; to = Lost; }
+                    else { to = Add(r.Key, asked[i]); next.Add(to); }
                 }
+                moves[from][i % count] = to;
             }
             layer = next;
         }

@@ -18,11 +18,20 @@ public sealed class VerdictWorker : IDisposable
     private int submitted = -1;
     private WorkshopVerdict? latest;
 
-    /// <summary>A worker searching <paramref name="depthBound"/> moves deep over at most <paramref name="positionLimit"/> positions.</summary>
-    public VerdictWorker(int depthBound = 30, int positionLimit = 2000)
+    private readonly int threads;
+
+    /// <summary>Threads a verdict uses unless told otherwise: up to three, always leaving one core to the frame loop.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+
+    /// <summary>
+    /// A worker searching <paramref name="depthBound"/> moves deep over at most <paramref name="positionLimit"/>
+    /// positions, on <paramref name="threads"/> threads (0: <see cref="DefaultThreads"/>).
+    /// </summary>
+    public VerdictWorker(int depthBound = 30, int positionLimit = 1500, int threads = 0)
     {
         this.depthBound = depthBound;
         this.positionLimit = positionLimit;
+        this.threads = threads > 0 ? threads : DefaultThreads;
     }
 
     /// <summary>The verdict on the newest board submitted, or null while its run is going (or none was asked for).</summary>
@@ -78,7 +87,7 @@ public sealed class VerdictWorker : IDisposable
         try
         {
             using (Log.QuietOnThisThread())
-                verdict = BoardExplorer.Measure(board, version, depthBound, positionLimit, token);
+                verdict = BoardExplorer.Measure(board, version, depthBound, positionLimit, token, threads);
         }
         catch (OperationCanceledException) { return; }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)

@@ -273,6 +273,7 @@ public class WorkshopScreen : Behaviour, IInputScope
             sb.Append(Label("workshop_checking")).Append('\n');
             v = s.Verdicts.LastFinished;
             if (v is null) return sb.ToString();
+            sb.Append(Label("workshop_earlier")).Append('\n');
         }
         switch (v.Kind)
         {

@@ -13,13 +13,13 @@ public sealed class WorkshopSession
     private static readonly ConditionalWeakTable<World, WorkshopSession> Sessions = new();
 
     /// <summary>The board being edited.</summary>
-    public StageWorkshop Workshop { get; private set; } = new();
+    public StageWorkshop Workshop { get; private set; } = new(WorkshopScene.StarterBoard());
 
     /// <summary>The solver, off the frame loop.</summary>
     public VerdictWorker Verdicts { get; } = new();
 
     /// <summary>The cell the next edit acts on.</summary>
-    public BoardCell Cursor { get; set; }
+    public BoardCell Cursor { get; set; } = new(0, 1, 0);
 
     /// <summary>The palette's chosen entry (blocks first, then pieces).</summary>
     public int Palette { get; set; }

@@ -45,7 +45,7 @@ public sealed class EveryLanguageOnScreenTests : IDisposable
         "demo_rank_before", "demo_rank_after", "review_title", "review_fun", "review_difficulty", "review_done", "review_exit", "review_thanks",
         // The workshop's and the sketchbook's labels; key names go into them from code, the keyboard's own in every language.
         "workshop_title", "workshop_view_angle", "workshop_view_above", "workshop_palette", "workshop_cell",
-        "workshop_empty", "workshop_default", "workshop_solver", "workshop_checking", "workshop_refused",
+        "workshop_empty", "workshop_default", "workshop_solver", "workshop_checking", "workshop_earlier", "workshop_refused",
         "workshop_unsolved", "workshop_solvable", "workshop_positions", "workshop_dead_ends",
         "workshop_greedy_clears", "workshop_greedy_fails", "workshop_recorded", "workshop_help", "workshop_placed",
         "workshop_link_from", "workshop_no_link", "workshop_no_fields", "workshop_link_field",

@@ -82,6 +82,17 @@ public class VerdictTests
     }
 
     [Fact]
+    public void TheVerdictIsTheSameOnOneThreadAsOnThree()
+    {
+        var w = CrackedCrossing();
+        w.PlaceBlock(new BoardCell(1, 0, 1));
+        var one = BoardExplorer.Measure(w.Board, 1, 12, 500, CancellationToken.None, threads: 1);
+        var three = BoardExplorer.Measure(w.Board, 1, 12, 500, CancellationToken.None, threads: 3);
+        Assert.Equal((one.Kind, one.Positions, one.DeadEnds, one.GreedyClears, one.Truncated), (three.Kind, three.Positions, three.DeadEnds, three.GreedyClears, three.Truncated));
+        Assert.Equal(one.Shortest, three.Shortest);
+    }
+
+    [Fact]
     public void TheVerdictArrivesWhileTheFrameLoopRunsAndANewEditCancelsTheOldOne()
     {
         using var host = new HeadlessHost();

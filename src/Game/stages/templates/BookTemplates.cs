@@ -372,7 +372,7 @@ public static class BookTemplates
         back.storeNote = PageLabel(world, canvas, "Store Note", 22, new Vector2(0.08f, 0.155f), new Vector2(0.92f, 0.2f), TextAnchor.MiddleCenter);
         back.storeNote.gameObject.AddComponent<LocalizedText>().key = "book_store_none";
         back.storeNote.gameObject.SetActive(false);
-        var workshop = PageLabel(world, canvas, "Workshop Keys", 24, new Vector2(0.06f, 0.005f), new Vector2(0.94f, 0.068f), TextAnchor.MiddleCenter);
+        var workshop = PageLabel(world, canvas, "Workshop Keys", 24, new Vector2(0.06f, 0.795f), new Vector2(0.94f, 0.845f), TextAnchor.MiddleCenter);
         workshop.gameObject.AddComponent<LocalizedText>().key = "book_workshop_keys";
     }
 
