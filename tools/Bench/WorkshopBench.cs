@@ -29,8 +29,16 @@ internal static class WorkshopBench
         var root = host.World.Storage.Resources.RootPath!;
         var workshop = new StageWorkshop(Sketchbook.ReadFile(Path.Combine(root, StageLoader.StagesFolder, boardScene + ".json")));
         workshop.PlaceBlock(new BoardCell(-3, 0, -3));
-        using var worker = new VerdictWorker();
+        var ok = true;
+        // One thread and the default side by side, in the same minute: timings on a shared machine are noisy.
+        foreach (var threads in new[] { 1, VerdictWorker.DefaultThreads }.Distinct())
+            ok &= Run(host, workshop, boardScene, threads);
+        return ok;
+    }
 
+    private static bool Run(HeadlessHost host, StageWorkshop workshop, string boardScene, int threads)
+    {
+        using var worker = new VerdictWorker(threads: threads);
         var quiet = Paced(host, 240, () => true);
         var clock = Stopwatch.StartNew();
         worker.Submit(workshop.Board, workshop.Version);
@@ -40,7 +48,7 @@ internal static class WorkshopBench
         var after = Paced(host, 60, () => true);
         var v = worker.Latest;
 
-        Console.WriteLine($"workshop verdict on {boardScene} (one block added), depth {30}, on a worker thread; {Scene} stepped at 30 frames per second, work per frame");
+        Console.WriteLine($"workshop verdict on {boardScene} (one block added), depth 30, {threads} replay thread(s) off the loop; {Scene} stepped at 30 frames per second, work per frame");
         Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
         Row("no verdict running", quiet);
         Row("verdict running", busy);
