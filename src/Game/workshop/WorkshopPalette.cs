@@ -13,7 +13,7 @@ public static class WorkshopPalette
     public static readonly IReadOnlyList<string> Pieces =
     [
         "Princess", "Frog", "Knight", "Monster", "ArrowTrap", "Stone", "Saw", "PushBlock", "MovingBlock", "RotatingBlock",
-        "RunBlock", "MagicRune", "TrickSwitch", "PopupBlock", "Portal", "VisualTrick", "Decor", "GlowCube",
+        "RunBlock", "MagicRune", "TrickSwitch", "PopupBlock", "Portal", "VisualTrick", "Decor", "GlowCube", "Fire", "Wave",
     ];
 
     /// <summary>The pieces every new board has: the chapter's look, the stage camera, the fall-out zone, stroke input.</summary>

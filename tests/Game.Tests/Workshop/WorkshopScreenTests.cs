@@ -24,6 +24,8 @@ public sealed class WorkshopScreenTests : IDisposable
 
     public void Dispose()
     {
+        // The session's verdict may still be running: it ends with the test.
+        WorkshopSession.Of(host.World).Verdicts.Dispose();
         host.Dispose();
         try { Directory.Delete(data, true); }
         catch (IOException) { }
@@ -54,6 +56,20 @@ public sealed class WorkshopScreenTests : IDisposable
         // A refused edit says why on the screen and changes nothing.
         Press(KeyCode.Delete, KeyCode.Delete);
         Assert.Equal("the cell (-1, 0, 0) holds no block.", Screen.message!.text);
+    }
+
+    [Fact]
+    public void ABrokenStageFileOpensANewBoardWithTheLoadersMessage()
+    {
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "broken.json");
+        File.WriteAllText(path, """{ "pieces": [ { "id": "s", "template": "Saw", "fields": { "moveTotalCount": 50 } } ] }""");
+        WorkshopScene.Open(host.World, path);
+        Assert.Equal(WorkshopScene.StarterBoard(), Session.Workshop.Board);
+        Assert.Equal("broken.json: piece 's', field 'moveTotalCount': 50 is out of range; MovingSawController.moveTotalCount takes 0 to 20.", Session.Message);
+        host.World.Scenes.LoadImmediately(WorkshopScene.SceneName);
+        host.Step(2);
+        Assert.Equal(Session.Message, Screen.message!.text);
     }
 
     // A click picks the cell standing on the floor under the pointer, in either view.
