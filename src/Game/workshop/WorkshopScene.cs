@@ -98,7 +98,7 @@ public static class WorkshopScene
         screen.cursor = cursor;
         screen.linkMark = link;
         screen.title = Panel(world, canvasGo, "Title", new Vector2(0f, 1f), new Vector2(30, -10), new Vector2(1500, 80), 36, TextAnchor.UpperLeft, false);
-        screen.palette = Panel(world, canvasGo, "Palette", new Vector2(0f, 1f), new Vector2(20, -90), new Vector2(330, 820), 24, TextAnchor.UpperLeft, true);
+        screen.palette = Panel(world, canvasGo, "Palette", new Vector2(0f, 1f), new Vector2(20, -90), new Vector2(330, 820), 22, TextAnchor.UpperLeft, true);
         screen.fields = Panel(world, canvasGo, "Fields", new Vector2(1f, 1f), new Vector2(-480, -90), new Vector2(460, 560), 24, TextAnchor.UpperLeft, true);
         screen.verdict = Panel(world, canvasGo, "Verdict", new Vector2(1f, 0f), new Vector2(-480, 400), new Vector2(460, 300), 24, TextAnchor.UpperLeft, true);
         screen.message = Panel(world, canvasGo, "Message", new Vector2(0f, 0f), new Vector2(370, 170), new Vector2(1060, 90), 22, TextAnchor.UpperLeft, false);
