@@ -99,6 +99,11 @@ public static class WorkshopScene
         screen.linkMark = link;
         screen.title = Panel(world, canvasGo, "Title", new Vector2(0f, 1f), new Vector2(30, -10), new Vector2(1500, 80), 36, TextAnchor.UpperLeft, false);
         screen.palette = Panel(world, canvasGo, "Palette", new Vector2(0f, 1f), new Vector2(20, -90), new Vector2(330, 820), 22, TextAnchor.UpperLeft, true);
+        // One row per entry, so a click finds the entry under the pointer.
+        var rows = new List<Text>();
+        for (var i = 0; i < WorkshopSession.PaletteEntries.Count; i++)
+            rows.Add(Row(world, screen.palette.transform.parent!.gameObject, i));
+        screen.paletteRows = rows.ToArray();
         screen.fields = Panel(world, canvasGo, "Fields", new Vector2(1f, 1f), new Vector2(-480, -90), new Vector2(460, 560), 24, TextAnchor.UpperLeft, true);
         screen.verdict = Panel(world, canvasGo, "Verdict", new Vector2(1f, 0f), new Vector2(-480, 400), new Vector2(460, 300), 24, TextAnchor.UpperLeft, true);
         screen.message = Panel(world, canvasGo, "Message", new Vector2(0f, 0f), new Vector2(370, 170), new Vector2(1060, 90), 22, TextAnchor.UpperLeft, false);
@@ -115,6 +120,26 @@ public static class WorkshopScene
             foreach (var b in root.GetComponentsInChildren<Behaviour>(true))
                 if (b.GetType().Assembly == typeof(WorkshopScene).Assembly && b is not StageDressing and not Decor && b.GetType() != typeof(Game.blocks.Block))
                     b.enabled = false;
+    }
+
+    // Palette rows start under the panel's heading and are as tall as its lines.
+    private const float RowHeight = 33f, FirstRow = 44f;
+
+    private static Text Row(World world, GameObject panel, int index)
+    {
+        var go = new GameObject(world, "Palette Row " + index);
+        go.transform.SetParent(panel.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.anchoredPosition = new Vector2(14f, -FirstRow - index * RowHeight);
+        rt.sizeDelta = new Vector2(300f, RowHeight);
+        var text = go.AddComponent<Text>();
+        text.fontSize = 22;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.color = new Color(0.30f, 0.21f, 0.15f, 1f);
+        text.raycastTarget = false;
+        return text;
     }
 
     // A paper panel (or bare text) anchored at a corner, its text inset by a margin.

@@ -15,7 +15,7 @@ namespace Game.workshop;
 /// <summary>
 /// The workshop by keys and mouse. Arrows move the cursor across the board, Page Up and Page Down its height, a
 /// click picks a cell; Tab walks the palette, Enter places its choice, Delete takes away what the cursor is on, R
-/// turns it; F walks the panel's fields and − and = change the chosen one within its range; L twice links the
+/// turns it (a click on the palette chooses too); F walks the panel's fields and − and = change the chosen one within its range; L twice links the
 /// first piece to the second (a rune to a target, a portal to its pair, a run block to its end); Z and Y undo
 /// and redo; V switches between the stage camera's slant and the view from above; P plays the board and W plays
 /// the solver's shortest clear; S saves to the sketchbook; K opens the sketchbook; Home goes back to the book.
@@ -31,6 +31,8 @@ public class WorkshopScreen : Behaviour, IInputScope
     public GameObject? linkMark;
     /// <summary>The panels' texts.</summary>
     public Text? title, palette, fields, verdict, message, help;
+    /// <summary>The palette's rows, one per entry.</summary>
+    public Text[] paletteRows = Array.Empty<Text>();
 
     private InputScopeHandle? scope;
     private WorkshopSession Session => WorkshopSession.Of(World);
@@ -121,9 +123,18 @@ public class WorkshopScreen : Behaviour, IInputScope
         catch (StageFileException e) { s.Message = e.Message; }
     }
 
-    /// <summary>A click picks the cell under the pointer at the cursor's height.</summary>
+    /// <summary>A click on the palette chooses its entry; anywhere else it picks the cell under the pointer at the cursor's height.</summary>
     public void OnPointerPress(in PointerPress press)
     {
+        for (var i = 0; i < paletteRows.Length; i++)
+        {
+            if (!paletteRows[i].rectTransform.GetScreenRect().Contains(press.Position)) continue;
+            Session.Palette = i;
+            return;
+        }
+        // The panels cover the board there: a click on one picks no cell behind it.
+        foreach (var text in new[] { palette, fields, verdict })
+            if (text != null && text.transform.parent?.GetComponent<RectTransform>() is { } box && box.GetScreenRect().Contains(press.Position)) return;
         if (cameraView == null) return;
         var ray = cameraView.ScreenPointToRay(press.Position);
         var top = Session.Cursor.Y - 0.5f;
@@ -227,13 +238,9 @@ public class WorkshopScreen : Behaviour, IInputScope
         var s = Session;
         var b = Board.Board;
         if (title != null) title.text = Label("workshop_title", s.Name) + "   ·   " + Label(s.FromAbove ? "workshop_view_above" : "workshop_view_angle", "V");
-        if (palette != null)
-        {
-            var sb = new StringBuilder(Label("workshop_palette", "Tab", "Enter")).Append('\n');
-            for (var i = 0; i < WorkshopSession.PaletteEntries.Count; i++)
-                sb.Append(i == s.Palette ? "▶ " : "   ").Append(WorkshopSession.PaletteEntries[i]).Append('\n');
-            palette.text = sb.ToString();
-        }
+        if (palette != null) palette.text = Label("workshop_palette", "Tab", "Enter");
+        for (var i = 0; i < paletteRows.Length; i++)
+            paletteRows[i].text = (i == s.Palette ? "▶ " : "   ") + WorkshopSession.PaletteEntries[i];
         if (fields != null) fields.text = CellText(b, s.Cursor);
         if (verdict != null) verdict.text = VerdictText();
         if (message != null) message.text = s.Message;

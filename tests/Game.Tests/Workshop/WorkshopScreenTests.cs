@@ -86,6 +86,17 @@ public sealed class WorkshopScreenTests : IDisposable
     }
 
     [Fact]
+    public void AClickOnThePaletteChoosesItsEntryAndPicksNoCell()
+    {
+        var knight = WorkshopSession.PaletteEntries.ToList().IndexOf("Knight");
+        var row = Screen.paletteRows[knight].rectTransform.GetScreenRect();
+        host.Tap(row.x + row.width / 2, row.y + row.height / 2);
+        host.Step(2);
+        Assert.Equal(knight, Session.Palette);
+        Assert.Equal(new BoardCell(0, 1, 0), Session.Cursor);
+    }
+
+    [Fact]
     public void TheVerdictShowsOnceItComesAndThePlayTestGoesBackToTheBoardWhereItWas()
     {
         // The screen asked on its first frame; the worker answers on its own thread.
