@@ -59,10 +59,12 @@ public class WorkshopScreen : Behaviour, IInputScope
     protected override void Update()
     {
         var s = Session;
-        if (s.Asked != Board.Version)
+        // The verdict is on the board itself: a solution recorded on it asks for none anew.
+        var layout = Board.Board with { Solution = System.Collections.Immutable.ImmutableList<StageMove>.Empty };
+        if (!layout.Equals(s.AskedBoard))
         {
-            s.Verdicts.Submit(Board.Board, Board.Version);
-            s.Asked = Board.Version;
+            s.AskedBoard = layout;
+            s.Verdicts.Submit(layout, ++s.Asked);
         }
         Frame();
         if (cursor != null) cursor.transform.position = s.Cursor.Position;

@@ -39,8 +39,11 @@ public sealed class WorkshopSession
     /// <summary>The name the board is saved under in the sketchbook.</summary>
     public string Name { get; set; } = "sketch";
 
-    /// <summary>The version of the board the worker was last asked about.</summary>
-    public int Asked { get; set; } = -1;
+    /// <summary>How many boards the worker has been asked about; the last one's verdict carries this number.</summary>
+    public int Asked { get; set; }
+
+    /// <summary>The board the worker was last asked about (without its solution), or null.</summary>
+    public BoardState? AskedBoard { get; set; }
 
     /// <summary>The moves a watched play-test plays by itself.</summary>
     public IReadOnlyList<Game.stages.StageMove> Playing { get; set; } = Array.Empty<Game.stages.StageMove>();
@@ -59,7 +62,7 @@ public sealed class WorkshopSession
     {
         Workshop = new StageWorkshop(board);
         Name = Sketchbook.SafeName(name);
-        Asked = -1;
+        AskedBoard = null;
         LinkFrom = null;
         var first = board.Pieces.FirstOrDefault(static p => p.Template == "Princess");
         Cursor = first is null ? default : BoardCell.Of(first.Position);

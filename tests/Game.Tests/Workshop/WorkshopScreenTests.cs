@@ -124,5 +124,15 @@ public sealed class WorkshopScreenTests : IDisposable
         Assert.True(host.StepUntil(() => host.World.Scenes.activeScene.name == PlayTest.Scene, 30));
         Assert.True(host.StepUntil(() => host.World.Scenes.activeScene.name == WorkshopScene.SceneName, 3000), "the watched play never came back");
         Assert.Equal(par, Session.Workshop.Board.Solution.Count);
+
+        // Saved with that solution, a clear of the sketchbook's stage is kept in the par-marks file, at par.
+        Press(KeyCode.S);
+        var book = new Sketchbook(data);
+        Assert.Equal(par, book.Open(Session.Name).Solution.Count);
+        Press(KeyCode.W);
+        Assert.True(host.StepUntil(() => host.World.Scenes.activeScene.name == PlayTest.Scene, 30));
+        Assert.True(host.StepUntil(() => host.World.Scenes.activeScene.name == WorkshopScene.SceneName, 3000), "the watched play never came back");
+        Assert.True(book.Clears()[Session.Name]);
+        Assert.False(File.Exists(Path.Combine(data, "userDB.json")) && File.ReadAllText(Path.Combine(data, "userDB.json")).Contains(Session.Name, StringComparison.Ordinal));
     }
 }
