@@ -18,7 +18,6 @@ public class StageQualityTests
     {
         ["Puzzle2"] = "103 is a single forced line along its walkway: walking at the goal clears it",
         ["Puzzle4"] = "201: once each turn is waited out (launchers turned, arrows landed), walking at the goal clears it",
-        ["Puzzle13"] = "402: once each turn is waited out, walking at the goal clears it in ten moves (its recorded solution)",
     };
 
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
