@@ -22,14 +22,15 @@ internal static class HintBench
     private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
 
     /// <summary>Prints the table; false when the search did not answer.</summary>
-    public static bool Report()
+    public static bool Report(int threads, string? only = null)
     {
         var data = Directory.CreateTempSubdirectory("paper-crown-hint-bench-").FullName;
         try
         {
             HintLaunch.Configured = GameExecutable();
-            var answers = HintAnswerBench.Report(data);
+            var answers = HintAnswerBench.Report(data, threads, only);
             Console.WriteLine();
+            var exploring = Exploring(data, threads, out var boards, out var took);
             // Five moves off the recorded way: the hint has to search.
             var off = HintPositions.For(Scene, 1005)[^1];
             using var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
@@ -38,9 +39,11 @@ internal static class HintBench
             Game.setup.GameSetup.RegisterScenes(world);
             GameManager.Instance!.isAniDone = true;
             world.Scenes.LoadImmediately(Scene);
+            var hints = world.FindObjectOfType<HintController>(true)!;
+            // No exploration here: H has to start a search of its own.
+            hints.explore = false;
             host.Step();
             if (!host.StepUntil(() => Her() is { gameOver: false, isActiveInput: false }, 2000)) return Fail("her input never opened");
-            var hints = world.FindObjectOfType<HintController>()!;
             foreach (var move in off.Moves) HintAnswerBench.Take(host, move);
             hints.WaitForKnown(TimeSpan.FromSeconds(30));
 
@@ -62,11 +65,13 @@ internal static class HintBench
 
             Console.WriteLine($"hint search on {Scene} {off.Off} moves off its recorded way ({string.Join(' ', off.Moves)}), depth {hints.depth}, in a child process; frames paced at 30 per second, work per frame");
             Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
+            Row("exploration running", exploring);
             Row("no search", quiet);
             Row("search running", busy);
             Row("after the answer", after);
             Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again after the hinted step {again.TotalMilliseconds:0.00} ms ({(searchedAgain ? "searched" : "answered from the recorded way in that frame")})"));
             Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): arrow towards {shown}"));
+            Console.WriteLine(FormattableString.Invariant($"exploration of {Scene} on {threads} threads, from the stage's load: {boards} boards in {took.TotalSeconds:0.0} s (the glide skipped at once, no move played)"));
             return answers;
         }
         finally
@@ -75,6 +80,24 @@ internal static class HintBench
             try { Directory.Delete(data, true); }
             catch (IOException) { }
         }
+    }
+
+    // The stage loaded with its exploration on, frames paced from the load until the exploration has stopped.
+    private static List<double> Exploring(string data, int threads, out int boards, out TimeSpan took)
+    {
+        using var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
+        var world = host.World;
+        world.MakeCurrent();
+        Game.setup.GameSetup.RegisterScenes(world);
+        GameManager.Instance!.isAniDone = true;
+        var clock = Stopwatch.StartNew();
+        world.Scenes.LoadImmediately(Scene);
+        var hints = world.FindObjectOfType<HintController>(true)!;
+        hints.threads = threads;
+        var times = Paced(host, 30 * 120, () => hints.Nearby is not { Finished: true });
+        took = clock.Elapsed;
+        boards = hints.Nearby?.Boards ?? 0;
+        return times;
     }
 
     // One frame with H going down, timed; the key goes up in the next.
