@@ -73,6 +73,20 @@ public class HintController : Behaviour, IInputScope
     private Task<KnownPath>? known;
     // Ends the background work with the stage.
     private Action? endBackground;
+
+    // The background work of the stages played on this thread: a host starting on it starts a new game, which
+    // ends the old one's work even where its stage was never unloaded (a host simply dropped).
+    [ThreadStatic] private static List<Action>? running;
+
+    static HintController()
+    {
+        StaticState.Register(static () =>
+        {
+            var ends = running;
+            running = null;
+            foreach (var end in ends ?? new List<Action>()) end();
+        });
+    }
     private volatile NearbyBoards? nearby;
     // A request waiting for the exploration: the board asked about, where she stood, and whether the
     // exploration has been turned towards it.
@@ -194,11 +208,14 @@ public class HintController : Behaviour, IInputScope
             var workers = threads > 0 ? threads : StageSearch.DefaultThreads;
             var stop = new CancellationTokenSource();
             var token = stop.Token;
+            var ended = 0;
             endBackground = () =>
             {
+                if (Interlocked.Exchange(ref ended, 1) != 0) return;
                 stop.Cancel();
                 stop.Dispose();
             };
+            (running ??= new List<Action>()).Add(endBackground);
             known = Task.Factory.StartNew(() =>
             {
                 var (path, replay) = TraceKnown(scene, flags);
@@ -513,8 +530,12 @@ public class HintController : Behaviour, IInputScope
     /// <summary>The stage is going (a restart, the book): the search and the exploration stop, the search's folder goes.</summary>
     protected override void OnDestroy()
     {
-        endBackground?.Invoke();
-        endBackground = null;
+        if (endBackground is { } end)
+        {
+            end();
+            running?.Remove(end);
+            endBackground = null;
+        }
         CancelSearch();
     }
 }

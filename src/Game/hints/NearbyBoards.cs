@@ -37,6 +37,9 @@ public sealed class NearbyBoards
     private int sinceProof;
     private int walks;
     private bool full;
+    // The board asked about (set from the frame loop, so without the lock), and the distances from the one
+    // last looked at.
+    private volatile string? asked;
     private string? focus;
     private int[]? fromFocus;
     private volatile bool complete;
@@ -108,12 +111,7 @@ public sealed class NearbyBoards
     public void Focus(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (graph)
-        {
-            focus = key;
-            fromFocus = null;
-            Monitor.PulseAll(graph);
-        }
+        asked = key;
     }
 
     private void Work()
@@ -136,7 +134,7 @@ public sealed class NearbyBoards
                     walking++;
                     way = graph.Way(start);
                 }
-                var walk = new Walk(this, way);
+                var walk = new Walk(this, start, way);
                 try { replay.Walk(way, walk.Next, cancel); }
                 finally
                 {
@@ -145,7 +143,7 @@ public sealed class NearbyBoards
                         walk.Release();
                         walking--;
                         walks++;
-                        if (++sinceProof >= WalksPerProof || focus is not null) Prove();
+                        if (++sinceProof >= WalksPerProof || asked is not null) Prove();
                         Monitor.PulseAll(graph);
                     }
                 }
@@ -203,6 +201,12 @@ public sealed class NearbyBoards
     // not been met). Called with the graph locked.
     private int[]? FocusDistances()
     {
+        var now = asked;
+        if (now != focus)
+        {
+            focus = now;
+            fromFocus = null;
+        }
         if (focus is null || !graph.TryFind(focus, out var from)) return null;
         if (fromFocus is { } cached && cached.Length == graph.Count) return cached;
         var d = Enumerable.Repeat(int.MaxValue, graph.Count).ToArray();
@@ -247,7 +251,7 @@ public sealed class NearbyBoards
     }
 
     /// <summary>One walk's choices: the board it stands on and the move under way.</summary>
-    private sealed class Walk(NearbyBoards owner, StageMove[] start)
+    private sealed class Walk(NearbyBoards owner, int from, StageMove[] start)
     {
         private readonly List<StageMove> moves = new(start);
         private int at = -1;
@@ -262,7 +266,11 @@ public sealed class NearbyBoards
                 if (!started)
                 {
                     started = true;
-                    if (result.End != ReplayEnd.Playing || !g.TryFind(result.Key, out at)) return null;
+                    var found = result.End == ReplayEnd.Playing && g.TryFind(result.Key, out at);
+                    // Its way does not lead back to it: no walk can start from it, and its untried moves stay
+                    // untried, so nothing is proved that they might change.
+                    if (!found || at != from) owner.claimed[from] = (1 << MoveCount) - 1;
+                    if (!found) return null;
                 }
                 else
                 {
