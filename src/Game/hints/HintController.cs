@@ -377,7 +377,7 @@ public class HintController : Behaviour, IInputScope
         }
         if (!joinFocused)
         {
-            n.Focus(board);
+            n.Focus(board, run?.Moves);
             joinFocused = true;
         }
         if (n.TryAnswer(board, out var proved))

@@ -39,7 +39,7 @@ public sealed class NearbyBoards
     private bool full;
     // The board asked about (set from the frame loop, so without the lock), and the distances from the one
     // last looked at.
-    private volatile string? asked;
+    private volatile Asked? asked;
     private string? focus;
     private int[]? fromFocus;
     private volatile bool complete;
@@ -107,12 +107,18 @@ public sealed class NearbyBoards
         return false;
     }
 
-    /// <summary>Turns the exploration towards the board <paramref name="key"/>: boards nearer it go first.</summary>
-    public void Focus(string key)
+    /// <summary>
+    /// Turns the exploration towards the board <paramref name="key"/>: boards nearer it go first. With the moves
+    /// from the opening that made it, <paramref name="way"/>, a board not met yet is walked from at once.
+    /// </summary>
+    public void Focus(string key, IReadOnlyList<StageMove>? way = null)
     {
         ArgumentNullException.ThrowIfNull(key);
-        asked = key;
+        asked = new Asked(key, way?.ToArray());
     }
+
+    // A board asked about, and the moves that made it when known.
+    private sealed record Asked(string Key, StageMove[]? Way);
 
     private void Work()
     {
@@ -202,10 +208,11 @@ public sealed class NearbyBoards
     private int[]? FocusDistances()
     {
         var now = asked;
-        if (now != focus)
+        if (now?.Key != focus)
         {
-            focus = now;
+            focus = now?.Key;
             fromFocus = null;
+            if (now is { Way: { } way } && !graph.TryFind(now.Key, out _) && !full) Meet(now.Key, way, way.Length);
         }
         if (focus is null || !graph.TryFind(focus, out var from)) return null;
         if (fromFocus is { } cached && cached.Length == graph.Count) return cached;
