@@ -10,7 +10,8 @@ namespace Solver;
 /// Finds a stage's shortest solution: <c>dotnet run -c Release --project tools/Solver -- STAGE [--depth N]</c>, where
 /// STAGE is a stage file or a scene name under assets/Stages. Also reports whether moves that only walk towards
 /// the goal can clear it. <c>--all</c> solves the twenty book stages, side by side, and checks each recorded
-/// solution is as short.
+/// solution is as short. <c>--report</c> prints the stage-quality table, the mechanic census, and every bar a stage
+/// or the book misses.
 /// </summary>
 public static class Program
 {
@@ -114,10 +115,14 @@ public static class Program
             measured.Add(q);
         }
         // Layouts are compared against the whole book, a measured file standing in for the book's stage of its name.
-        var layouts = new Dictionary<string, StageLayout>(StringComparer.Ordinal);
-        foreach (var p in BookStages.Files().Concat(paths)) layouts[Path.GetFileNameWithoutExtension(p)] = new StageLayout(StageLoader.LoadFile(p));
+        var stages = new Dictionary<string, StageDefinition>(StringComparer.Ordinal);
+        foreach (var p in BookStages.Files().Concat(paths)) stages[Path.GetFileNameWithoutExtension(p)] = StageLoader.LoadFile(p);
+        var layouts = stages.ToDictionary(static s => s.Key, static s => new StageLayout(s.Value), StringComparer.Ordinal);
         var report = QualityReport.CompareLayouts(measured, layouts);
         Console.Write(QualityReport.Table(report));
+        var census = QualityReport.Census(stages);
+        Console.WriteLine();
+        Console.Write(QualityReport.CensusTable(census));
         var faulty = 0;
         foreach (var q in report)
             foreach (var fault in QualityReport.Faults(q))
@@ -125,6 +130,12 @@ public static class Program
                 Console.WriteLine($"{q.Scene} ({q.StageNum}): {fault}");
                 faulty++;
             }
+        // Bars between stages are checked among the measured ones; the census covers the whole book.
+        foreach (var bar in BookBars.Check(report, census))
+        {
+            Console.WriteLine($"{bar.Key}: {bar.Detail}");
+            faulty++;
+        }
         return faulty == 0 ? 0 : 1;
     }
 

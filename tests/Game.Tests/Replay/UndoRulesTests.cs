@@ -14,11 +14,21 @@ namespace Game.Tests.Replay;
 /// <summary>When undo is allowed, and what a rebuild leaves alone: counts, save, preferences, sound and the stage clock.</summary>
 public class UndoRulesTests
 {
+    private static StageMove[] Moves(string moves) => moves.Split(' ').Select(static m => m switch
+    {
+        "+x" => StageMove.InputMoveX,
+        "-x" => StageMove.InputReverseMoveX,
+        "+z" => StageMove.InputMoveZ,
+        _ => StageMove.InputReverseMoveZ,
+    }).ToArray();
+
     /// <summary>Moves from a stage's start whose last one kills her.</summary>
     public static TheoryData<string, StageMove[]> FatalRuns() => new()
     {
         { "Puzzle5", new[] { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX } },
-        { "Puzzle11", new[] { StageMove.InputMoveZ, StageMove.InputMoveZ, StageMove.InputMoveX } },
+        // An arrow: the green rune has sunk the gallery's shield, the yellow one has pulled the block out of the line,
+        // and her first step along the gallery is in the launcher's line.
+        { "Puzzle11", Moves("+x +x +x +x +x +z -x -x -x -x +z +z +x +z +x +z +x") },
         { "Puzzle19", new[] { StageMove.InputMoveZ } },
     };
 
@@ -51,7 +61,7 @@ public class UndoRulesTests
     /// <summary>Moments of play that refuse undo: a push, a run, a conversation, a speech bubble, the quit panel.</summary>
     public static TheoryData<string, string> BusyMoments() => new()
     {
-        { "Puzzle11", "push" },
+        { "Puzzle10", "push" },
         { "Puzzle19", "run" },
         { "Puzzle4", "conversation" },
         { "Puzzle4", "bubble" },

@@ -11,9 +11,9 @@ public class UndoTests
     private const int Moves = 10;
 
     /// <summary>
-    /// Ten moves of every book stage from its start (Puzzle5 takes knights and monsters in them, Puzzle11 lifts and
-    /// runes, Puzzle18 lifts, Puzzle19 the frog), and later windows where Puzzle11 pushes its piston and Puzzle19
-    /// rides its run block: the moves before a window are played without undo.
+    /// Ten moves of every book stage from its start (Puzzle5 takes knights and monsters in them, Puzzle10 its ferry,
+    /// piston and runes, Puzzle18 lifts, Puzzle19 the frog), and later windows where Puzzle11 drops into its gallery
+    /// under the launcher and Puzzle19 rides its run block: the moves before a window are played without undo.
     /// </summary>
     public static TheoryData<string, int> Windows()
     {

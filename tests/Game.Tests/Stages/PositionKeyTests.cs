@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Storage;
 using Game.hints;
 using Game.stages;
 
@@ -57,13 +56,31 @@ public class PositionKeyTests
         Assert.Equal(same, first == second);
     }
 
+    // A piston stage: the rune at (2, 0, 0) fires the piston at (4, 1, 3), which shoves the monster m1 south into
+    // the pit at (4, 0, 1); a walled corridor runs along z = 2 to the goal.
+    private const string PistonStage = """
+        {
+          "legend": { "#": "Block", "G": "ClearPoint" },
+          "layers": [
+            { "y": 0, "rows": ["#######", "#######", "######G", "####.##", "##.####"] },
+            { "y": 1, "rows": ["#######", "####.##", ".......", ".###.##", "......."] }
+          ],
+          "pieces": [
+            { "id": "princess", "template": "Princess", "position": [0, 1, 0] },
+            { "id": "m1", "template": "Monster", "position": [4, 1, 2], "rotation": [0, 270, 0], "fields": { "movingActor": false, "canMove": false } },
+            { "id": "piston", "template": "PushBlock", "position": [4, 1, 3], "fields": { "_direction": "Z_Minus" } },
+            { "id": "r1", "template": "MagicRune", "position": [2, 0, 0], "fields": { "type": "SWITCHBLOCK", "targetBlock": ["@piston"], "colorCode": "GREEN" } },
+            { "id": "end", "template": "EndZone", "position": [3, -6, 2] }
+          ]
+        }
+        """;
+
     [Fact]
-    public void OnThePistonStageTheMonsterShovedIntoThePitNoLongerKeepsBoardsApart()
+    public void OnAPistonStageTheMonsterShovedIntoThePitNoLongerKeepsBoardsApart()
     {
-        // Puzzle9: the second step presses the rune and the piston shoves m1 into the pit. Back at (0, 1, 1) by two
-        // ways, one two moves longer: the monster has fallen further in the longer one.
-        var path = Path.Combine(ResourceStore.FindAssetsRoot()!, StageLoader.StagesFolder, "Puzzle9.json");
-        var replay = new StageReplay(File.ReadAllText(path), "Puzzle9.json");
+        // The second step presses the rune and the piston shoves m1 into the pit. Back at (0, 1, 1) by two ways, one
+        // two moves longer: the monster has fallen further in the longer one.
+        var replay = new StageReplay(PistonStage, "piston.json");
         StageMove[] opening = { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputReverseMoveX, StageMove.InputReverseMoveX, StageMove.InputMoveZ };
         var shorter = replay.Play(opening);
         var longer = replay.Play(opening.Concat(new[] { StageMove.InputReverseMoveZ, StageMove.InputMoveZ }).ToArray());

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Storage;
 using Game.stages;
 using Solver.Quality;
@@ -6,7 +7,8 @@ namespace Game.Tests.Stages;
 
 /// <summary>
 /// The stage-quality report on every book stage: the recorded solution is a shortest one, a walk straight at the
-/// goal does not clear it, and no stage repeats a 4 × 4 region of another.
+/// goal does not clear it, no stage repeats a 4 × 4 region of another, and the book keeps its bars (dead ends,
+/// rising shortest solutions, mechanics that return).
 /// </summary>
 public class StageQualityTests
 {
@@ -24,6 +26,32 @@ public class StageQualityTests
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
     private static readonly Dictionary<string, string> KnownRepeats = new(StringComparer.Ordinal)
     {
+    };
+
+    /// <summary>
+    /// The book's bars missed today, by fault key ("bar: subject"), with the reason, until the stages are redesigned.
+    /// A listed fault must still be found: once it is mended, its line goes.
+    /// </summary>
+    private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
+    {
+        ["dead end: Puzzle2"] = "103 is a single forced line: no move loses for good",
+        ["dead end: Puzzle6"] = "203: every wrong step in the gallery can be walked back",
+        ["dead end: Puzzle14"] = "403: the portals always lead back",
+        ["dead end: Puzzle17"] = "502: every position can still reach the goal",
+        ["rising in chapter: Puzzle2"] = "103 is as long as 102 (12 moves)",
+        ["rising in chapter: Puzzle13"] = "402 (10 moves) is shorter than 401 (12)",
+        ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
+        ["rising finales: Puzzle7"] = "204 (17 moves) is below 104 (26), which extends 103",
+        ["in three stages: pistons"] = "only chapter 3 (303, 304)",
+        ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
+        ["in three stages: rolling stones"] = "only 401 and 404",
+        ["in three stages: saws"] = "only 402 and 404",
+        ["in three stages: portals"] = "only 403 and 404",
+        ["in three stages: rotating blocks"] = "no book stage has one yet",
+        ["in three stages: frog rune"] = "only 501 and 504",
+        ["in three stages: run blocks"] = "only 502 and 504",
+        ["in three stages: the lift"] = "only 503",
+        ["knights or arrows: chapter 4"] = "no knight or arrow trap in the quarry",
     };
 
     /// <summary>The book's stages by scene name.</summary>
@@ -44,7 +72,7 @@ public class StageQualityTests
     [MemberData(nameof(Book))]
     public void TheRecordedSolutionIsShortestAndAGreedyWalkFails(string scene)
     {
-        var q = QualityReport.Measure(PathOf(scene), Workers);
+        var q = Measured(scene);
         Assert.False(q.Truncated, $"{scene}: more than {QualityReport.PositionLimit} positions");
         var faults = QualityReport.Faults(q).Where(static f => !f.StartsWith("it repeats", StringComparison.Ordinal)).ToList();
         CheckAgainstKnown(scene, faults, KnownPlayFaults);
@@ -63,6 +91,29 @@ public class StageQualityTests
         }
         CheckAgainstKnown(scene, faults, KnownRepeats);
     }
+
+    /// <summary>The book's bars, each checked on its own.</summary>
+    public static TheoryData<string> Bars() => new(BookBars.All);
+
+    [Theory]
+    [MemberData(nameof(Bars))]
+    public void TheBookKeepsItsBar(string bar)
+    {
+        var files = BookStages.Files();
+        var stages = files.ToDictionary(static f => Path.GetFileNameWithoutExtension(f), static f => StageLoader.LoadFile(f), StringComparer.Ordinal);
+        var measured = files.Select(static f => Measured(Path.GetFileNameWithoutExtension(f))).ToList();
+        var faults = BookBars.Check(measured, QualityReport.Census(stages)).Where(f => f.Bar == bar).ToList();
+        var unknown = faults.Where(static f => !KnownBarFaults.ContainsKey(f.Key)).Select(static f => $"{f.Key} ({f.Detail})").ToList();
+        Assert.True(unknown.Count == 0, string.Join("; ", unknown));
+        var mended = KnownBarFaults.Keys.Where(k => k.StartsWith(bar + ": ", StringComparison.Ordinal) && faults.All(f => f.Key != k)).ToList();
+        Assert.True(mended.Count == 0, $"passes now, drop the known fault: {string.Join("; ", mended)}");
+    }
+
+    // Each stage is explored once for every test of the class that needs its measures.
+    private static readonly ConcurrentDictionary<string, Lazy<StageQuality>> Measures = new(StringComparer.Ordinal);
+
+    private static StageQuality Measured(string scene) =>
+        Measures.GetOrAdd(scene, static s => new Lazy<StageQuality>(() => QualityReport.Measure(PathOf(s), Workers))).Value;
 
     private static void CheckAgainstKnown(string scene, List<string> faults, Dictionary<string, string> knownFaults)
     {

@@ -63,6 +63,33 @@ public static class QualityReport
         if (q.Shared.HasSquare) yield return $"it repeats a region of {RepeatedSide}×{RepeatedSide} cells or more of {q.SharedWith ?? "another stage"}";
     }
 
+    /// <summary>
+    /// The mechanics of each numbered stage among <paramref name="stages"/> (by scene name), keyed by stage number.
+    /// </summary>
+    public static Dictionary<int, IReadOnlySet<string>> Census(IReadOnlyDictionary<string, StageDefinition> stages)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        var census = new Dictionary<int, IReadOnlySet<string>>();
+        foreach (var stage in stages.Values)
+            if (BookStages.Number(stage) is var n and > 0) census[n] = MechanicCensus.Of(stage);
+        return census;
+    }
+
+    /// <summary>The census as a Markdown table: each mechanic with the stages holding it.</summary>
+    public static string CensusTable(IReadOnlyDictionary<int, IReadOnlySet<string>> census)
+    {
+        ArgumentNullException.ThrowIfNull(census);
+        var sb = new StringBuilder();
+        sb.AppendLine("| mechanic | stages | count |");
+        sb.AppendLine("|---|---|---:|");
+        foreach (var m in MechanicCensus.All)
+        {
+            var with = census.Where(c => c.Value.Contains(m)).Select(static c => c.Key).Order().ToList();
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {m} | {(with.Count == 0 ? "none" : string.Join(", ", with))} | {with.Count} |");
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The report as a Markdown table.</summary>
     public static string Table(IEnumerable<StageQuality> stages)
     {
