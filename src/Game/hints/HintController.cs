@@ -87,6 +87,7 @@ public class HintController : Behaviour, IInputScope
             foreach (var end in ends ?? new List<Action>()) end();
         });
     }
+
     private volatile NearbyBoards? nearby;
     // A request waiting for the exploration: the board asked about, where she stood, and whether the
     // exploration has been turned towards it.
@@ -380,13 +381,15 @@ public class HintController : Behaviour, IInputScope
             n.Focus(board, run?.Moves);
             joinFocused = true;
         }
+        // Read before the answers: whatever it proved before it stopped is there to find.
+        var finished = n.Finished;
         if (n.TryAnswer(board, out var proved))
         {
             joinBoard = null;
             Answer(joinTurn, joinCell, proved);
             return;
         }
-        if (!n.Finished) return;
+        if (!finished) return;
         joinBoard = null;
         StartSearch(board, joinCell);
     }

@@ -155,9 +155,10 @@ public sealed class NearbyBoards
                 }
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The exploration is a help, never a need: a board it cannot play is left to a search.
+            // The exploration is a help, never a need: whatever stops a thread of it (a board that breaks the
+            // game's code in a rehearsal world) leaves the rest to a search instead of ending the game.
             Log.Warning($"Hint: the exploration stopped: {e.Message}");
         }
         finally
