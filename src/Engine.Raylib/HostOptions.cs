@@ -43,14 +43,15 @@ public sealed class HostOptions
 
     /// <summary>
     /// Asks the GL for four samples per pixel, for smooth edges. Off unless PAPER_CROWN_MSAA=1: a software GL
-    /// (llvmpipe) takes two to three times as long per frame with it.
+    /// (llvmpipe) shades and stores every sample, and takes two to three times as long per frame with it.
     /// </summary>
     public bool Multisample { get; init; } = Environment.GetEnvironmentVariable("PAPER_CROWN_MSAA") == "1";
 
     /// <summary>
     /// Smooths the board's edges with an image pass (FXAA-like) after the cameras have drawn. Off unless
-    /// PAPER_CROWN_FXAA=1: under a software GL the trip through an offscreen picture alone costs about as much as
-    /// the board (a plain copy adds 6 to 8 ms a frame at 1280 × 720, the pass about 10).
+    /// PAPER_CROWN_FXAA=1: a software GL (llvmpipe) pays per pixel even for the simplest full-screen pass, so at
+    /// 1280 × 720 a plain copy through an offscreen picture adds about 5 ms of processor time a frame and this pass
+    /// about 18 ms (the board itself takes about 25), which no frame budget of ours leaves room for.
     /// </summary>
     public bool EdgeSmoothing { get; init; } = Environment.GetEnvironmentVariable("PAPER_CROWN_FXAA") == "1";
 }

@@ -112,7 +112,9 @@ public sealed class WindowedHost : IDisposable
         UseOverBlending();
         scene!.Draw(w, h);
         StartupTrace.Mark("first frame: scene drawn");
+        PassClock.Start();
         ui!.Draw(w, h);
+        PassClock.Mark("ui");
         StartupTrace.Mark("first frame: interface drawn");
         gpu!.PrepareTargets(World.Rendering, MaxTargetsPreparedPerFrame);
         gpu.EndFrame();
@@ -186,7 +188,9 @@ public sealed class WindowedHost : IDisposable
                 exit = SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
                 StartupTrace.Mark("screenshot saved");
             }
+            PassClock.Start();
             Raylib.EndDrawing();
+            PassClock.Mark("swap");
             WorkTimes.Add((clock.Elapsed.TotalSeconds - workStart) * 1000.0);
             if (StartupTrace.Enabled) Console.Error.Write(StartupTrace.Finish("first frame drawn (draw, texture uploads)"));
             if (options.ScreenshotPath is not null && drawn >= (options.Frames ?? 60)) break;
@@ -265,6 +269,7 @@ public sealed class WindowedHost : IDisposable
         windowOpen = false;
         World.Draw -= OnWorldDraw;
         World.Audio.Shutdown();
+        PassClock.Report();
         ui?.Dispose();
         scene?.Dispose();
         gpu?.Dispose();

@@ -159,9 +159,9 @@ public static class Program
             return;
         }
         var demo = WindowedBench.Measure(Demo.WindowDemo.Build);
-        Console.WriteLine($"windowed demonstration scene: {demo:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
+        Console.WriteLine($"windowed demonstration scene: {demo}");
         var blocks = WindowedBench.Measure(LitBlocksScene.Build);
-        Console.WriteLine($"windowed 300 lit blocks + 20 text lines: {blocks:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
+        Console.WriteLine($"windowed 300 lit blocks + 20 text lines: {blocks}");
         ShowroomBench.Report();
     }
 

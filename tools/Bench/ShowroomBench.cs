@@ -15,6 +15,6 @@ internal static class ShowroomBench
             StageLoader.RegisterAssets(world);
             world.Scenes.LoadScene(Stage);
         });
-        Console.WriteLine($"windowed every-piece stage {Stage}: {ms:0.00} ms work per frame (median of 300, 1280x720, frame cap off)");
+        Console.WriteLine($"windowed every-piece stage {Stage}: {ms}");
     }
 }

@@ -16,8 +16,8 @@ public sealed unsafe class GpuCache : IDisposable
 {
     // Entries unused for this many drawn frames are freed (their objects are most likely gone).
     private const int KeepFrames = 300;
-    private readonly Dictionary<EMesh, (Mesh mesh, int version)> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ETexture, (Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EMesh, (Mesh mesh, int version, bool opaque)> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, (Texture2D tex, int version, bool opaque)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ERenderTexture, (RenderTexture2D rt, int w, int h)> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> lastUse = new(ReferenceEqualityComparer.Instance);
     // Render targets made ahead of the scene that asked for them, by size, with the frame they were made.
@@ -55,14 +55,26 @@ public sealed unsafe class GpuCache : IDisposable
         lastUse[mesh] = frame;
         if (meshes.TryGetValue(mesh, out var e) && e.version == mesh.Version) return e.mesh;
         if (e.mesh.VaoId != 0) Raylib.UnloadMesh(e.mesh);
-        var m = Upload(mesh);
-        meshes[mesh] = (m, mesh.Version);
+        var d = MeshData.From(mesh);
+        var m = Upload(d);
+        meshes[mesh] = (m, mesh.Version, d.Opaque);
         return m;
     }
 
-    private static Mesh Upload(EMesh src)
+    /// <summary>
+    /// Whether the card's copy of a mesh (uploaded: after <see cref="Get(EMesh)"/>) has only opaque vertex colours;
+    /// false for one not uploaded.
+    /// </summary>
+    public bool IsOpaque(EMesh mesh) => meshes.TryGetValue(mesh, out var e) && e.opaque;
+
+    /// <summary>
+    /// Whether every texel of the card's copy of a texture is opaque (no texture: white, so yes); false for
+    /// render textures and for one not uploaded.
+    /// </summary>
+    public bool IsOpaque(ETexture? texture) => texture is null || (texture is not ERenderTexture && textures.TryGetValue(texture, out var e) && e.opaque);
+
+    private static Mesh Upload(MeshData d)
     {
-        var d = MeshData.From(src);
         var m = new Mesh(d.Positions.Length, d.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -90,13 +102,14 @@ public sealed unsafe class GpuCache : IDisposable
         lastUse[texture] = frame;
         if (textures.TryGetValue(texture, out var e) && e.version == texture.Version) return e.tex;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
-        var tex = UploadTexture(texture);
-        textures[texture] = (tex, texture.Version);
+        var tex = UploadTexture(texture, out var opaque);
+        textures[texture] = (tex, texture.Version, opaque);
         return tex;
     }
 
-    private Texture2D UploadTexture(ETexture t)
+    private Texture2D UploadTexture(ETexture t, out bool opaque)
     {
+        opaque = true;
         Image img;
         if (t.pixels is { } px && px.Length == t.width * t.height * 4)
         {
@@ -111,6 +124,7 @@ public sealed unsafe class GpuCache : IDisposable
             Raylib.ImageFlipVertical(ref img);
         }
         else return White;
+        opaque = AllOpaque(img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         // The card holds the picture now; a painted one can be painted again should anything read it.
@@ -118,6 +132,14 @@ public sealed unsafe class GpuCache : IDisposable
         Raylib.SetTextureFilter(tex, t.filterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.wrapMode == Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
+    }
+
+    private static bool AllOpaque(Image img)
+    {
+        var px = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+        for (var i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     /// <summary>The render target behind an engine render texture, made or resized as needed.</summary>

@@ -26,6 +26,9 @@ public sealed class MeshData
     /// <summary>Triangle indices, or null when the vertices are unrolled.</summary>
     public ushort[]? Indices { get; init; }
 
+    /// <summary>Whether every vertex colour is fully opaque (so the mesh can draw without blending).</summary>
+    public bool Opaque => Array.TrueForAll(Colors, c => c.a >= 1f);
+
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices is { } i ? i.Length / 3 : Positions.Length / 3;
 

@@ -16,8 +16,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly EColor Paper = new(0.93f, 0.89f, 0.80f);
     private readonly World world;
     private readonly GpuCache gpu;
+    // Programs by material shader name: the silhouette and those the game registers; other names draw built-in.
     private readonly Dictionary<string, ShaderProgram> programs = new();
-    private readonly ShaderProgram lit;
+    private readonly MeshPrograms builtIn;
     private readonly Shader blur;
     private readonly int blurDirection;
     private readonly EMesh quad = MakeQuad();
@@ -34,7 +35,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DefaultOutline = 0.75f;
     // Material float: how much upward faces lighten per unit of height (0, the default, for none).
     private const string HeightShadeProperty = "_HeightShade";
-    private readonly ShaderProgram litInstanced;
     private readonly Dictionary<(EMesh, Engine.Rendering.Material), List<Matrix4x4>> batches = new();
     private readonly List<(EMesh mesh, Engine.Rendering.Material material, List<Matrix4x4> transforms)> batchOrder = new();
     private readonly Stack<List<Matrix4x4>> freeLists = new();
@@ -54,12 +54,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         this.world = world;
         this.gpu = gpu;
-        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
-        if (!lit.IsValid) Engine.Diagnostics.Log.Error("The lit shader did not compile: meshes draw with Raylib's default shader.");
-        programs["Lit"] = lit;
+        builtIn = new MeshPrograms();
+        if (!builtIn.LitTextured.IsValid) Engine.Diagnostics.Log.Error("The lit shader did not compile: meshes draw with Raylib's default shader.");
         silhouette = new ShaderProgram(Shaders.LitVertex, Shaders.SilhouetteFragment);
         programs["Silhouette"] = silhouette;
-        litInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         softDisc = new ShaderProgram(Shaders.LitVertex, Shaders.SoftDiscFragment);
         softDiscInstanced = new ShaderProgram(Shaders.LitInstancedVertex, Shaders.SoftDiscFragment, instanced: true);
         blur = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.BlurFragment);
@@ -154,7 +152,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, HostView view, int targetWidth, int targetHeight)
     {
+        PassClock.Start();
         Clear(cam, view.Viewport, targetWidth, targetHeight);
+        PassClock.Mark("clear");
         Begin3D(view);
         SetFrameUniforms(view, cam);
         var mask = cam.cullingMask;
@@ -176,10 +176,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so hidden fragments fail the depth test before shading (a software renderer's main cost).
         opaque.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        PassClock.Mark("sort");
         DrawOpaque(opaque);
+        PassClock.Mark("opaque");
         opaque.Clear();
         DrawMarked(cam);
+        PassClock.Mark("marked");
         DrawShadows(mask);
+        PassClock.Mark("shadows");
         var sprites = world.Rendering.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -194,10 +198,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer m) DrawMesh(m.mesh!, m.sharedMaterial, m.transform.LocalToWorld);
             else if (r is SpriteRenderer s) DrawSprite(s);
         }
+        PassClock.Mark("transparent");
         // Glows last among the see-through things: light added over whatever lies under them.
         DrawGlows(mask);
+        PassClock.Mark("glows");
         DrawParticles(cam, mask);
         End3D(targetWidth, targetHeight);
+        PassClock.Mark("particles");
     }
 
     private void DrawOpaque(List<(float depth, MeshRenderer renderer)> opaque)
@@ -206,7 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, mr) in opaque)
         {
             var mat = mr.sharedMaterial;
-            if (mat is null || ProgramFor(mat) != lit)
+            if (mat is null || programs.ContainsKey(mat.shader))
             {
                 DrawMesh(mr.mesh!, mat, mr.transform.LocalToWorld);
                 continue;
@@ -222,14 +229,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var (mesh, mat, list) in batchOrder)
         {
-            if (list.Count < InstanceThreshold || !litInstanced.IsValid)
+            Blend(!IsOpaque(mesh, mat));
+            if (list.Count < InstanceThreshold || !builtIn.For(mat, instanced: true).IsValid)
                 foreach (var m in list) DrawMesh(mesh, mat, m);
             else DrawInstanced(mesh, mat, list);
             list.Clear();
             freeLists.Push(list);
         }
+        Blend(true);
         batches.Clear();
         batchOrder.Clear();
+    }
+
+    // Blending reads and mixes every covered pixel of the target, which the software renderer pays for per pixel:
+    // surfaces whose every pixel is opaque draw without it and look the same.
+    private bool IsOpaque(EMesh mesh, Engine.Rendering.Material mat)
+    {
+        if (mesh.vertexCount == 0) return false;
+        gpu.Get(mesh);
+        gpu.Get(mat.mainTexture);
+        return mat.color.a >= 1f && gpu.IsOpaque(mesh) && gpu.IsOpaque(mat.mainTexture);
+    }
+
+    private bool blendOff;
+
+    private void Blend(bool on)
+    {
+        if (blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendOff = !on;
     }
 
     /// <summary>Marked renderers drawn as silhouettes in the last frame.</summary>
@@ -334,7 +364,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < glows.Count; i++)
         {
             var g = glows[i];
-            if (!g.IsShown || (mask & (1 << g.gameObject.layer)) == 0 || !softDisc.IsValid) continue;
+            var shape = g.area ?? disc;
+            if (!g.IsShown || (mask & (1 << g.gameObject.layer)) == 0 || !softDisc.IsValid || shape.vertexCount == 0) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -345,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             softDisc.Set("core", GlowCore);
             var material = softDisc.Bind(null, gpu, g.color);
             var at = Matrix4x4.CreateScale(g.size, 1f, g.size) * Matrix4x4.CreateTranslation(g.Centre);
-            Raylib.DrawMesh(gpu.Get(disc), material, Handedness.ToRaylibModel(at));
+            Raylib.DrawMesh(gpu.Get(shape), material, Handedness.ToRaylibModel(at));
             DrawnGlows++;
         }
         if (!begun) return;
@@ -359,8 +390,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mesh.vertexCount == 0) return;
         if (instanceBuffer.Length < transforms.Count) instanceBuffer = new Matrix4x4[Math.Max(transforms.Count, instanceBuffer.Length * 2)];
         for (var i = 0; i < transforms.Count; i++) instanceBuffer[i] = Handedness.ToRaylibModel(transforms[i]);
-        var p = litInstanced;
-        p.Set("unlit", IsUnlit(mat) ? 1f : 0f);
+        var p = builtIn.For(mat, instanced: true);
+        p.Set("unlit", MeshPrograms.IsUnlit(mat) ? 1f : 0f);
         p.Set("outline", mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         p.Set("heightShade", mat.Floats.TryGetValue(HeightShadeProperty, out var hs) ? hs : 0f);
         p.Set("emission", mat.Colors.TryGetValue("_EmissionColor", out var e) ? ColorConversion.ToVector(e) : Vector4.Zero);
@@ -432,7 +463,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var toCamera = Vector3.Normalize(Handedness.ToRaylib(-cam.transform.forward));
         var ortho = cam.orthographic ? 1f : 0f;
         foreach (var p in programs.Values) SetLights(p, view.Eye, toCamera, ortho, keyDir, keyCol, fillDir, fillCol, ambient);
-        SetLights(litInstanced, view.Eye, toCamera, ortho, keyDir, keyCol, fillDir, fillCol, ambient);
+        foreach (var p in builtIn.All) SetLights(p, view.Eye, toCamera, ortho, keyDir, keyCol, fillDir, fillCol, ambient);
     }
 
     private static void SetLights(ShaderProgram p, Vector3 eye, Vector3 toCamera, float ortho, Vector3 keyDir, Vector3 keyCol, Vector3 fillDir, Vector3 fillCol, Vector3 ambient)
@@ -447,16 +478,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("ambient", ambient);
     }
 
-    private static bool IsUnlit(Engine.Rendering.Material mat) => mat.shader.StartsWith("Unlit", StringComparison.Ordinal) || mat.shader == "Sprite";
-
     private ShaderProgram ProgramFor(Engine.Rendering.Material? mat) =>
-        mat is not null && programs.TryGetValue(mat.shader, out var p) ? p : lit;
+        mat is not null && programs.TryGetValue(mat.shader, out var p) ? p : builtIn.For(mat, instanced: false);
 
     private void DrawMesh(EMesh mesh, Engine.Rendering.Material? mat, Matrix4x4 localToWorld)
     {
         if (mesh.vertexCount == 0) return;
         var program = ProgramFor(mat);
-        var unlit = mat is not null && IsUnlit(mat);
+        var unlit = mat is not null && MeshPrograms.IsUnlit(mat);
         program.Set("unlit", unlit ? 1f : 0f);
         program.Set("outline", mat is not null && mat.Floats.TryGetValue("_Outline", out var o) ? o : DefaultOutline);
         program.Set("heightShade", mat is not null && mat.Floats.TryGetValue(HeightShadeProperty, out var hs) ? hs : 0f);
@@ -481,7 +510,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var mat = sr.sharedMaterial ?? spriteMaterial;
-        var program = ProgramFor(mat);
+        // Sprites draw unlit whatever their material, with the sprite's own picture.
+        var program = programs.TryGetValue(mat.shader, out var own) ? own : builtIn.For(spriteMaterial, instanced: false);
         program.Set("unlit", 1f);
         program.Set("outline", 0f);
         program.Set("heightShade", 0f);
@@ -578,7 +608,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in programs.Values) p.Dispose();
-        litInstanced.Dispose();
+        builtIn.Dispose();
         softDisc.Dispose();
         softDiscInstanced.Dispose();
         Raylib.UnloadShader(blur);

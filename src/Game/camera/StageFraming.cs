@@ -16,6 +16,11 @@ public static class StageFraming
     public const float PlayFill = 0.85f;
     /// <summary>Cells around the followed piece that the play view always shows.</summary>
     public const int PlayReach = 3;
+    /// <summary>
+    /// Largest play view as a share of the overview's size: on a board small enough for the overview to show every
+    /// cell within reach of her the two views were one, and the view key changed nothing.
+    /// </summary>
+    public const float PlayCloser = 0.8f;
     /// <summary>How far behind the framed point the camera stands; orthographic, so only the clip planes care.</summary>
     public const float Distance = 50f;
 
@@ -44,7 +49,8 @@ public static class StageFraming
 
     /// <summary>
     /// The play view on <paramref name="focus"/>: big enough for the cells within <see cref="PlayReach"/> of it
-    /// (and the board's full height range), never bigger than <paramref name="overview"/>, and kept inside it.
+    /// (and the board's full height range), never bigger than <see cref="PlayCloser"/> of
+    /// <paramref name="overview"/>, and kept inside it.
     /// </summary>
     public static ViewFrame Follow(Vector3 focus, ViewFrame overview, float boardHeight, Quaternion rotation, float aspect)
     {
@@ -58,7 +64,7 @@ public static class StageFraming
             hr = MathF.Max(hr, MathF.Abs(Vector3.Dot(corner, right)));
             hu = MathF.Max(hu, MathF.Abs(Vector3.Dot(corner, up)));
         }
-        var size = MathF.Min(SizeFor(hr, hu, aspect, PlayFill), overview.size);
+        var size = MathF.Min(SizeFor(hr, hu, aspect, PlayFill), overview.size * PlayCloser);
         // Slide the view back inside the overview's rectangle: the board's cells near her stay in sight, and the
         // view shows board rather than empty paper when she stands at an edge.
         var oc = overview.position + forward * Distance;

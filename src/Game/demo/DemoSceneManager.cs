@@ -179,6 +179,7 @@ public class DemoSceneManager : Behaviour
             her.animator?.SetTrigger("Idle");
             her.ResetTrigger();
             her.bloodFx?.SetActive(false);
+            her.StandUp();
             if (princess.GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
             var p = save.transform.position;
             princess.transform.position = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));

@@ -473,6 +473,7 @@ public class PrincessController : BaseActor, IPlayerPiece
         if (isStepped)
         {
             if (AudioManager.Instance is { } audio) audio.PlayAudio("killedByStep", 1f);
+            KeepStandingBody();
             transform.DOScale(new Vector3(1.1f, 0.1f, 1.1f), 0.2f).OnComplete(() =>
             {
                 if (rigidbody != null) rigidbody.useGravity = false;
@@ -481,6 +482,39 @@ public class PrincessController : BaseActor, IPlayerPiece
         }
         else Trigger("GameOver");
         StartCoroutine(DeleyGameOver());
+    }
+
+    // Her body as it stood before a squash flattened it, took her weight and made her collider a ghost.
+    private (Vector3 scale, bool gravity, bool trigger, bool enabled)? standingBody;
+
+    private void KeepStandingBody()
+    {
+        if (standingBody is not null) return;
+        var body = GetComponent<CapsuleCollider>();
+        standingBody = (transform.localScale, rigidbody?.useGravity ?? true, body?.isTrigger ?? false, body?.enabled ?? true);
+    }
+
+    /// <summary>
+    /// Undoes on her body what a death did, for a respawn that keeps the stage (the demonstration stage's save
+    /// points): a squash's flattening, lost weight and ghost collider, and the mark of the blow, so the next death
+    /// shows its own. A stage loaded again builds her anew and needs none of this.
+    /// </summary>
+    public void StandUp()
+    {
+        transform.DOKill();
+        if (standingBody is { } b)
+        {
+            transform.localScale = b.scale;
+            if (rigidbody != null) rigidbody.useGravity = b.gravity;
+            if (GetComponent<CapsuleCollider>() is { } body)
+            {
+                body.isTrigger = b.trigger;
+                body.enabled = b.enabled;
+            }
+            standingBody = null;
+        }
+        if (strike != null) Destroy(strike.gameObject);
+        strike = null;
     }
 
     /// <summary>The restart: 3 s, the game-over sound, 2 s, then the stage is loaded again.</summary>
@@ -535,6 +569,7 @@ public class PrincessController : BaseActor, IPlayerPiece
         if (dy > 0.5f)
         {
             // A knight or monster came down on her.
+            KeepStandingBody();
             if (rigidbody != null) rigidbody.useGravity = false;
             if (GetComponent<CapsuleCollider>() is { } body) body.enabled = false;
             GameOver(true);

@@ -68,6 +68,8 @@ public sealed class StageDefinition
         // The pieces a player must not lose behind a wall show through it.
         SilhouetteMarks.Mark(world);
         StageShadows.Cast(world);
+        FloorGlows.Fit(world);
+        dressing.HangingDressing.KeepInView(world);
         return built;
     }
 

@@ -60,4 +60,23 @@ public class MeshDataTests
             Assert.Equal(Handedness.ToRaylib(mesh.normals[i]), data.Normals[i]);
         }
     }
+
+    // Opaque meshes draw without blending, so one see-through vertex must keep blending on; unrolled meshes too.
+    [Theory]
+    [InlineData("no colours", 1f, false, true)]
+    [InlineData("all opaque", 1f, true, true)]
+    [InlineData("one vertex nearly opaque", 0.99f, true, false)]
+    [InlineData("one vertex clear", 0f, true, false)]
+    [InlineData("huge sphere, one vertex clear", 0f, true, false)]
+    public void OpaqueOnlyWhenEveryVertexColourIs(string name, float oneAlpha, bool coloured, bool opaque)
+    {
+        var mesh = name.StartsWith("huge", StringComparison.Ordinal) ? MeshFactory.Sphere(0.5f, 300, 230) : MeshFactory.Cube();
+        if (coloured)
+        {
+            var colours = Enumerable.Repeat(Engine.Mathematics.Color.white, mesh.vertexCount).ToArray();
+            colours[mesh.triangles[^1]] = colours[mesh.triangles[^1]] with { a = oneAlpha };
+            mesh.colors = colours;
+        }
+        Assert.Equal(opaque, MeshData.From(mesh).Opaque);
+    }
 }

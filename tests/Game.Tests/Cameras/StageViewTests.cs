@@ -83,6 +83,9 @@ public class StageViewTests
         var manager = CameraManager.instance!;
         var camera = manager.mainCamera!;
         Assert.True(manager.viewZoom == 0f && manager.isFollow, $"{scene}: the stage did not open on the play view");
+        // The view key shows something else on every stage, the smallest boards too: the play view is closer.
+        Assert.True(manager.PlayView().size <= StageFraming.PlayCloser * manager.Overview().size + 1e-4f,
+            $"{scene}: the play view ({manager.PlayView().size:0.00}) is hardly closer than the overview ({manager.Overview().size:0.00})");
 
         var at = Cell(her.transform.position);
         AssertInView(camera, at, $"{scene}: she");

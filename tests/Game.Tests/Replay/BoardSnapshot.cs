@@ -12,7 +12,7 @@ namespace Game.Tests.Replay;
 
 /// <summary>
 /// The board as text, piece by piece: for every stage piece but the dressing its id, whether it is on, its cell and facing (to the
-/// quarter turn), the facing of her model, and every bool, int and enum field of its game components (flags,
+/// quarter turn; for the camera, the framing it heads for), the facing of her model, and every bool, int and enum field of its game components (flags,
 /// rune and block states, counters). Two boards with equal snapshots play on alike.
 /// </summary>
 public static class BoardSnapshot
@@ -32,7 +32,14 @@ public static class BoardSnapshot
                 continue;
             }
             sb.Append(piece.id ?? piece.template).Append(go.activeSelf ? " on " : " off ");
-            Place(sb, go.transform);
+            // The camera glides on the clock towards its framing, and a rebuild that waits a few frames more for rest
+            // finds it a hair further on: where it is headed is the board's, how far it has got is not.
+            if (go.GetComponent<Game.camera.CameraManager>() is { } camera)
+            {
+                var to = camera.Target();
+                sb.Append(CultureInfo.InvariantCulture, $"framing {to.position.X:0.00},{to.position.Y:0.00},{to.position.Z:0.00} size {to.size:0.00}");
+            }
+            else Place(sb, go.transform);
             foreach (var c in go.GetComponents<Behaviour>())
             {
                 if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;

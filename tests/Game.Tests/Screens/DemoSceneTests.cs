@@ -57,6 +57,36 @@ public class DemoSceneTests
     }
 
     [Fact]
+    public void SheStandsUpWholeAfterASquashAtTheSavePointAndHerNextDeathMarksItsOwnBlow()
+    {
+        using var f = Demo(false);
+        f.Step();
+        var demo = DemoSceneManager.inst!;
+        f.Walk(f.Player.InputMoveX, 1);
+        f.Walk(f.Player.InputMoveX, 2);
+        var standing = f.Princess.transform.localScale;
+        var body = f.Princess.GetComponent<Engine.Physics.CapsuleCollider>()!;
+        var rb = f.Princess.GetComponent<Engine.Physics.Rigidbody>()!;
+        var (gravity, trigger) = (rb.useGravity, body.isTrigger);
+
+        f.Player.GameOver(isStepped: true);
+        f.Step(15);
+        Assert.True(f.Princess.transform.localScale.Y < 0.5f * standing.Y, "the squash did not flatten her");
+        var firstMark = f.Player.strike!;
+        demo.ReplacePlayer();
+        f.Step(3);
+
+        Assert.Equal(standing, f.Princess.transform.localScale);
+        Assert.Equal((gravity, trigger, true), (rb.useGravity, body.isTrigger, body.enabled));
+        Assert.Null(f.Player.strike);
+        Assert.True(firstMark.gameObject.IsDestroyed);
+        Assert.Equal(new Vector3(1, 1, 0), f.Princess.transform.position);
+        f.Player.GameOver(isStepped: true);
+        Assert.NotNull(f.Player.strike);
+        Assert.NotSame(firstMark, f.Player.strike);
+    }
+
+    [Fact]
     public void ADeathBeforeAnySavePointStartsTheSceneAgain()
     {
         using var f = Demo(true);

@@ -18,8 +18,6 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownPlayFaults = new(StringComparer.Ordinal)
     {
-        ["Puzzle2"] = "103 is a single forced line along its walkway: walking at the goal clears it",
-        ["Puzzle4"] = "201: once each turn is waited out (launchers turned, arrows landed), walking at the goal clears it",
         ["Puzzle13"] = "402: once each turn is waited out, walking at the goal clears it in ten moves (its recorded solution)",
     };
 
@@ -34,14 +32,10 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["dead end: Puzzle2"] = "103 is a single forced line: no move loses for good",
-        ["dead end: Puzzle6"] = "203: every wrong step in the gallery can be walked back",
         ["dead end: Puzzle14"] = "403: the portals always lead back",
         ["dead end: Puzzle17"] = "502: every position can still reach the goal",
-        ["rising in chapter: Puzzle2"] = "103 is as long as 102 (12 moves)",
         ["rising in chapter: Puzzle13"] = "402 (10 moves) is shorter than 401 (12)",
         ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
-        ["rising finales: Puzzle7"] = "204 (17 moves) is below 104 (26), which extends 103",
         ["in three stages: pistons"] = "only chapter 3 (303, 304)",
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
         ["in three stages: rolling stones"] = "only 401 and 404",
