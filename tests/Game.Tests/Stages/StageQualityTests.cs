@@ -33,12 +33,10 @@ public class StageQualityTests
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
         ["dead end: Puzzle14"] = "403: the portals always lead back",
-        ["dead end: Puzzle17"] = "502: every position can still reach the goal",
         ["rising in chapter: Puzzle13"] = "402 (10 moves) is shorter than 401 (12)",
         ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
         ["in three stages: pistons"] = "only chapter 3 (303, 304)",
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
-        ["in three stages: rolling stones"] = "only 401 and 404",
         ["in three stages: saws"] = "only 402 and 404",
         ["in three stages: portals"] = "only 403 and 404",
         ["in three stages: rotating blocks"] = "no book stage has one yet",
