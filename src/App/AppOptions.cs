@@ -18,6 +18,9 @@ public sealed class AppOptions
     /// <summary>Scene to start in.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>The stage file the workshop opens on (with --edit), or null for a new board.</summary>
+    public string? EditFile { get; set; }
+
     /// <summary>Run silent on purpose.</summary>
     public bool NoSound { get; set; }
 

@@ -15,6 +15,7 @@ public static class CommandLine
           --resolution WxH           window size, default 1280x720
           --data-dir DIR             where saves, preferences and logs go
           --scene NAME               start in the given scene
+          --edit [FILE]              open the stage workshop, on the stage file FILE or on a new board
           --nosound                  run silent
           --seed N                   seed of the game's random source
           --screenshot FILE          draw --frames N frames (default 60), save the picture as PNG, quit
@@ -51,6 +52,10 @@ public static class CommandLine
                 case "--resolution": o.Resolution = ParseResolution(Value()); break;
                 case "--data-dir": o.DataDirectory = NonEmpty(a, Value()); break;
                 case "--scene": o.Scene = NonEmpty(a, Value()); break;
+                case "--edit":
+                    o.Scene = Game.workshop.WorkshopScene.SceneName;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditFile = args[++i];
+                    break;
                 case "--nosound": o.NoSound = true; break;
                 case "--seed": o.Seed = ParseInt(a, Value(), int.MinValue); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value()); break;

@@ -104,7 +104,7 @@ public static class Program
             Console.Error.WriteLine("Start it from a desktop session, under a virtual display (xvfb-run), or use --headless --frames N.");
             return NoDisplay;
         }
-        var code = host.Run(w => GameSetup.StartScene(w, o.Scene));
+        var code = host.Run(w => GameSetup.StartScene(w, o.Scene, o.EditFile));
         if (o.FrameTimesPath is not null) FrameTimesFile.Write(o.FrameTimesPath, host.WorkTimes.ToArray(), host.WorkTimes.Total);
         if (o.RecordPath is not null || o.ReplayPath is not null) PrintFinalState(host.World);
         return code;
@@ -118,7 +118,7 @@ public static class Program
             // A recorded run replays the scene it was recorded in, frame for frame.
             var log = InputLog.Load(o.ReplayPath);
             using var player = new InputPlayer(host.World, log);
-            GameSetup.StartScene(host.World, o.Scene);
+            GameSetup.StartScene(host.World, o.Scene, o.EditFile);
             var frames = o.Frames ?? player.FramesThrough(30);
             host.Step(frames);
             // The run ends as closing the window does: the quit sequence saves (and mirrors) the game.
@@ -126,7 +126,7 @@ public static class Program
             PrintFinalState(host.World);
             return 0;
         }
-        GameSetup.StartScene(host.World, o.Scene);
+        GameSetup.StartScene(host.World, o.Scene, o.EditFile);
         host.Step(o.Frames!.Value);
         host.World.Application.Quit();
         PrintFinalState(host.World);

@@ -15,8 +15,9 @@ namespace Bench;
 /// frame. With <c>--solutions</c> only the replay of the book stages' recorded solutions, timed per stage and in
 /// total. With <c>--hint [--threads N] [--only SCENE]</c> only the frame loop's work with and without a hint search running. With
 /// <c>--undo</c> only the cost of one undo and one redo late in the longest recorded solution. With
-/// <c>--hand-over</c> only the frames of a stage clear and its hand-over back to the book. Run in Release:
-/// <c>dotnet run -c Release --project tools/Bench [-- --windowed | --windowed-only | --solutions | --hint | --undo | --hand-over]</c>.
+/// <c>--hand-over</c> only the frames of a stage clear and its hand-over back to the book. With <c>--workshop</c>
+/// only the frame loop's work with and without the workshop's verdict running. Run in Release:
+/// <c>dotnet run -c Release --project tools/Bench [-- --windowed | --windowed-only | --solutions | --hint | --undo | --hand-over | --workshop]</c>.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         if (args.Contains("--solutions")) return SolutionReplayBench.Report() ? 0 : 1;
         if (args.Contains("--hint")) return HintBench.Report(Threads(args), Array.IndexOf(args, "--only") is var o and >= 0 && o + 1 < args.Length ? args[o + 1] : null) ? 0 : 1;
         if (args.Contains("--undo")) return UndoBench.Report() ? 0 : 1;
+        if (args.Contains("--workshop")) return WorkshopBench.Report("Puzzle1") ? 0 : 1;
         if (args.Contains("--hand-over")) return HandOverBench.Report("Puzzle1", "Puzzle2") ? 0 : 1;
         // Only the windowed host's figures, for a quick look at drawing changes.
         if (args.Contains("--windowed-only"))

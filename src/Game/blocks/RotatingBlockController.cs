@@ -1,11 +1,18 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
 using Engine.Routines;
 using Engine.Tweening;
+using Game.actors;
 using Game.core;
 
 namespace Game.blocks;
 
-/// <summary>A block that turns a quarter turn about one axis per activation, or keeps turning while it stays on.</summary>
+/// <summary>
+/// A block that turns a quarter turn about one axis per activation, or keeps turning while it stays on. Turning
+/// about the vertical axis it is a turntable: a knight or monster standing on it turns with it, so a rune can
+/// face a guard away from the princess or towards her.
+/// </summary>
 public class RotatingBlockController : BaseBlock
 {
     /// <summary>Seconds per quarter turn (not scaled by the speed factor).</summary>
@@ -28,6 +35,13 @@ public class RotatingBlockController : BaseBlock
     public float y;
     /// <summary>Unused.</summary>
     public float z;
+    /// <summary>The visible block, which shows each turn the block itself makes at once.</summary>
+    public GameObject? model;
+    /// <summary>The knight or monster standing on the block, or none.</summary>
+    public GameObject? upObj;
+
+    // Only facing pieces ride a turn: the others read their sides from sensors fixed to their axes.
+    private static readonly string[] RiderTags = { Tags.KNIGHT, Tags.MONSTER };
 
     /// <summary>Takes the start orientation and starts turning on activation; the block keeps its exact position.</summary>
     protected override void Start()
@@ -56,17 +70,60 @@ public class RotatingBlockController : BaseBlock
         _ => Vector3.Zero,
     };
 
-    /// <summary>Waits for on, turns a quarter, pauses; a one-step block then switches itself off.</summary>
+    /// <summary>
+    /// Waits for on, turns a quarter, pauses; a one-step block then switches itself off. The block and its rider
+    /// take their new facing at once and only their models show the turn: a cube swept through a quarter turn
+    /// would reach into its neighbours' cells, and every sensor there would take it for a block arriving.
+    /// </summary>
     public IEnumerator<Wait?> RotateBlock()
     {
         var whileOff = new WaitWhile(() => !isOn);
         while (true)
         {
             yield return whileOff;
-            rotation += QuarterTurn(_direction);
-            transform.DORotate(rotation, rotatingTime);
+            IsTurning = true;
+            var turn = QuarterTurn(_direction);
+            rotation += turn;
+            if (turn.Y != 0f) TurnRider(turn.Y);
+            Turn(transform, model, Rotation.Euler(rotation), rotatingTime);
             yield return new WaitForSeconds(rotatingTime + waitingTime);
             if (type is ACTIVETYPE.OneStep or ACTIVETYPE.ToTheEnd) isOn = false;
+            IsTurning = false;
         }
+    }
+
+    /// <summary>From an activation until the block has paused after its turn.</summary>
+    public bool IsTurning { get; private set; }
+
+    // Gives the piece its new orientation at once; its model, when it has one, turns there over the time.
+    private static void Turn(Transform piece, GameObject? shown, Quaternion to, float seconds)
+    {
+        if (shown == null)
+        {
+            piece.rotation = to;
+            return;
+        }
+        var seen = shown.transform.rotation;
+        piece.rotation = to;
+        var goal = shown.transform.rotation;
+        shown.transform.rotation = seen;
+        shown.transform.DORotateQuaternion(goal, seconds);
+    }
+
+    // A standing guard turns with the table; one on its way off it keeps its step.
+    private void TurnRider(float degrees)
+    {
+        if (upObj == null || upObj.GetComponent<KnightController>() is not { isLive: true, nowMoving: false } rider) return;
+        var e = Rotation.ToEuler(rider.transform.rotation);
+        var facing = MathF.Round((e.Y + degrees) / 90f) * 90f;
+        Turn(rider.transform, rider.charModel, Rotation.Euler(new Vector3(0f, facing, 0f)), rotatingTime);
+    }
+
+    /// <summary>Rider bookkeeping: a knight or monster arriving on top becomes the rider; its departure clears it.</summary>
+    public override void ThrowEvent(string _tag, GameObject? target, string _direction, bool enter)
+    {
+        if (Array.IndexOf(RiderTags, _tag) < 0) return;
+        if (enter) upObj = target;
+        else if (target == upObj) upObj = null;
     }
 }

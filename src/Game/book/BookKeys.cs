@@ -10,7 +10,8 @@ namespace Game.book;
 
 /// <summary>
 /// The book by keyboard. Left and Right (or the bound direction keys, or Page Up and Page Down) turn one spread as
-/// a tap on that half does; Enter opens the closed book, presses the credits' store button on the open back cover, and O is the options ribbon. On a chapter's spread Up and Down (or 1 to 4) move a frame
+/// a tap on that half does; Enter opens the closed book, presses the credits' store button on the open back cover
+/// (where Up opens the stage workshop and Down the sketchbook), and O is the options ribbon. On a chapter's spread Up and Down (or 1 to 4) move a frame
 /// over the playable stage buttons and Enter presses the framed one; the frame shows from the first such key until
 /// the next pointer press. These are the scene's keys on the router's stage layer; the reset question is a scope
 /// of its own in front of everything: while it is open it takes every key, and from the frame after it opened
@@ -113,6 +114,10 @@ public class BookKeys : Behaviour, IInputScope
                 return StageKeys(press, demo, book.CurrentPageNumber, up, down, act);
             case Engine.Book.BookState.OpenBack when MenuKeys.IsConfirm(press) && World.FindObjectOfType<PageView_Back>() is { } back:
                 if (act) PressStoreButton(back);
+                return true;
+            // The back cover leads on to the player's own stages, a press each: Up to the workshop, Down to the sketchbook.
+            case Engine.Book.BookState.OpenBack when up || down:
+                if (act) World.Scenes.LoadScene(up ? BackCoverScenes.Workshop : BackCoverScenes.Sketchbook);
                 return true;
         }
         return false;

@@ -107,6 +107,9 @@ public class GameSceneManager : Behaviour
     /// <summary>Records the clear (flag, last cleared stage, save data) and returns to the book 0.5 s later.</summary>
     public void ClearScene()
     {
+        // The goal reports her leaving as well as arriving, and a drop onto it can report both more than once:
+        // the stage is finished, recorded and handed over once.
+        if (isCleared) return;
         ShowLoading();
         isCleared = true;
         // The clear's moment plays over the overlay during the wait below; the hand-over keeps its frame.

@@ -93,6 +93,8 @@ public static class BoardRest
             if (knight.nowMoving || !knight.isLive || KnightBusy(knight)) return true;
         foreach (var block in world.FindObjectsOfType<MovingBlockController>())
             if (block.nowMoving) return true;
+        foreach (var block in world.FindObjectsOfType<RotatingBlockController>())
+            if (block.IsTurning) return true;
         foreach (var piece in world.FindObjectsOfType<Game.stages.StagePiece>())
             if (!IsDressing(piece.gameObject) && piece.transform.IsTweening()) return true;
         // A piece dropping under gravity, until it has fallen below every floor and is out of play.

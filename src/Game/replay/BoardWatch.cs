@@ -25,6 +25,7 @@ public sealed class BoardWatch
     private readonly StoneController[] stones;
     private readonly ArrowController[] launchers;
     private readonly PortalBlockController[] portals;
+    private readonly RotatingBlockController[] turners;
 
     /// <summary>Gathers the moving parts of <paramref name="world"/> as they stand now (switched-off ones too).</summary>
     public BoardWatch(World world)
@@ -39,6 +40,7 @@ public sealed class BoardWatch
         stones = world.FindObjectsOfType<StoneController>(true);
         launchers = world.FindObjectsOfType<ArrowController>(true);
         portals = world.FindObjectsOfType<PortalBlockController>(true);
+        turners = world.FindObjectsOfType<RotatingBlockController>(true);
     }
 
     /// <summary>As <see cref="BoardRest.PiecesMoving"/>, <see cref="BoardRest.Pushing"/> and <see cref="BoardRest.LaunchersBusy"/> together: false when any holds.</summary>
@@ -51,6 +53,8 @@ public sealed class BoardWatch
         }
         foreach (var l in lifts)
             if (Live(l) && l.nowMoving) return false;
+        foreach (var r in turners)
+            if (Live(r) && r.IsTurning) return false;
         foreach (var t in pieces)
             if (t.gameObject.activeInHierarchy && !t.IsDestroyed && t.IsTweening()) return false;
         foreach (var b in bodies)

@@ -52,6 +52,8 @@ public static class GameSetup
         if (stages is null) StageLoader.RegisterAssets(world);
         else foreach (var (name, stage) in stages) StageLoader.RegisterScene(world, name, stage);
         ScreenTemplates.RegisterScreenScenes(world);
+        Game.workshop.WorkshopScene.Register(world);
+        Game.workshop.SketchbookScene.Register(world);
         // The quit question is built into the first scene and then kept for the whole run.
         world.Scenes.sceneLoaded += _ => ScreenTemplates.EnsureEscapePanel(world);
     }
@@ -60,13 +62,20 @@ public static class GameSetup
     /// Starts a run in the world: settings and scenes, then the scene asked for or the book. An unknown scene,
     /// or a missing first scene, is an <see cref="InvalidDataException"/> that names the known ones.
     /// </summary>
-    public static void StartScene(World world, string? scene)
+    public static void StartScene(World world, string? scene) => StartScene(world, scene, null);
+
+    /// <summary>
+    /// As <see cref="StartScene(World, string?)"/>; the workshop's scene opens on the stage file <paramref name="editFile"/>
+    /// (read through the checked loader: a broken one leaves a new board and the loader's message) or on a new board.
+    /// </summary>
+    public static void StartScene(World world, string? scene, string? editFile)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         RegisterScenes(world);
         StartupTrace.Mark("settings read, stage files checked");
         var name = scene ?? FirstScene;
+        if (name == Game.workshop.WorkshopScene.SceneName) Game.workshop.WorkshopScene.Open(world, editFile);
         if (world.Scenes.Contains(name))
         {
             // Any other first scene plays on the save (the book loads it on its own first frame).

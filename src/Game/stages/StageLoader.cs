@@ -66,8 +66,20 @@ public static class StageLoader
     public static void RegisterScene(World world, string sceneName, StageDefinition stage)
     {
         if (IsPuzzleScene(sceneName)) CheckPlayable(stage);
+        RegisterScene(world, sceneName, () => stage);
+    }
+
+    /// <summary>
+    /// Registers a scene whose stage is asked for at each load, such as a board still being edited; the caller
+    /// hands over only stages it has checked (see <see cref="CheckPlayable"/>).
+    /// </summary>
+    public static void RegisterScene(World world, string sceneName, Func<StageDefinition> current)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(current);
         world.Scenes.Register(sceneName, w =>
         {
+            var stage = current();
             stage.Build(w);
             if (!IsPuzzleScene(sceneName)) return;
             // Par is the recorded solution's length: the stage-quality check proves every book stage's recording shortest.
@@ -78,7 +90,8 @@ public static class StageLoader
 
     /// <summary>
     /// Throws unless the stage has exactly one princess piece and at most one frog among the pieces it builds
-    /// (groups are built on demand and do not count): a board without her, or with two, cannot be played.
+    /// (groups are built on demand and do not count), and every rune but a transformation rune has a target: a
+    /// board without her, or with two, cannot be played.
     /// </summary>
     public static void CheckPlayable(StageDefinition stage)
     {
@@ -91,6 +104,18 @@ public static class StageLoader
             throw new StageFileException(stage.File, princesses[1].Label, "template", $"a puzzle stage has one princess piece; '{princesses[0].Label}' is one already.");
         if (frogs.Count > 1)
             throw new StageFileException(stage.File, frogs[1].Label, "template", $"a puzzle stage has at most one frog; '{frogs[0].Label}' is one already.");
+        foreach (var rune in stage.Pieces)
+            if (IsRuneWithoutTarget(rune))
+                throw new StageFileException(stage.File, rune.Label, "targetBlock", "a switch rune acts on its targets, and this one has none; only a transformation rune takes none.");
+    }
+
+    // A switch or held rune with no target does nothing when stepped on, which no player could tell from a fault.
+    private static bool IsRuneWithoutTarget(PiecePlan piece)
+    {
+        if (!typeof(Game.blocks.MagicRuneController).IsAssignableFrom(piece.Template.RootType)) return false;
+        object? Value(string name) => piece.Fields.LastOrDefault(f => f.Member.Name == name)?.Value;
+        if (Value("type") is Game.blocks.MagicRuneController.TYPE.TRANSFORMATION) return false;
+        return Value("targetBlock") is not object?[] { Length: > 0 };
     }
 
     private static bool IsPrincess(Type t) =>
@@ -378,7 +403,10 @@ public static class StageLoader
             if (member is null || (member is FieldInfo fi && fi.IsInitOnly))
                 throw Error(piece, f.Name, $"{rootType.Name} has no settable field of that name.");
             var type = member is FieldInfo fld ? fld.FieldType : ((PropertyInfo)member).PropertyType;
-            return new FieldOverride(member, Value(f.Value, type, piece, f.Name, group));
+            var value = Value(f.Value, type, piece, f.Name, group);
+            if (StageFields.Find(rootType, f.Name) is { } bounds && !bounds.Holds(value))
+                throw Error(piece, f.Name, $"{f.Value.GetRawText()} is out of range; {rootType.Name}.{f.Name} takes {bounds.Range}.");
+            return new FieldOverride(member, value);
         }
 
         private object? Value(JsonElement v, Type type, string piece, string field, string? group)

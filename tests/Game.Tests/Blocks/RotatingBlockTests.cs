@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Game.actors;
 using Game.blocks;
 using Game.Tests.Player;
 using static Game.Tests.Blocks.BlockStage;
@@ -57,5 +58,50 @@ public class RotatingBlockTests
         // Switched off during its fourth turn: that one ends, no fifth begins.
         Assert.Equal(new Vector3(0, 360, 0), r.rotation);
         Assert.True(AngleTo(r, Vector3.Zero) < 0.5f);
+    }
+
+    // A turntable in the floor beside her at (1, 0, 0), with a guard on it facing +z, away from her.
+    private static PlayerStage Turntable(string direction, string guard) => new(layers: FloorWithout((1, 0)),
+        pieces: Piece("t", "RotatingBlock", new Vector3(1, 0, 0), $"\"_direction\": \"{direction}\", \"type\": \"OneStep\"") + ", "
+            + $$"""{ "id": "g", "template": "{{guard}}", "position": [1, 1, 0], "fields": { "movingActor": false, "canMove": false } }""");
+
+    private static void TurnOnce(PlayerStage s, RotatingBlockController table)
+    {
+        table.BlockSwitch();
+        s.StepUntil(() => !table.isOn);
+        s.Step(30);
+    }
+
+    [Theory]
+    // Turned aside, the guard stays on the table and she beside it.
+    [InlineData("Knight", "Y_Plus", 90f, false)]
+    [InlineData("Monster", "Y_Plus", 90f, false)]
+    [InlineData("Knight", "Y_Minus", 270f, false)]
+    // A monster turned to face her strikes her where she stands.
+    [InlineData("Monster", "Y_Minus", 270f, true)]
+    // A turn about a level axis leaves the rider's facing alone.
+    [InlineData("Monster", "Z_Plus", 0f, false)]
+    public void AGuardOnATurntableTurnsWithItAndStaysStanding(string guard, string direction, float facing, bool struck)
+    {
+        using var s = Turntable(direction, guard);
+        var table = s.Piece("t").GetComponent<RotatingBlockController>()!;
+        var g = s.Piece("g").GetComponent<KnightController>()!;
+        var floor = s.Princess.YMinusObj;
+        Assert.Same(g.gameObject, table.upObj);
+        TurnOnce(s, table);
+        Assert.True(Rotation.Angle(g.transform.rotation, Rotation.Euler(new Vector3(0f, facing, 0f))) < 0.5f, $"{g.transform.eulerAngles}");
+        // The model has caught up with the piece's new facing by the end of the turn.
+        Assert.True(Rotation.Angle(g.charModel!.transform.rotation, g.transform.rotation) < 0.5f);
+        s.Step(30);
+        Assert.Equal(struck, s.Princess.gameOver);
+        if (struck) return;
+        // Her floor is still the block under her: the table never reached into her cell while it turned.
+        Assert.Same(floor, s.Princess.YMinusObj);
+        // A turn of hers later the guard still stands on the table.
+        s.Princess.MoveZ();
+        s.Step(45);
+        Assert.Same(table.gameObject, g.YMinusObject);
+        Assert.Equal(new Vector3(1, 1, 0), Cell(g.gameObject));
+        Assert.True(g.isLive);
     }
 }

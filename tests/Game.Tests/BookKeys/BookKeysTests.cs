@@ -274,4 +274,20 @@ public sealed class BookKeysTests
         f.Settle();
         Assert.Equal(BookState.OpenMiddle, f.Book.CurrentState);
     }
+    // The player's own stages are a press away from the back cover: Up the workshop, Down the sketchbook.
+    [Theory]
+    [InlineData(KeyCode.UpArrow, "WorkshopScene")]
+    [InlineData(KeyCode.DownArrow, "SketchbookScene")]
+    public void OnTheOpenBackCoverUpOpensTheWorkshopAndDownTheSketchbook(KeyCode key, string scene)
+    {
+        using var f = Released();
+        Game.workshop.WorkshopScene.Register(f.World);
+        Game.workshop.SketchbookScene.Register(f.World);
+        f.Demo.OpenBack();
+        f.Settle();
+        Assert.Equal(BookState.OpenBack, f.Book.CurrentState);
+        Press(f, key);
+        f.Step(3);
+        Assert.Equal(scene, f.World.Scenes.activeScene.name);
+    }
 }

@@ -37,16 +37,33 @@ public sealed class ParMarksFileTests : IDisposable
     [InlineData("{\"stages\": 101}")]
     [InlineData("[101]")]
     [InlineData("{\"stages\": [1e99]}")]
+    [InlineData("{\"stages\": [101], \"sketchbook\": [\"a\"]}")]
+    [InlineData("{\"stages\": [101], \"sketchbook\": {\"a\": 1}}")]
+    [InlineData("{\"stages\": [101], \"sketchbook\": {\"\": true}}")]
     public void UnusableContentIsSetAsideAndTheMarksStartEmpty(string content)
     {
         File.WriteAllText(FilePath, content);
         using var log = new LogCapture();
         var marks = ParMarks.Load(folder);
         Assert.Empty(marks.Stages);
+        Assert.Empty(marks.Sketches);
         var aside = Assert.Single(SetAside());
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.True(marks.Mark(302));
         Assert.Equal(new[] { 302 }, ParMarks.Load(folder).Stages);
+    }
+
+    [Fact]
+    public void TheSketchbooksMarksAndTheBooksAreKeptTogether()
+    {
+        Assert.True(ParMarks.Load(folder).MarkSketch("garden", atPar: false));
+        Assert.True(ParMarks.Load(folder).Mark(101));
+        Assert.True(ParMarks.Load(folder).MarkSketch("garden", atPar: true));
+        Assert.False(ParMarks.Load(folder).MarkSketch("garden", atPar: false));
+        var marks = ParMarks.Load(folder);
+        Assert.Equal(new[] { 101 }, marks.Stages);
+        Assert.True(marks.Sketches["garden"]);
+        Assert.Empty(SetAside());
     }
 
     [Fact]

@@ -35,6 +35,29 @@ public class ClearTests
         Assert.Single(f.Save.clears);
     }
 
+    [Fact]
+    public void TheGoalReportingHerAgainAfterTheClearRecordsAndHandsOverOnce()
+    {
+        using var f = new FlowStage();
+        f.Start(FlowStage.Stage(102));
+        f.Step(10);
+        f.ReachGoal();
+        var clear = Assert.Single(f.Save.clears);
+
+        // A drop onto the goal can bounce: it reports her leaving and arriving again after the clear.
+        var goal = f.World.FindObjectOfType<ClearPoint>()!;
+        goal.ThrowEvent(Tags.PLAYER, f.Princess, "", false);
+        f.Step();
+        goal.ThrowEvent(Tags.PLAYER, f.Princess, "", true);
+
+        Assert.Single(f.Save.clears);
+        Assert.True(f.Host.StepUntil(() => f.InBook, 30));
+        Assert.Equal(clear.frame + 16, f.Frame);
+        f.Step(30);
+        Assert.True(f.InBook);
+        Assert.Single(f.Save.clears);
+    }
+
     [Theory]
     [InlineData("FROG")]
     [InlineData("KNIGHT")]

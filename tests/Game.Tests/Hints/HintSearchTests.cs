@@ -15,8 +15,8 @@ public class HintSearchTests
     private static List<StageMove> Recorded(string scene, int count) =>
         StageLoader.LoadFile(Path.Combine(Engine.Storage.ResourceStore.FindAssetsRoot()!, StageLoader.StagesFolder, scene + ".json")).Solution.Take(count).ToList();
 
-    // Stage 401 with its stone pushed out of reach: she steps in under the niche and shoves the stone to its far
-    // end, where it can never be rolled at the monster that guards the way.
+    // Stage 401 with its stone rolled straight at the pit: it cracks the tile she would have to cross after it,
+    // and where it stops it can only be rolled on by her stepping onto that tile.
     
     [Theory]
     [InlineData("Puzzle5", 5, true, -1)]

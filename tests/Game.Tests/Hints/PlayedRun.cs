@@ -19,7 +19,7 @@ namespace Game.Tests.Hints;
 public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string BoardKey)
 {
     /// <summary>Moves on Puzzle12 (with itself cleared) after which no solution is left within a search's bound.</summary>
-    public static readonly StageMove[] DeadEnd = { StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveZ };
+    public static readonly StageMove[] DeadEnd = { StageMove.InputReverseMoveZ, StageMove.InputMoveX };
 
     // Longer than the opening movie of the first stage and the camera's glide together.
     private const int OpeningFrames = 2000;

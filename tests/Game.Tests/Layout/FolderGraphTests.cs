@@ -11,7 +11,7 @@ public class FolderGraphTests
     public static readonly string[] Layers =
     {
         "core", "audio", "localization", "data", "online", "player", "camera", "input", "conversation", "actors",
-        "blocks", "cinematics", "demo", "book", "screens", "stages", "replay", "hints", "setup",
+        "blocks", "cinematics", "demo", "book", "screens", "stages", "replay", "hints", "workshop", "setup",
     };
 
     /// <summary>Edges allowed to go up a layer while a loop is being taken apart; none today.</summary>
@@ -38,7 +38,8 @@ public class FolderGraphTests
         ["stages"] = ["actors", "audio", "blocks", "book", "camera", "cinematics", "conversation", "core", "demo", "input", "localization", "player", "screens"],
         ["replay"] = ["actors", "blocks", "conversation", "core", "input", "player", "screens", "stages"],
         ["hints"] = ["blocks", "conversation", "core", "input", "localization", "player", "replay", "stages"],
-        ["setup"] = ["book", "core", "data", "hints", "stages"],
+        ["workshop"] = ["blocks", "book", "core", "data", "hints", "localization", "player", "replay", "stages"],
+        ["setup"] = ["book", "core", "data", "hints", "stages", "workshop"],
     };
 
     private static string Show((string from, string to) e, FolderGraph g) => $"{e.from} -> {e.to} ({string.Join(", ", g.Edges[e])})";

@@ -37,12 +37,21 @@ public sealed class EveryLanguageOnScreenTests : IDisposable
         "answer warning", "ending", "labels of the coming features",
     };
 
-    /// <summary>Label keys of texts whose features are being built beside this one (banner, cover, terms, par, prompts, view, hints, rank, review).</summary>
+    /// <summary>Label keys of texts whose features are being built beside this one (banner, cover, terms, par, prompts, view, hints, rank, review, workshop).</summary>
     public static readonly IReadOnlyList<string> ComingLabelKeys = new[]
     {
         "stage_clear", "book_cover_title", "book_tap_to_open", "terms_title", "terms_body", "par_moves", "par_at", "device_press",
         "stage_view_overview", "stage_view_close", "hint_keep_thinking", "hint_thinking", "hint_none", "hint_unavailable", "hint_undo",
         "demo_rank_before", "demo_rank_after", "review_title", "review_fun", "review_difficulty", "review_done", "review_exit", "review_thanks",
+        // The workshop's and the sketchbook's labels; key names go into them from code, the keyboard's own in every language.
+        "workshop_title", "workshop_view_angle", "workshop_view_above", "workshop_palette", "workshop_cell",
+        "workshop_empty", "workshop_default", "workshop_solver", "workshop_checking", "workshop_earlier", "workshop_refused",
+        "workshop_unsolved", "workshop_solvable", "workshop_positions", "workshop_dead_ends",
+        "workshop_greedy_clears", "workshop_greedy_fails", "workshop_recorded", "workshop_help", "workshop_placed",
+        "workshop_link_from", "workshop_no_link", "workshop_no_fields", "workshop_link_field",
+        "workshop_nothing_to_watch", "workshop_saved", "workshop_no_piece", "workshop_cleared", "sketchbook_title",
+        "sketchbook_empty", "sketchbook_broken", "sketchbook_moves", "sketchbook_par", "sketchbook_cleared",
+        "sketchbook_help",
     };
 
     public static TheoryData<int> Languages() => new(0, 1, 2, 3);

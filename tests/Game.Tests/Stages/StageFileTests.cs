@@ -158,6 +158,40 @@ public class StageFileTests
         Assert.False(f.World.Scenes.Contains("Puzzle950"));
     }
 
+    // Each bound holds at its ends and refuses one step past them.
+    [Theory]
+    [InlineData("StageDressing", "chapter", "0", false)]
+    [InlineData("StageDressing", "chapter", "1", true)]
+    [InlineData("StageDressing", "chapter", "5", true)]
+    [InlineData("StageDressing", "chapter", "6", false)]
+    [InlineData("MovingBlock", "moveRange", "-1", false)]
+    [InlineData("MovingBlock", "moveRange", "20", true)]
+    [InlineData("Saw", "moveTotalCount", "21", false)]
+    [InlineData("Stone", "lifeCount", "0", false)]
+    [InlineData("ArrowTrap", "waitTime", "0.04", false)]
+    [InlineData("ArrowTrap", "waitTime", "2", true)]
+    [InlineData("GlowCube", "colorValue", "1.01", false)]
+    [InlineData("SpeedFactor", "totalRatio", "0", false)]
+    public void ABoundedFieldIsRefusedOutsideItsRangeNamingFileAndField(string template, string field, string raw, bool loads)
+    {
+        var json = "{ \"pieces\": [ { \"id\": \"p\", \"template\": \"" + template + "\", \"fields\": { \"" + field + "\": " + raw + " } } ] }";
+        if (loads) { StageLoader.Parse(json, "Ranged.json"); return; }
+        var e = Assert.Throws<StageFileException>(() => StageLoader.Parse(json, "Ranged.json"));
+        Assert.Equal(("Ranged.json", "p", field), (e.File, e.Piece, e.Field));
+        Assert.StartsWith($"{raw} is out of range; ", e.Problem);
+        Assert.EndsWith(StageFields.Find(PieceTemplates.Find(template)!.RootType, field)!.Range + ".", e.Problem);
+    }
+
+    [Theory]
+    [InlineData("""{ "settings": { "stageNum": 10000 } }""", "stageNum", "0 to 9999")]
+    [InlineData("""{ "settings": { "par": -1 } }""", "par", "0 to 999")]
+    public void TheStageManagersBoundsHoldInSettings(string json, string field, string range)
+    {
+        var e = Assert.Throws<StageFileException>(() => StageLoader.Parse(json, "Ranged.json"));
+        Assert.Equal(("settings", field), (e.Piece, e.Field));
+        Assert.Contains($"GameSceneManager.{field} takes {range}.", e.Message);
+    }
+
     [Fact]
     public void AStageThatIsNotAPuzzleSceneNeedsNoPrincess()
     {

@@ -46,6 +46,29 @@ public class StageFormatDocTests
     }
 
     [Fact]
+    public void TheFieldRangesSectionIsTheLoadersTable()
+    {
+        var section = Section("## Field ranges");
+        var start = section.IndexOf("| root type |", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the section has no table");
+        var end = section.IndexOf("\n\n", start, StringComparison.Ordinal);
+        var table = end < 0 ? section[start..] : section[start..(end + 1)];
+        var expected = StageFields.NotesTable();
+        Assert.True(expected == table, "the table in docs/stage-format.md should read:\n" + expected);
+    }
+
+    [Fact]
+    public void EveryBoundedFieldIsOneTheLoaderSetsOnItsRoot()
+    {
+        foreach (var e in StageFields.All)
+        {
+            Assert.Contains(e.Field, FileMembers(e.Owner));
+            Assert.Equal(e.IsNumber, !double.IsNaN(e.Min) && !double.IsNaN(e.Max));
+            if (e.IsNumber) Assert.True(e.Min <= e.Max, $"{e.Owner.Name}.{e.Field}: {e.Range}");
+        }
+    }
+
+    [Fact]
     public void EveryMoveOfTheSolutionVocabularyIsDescribed()
     {
         foreach (var move in StageMoves.Names) Assert.Contains($"| `{move}` |", Doc.Value, StringComparison.Ordinal);

@@ -18,7 +18,6 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownPlayFaults = new(StringComparer.Ordinal)
     {
-        ["Puzzle13"] = "402: once each turn is waited out, walking at the goal clears it in ten moves (its recorded solution)",
     };
 
     /// <summary>Shipped stages that repeat another's 4 × 4 region today, with the reason, until they are redesigned.</summary>
@@ -32,18 +31,8 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["dead end: Puzzle14"] = "403: the portals always lead back",
-        ["rising in chapter: Puzzle13"] = "402 (10 moves) is shorter than 401 (12)",
-        ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
-        ["in three stages: pistons"] = "only chapter 3 (303, 304)",
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
         ["in three stages: saws"] = "only 402 and 404",
-        ["in three stages: portals"] = "only 403 and 404",
-        ["in three stages: rotating blocks"] = "no book stage has one yet",
-        ["in three stages: frog rune"] = "only 501 and 504",
-        ["in three stages: run blocks"] = "only 502 and 504",
-        ["in three stages: the lift"] = "only 503",
-        ["knights or arrows: chapter 4"] = "no knight or arrow trap in the quarry",
     };
 
     /// <summary>The book's stages by scene name.</summary>

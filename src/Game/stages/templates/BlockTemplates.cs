@@ -156,14 +156,21 @@ public static class BlockTemplates
 
     private static GameObject BuildRotatingBlock(World world)
     {
-        var go = SolidBlock(world, "RotatingBlock", Tags.SPIN_BLOCK, models.BlockPieceModels.Housing.Value, models.BlockPieceModels.Painted);
+        var go = new GameObject(world, "RotatingBlock") { tag = Tags.SPIN_BLOCK };
+        go.AddComponent<BoxCollider>().size = Vector3.One;
         var block = go.AddComponent<RotatingBlockController>();
-        Coloured(block, new Vector3(0f, 0.5f, 0f));
+        // The model is a child, so that it can show a turn the block's collider makes at once.
+        var model = Child(go, "Model", Vector3.Zero);
+        MeshRenderer.Attach(model, models.BlockPieceModels.Housing.Value, models.BlockPieceModels.Painted);
+        block.model = model;
+        block.blockGroupObj = new GameObject?[] { ColourGroup(model, new Vector3(0f, 0.5f, 0f)) };
+        block.childSpriteImgs = new Sprite?[] { LampOn.Value, LampOff.Value };
         // A stripe on one face shows how far it has turned.
-        var stripe = Child(go, "Stripe", new Vector3(0f, 0f, 0.5f));
+        var stripe = Child(model, "Stripe", new Vector3(0f, 0f, 0.5f));
         stripe.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         MeshRenderer.Attach(stripe, SlabMesh.Value, PistonMaterial.Value);
         stripe.transform.localScale = new Vector3(0.3f, 1f, 0.9f);
+        SensorRig.Add<YPlusTrigger>(go, "Rider", Vector3.UnitY);
         return go;
     }
 

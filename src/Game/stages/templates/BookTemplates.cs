@@ -372,6 +372,8 @@ public static class BookTemplates
         back.storeNote = PageLabel(world, canvas, "Store Note", 22, new Vector2(0.08f, 0.155f), new Vector2(0.92f, 0.2f), TextAnchor.MiddleCenter);
         back.storeNote.gameObject.AddComponent<LocalizedText>().key = "book_store_none";
         back.storeNote.gameObject.SetActive(false);
+        var workshop = PageLabel(world, canvas, "Workshop Keys", 24, new Vector2(0.06f, 0.795f), new Vector2(0.94f, 0.845f), TextAnchor.MiddleCenter);
+        workshop.gameObject.AddComponent<LocalizedText>().key = "book_workshop_keys";
     }
 
     private static GameObject BuildIntroUi(World world)
