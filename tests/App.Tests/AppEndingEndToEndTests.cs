@@ -45,8 +45,8 @@ public sealed class AppEndingEndToEndTests : IDisposable
                 StageMove.InputMoveZ => KeyCode.UpArrow,
                 _ => KeyCode.DownArrow,
             }));
-            // Room for the longest move of the stage (the runway's eight-cell run) and the turn after it.
-            frame += 180;
+            // Room for the longest move of the stage (the lift's six-second ride down the tricked column) and the turn after it.
+            frame += 260;
         }
         return frame;
     }

@@ -8,8 +8,8 @@ using Game.Tests.Hints;
 namespace App.Tests;
 
 /// <summary>
-/// The hint as the player meets it, through a real child process of the game: H starts the search without
-/// holding the frame loop, a frame after the answer the arrow lies on the cell to step to and goes when she
+/// The hint as the player meets it where no exploration has proved it, through a real child process of the
+/// game: H starts the search without holding the frame loop, a frame after the answer the arrow lies on the cell to step to and goes when she
 /// moves; a dead end says so and offers the way back.
 /// </summary>
 public class HintControllerTests
@@ -42,10 +42,14 @@ public class HintControllerTests
 
     private static HintController Hints(HeadlessHost host) => host.World.FindObjectOfType<HintController>()!;
 
-    // The stage started on the data folder and played off its recorded way, once the known way is worked out.
+    // The stage's hints with no exploration around the recorded way: H searches in a child.
+    private static void SearchOnly(HintController hints) => hints.explore = false;
+
+    // The stage started on the data folder and played off its recorded way, once the known way is worked out;
+    // H searches in a child.
     private static (HeadlessHost host, HintController hints) PlayedOff(string scene, StageMove[] off, string data)
     {
-        var host = PlayedRun.Start(scene, data);
+        var host = PlayedRun.Start(scene, data, hints: SearchOnly);
         foreach (var move in off) PlayedRun.Take(host, move);
         var hints = Hints(host);
         Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
@@ -73,7 +77,7 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
-            using var host = PlayedRun.Start(scene, data.Path);
+            using var host = PlayedRun.Start(scene, data.Path, hints: SearchOnly);
             foreach (var move in played) PlayedRun.Take(host, move);
             var hints = Hints(host);
             Assert.True(hints.WaitForKnown(TimeSpan.FromSeconds(60)));
@@ -113,7 +117,7 @@ public class HintControllerTests
         HintLaunch.Configured = GameExecutable();
         try
         {
-            using var host = PlayedRun.Start("Puzzle12", data.Path, clearedPuzzles: new[] { 12 });
+            using var host = PlayedRun.Start("Puzzle12", data.Path, clearedPuzzles: new[] { 12 }, hints: SearchOnly);
             var hints = Hints(host);
             var spy = new RewindSpy(hints.run!);
             hints.run = spy;

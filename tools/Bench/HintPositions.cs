@@ -40,7 +40,7 @@ internal static class HintPositions
                 for (var i = 1; i < off; i++) moves.Add(StageSearch.AllMoves[random.Next(4)]);
                 var end = stage.Replay.Play(moves);
                 if (end.End != ReplayEnd.Playing || known.Remaining(end.Key) >= 0) continue;
-                var answer = StageSearch.Shortest(stage.Replay.After(moves), Depth, known: known);
+                var answer = StageSearch.Shortest(stage.Replay.After(moves), Depth, known: known, threads: 3);
                 if (answer.Solution is not { Count: > 0 } way) continue;
                 list.Add(new Position(scene, moves.ToArray(), off, way, Clears(stage, moves, way), end.Key));
                 break;

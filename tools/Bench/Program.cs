@@ -1,3 +1,4 @@
+using Game.hints;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -12,7 +13,7 @@ namespace Bench;
 /// step alone, the test stage standing and walking (bytes per frame at rest and per turn), and a table of
 /// stages by size. With <c>--windowed</c> (needs a display, e.g. Xvfb) also the windowed host's work time per
 /// frame. With <c>--solutions</c> only the replay of the book stages' recorded solutions, timed per stage and in
-/// total. With <c>--hint</c> only the frame loop's work with and without a hint search running. With
+/// total. With <c>--hint [--threads N] [--only SCENE]</c> only the frame loop's work with and without a hint search running. With
 /// <c>--undo</c> only the cost of one undo and one redo late in the longest recorded solution. With
 /// <c>--hand-over</c> only the frames of a stage clear and its hand-over back to the book. With <c>--workshop</c>
 /// only the frame loop's work with and without the workshop's verdict running. Run in Release:
@@ -27,7 +28,7 @@ public static class Program
     {
         Log.ConsoleEnabled = false;
         if (args.Contains("--solutions")) return SolutionReplayBench.Report() ? 0 : 1;
-        if (args.Contains("--hint")) return HintBench.Report() ? 0 : 1;
+        if (args.Contains("--hint")) return HintBench.Report(Threads(args), Array.IndexOf(args, "--only") is var o and >= 0 && o + 1 < args.Length ? args[o + 1] : null) ? 0 : 1;
         if (args.Contains("--undo")) return UndoBench.Report() ? 0 : 1;
         if (args.Contains("--workshop")) return WorkshopBench.Report("Puzzle1") ? 0 : 1;
         if (args.Contains("--hand-over")) return HandOverBench.Report("Puzzle1", "Puzzle2") ? 0 : 1;
@@ -46,6 +47,13 @@ public static class Program
         PatrolTable();
         if (args.Contains("--windowed")) Windowed();
         return 0;
+    }
+
+    // The hint's exploration threads: --threads N, else every core but one (as the game).
+    private static int Threads(string[] args)
+    {
+        var at = Array.IndexOf(args, "--threads");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var n) && n > 0 ? n : StageSearch.DefaultThreads;
     }
 
     private static void ScalingTable()

@@ -15,9 +15,11 @@ namespace Game.hints;
 
 /// <summary>
 /// The stage's hints. The hint button and H answer at once where the board is one of the stage's recorded
-/// solution (its boards are worked out when the stage loads, on a thread of their own); elsewhere they start
-/// a search from the current position in a child process (see <see cref="HintProcess"/>), which looks for
-/// the nearest way back onto that solution or to the clear. Meanwhile a small label says it is thinking, and a
+/// solution (its boards are worked out when the stage loads, on a thread of their own) or one whose hint the
+/// background exploration around that solution has proved (see <see cref="NearbyBoards"/>); a request that
+/// comes while the exploration still runs turns it towards the asked board and waits for it. Elsewhere they
+/// start a search from the current position in a child process (see <see cref="HintProcess"/>), which looks
+/// for the nearest way back onto that solution or to the clear. Meanwhile a small label says it is thinking, and a
 /// frame after the answer has come an arrow on the floor marks the cell to step to, gone when she moves. A
 /// search that runs out of time says it could not decide and offers to think on; only one that has looked at
 /// every board within its bound says there is no solution, and offers to go back to the last turn from which a
@@ -52,6 +54,10 @@ public class HintController : Behaviour, IInputScope
     public HintArrowModel? arrow;
     /// <summary>The run searched from; the stage's history unless set before the first frame.</summary>
     public IHintRunSource? run;
+    /// <summary>Whether the boards around the recorded solution are explored in the background (set before the first frame).</summary>
+    public bool explore = true;
+    /// <summary>Threads of the background exploration; 0 for every core but one (set before the first frame).</summary>
+    public int threads;
 
     private HintProcess? search;
     private bool[] cleared = new bool[HintSearchRequest.StageCount];
@@ -65,6 +71,30 @@ public class HintController : Behaviour, IInputScope
     private int undoTurn = -1;
     private readonly SortedDictionary<int, bool> solvable = new();
     private Task<KnownPath>? known;
+    // Ends the background work with the stage.
+    private Action? endBackground;
+
+    // The background work of the stages played on this thread: a host starting on it starts a new game, which
+    // ends the old one's work even where its stage was never unloaded (a host simply dropped).
+    [ThreadStatic] private static List<Action>? running;
+
+    static HintController()
+    {
+        StaticState.Register(static () =>
+        {
+            var ends = running;
+            running = null;
+            foreach (var end in ends ?? new List<Action>()) end();
+        });
+    }
+
+    private volatile NearbyBoards? nearby;
+    // A request waiting for the exploration: the board asked about, where she stood, and whether the
+    // exploration has been turned towards it.
+    private string? joinBoard;
+    private int joinTurn;
+    private Vector3 joinCell;
+    private bool joinFocused;
     // The time bound of the next search: doubled each time the player lets a search think on.
     private int thinkSeconds;
     private int thinkTurn = -1;
@@ -72,8 +102,14 @@ public class HintController : Behaviour, IInputScope
     /// <summary>The running search, if any (for checks and the bench).</summary>
     public HintProcess? Search => search;
 
-    /// <summary>Whether a search runs now.</summary>
-    public bool IsSearching => search is not null;
+    /// <summary>Whether a search runs now, or a request waits for the exploration.</summary>
+    public bool IsSearching => search is not null || joinBoard is not null;
+
+    /// <summary>The background exploration around the recorded solution, once it has started.</summary>
+    public NearbyBoards? Nearby => nearby;
+
+    /// <summary>Whether the arrow shown now came from the exploration's proved hints, with no search of its own.</summary>
+    public bool AnsweredFromTable { get; private set; }
 
     /// <summary>The turns searched from so far and whether a solution was found from each.</summary>
     public IReadOnlyDictionary<int, bool> Solvable => solvable;
@@ -164,26 +200,48 @@ public class HintController : Behaviour, IInputScope
         // Every shipped stage carries a checked solution from its start.
         solvable[0] = true;
         thinkSeconds = seconds;
-        // Where hints are on, the solution's boards are worked out now, in a world of its own on a thread of its own.
+        // Where hints are on, the solution's boards are worked out now, in a world of its own on a thread of its
+        // own, and then the boards around them, until the stage ends.
         if (HintLaunch.Configured is not null)
         {
             var flags = cleared.ToArray();
-            known = Task.Factory.StartNew(() => TraceKnown(scene, flags), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var around = explore;
+            var workers = threads > 0 ? threads : StageSearch.DefaultThreads;
+            var stop = new CancellationTokenSource();
+            var token = stop.Token;
+            var ended = 0;
+            endBackground = () =>
+            {
+                if (Interlocked.Exchange(ref ended, 1) != 0) return;
+                stop.Cancel();
+                stop.Dispose();
+            };
+            (running ??= new List<Action>()).Add(endBackground);
+            known = Task.Factory.StartNew(() =>
+            {
+                var (path, replay) = TraceKnown(scene, flags);
+                if (around && replay is not null && !token.IsCancellationRequested)
+                    nearby = NearbyBoards.Start(replay, path, workers, token);
+                return path;
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
-    private static KnownPath TraceKnown(string scene, bool[] cleared)
+    private static (KnownPath Path, StageReplay? Replay) TraceKnown(string scene, bool[] cleared)
     {
         try
         {
             // The rehearsal runs the stage in a world of its own: its start-up lines and its save-less clear are not the player's.
             using (Log.QuietOnThisThread())
-                return ShippedStage.Load(scene, cleared)?.Trace() ?? KnownPath.None;
+            {
+                var stage = ShippedStage.Load(scene, cleared);
+                return stage is null ? (KnownPath.None, null) : (stage.Trace(), stage.Replay);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Warning($"Hint: the recorded solution of {scene} could not be replayed: {e.Message}");
-            return KnownPath.None;
+            return (KnownPath.None, null);
         }
     }
 
@@ -197,6 +255,7 @@ public class HintController : Behaviour, IInputScope
         var her = StageReplay.Player();
         var cell = her != null ? Cell(her.transform.position) : Vector3.Zero;
         if (search is not null) PollSearch(turn, cell);
+        if (joinBoard is not null) PollJoin(turn, cell);
         if (ShownMove is not null && (turn != arrowTurn || her == null || cell != arrowCell)) HideArrow();
         if (statusTurn >= 0 && turn != statusTurn && search is null) HideStatus();
     }
@@ -230,7 +289,7 @@ public class HintController : Behaviour, IInputScope
     public void RequestHint()
     {
         // While the arrow shows, the answer for this position is already on the floor.
-        if (search is not null || ShownMove is not null || run is null || HintLaunch.Configured is not { } launch) return;
+        if (IsSearching || ShownMove is not null || run is null || HintLaunch.Configured is null) return;
         var her = StageReplay.Player();
         if (her == null || !CanSearchNow(her)) return;
         HideArrow();
@@ -249,6 +308,30 @@ public class HintController : Behaviour, IInputScope
             AnsweredFromKnown = true;
             return;
         }
+        // Proved by the exploration: at once too.
+        if (nearby is { } n && n.TryAnswer(board, out var proved))
+        {
+            Answer(run.Turn, Cell(her.transform.position), proved);
+            return;
+        }
+        // The exploration still runs: the request joins it rather than searching the same boards again.
+        if (explore && (nearby is { Finished: false } || known is { IsCompleted: false }))
+        {
+            joinBoard = board;
+            joinTurn = run.Turn;
+            joinCell = Cell(her.transform.position);
+            joinFocused = false;
+            ShowStatus(ThinkingKey, -1);
+            PollJoin(joinTurn, joinCell);
+            return;
+        }
+        StartSearch(board, Cell(her.transform.position));
+    }
+
+    // A search of its own in a child process, from the board she stands on.
+    private void StartSearch(string board, Vector3 cell)
+    {
+        if (run is null || HintLaunch.Configured is not { } launch) return;
         var request = new HintSearchRequest
         {
             Scene = run.StageName,
@@ -270,8 +353,59 @@ public class HintController : Behaviour, IInputScope
             return;
         }
         searchTurn = run.Turn;
-        searchCell = Cell(her.transform.position);
+        searchCell = cell;
         ShowStatus(ThinkingKey, -1);
+    }
+
+    // The request waiting for the exploration: its proved hint once there, a search of its own once the
+    // exploration has stopped without one; given up when she moves.
+    private void PollJoin(int turn, Vector3 cell)
+    {
+        var board = joinBoard!;
+        if (turn != joinTurn || cell != joinCell)
+        {
+            joinBoard = null;
+            HideStatus();
+            return;
+        }
+        var n = nearby;
+        if (n is null)
+        {
+            if (known is { IsCompleted: false }) return;
+            joinBoard = null;
+            StartSearch(board, joinCell);
+            return;
+        }
+        if (!joinFocused)
+        {
+            n.Focus(board, run?.Moves);
+            joinFocused = true;
+        }
+        // Read before the answers: whatever it proved before it stopped is there to find.
+        var finished = n.Finished;
+        if (n.TryAnswer(board, out var proved))
+        {
+            joinBoard = null;
+            Answer(joinTurn, joinCell, proved);
+            return;
+        }
+        if (!finished) return;
+        joinBoard = null;
+        StartSearch(board, joinCell);
+    }
+
+    // A hint the exploration proved: the arrow, or no way from here at all.
+    private void Answer(int turn, Vector3 cell, HintAnswer proved)
+    {
+        solvable[turn] = proved.Found;
+        if (proved.Move is { } move)
+        {
+            HideStatus();
+            ShowArrow(turn, cell, move, proved.Length);
+            AnsweredFromTable = true;
+            return;
+        }
+        ShowNone(turn);
     }
 
     /// <summary>After a search ran out of time: searches again from the same board, with twice the time.</summary>
@@ -327,8 +461,14 @@ public class HintController : Behaviour, IInputScope
             ShowStatus(KeepThinkingKey, searchTurn);
             return;
         }
-        ShowStatus(NoneKey, searchTurn);
-        var back = solvable.Where(p => p.Value && p.Key < searchTurn).Select(static p => p.Key).DefaultIfEmpty(-1).Max();
+        ShowNone(searchTurn);
+    }
+
+    // No solution from the board of this turn: says so, and offers the last turn from which one is known.
+    private void ShowNone(int turn)
+    {
+        ShowStatus(NoneKey, turn);
+        var back = solvable.Where(p => p.Value && p.Key < turn).Select(static p => p.Key).DefaultIfEmpty(-1).Max();
         undoTurn = back;
         if (undoOffer != null) undoOffer.SetActive(back >= 0);
     }
@@ -367,6 +507,7 @@ public class HintController : Behaviour, IInputScope
         arrowTurn = turn;
         arrowCell = cell;
         AnsweredFromKnown = false;
+        AnsweredFromTable = false;
     }
 
     private void HideArrow()
@@ -376,20 +517,28 @@ public class HintController : Behaviour, IInputScope
         ShownLength = 0;
         arrowTurn = -1;
         AnsweredFromKnown = false;
+        AnsweredFromTable = false;
     }
 
     private void CancelSearch()
     {
         search?.Dispose();
         search = null;
+        joinBoard = null;
         HideStatus();
     }
 
     private static Vector3 Cell(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 
-    /// <summary>The stage is going (a restart, the book): the search stops and its folder goes.</summary>
+    /// <summary>The stage is going (a restart, the book): the search and the exploration stop, the search's folder goes.</summary>
     protected override void OnDestroy()
     {
+        if (endBackground is { } end)
+        {
+            end();
+            running?.Remove(end);
+            endBackground = null;
+        }
         CancelSearch();
     }
 }

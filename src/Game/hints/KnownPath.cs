@@ -53,6 +53,9 @@ public sealed class KnownPath
         return false;
     }
 
+    /// <summary>Every board on the way with the number of the solution's moves played when it stands so.</summary>
+    public IEnumerable<KeyValuePair<string, int>> Boards => played;
+
     /// <summary>How many of the solution's moves are left from the board <paramref name="key"/>; −1 when it is off the way.</summary>
     public int Remaining(string key) => played.TryGetValue(key, out var i) ? Solution.Count - i : -1;
 }

@@ -141,6 +141,36 @@ public sealed class StageReplay
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="from"/> from the opening, then one move at a time as <paramref name="next"/> picks it
+    /// from how the board stands (null ends the walk), all in one world: one opening and one replay of the way
+    /// there serve many boards' moves. <paramref name="next"/> first sees the board after <paramref name="from"/>;
+    /// a move that ends the run is reported and ends the walk, as does <paramref name="cancel"/>.
+    /// </summary>
+    public void Walk(IReadOnlyList<StageMove> from, Func<ReplayResult, StageMove?> next, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(next);
+        Interlocked.Increment(ref replays);
+        using var host = open();
+        var lost = new ReplayResult(ReplayEnd.Lost, "");
+        if (host is null) { next(lost); return; }
+        foreach (var move in prefix.Concat(from))
+        {
+            if (cancel.IsCancellationRequested) return;
+            if (Step(host, move) != ReplayEnd.Playing) { next(lost); return; }
+        }
+        var result = new ReplayResult(ReplayEnd.Playing, StateKey(host.World));
+        while (!cancel.IsCancellationRequested && next(result) is { } chosen)
+        {
+            var end = Step(host, chosen);
+            result = end == ReplayEnd.Playing ? new ReplayResult(end, StateKey(host.World)) : new ReplayResult(end, "");
+            if (end == ReplayEnd.Playing) continue;
+            next(result);
+            return;
+        }
+    }
+
     // One move, settled as the solution replay settles it: her step, the turn after it, the board at rest.
     private static ReplayEnd Step(HeadlessHost host, StageMove move)
     {

@@ -12,7 +12,7 @@ namespace Game.Tests.Blocks;
 public class MechanismMarkTests
 {
     [Fact]
-    public void On503TheLiftItsTrickSwitchAndItsReferenceBlockShareOneMarkAndNothingElseCarriesIt()
+    public void On503TheLiftItsTrickSwitchesAndTheirReferenceBlockShareOneMarkAndNothingElseCarriesIt()
     {
         using var host = new HeadlessHost(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         var world = host.World;
@@ -20,14 +20,18 @@ public class MechanismMarkTests
         GameManager.Instance!.isAniDone = true;
         world.Scenes.LoadImmediately("Puzzle18");
         host.Step(2);
-        var trick = world.FindObjectOfType<MoveRotateController>()!;
-        var owners = new[] { world.FindObjectOfType<VisualTrickController>()!.gameObject, trick.gameObject, trick.refBlock! };
+        // Two trick switches, the one at the hub and the one on the ground, measure against one reference block.
+        var tricks = world.FindObjectsOfType<MoveRotateController>();
+        Assert.Equal(2, tricks.Length);
+        var owners = new[] { world.FindObjectOfType<VisualTrickController>()!.gameObject }
+            .Concat(tricks.Select(static t => t.gameObject)).Concat(tricks.Select(static t => t.refBlock!).Distinct()).ToArray();
+        Assert.Equal(4, owners.Length);
         var marks = owners.Select(o => o.transform.Find(TrickMarks.MarkName)?.GetComponent<SpriteRenderer>()).ToArray();
         Assert.All(marks, m => Assert.True(m is { IsActiveAndEnabled: true }));
         Assert.Single(marks.Select(m => m!.sprite).Distinct());
         Assert.All(marks, m => Assert.Equal(TrickMarks.Ink, m!.color));
         var all = world.FindObjectsOfType<SpriteRenderer>().Where(r => r.gameObject.name == TrickMarks.MarkName);
-        Assert.Equal(3, all.Count());
+        Assert.Equal(owners.Length, all.Count());
     }
 
     [Theory]

@@ -43,8 +43,12 @@ public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string
         return run;
     }
 
-    /// <summary>A host on the stage's first frames, stepped until she is free to move.</summary>
-    public static HeadlessHost Start(string scene, string data, bool movieSeen = true, IReadOnlyList<int>? clearedPuzzles = null)
+    /// <summary>
+    /// A host on the stage's first frames, stepped until she is free to move; <paramref name="hints"/> sets up the
+    /// stage's hint controller before its first frame.
+    /// </summary>
+    public static HeadlessHost Start(string scene, string data, bool movieSeen = true, IReadOnlyList<int>? clearedPuzzles = null,
+        Action<HintController>? hints = null)
     {
         var host = new HeadlessHost(new WorldOptions { DataDirectory = data });
         var world = host.World;
@@ -54,6 +58,7 @@ public sealed record PlayedRun(HintSearchRequest Request, InputLog Input, string
         gm.isAniDone = movieSeen;
         foreach (var p in clearedPuzzles ?? Array.Empty<int>()) gm.isClearStage[p] = true;
         world.Scenes.LoadImmediately(scene);
+        if (hints is not null) hints(world.FindObjectOfType<HintController>(true)!);
         host.Step();
         if (world.FindObjectOfType<MovieController>() is { } movie)
         {

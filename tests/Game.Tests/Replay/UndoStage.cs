@@ -44,7 +44,28 @@ public sealed class UndoStage : IDisposable
     public IReadOnlyList<StageMove> Solution { get; }
     public PrincessController? Her => BoardRest.Player();
     public StageHistory History => StageHistory.Current ?? throw new InvalidOperationException("the stage has no history");
-    public string Board => BoardSnapshot.Of(World);
+    /// <summary>
+    /// The board once the view has caught up with it: the camera still eases towards its framing after the board
+    /// rests, and how far it has got depends on how many frames the last move took, not on the board.
+    /// </summary>
+    public string Board
+    {
+        get
+        {
+            SettleView();
+            return BoardSnapshot.Of(World);
+        }
+    }
+
+    private const int ViewFrames = 300;
+
+    private void SettleView()
+    {
+        var view = Game.camera.CameraManager.instance;
+        if (view == null) return;
+        for (var i = 0; i < ViewFrames && System.Numerics.Vector3.Distance(view.transform.position, view.Target().position) > 0.01f; i++)
+            Host.Step();
+    }
 
     public static KeyCode KeyOf(StageMove move) => move switch
     {

@@ -52,7 +52,8 @@ public sealed class StoredSettingsTests : IDisposable
         using var g = new GameStart(data, "BookScene", 1, w => Store(w.Storage.Preferences, key, kind, value));
         foreach (var a in KeyBindings.Actions) Assert.Equal(KeyBindings.DefaultsFor(a), KeyBindings.For(a));
         Assert.Equal((100, false, 1f), (PlayerSettings.textSize, PlayerSettings.reducedMotion, g.World.UI.textScale));
-        Assert.Equal(1, log.Count(value));
+        // One line names the key and shows the value (a short number may turn up in unrelated lines too).
+        Assert.Single(log.Lines, l => l.message.Contains(key, StringComparison.Ordinal) && l.message.Contains(value, StringComparison.Ordinal));
         Assert.Equal(1, log.Count(key));
     }
 

@@ -31,14 +31,8 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["rising in chapter: Puzzle18"] = "503 (14 moves) is shorter than 502 (15)",
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
         ["in three stages: saws"] = "only 402 and 404",
-        ["in three stages: portals"] = "only 403 and 404",
-        ["in three stages: rotating blocks"] = "only 403 and 404",
-        ["in three stages: frog rune"] = "only 501 and 504",
-        ["in three stages: run blocks"] = "only 502 and 504",
-        ["in three stages: the lift"] = "only 503",
     };
 
     /// <summary>The book's stages by scene name.</summary>
