@@ -22,6 +22,14 @@ public static class Program
         Log.ConsoleEnabled = false;
         if (args.Length == 2 && args[0] == WorkerMode.Flag) return WorkerMode.Serve(args[1]);
         if (args.Length > 0 && args[0] == "--report") return Report(args.Skip(1).ToList());
+        if (args.Length > 0 && args[0] is "--help" or "-h") return Usage();
+        // A stage that is no file names itself and the usage, not a stack trace.
+        foreach (var a in args.Where(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.StartsWith('+') && !a.StartsWith('-')))
+        {
+            if (int.TryParse(a, out _) || File.Exists(StagePath(a))) continue;
+            Console.Error.WriteLine($"Solver: no stage file {StagePath(a)}");
+            return Usage();
+        }
         var depth = 30;
         string? stage = null;
         string? play = null;

@@ -94,7 +94,9 @@ public class PlayTestWatch : Behaviour, IInputScope
         if (moves.Count == 0) return;
         // A stage of the sketchbook keeps its clear, and its par mark against the solution it was saved with.
         var book = new Sketchbook(World.Storage.DataPath);
-        if (File.Exists(book.PathOf(session.Name)))
+        if (session.Shipped is { } shipped)
+            book.RecordShippedClear(shipped, moves.Count, session.Workshop.Board.Solution.Count, World.Storage.CanWrite);
+        else if (File.Exists(book.PathOf(session.Name)))
         {
             try { book.RecordClear(session.Name, moves.Count, book.Open(session.Name).Solution.Count, World.Storage.CanWrite); }
             catch (StageFileException e) { Engine.Diagnostics.Log.Warning($"Sketchbook: {e.Message}"); }
@@ -103,5 +105,6 @@ public class PlayTestWatch : Behaviour, IInputScope
         session.Message = Game.localization.GameTexts.Label("workshop_cleared").Replace("{0}", moves.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
-    private void Back() => World.Scenes.LoadScene(WorkshopScene.SceneName);
+    // A shipped stage is played, not edited: it goes back to the sketchbook's list.
+    private void Back() => World.Scenes.LoadScene(WorkshopSession.Of(World).Shipped is null ? WorkshopScene.SceneName : SketchbookScene.SceneName);
 }

@@ -78,11 +78,14 @@ public sealed class Sketchbook
     }
 
     /// <summary>Every stage of the folder, by name; none when there is no folder.</summary>
-    public IReadOnlyList<SketchbookEntry> List()
+    public IReadOnlyList<SketchbookEntry> List() => ListFolder(Folder);
+
+    /// <summary>Every stage file of <paramref name="folder"/>, by name; none when there is no folder.</summary>
+    public static IReadOnlyList<SketchbookEntry> ListFolder(string folder)
     {
-        if (!Directory.Exists(Folder)) return Array.Empty<SketchbookEntry>();
+        if (!Directory.Exists(folder)) return Array.Empty<SketchbookEntry>();
         var entries = new List<SketchbookEntry>();
-        foreach (var path in Directory.GetFiles(Folder, "*.json").Order(StringComparer.Ordinal))
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             try
@@ -107,6 +110,13 @@ public sealed class Sketchbook
     public bool RecordClear(string name, int moves, int par, bool canWrite = true) =>
         ParMarks.Load(dataFolder).MarkSketch(SafeName(name), par > 0 && moves <= par, canWrite);
 
-    /// <summary>The stages cleared, by name, each true when cleared at par.</summary>
+    /// <summary>
+    /// Records a clear of the shipped stage <paramref name="name"/> in <paramref name="moves"/> moves, under its own
+    /// key: at par when no more than its recorded solution's <paramref name="par"/>.
+    /// </summary>
+    public bool RecordShippedClear(string name, int moves, int par, bool canWrite = true) =>
+        ParMarks.Load(dataFolder).MarkSketch(ShippedSketches.MarkOf(name), par > 0 && moves <= par, canWrite);
+
+    /// <summary>The stages cleared, by par-marks key (<see cref="SketchbookEntry.MarkKey"/>), each true when cleared at par.</summary>
     public IReadOnlyDictionary<string, bool> Clears() => ParMarks.Load(dataFolder).Sketches;
 }

@@ -12,6 +12,8 @@ namespace Game.workshop;
 /// The sketchbook's list by keys: Up and Down choose a stage, Enter opens it in the workshop, P plays it, N starts
 /// a new one in the workshop, Home goes back to the book. Each line shows the stage's recorded solution and its
 /// clear and par marks from the par-marks file; a file the loader refuses shows its message and cannot be opened.
+/// Once the book's ending has been reached, the stages shipped with the game follow the player's own: Enter or P
+/// plays them.
 /// </summary>
 public class SketchbookScreen : Behaviour, IInputScope
 {
@@ -30,7 +32,8 @@ public class SketchbookScreen : Behaviour, IInputScope
     protected override void OnEnable()
     {
         scope = World.Input.Router.Push(this, InputLayer.Page);
-        entries = Book.List();
+        var cleared = (IReadOnlyList<bool>?)GameManager.Instance?.isClearStage ?? GameServices.Progress()?.StageBoolToGameManager();
+        entries = ShippedSketches.Listed(Book.List(), ShippedSketches.List(World.Storage.Resources.RootPath), ShippedSketches.EndingReached(cleared));
         clears = Book.Clears();
     }
 
@@ -66,6 +69,13 @@ public class SketchbookScreen : Behaviour, IInputScope
         if (!entry.Loads) { note = entry.Problem!; return; }
         try
         {
+            if (entry.Shipped)
+            {
+                session.Open(Sketchbook.ReadFile(entry.Path), entry.Name);
+                session.Shipped = entry.Name;
+                PlayTestWatch.Begin(World, autoPlay: null);
+                return;
+            }
             session.Open(Book.Open(entry.Name), entry.Name);
             if (press.Key == KeyCode.P) PlayTestWatch.Begin(World, autoPlay: null);
             else World.Scenes.LoadScene(WorkshopScene.SceneName);
@@ -94,7 +104,7 @@ public class SketchbookScreen : Behaviour, IInputScope
             else
             {
                 sb.Append(GameTexts.Label("sketchbook_moves").Replace("{0}", e.SolutionLength?.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
-                if (clears.TryGetValue(e.Name, out var atPar)) sb.Append("   ").Append(GameTexts.Label(atPar ? "sketchbook_par" : "sketchbook_cleared"));
+                if (clears.TryGetValue(e.MarkKey, out var atPar)) sb.Append("   ").Append(GameTexts.Label(atPar ? "sketchbook_par" : "sketchbook_cleared"));
             }
             sb.Append('\n');
         }

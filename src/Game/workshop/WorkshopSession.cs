@@ -39,6 +39,9 @@ public sealed class WorkshopSession
     /// <summary>The name the board is saved under in the sketchbook.</summary>
     public string Name { get; set; } = "sketch";
 
+    /// <summary>The shipped sketchbook stage being played (its name), or null for the player's own board.</summary>
+    public string? Shipped { get; set; }
+
     /// <summary>How many boards the worker has been asked about; the last one's verdict carries this number.</summary>
     public int Asked { get; set; }
 
@@ -62,6 +65,7 @@ public sealed class WorkshopSession
     {
         Workshop = new StageWorkshop(board);
         Name = Sketchbook.SafeName(name);
+        Shipped = null;
         AskedBoard = null;
         LinkFrom = null;
         var first = board.Pieces.FirstOrDefault(static p => p.Template == "Princess");

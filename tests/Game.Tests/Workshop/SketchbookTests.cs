@@ -90,4 +90,45 @@ public sealed class SketchbookTests : IDisposable
         Assert.Equal(new[] { 203 }, marks.Stages);
         Assert.Equal(new[] { ParMarks.FileName }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
+
+    public static TheoryData<bool[]?, bool> Progress() => new()
+    {
+        { null, false },
+        { new bool[20], false },
+        { Enumerable.Range(0, 20).Select(static i => i < 19).ToArray(), false },
+        { Enumerable.Repeat(true, 20).ToArray(), true },
+        // Only the last stage counts: the ending is where it ends.
+        { Enumerable.Range(0, 20).Select(static i => i == 19).ToArray(), true },
+        { new bool[5], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void TheShippedStagesFollowThePlayersOwnOnceTheEndingIsReached(bool[]? cleared, bool listed)
+    {
+        var book = new Sketchbook(data);
+        var w = WorkshopBoards.RuneBridge();
+        w.RecordSolution([StageMove.InputMoveX, StageMove.InputMoveX, StageMove.InputMoveX]);
+        book.Save("mine", w.Board);
+        var shipped = ShippedSketches.List(Engine.Storage.ResourceStore.FindAssetsRoot());
+        Assert.NotEmpty(shipped);
+        Assert.All(shipped, static e => Assert.True(e.Loads && e.Shipped, e.Problem));
+
+        var shown = ShippedSketches.Listed(book.List(), shipped, ShippedSketches.EndingReached(cleared));
+        Assert.Equal("mine", shown[0].Name);
+        Assert.Equal(listed ? 1 + shipped.Count : 1, shown.Count);
+    }
+
+    [Fact]
+    public void AShippedStagesClearIsKeptApartFromAPlayersStageOfTheSameName()
+    {
+        var book = new Sketchbook(data);
+        Assert.True(book.RecordShippedClear("sketch1", moves: 14, par: 14));
+        Assert.True(book.RecordClear("sketch1", moves: 20, par: 14));
+        var clears = book.Clears();
+        var shipped = new SketchbookEntry("sketch1", "x", 14, null, Shipped: true);
+        var own = new SketchbookEntry("sketch1", "y", 14, null);
+        Assert.True(clears[shipped.MarkKey]);
+        Assert.False(clears[own.MarkKey]);
+    }
 }
