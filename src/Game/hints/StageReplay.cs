@@ -306,6 +306,7 @@ public sealed class StageReplay
             var e = Rotation.ToEuler(go.transform.rotation);
             sb.Append(piece.id ?? piece.template)
               .Append(CultureInfo.InvariantCulture, $" {p.X},{p.Y},{p.Z}/{Quarter(e.X)},{Quarter(e.Y)},{Quarter(e.Z)}");
+            AppendOffCell(sb, go.transform.position, p);
             foreach (var c in go.GetComponents<Behaviour>())
             {
                 if (c is StagePiece || c.GetType().Assembly != typeof(GameManager).Assembly) continue;
@@ -316,6 +317,18 @@ public sealed class StageReplay
         }
         return sb.ToString();
     }
+
+    // A piston that strikes her mid-step leaves her between cells, her sensors on the cells she was heading for;
+    // keyed by the nearest cell alone, that board would be merged with the one where she stands square.
+    private static void AppendOffCell(StringBuilder sb, Vector3 at, Vector3 cell)
+    {
+        float dx = at.X - cell.X, dz = at.Z - cell.Z;
+        if (MathF.Abs(dx) < OffCell && MathF.Abs(dz) < OffCell) return;
+        sb.Append(CultureInfo.InvariantCulture, $" ~{MathF.Round(dx, 1) + 0f},{MathF.Round(dz, 1) + 0f}");
+    }
+
+    // Pieces at rest stand on whole cells to well within this.
+    private const float OffCell = 0.05f;
 
     /// <summary>
     /// The height under which a piece has left the board: a cell and a half under its lowest block, where
