@@ -122,6 +122,8 @@ public sealed class NearbyBoards
 
     private void Work()
     {
+        // The exploration's worlds start, clear and lose like any stage; their lines are not the player's.
+        using var quiet = Log.QuietOnThisThread();
         try
         {
             while (!cancel.IsCancellationRequested)
