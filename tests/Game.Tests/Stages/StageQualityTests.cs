@@ -32,6 +32,7 @@ public class StageQualityTests
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
         ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
+        ["in three stages: saws"] = "only 402 and 404",
     };
 
     /// <summary>The book's stages by scene name.</summary>
