@@ -31,7 +31,6 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
     };
 
     /// <summary>The book's stages by scene name.</summary>
