@@ -31,7 +31,6 @@ public class StageQualityTests
     /// </summary>
     private static readonly Dictionary<string, string> KnownBarFaults = new(StringComparer.Ordinal)
     {
-        ["in three stages: moving blocks"] = "only chapter 3 (303, 304)",
         ["in three stages: saws"] = "only 402 and 404",
     };
 
