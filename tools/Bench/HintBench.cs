@@ -21,7 +21,6 @@ internal static class HintBench
     // The book's largest stage: its exploration runs longest.
     private const string Largest = "Puzzle15";
     private const int QuietFrames = 240;
-    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
 
     /// <summary>Prints the table; false when the search did not answer.</summary>
     public static bool Report(int threads, string? only = null)
@@ -49,28 +48,28 @@ internal static class HintBench
             foreach (var move in off.Moves) HintAnswerBench.Take(host, move);
             hints.WaitForKnown(TimeSpan.FromSeconds(30));
 
-            var quiet = Paced(host, QuietFrames, () => true);
+            var quiet = PacedFrames.Paced(host, QuietFrames, () => true);
             var pressFrame = Press(host);
             if (!hints.IsSearching) return Fail("H started no search");
             var search = Stopwatch.StartNew();
-            var busy = Paced(host, 30 * 120, () => hints.IsSearching);
+            var busy = PacedFrames.Paced(host, 30 * 120, () => hints.IsSearching);
             var searched = search.Elapsed;
-            var after = Paced(host, 60, () => true);
+            var after = PacedFrames.Paced(host, 60, () => true);
             // A second press, with the code on its path compiled, after the hinted step: what a press costs later on.
             var shown = hints.ShownMove;
             if (shown is null) return Fail("no arrow after the answer");
             StageMoves.Request(Her()!, shown.Value);
-            Paced(host, 60, () => true);
+            PacedFrames.Paced(host, 60, () => true);
             var again = Press(host);
             var searchedAgain = hints.IsSearching;
-            Paced(host, 30 * 120, () => hints.IsSearching);
+            PacedFrames.Paced(host, 30 * 120, () => hints.IsSearching);
 
             Console.WriteLine($"hint search on {Scene} {off.Off} moves off its recorded way ({string.Join(' ', off.Moves)}), depth {hints.depth}, in a child process; frames paced at 30 per second, work per frame");
             Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
-            Row($"exploring {Largest}", exploring);
-            Row("no search", quiet);
-            Row("search running", busy);
-            Row("after the answer", after);
+            PacedFrames.Row($"exploring {Largest}", exploring);
+            PacedFrames.Row("no search", quiet);
+            PacedFrames.Row("search running", busy);
+            PacedFrames.Row("after the answer", after);
             Console.WriteLine(FormattableString.Invariant($"the H frame (the run's input taken, the folder made; the child starts off the loop): first {pressFrame.TotalMilliseconds:0.00} ms, again after the hinted step {again.TotalMilliseconds:0.00} ms ({(searchedAgain ? "searched" : "answered from the recorded way in that frame")})"));
             Console.WriteLine(FormattableString.Invariant($"answer after {searched.TotalSeconds:0.0} s ({busy.Count} frames): arrow towards {shown}"));
             Console.WriteLine(FormattableString.Invariant($"exploration of {Largest} on {threads} threads, from the stage's load (glide played, no move): {boards} boards{(complete ? ", all tried" : "")} in {took.TotalSeconds:0.0} s"));
@@ -96,7 +95,7 @@ internal static class HintBench
         world.Scenes.LoadImmediately(Largest);
         var hints = world.FindObjectOfType<HintController>(true)!;
         hints.threads = threads;
-        var times = Paced(host, 30 * 120, () => hints.Nearby is not { Finished: true });
+        var times = PacedFrames.Paced(host, 30 * 120, () => hints.Nearby is not { Finished: true });
         took = clock.Elapsed;
         boards = hints.Nearby?.Boards ?? 0;
         complete = hints.Nearby?.Complete ?? false;
@@ -120,30 +119,6 @@ internal static class HintBench
         return File.Exists(apphost) ? new HintLaunch(apphost, Array.Empty<string>()) : App.Hints.ChildLaunch.ForAssembly("dotnet", typeof(App.Program).Assembly.Location);
     }
 
-    // Steps up to `frames` frames while `go` holds, one every 1/30 s of wall time; returns each frame's work.
-    private static List<double> Paced(HeadlessHost host, int frames, Func<bool> go)
-    {
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        var next = TimeSpan.Zero;
-        for (var i = 0; i < frames && go(); i++)
-        {
-            var start = clock.Elapsed;
-            host.Step();
-            times.Add((clock.Elapsed - start).TotalMilliseconds);
-            next += FrameTime;
-            var wait = next - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        }
-        return times;
-    }
-
-    private static void Row(string name, List<double> ms)
-    {
-        if (ms.Count == 0) { Console.WriteLine($"{name,26} | {0,6} |"); return; }
-        var s = ms.Order().ToArray();
-        Console.WriteLine(FormattableString.Invariant($"{name,26} | {s.Length,6} | {s[s.Length / 2],9:0.000} | {s[(int)(s.Length * 0.95)],7:0.000} | {s[^1],7:0.000}"));
-    }
 
     private static PrincessController? Her() => StageReplay.Player();
 

@@ -15,7 +15,6 @@ namespace Bench;
 internal static class WorkshopBench
 {
     private const string Scene = "Puzzle5";
-    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
 
     /// <summary>Prints the table; false when the verdict never came.</summary>
     public static bool Report(string boardScene)
@@ -39,46 +38,22 @@ internal static class WorkshopBench
     private static bool Run(HeadlessHost host, StageWorkshop workshop, string boardScene, int threads)
     {
         using var worker = new VerdictWorker(threads: threads);
-        var quiet = Paced(host, 240, () => true);
+        var quiet = PacedFrames.Paced(host, 240, () => true);
         var clock = Stopwatch.StartNew();
         worker.Submit(workshop.Board, workshop.Version);
         var submit = clock.Elapsed;
-        var busy = Paced(host, 30 * 600, () => worker.Busy);
+        var busy = PacedFrames.Paced(host, 30 * 600, () => worker.Busy);
         var took = clock.Elapsed;
-        var after = Paced(host, 60, () => true);
+        var after = PacedFrames.Paced(host, 60, () => true);
         var v = worker.Latest;
 
         Console.WriteLine($"workshop verdict on {boardScene} (one block added), depth 30, {threads} replay thread(s) off the loop; {Scene} stepped at 30 frames per second, work per frame");
         Console.WriteLine($"{"",26} | {"frames",6} | {"median ms",9} | {"p95 ms",7} | {"max ms",7}");
-        Row("no verdict running", quiet);
-        Row("verdict running", busy);
-        Row("after the verdict", after);
+        PacedFrames.Row("no verdict running", quiet);
+        PacedFrames.Row("verdict running", busy);
+        PacedFrames.Row("after the verdict", after);
         Console.WriteLine(FormattableString.Invariant($"submit took {submit.TotalMilliseconds:0.00} ms on the frame loop; verdict after {took.TotalSeconds:0.0} s: {v?.Kind}, par {v?.Par}, {v?.Positions} positions, {v?.DeadEnds} dead ends, greedy {(v?.GreedyClears == true ? "clears" : "fails")}{(v?.Truncated == true ? " (truncated)" : "")}"));
         return v is not null;
     }
 
-    // Steps up to `frames` frames while `go` holds, one every 1/30 s of wall time; returns each frame's work.
-    private static List<double> Paced(HeadlessHost host, int frames, Func<bool> go)
-    {
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        var next = TimeSpan.Zero;
-        for (var i = 0; i < frames && go(); i++)
-        {
-            var start = clock.Elapsed;
-            host.Step();
-            times.Add((clock.Elapsed - start).TotalMilliseconds);
-            next += FrameTime;
-            var wait = next - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        }
-        return times;
-    }
-
-    private static void Row(string name, List<double> ms)
-    {
-        if (ms.Count == 0) { Console.WriteLine($"{name,26} | {0,6} |"); return; }
-        var s = ms.Order().ToArray();
-        Console.WriteLine(FormattableString.Invariant($"{name,26} | {s.Length,6} | {s[s.Length / 2],9:0.000} | {s[(int)(s.Length * 0.95)],7:0.000} | {s[^1],7:0.000}"));
-    }
 }
